@@ -1,0 +1,3 @@
+namespace Dravon.Engine;
+
+public readonly struct Wait;
