@@ -1,0 +1,21 @@
+namespace Dravon.Server;
+
+/// <summary>How a <see cref="LocalServer"/> is set up.</summary>
+public sealed record ServerOptions
+{
+    /// <summary>Holds the database. Created if missing.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The packer's output: <c>www/</c> is served as it is and <c>data/</c> holds the tables.</summary>
+    public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Addresses to listen on, separated by semicolons. The default is a free loopback port.</summary>
+    public string Urls { get; init; } = "http://127.0.0.1:0";
+
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Makes battles and item rolls repeatable. Session ids never depend on it.</summary>
+    public int? Seed { get; init; }
+
+    public ILoggerProvider? LoggerProvider { get; init; }
+}
