@@ -79,6 +79,9 @@ public sealed class AnimatorData
     /// <summary>The clip that plays whenever the node becomes active.</summary>
     public required string Start { get; init; }
 
+    /// <summary>How far into the start clip it begins, as a share of that clip's length.</summary>
+    public float Phase { get; set; }
+
     /// <summary>A trigger plays the clip of its own name.</summary>
     public required Dictionary<string, ClipData> Clips { get; init; }
 
