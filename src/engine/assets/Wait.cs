@@ -1,3 +1,0 @@
-namespace Dravon.Engine;
-
-public readonly struct Wait;

@@ -1,0 +1,42 @@
+namespace Dravon.Engine;
+
+[Flags]
+public enum SpriteStyle
+{
+    None = 0,
+    Greyscale = 1,
+
+    /// <summary>Only the sprite's shape, filled with the colour.</summary>
+    Silhouette = 2,
+
+    /// <summary>Cut to the ellipse that fits the sprite.</summary>
+    Round = 4,
+    Additive = 8,
+}
+
+/// <summary>Draws in the 1920 x 1080 layout; each transform leads from the given coordinates to that screen.</summary>
+public interface IRenderer
+{
+    /// <summary>The source is in fractions of the sprite. Without a sprite the target is filled with the colour.</summary>
+    void DrawSprite(Sprite? sprite, Rect source, Rect target, in Matrix3x2 transform, Color color, SpriteStyle style);
+
+    /// <summary>One line of text that starts at the left of <paramref name="line"/>, fills its width and is centred on its height.</summary>
+    void DrawText(string text, Rect line, TextStyle style, in Matrix3x2 transform, Color color);
+
+    void SetClip(Rect screenArea);
+}
+
+/// <summary>With an outline width, only the outline is drawn.</summary>
+public readonly record struct TextStyle(float Size, bool Bold, float Outline = 0);
+
+public interface ITextMeasurer
+{
+    /// <summary>How far the pen moves for a character at font size 1.</summary>
+    float Advance(char character, bool bold);
+}
+
+/// <summary>What a node inherits from its ancestors while it is drawn.</summary>
+public readonly record struct DrawState(Matrix3x2 Transform, Color Tint, SpriteStyle Style, Rect Clip)
+{
+    public bool IsOutline => (Style & SpriteStyle.Silhouette) != 0;
+}

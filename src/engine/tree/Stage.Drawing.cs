@@ -1,0 +1,113 @@
+namespace Dravon.Engine;
+
+public sealed partial class Stage
+{
+    private const float OutlineWidth = 4;
+    private const int OutlineCopies = 8;
+
+    /// <summary>The topmost node that catches the pointer at a screen point.</summary>
+    public Node? HitTest(Vector2 point, Node? ignored = null)
+    {
+        for (var i = layers.Count - 1; i >= 0; i--)
+        {
+            if (layers[i].ActiveInScene && !IsPassedThrough(layers[i].Parent) && Hit(layers[i], layers[i].ToScreen, point, ignored) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    internal void Draw(IRenderer renderer)
+    {
+        foreach (var layer in layers)
+        {
+            if (layer.ActiveInScene)
+            {
+                var inherited = Color.White.WithAlpha(layer.Parent?.AlphaInScene ?? 1);
+                Draw(renderer, layer, new DrawState(layer.ToScreen, inherited, SpriteStyle.None, Rect.Screen));
+            }
+        }
+    }
+
+    private static bool IsPassedThrough(Node? node) => node is not null && (node.PassThrough || IsPassedThrough(node.Parent));
+
+    private static Node? Hit(Node node, in Matrix3x2 transform, Vector2 point, Node? ignored)
+    {
+        if (node.PassThrough || node == ignored)
+        {
+            return null;
+        }
+
+        var inside = (node.BlocksPointer || node.ClipsChildren)
+            && Matrix3x2.Invert(transform, out var inverse) && node.Box.Contains(Vector2.Transform(point, inverse));
+        if (node.ClipsChildren && !inside)
+        {
+            return null;
+        }
+
+        for (var i = node.ChildList.Count - 1; i >= 0; i--)
+        {
+            if (node.ChildList[i] is { Active: true, Layer: null } child && Hit(child, child.LocalTransform * transform, point, ignored) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return inside && node.BlocksPointer ? node : null;
+    }
+
+    private static void Draw(IRenderer renderer, Node node, DrawState state)
+    {
+        var alpha = state.Tint.A * node.Tint.A * node.Alpha * node.Pose.Alpha;
+        if (alpha <= 0.004f)
+        {
+            return;
+        }
+
+        state = state.IsOutline
+            ? state with { Tint = state.Tint.WithAlpha(alpha) }
+            : state with { Tint = (state.Tint * node.Tint).WithAlpha(alpha), Style = state.Style | (node.Greyscale ? SpriteStyle.Greyscale : 0) };
+
+        if (node.Outline is { } rim && !state.IsOutline)
+        {
+            for (var i = 0; i < OutlineCopies; i++)
+            {
+                var (sin, cos) = MathF.SinCos(MathF.Tau * i / OutlineCopies);
+                var shifted = state.Transform * Matrix3x2.CreateTranslation(cos * OutlineWidth, sin * OutlineWidth);
+                DrawContent(renderer, node, new DrawState(shifted, rim.WithAlpha(rim.A * alpha), SpriteStyle.Silhouette, state.Clip));
+            }
+        }
+
+        DrawContent(renderer, node, state);
+    }
+
+    private static void DrawContent(IRenderer renderer, Node node, in DrawState state)
+    {
+        node.Draw(renderer, state);
+        var clip = node.ClipsChildren ? state.Clip.Intersect(node.Box.Transformed(state.Transform)) : state.Clip;
+        if (clip.IsEmpty)
+        {
+            return;
+        }
+
+        if (node.ClipsChildren)
+        {
+            renderer.SetClip(clip);
+        }
+
+        foreach (var child in node.ChildList)
+        {
+            if (child is { Active: true, Layer: null })
+            {
+                Draw(renderer, child, state with { Transform = child.LocalTransform * state.Transform, Clip = clip });
+            }
+        }
+
+        if (node.ClipsChildren)
+        {
+            renderer.SetClip(state.Clip);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+namespace Dravon.Engine;
+
+/// <summary>A window on larger content, moved by drag or wheel. A child that takes drags itself comes first.</summary>
+public sealed class ScrollView : Node
+{
+    private const float WheelStep = 130;
+    private const float Friction = 6;
+
+    private readonly Node? thumb;
+    private float offset;
+    private float velocity;
+    private float draggedThisFrame;
+    private bool dragging;
+
+    public ScrollView(string name, Node content, bool horizontal = false, Node? thumb = null)
+        : base(name)
+    {
+        (Horizontal, ClipsChildren) = (horizontal, true);
+        Content = AddChild(content.At(Anchors.TopLeft));
+        this.thumb = thumb is null ? null : AddChild(thumb);
+        Pointer.DragBegan += _ => dragging = true;
+        Pointer.DragEnded += _ => dragging = false;
+        Pointer.Dragged += pointer => DragBy(pointer.Delta);
+        Pointer.Scrolled += ScrollBy;
+    }
+
+    public Node Content { get; }
+    public bool Horizontal { get; }
+
+    /// <summary>How far the content can move.</summary>
+    public float Range => Math.Max(0, Along(Content.ActualSize - ActualSize));
+
+    /// <summary>Pixels from the start. It is clamped when the frame ends, so <see cref="float.MaxValue"/> reaches rows added just now.</summary>
+    public float Offset
+    {
+        get => Math.Clamp(offset, 0, Range);
+        set => (offset, velocity) = (value, 0);
+    }
+
+    /// <summary>For a child that takes drags but passes some on.</summary>
+    public void DragBy(Vector2 delta)
+    {
+        offset -= Along(delta);
+        draggedThisFrame -= Along(delta);
+    }
+
+    public void ScrollBy(float notches) => velocity -= notches * WheelStep * Friction;
+
+    /// <summary>Scrolls just far enough to show a descendant.</summary>
+    public void Reveal(Node node)
+    {
+        Rect target = node.ScreenBox, view = ScreenBox;
+        Offset += Math.Min(0, Along(target.Min - view.Min)) + Math.Max(0, Along(target.Max - view.Max));
+    }
+
+    protected internal override void Tick(float seconds)
+    {
+        if (dragging && seconds > 0)
+        {
+            velocity = float.Lerp(velocity, draggedThisFrame / seconds, Math.Min(1, seconds * 20));
+        }
+        else
+        {
+            offset += velocity * seconds;
+            velocity = Math.Abs(velocity) < 8 || offset != Offset ? 0 : velocity * MathF.Exp(-Friction * seconds);
+        }
+
+        (offset, draggedThisFrame) = (Offset, 0);
+        Content.Position = Horizontal ? new Vector2(-offset, 0) : new Vector2(0, -offset);
+        if (thumb is not null)
+        {
+            PlaceThumb(thumb);
+        }
+    }
+
+    private void PlaceThumb(Node bar)
+    {
+        const float Thickness = 10;
+        var (view, range) = (Along(ActualSize), Range);
+        var length = Math.Max(48, view * view / Math.Max(1, view + range));
+        var share = range > 0 ? offset / range : 0;
+        bar.Alpha = range > 0 ? 1 : 0;
+        bar.Size = Horizontal ? new Vector2(length, Thickness) : new Vector2(Thickness, length);
+        bar.Anchor = bar.Pivot = Horizontal ? new Vector2(share, 1) : new Vector2(1, share);
+    }
+
+    private float Along(Vector2 vector) => Horizontal ? vector.X : vector.Y;
+}
