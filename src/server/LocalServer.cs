@@ -1,24 +1,118 @@
+using Dravon.Server.Accounts;
+using Dravon.Server.Achievements;
+using Dravon.Server.Arena;
+using Dravon.Server.Heroes;
+using Dravon.Server.Http;
+using Dravon.Server.Items;
+using Dravon.Server.Players;
+using Dravon.Server.Storage;
+using Dravon.Server.Tables;
+using Microsoft.Extensions.FileProviders;
+
 namespace Dravon.Server;
 
 /// <summary>The game server and content server, listening until disposed.</summary>
 public sealed class LocalServer : IDisposable
 {
+    private const int LargestBody = 64 * 1024;
+
     private readonly WebApplication app;
+    private StoreKeeper? keeper;
 
     private LocalServer(WebApplication app) => this.app = app;
 
     /// <summary>Where the server listens, without a trailing slash.</summary>
-    public string BaseUrl => app.Urls.First().TrimEnd('/');
+    public string BaseUrl { get; private set; } = "";
 
+    /// <exception cref="IOException">The address or the data folder is in use, or a table cannot be read.</exception>
     public static LocalServer Start(ServerOptions options)
     {
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        builder.WebHost.UseKestrelCore().UseUrls(options.Urls);
-        builder.Services.AddRoutingCore();
-        var app = builder.Build();
-        app.Start();
-        return new LocalServer(app);
+        var server = new LocalServer(Build(options));
+        try
+        {
+            server.Listen(options);
+            return server;
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
     }
 
-    public void Dispose() => ((IDisposable)app).Dispose();
+    /// <summary>Works on the saved games directly, in one transaction, as an endpoint would.</summary>
+    public T Edit<T>(Func<Store, T> work)
+    {
+        ObjectDisposedException.ThrowIf(keeper == null, this);
+        return keeper.Run(work);
+    }
+
+    /// <inheritdoc cref="Edit{T}"/>
+    public void Edit(Action<Store> work) => Edit(store =>
+    {
+        work(store);
+        return true;
+    });
+
+    public void Dispose()
+    {
+        if (app.Lifetime.ApplicationStarted.IsCancellationRequested && keeper != null)
+        {
+            Wait(() => app.StopAsync(TimeSpan.FromSeconds(2)));
+        }
+
+        ((IDisposable)app).Dispose();
+        keeper?.Dispose();
+        keeper = null;
+    }
+
+    private static WebApplication Build(ServerOptions options)
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.WebHost.UseKestrelCore().UseUrls(options.Urls).ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = LargestBody);
+        builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        if (options.LoggerProvider != null)
+        {
+            builder.Logging.AddProvider(options.LoggerProvider);
+        }
+
+        return builder.Build();
+    }
+
+    private void Listen(ServerOptions options)
+    {
+        var tables = GameTables.Load(options.TablesFolder ?? Path.Combine(options.ContentFolder, "data"));
+        var random = options.Seed is { } seed ? new Random(seed) : new Random();
+        keeper = new StoreKeeper(Database.Open(options.DataFolder, app.Logger), tables, options.Time, random);
+
+        var files = Path.GetFullPath(Path.Combine(options.ContentFolder, "www"));
+        if (Directory.Exists(files))
+        {
+            // Bundles have no file extension.
+            app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(files), ServeUnknownFileTypes = true });
+        }
+
+        var api = new Routes(app, keeper);
+        AccountEndpoints.Map(api);
+        PlayerEndpoints.Map(api);
+        HeroEndpoints.Map(api);
+        ItemEndpoints.Map(api);
+        AchievementEndpoints.Map(api);
+        ArenaEndpoints.Map(api);
+
+        Wait(() => app.StartAsync());
+        BaseUrl = app.Urls.First().TrimEnd('/');
+    }
+
+    // Off the calling thread, which may have a synchronisation context that nobody pumps meanwhile.
+    private static void Wait(Func<Task> work) => Task.Run(work).GetAwaiter().GetResult();
+
+    /// <summary>Leaves Ctrl+C and termination signals to the program that owns the server.</summary>
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 }

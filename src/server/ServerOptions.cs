@@ -9,6 +9,9 @@ public sealed record ServerOptions
     /// <summary>The packer's output: <c>www/</c> is served as it is and <c>data/</c> holds the tables.</summary>
     public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Where to read the tables instead, such as the unpacked <c>content/</c> folder.</summary>
+    public string? TablesFolder { get; init; }
+
     /// <summary>Addresses to listen on, separated by semicolons. The default is a free loopback port.</summary>
     public string Urls { get; init; } = "http://127.0.0.1:0";
 

@@ -1,0 +1,20 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Dravon.Server;
+
+/// <summary>Ends a request with a 4xx answer and undoes all that it changed. The message is sent to the client.</summary>
+[SuppressMessage("Naming", "CA1710", Justification = "Reads as 'throw Refusal.NotFound(...)'.")]
+public sealed class Refusal(int status, string message) : Exception(message)
+{
+    public int Status { get; } = status;
+
+    public static Refusal BadInput(string message) => new(400, message);
+
+    public static Refusal NoSession() => new(401, "Log in first.");
+
+    public static Refusal NotYours(string what) => new(403, $"That is not your {what}.");
+
+    public static Refusal NotFound(string what) => new(404, $"There is no {what}.");
+
+    public static Refusal Conflict(string message) => new(409, message);
+}

@@ -1,0 +1,69 @@
+namespace Dravon.Server.Accounts;
+
+/// <summary>What a caller offers as proof. Whatever is not offered is null.</summary>
+public sealed class Login
+{
+    public string? Device { get; init; }
+
+    public string Model { get; init; } = "";
+
+    public string Os { get; init; } = "";
+
+    public (string Email, string Password)? Credentials { get; init; }
+
+    public string? FacebookId { get; init; }
+
+    public string? GoogleId { get; init; }
+}
+
+/// <summary>Decides which account a login leads to.</summary>
+public static class Logins
+{
+    /// <summary>The user, made if need be, or null if the login is refused.</summary>
+    public static int? Resolve(Users users, Login login)
+    {
+        var userId = Decide(users, login);
+        if (userId != null && login.Device != null)
+        {
+            users.LinkDevice(userId.Value, login.Device, login.Model, login.Os);
+        }
+
+        return userId;
+    }
+
+    /// <summary>The client keeps these marks in the place of a Google id. Anyone could guess them, so they never open an account.</summary>
+    public static bool IsPlaceholder(string socialId) => socialId == "n/a" || socialId.StartsWith("deleted_", StringComparison.Ordinal);
+
+    private static int? Decide(Users users, Login login)
+    {
+        if (login.Credentials is var (email, password))
+        {
+            return users.OfPassword(email, password);
+        }
+
+        if (login.FacebookId != null)
+        {
+            return BySocialId(users, SocialProvider.Facebook, login.FacebookId, preferred: null);
+        }
+
+        var deviceUser = login.Device == null ? null : users.OfDevice(login.Device);
+        if (login.GoogleId != null)
+        {
+            return BySocialId(users, SocialProvider.Google, login.GoogleId, deviceUser);
+        }
+
+        return login.Device == null ? null : deviceUser ?? users.Create();
+    }
+
+    private static int BySocialId(Users users, SocialProvider provider, string socialId, int? preferred)
+    {
+        if (users.OfSocialId(provider, socialId) is { } known)
+        {
+            return preferred ?? known;
+        }
+
+        var userId = preferred ?? users.Create();
+        users.LinkSocialId(userId, provider, socialId);
+        return userId;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Text.Json;
+using Dravon.Server.Storage;
+
+namespace Dravon.Server.Http;
+
+/// <summary>Who may call an endpoint.</summary>
+public enum Access
+{
+    /// <summary>A logged-in user.</summary>
+    User,
+
+    /// <summary>The holder of a session, even if its user is gone: the client sends each step of deleting an account twice.</summary>
+    Session,
+
+    Anyone,
+}
+
+/// <summary>
+/// Maps endpoints under <c>api/</c>. Each request is checked for a session, runs in one transaction, and is answered only after that
+/// is committed. A handler's result is sent as JSON; a handler without one answers <c>{}</c>.
+/// </summary>
+public sealed class Routes
+{
+    private const string SessionHeader = "Auth-SessId";
+
+    private readonly IEndpointRouteBuilder endpoints;
+    private readonly StoreKeeper keeper;
+
+    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper)
+    {
+        this.endpoints = endpoints;
+        this.keeper = keeper;
+    }
+
+    public void Get(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("GET", path, handler, access);
+
+    public void Post(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("POST", path, handler, access);
+
+    public void Post(string path, Action<GameRequest> handler) => Map("POST", path, Silent(handler), Access.User);
+
+    public void Put(string path, Action<GameRequest> handler, Access access = Access.User) => Map("PUT", path, Silent(handler), access);
+
+    public void Delete(string path, Action<GameRequest> handler, Access access = Access.User) =>
+        Map("DELETE", path, Silent(handler), access);
+
+    private static Func<GameRequest, object?> Silent(Action<GameRequest> handler) => request =>
+    {
+        handler(request);
+        return new { };
+    };
+
+    private void Map(string verb, string path, Func<GameRequest, object?> handler, Access access) =>
+        endpoints.MapMethods("/api/" + path, [verb], context => Answer(context, handler, access));
+
+    private async Task Answer(HttpContext context, Func<GameRequest, object?> handler, Access access)
+    {
+        var request = context.Request;
+        byte[] reply;
+        try
+        {
+            var body = await ReadBody(request);
+            var path = Fields.Of(request.RouteValues.Select(pair => (pair.Key, $"{pair.Value}".Trim())));
+            reply = keeper.Run(store =>
+            {
+                var userId = Caller(store, request.Headers[SessionHeader].ToString(), access);
+                var result = handler(new GameRequest(store, path, body, request.HasJsonContentType(), userId));
+                return JsonSerializer.SerializeToUtf8Bytes(result);
+            });
+        }
+        catch (Refusal refusal)
+        {
+            context.Response.StatusCode = refusal.Status;
+            reply = JsonSerializer.SerializeToUtf8Bytes(new { error = refusal.Message });
+        }
+
+        context.Response.ContentType = "application/json; charset=utf-8";
+        context.Response.ContentLength = reply.Length;
+        await context.Response.Body.WriteAsync(reply);
+    }
+
+    private static int Caller(Store store, string sessionId, Access access)
+    {
+        if (access == Access.Anyone)
+        {
+            return -1;
+        }
+
+        return store.Users.OfSession(sessionId) is { } userId && (access == Access.Session || store.Users.Exists(userId))
+            ? userId
+            : throw Refusal.NoSession();
+    }
+
+    private static async Task<Fields> ReadBody(HttpRequest request)
+    {
+        try
+        {
+            if (request.HasFormContentType)
+            {
+                return Fields.Of((await request.ReadFormAsync()).Select(pair => (pair.Key, pair.Value.ToString())));
+            }
+
+            using var bytes = new MemoryStream();
+            await request.Body.CopyToAsync(bytes);
+            return bytes.Length == 0 ? Fields.Of([]) : Fields.Of(JsonSerializer.Deserialize<JsonElement>(bytes.ToArray()));
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or NotSupportedException)
+        {
+            throw Refusal.BadInput("The body cannot be read.");
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using Microsoft.Data.Sqlite;
+
+namespace Dravon.Server.Storage;
+
+/// <summary>The SQLite file. Its one connection holds the file exclusively, and its owner lets one caller in at a time.</summary>
+internal sealed class Database : IDisposable
+{
+    public const string FileName = "dravon.db";
+
+    private const int SchemaVersion = 1;
+    private const int Busy = 5;
+    private const int Corrupt = 11;
+    private const int NotADatabase = 26;
+
+    // A session has no foreign key: the client still calls with it while it deletes the user.
+    private const string Schema = """
+        CREATE TABLE counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL);
+        CREATE TABLE users (id INTEGER PRIMARY KEY AUTOINCREMENT, email TEXT UNIQUE, password_hash TEXT);
+        CREATE TABLE sessions (id INTEGER PRIMARY KEY, token_hash TEXT NOT NULL UNIQUE, user_id INTEGER NOT NULL);
+        CREATE TABLE devices (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL REFERENCES users ON DELETE CASCADE,
+            mac TEXT NOT NULL, model TEXT NOT NULL, os TEXT NOT NULL, UNIQUE (mac, user_id));
+        CREATE TABLE social_ids (
+            provider TEXT NOT NULL, social_id TEXT NOT NULL, user_id INTEGER NOT NULL REFERENCES users ON DELETE CASCADE,
+            PRIMARY KEY (provider, social_id));
+        CREATE TABLE players (id INTEGER PRIMARY KEY, owner INTEGER NOT NULL UNIQUE REFERENCES users ON DELETE CASCADE, body TEXT NOT NULL);
+        CREATE TABLE heroes (id INTEGER PRIMARY KEY, owner INTEGER NOT NULL REFERENCES players ON DELETE CASCADE, body TEXT NOT NULL);
+        CREATE TABLE items (id INTEGER PRIMARY KEY, owner INTEGER NOT NULL REFERENCES players ON DELETE CASCADE, body TEXT NOT NULL);
+        CREATE TABLE battles (id INTEGER PRIMARY KEY, owner INTEGER NOT NULL REFERENCES players ON DELETE CASCADE, body TEXT NOT NULL);
+        CREATE INDEX heroes_by_owner ON heroes (owner);
+        CREATE INDEX items_by_owner ON items (owner);
+        CREATE INDEX battles_by_owner ON battles (owner);
+        """;
+
+    private readonly SqliteConnection connection;
+
+    private Database(string path)
+    {
+        var settings = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, ForeignKeys = true, DefaultTimeout = 1 };
+        connection = new SqliteConnection(settings.ToString());
+        try
+        {
+            connection.Open();
+            Execute("PRAGMA locking_mode = EXCLUSIVE; PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL");
+            InTransaction(CreateSchema);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public static Database Open(string folder, ILogger log)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            return new Database(path);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == Busy)
+        {
+            throw new IOException($"Another server is already using {folder}.", e);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
+        {
+            var aside = $"{path}.unreadable-{Guid.NewGuid():N}";
+            File.Move(path, aside);
+            if (File.Exists(path + "-wal"))
+            {
+                File.Move(path + "-wal", aside + "-wal");
+            }
+
+            log.LogError("The database could not be read. It was kept as {Path} and a new one was started.", aside);
+            return new Database(path);
+        }
+    }
+
+    public T InTransaction<T>(Func<T> work)
+    {
+        using var transaction = connection.BeginTransaction();
+        var result = work();
+        transaction.Commit();
+        return result;
+    }
+
+    /// <summary>Runs a statement whose parameters are written $1, $2 and so on.</summary>
+    public void Execute(string sql, params object?[] values)
+    {
+        using var command = Command(sql, values);
+        command.ExecuteNonQuery();
+    }
+
+    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params object?[] values)
+    {
+        using var command = Command(sql, values);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+        {
+            rows.Add(read(reader));
+        }
+
+        return rows;
+    }
+
+    /// <summary>The first column of the first row, or null without a row.</summary>
+    public int? Number(string sql, params object?[] values) => Query(sql, row => (int?)row.GetInt32(0), values).FirstOrDefault();
+
+    /// <summary>Counts up from <paramref name="first"/> and never gives a number twice.</summary>
+    public int Next(string counter, int first) =>
+        Number("INSERT INTO counters VALUES ($1, $2) ON CONFLICT DO UPDATE SET value = value + 1 RETURNING value", counter, first)!.Value;
+
+    public void Dispose() => connection.Dispose();
+
+    private int CreateSchema()
+    {
+        var version = Number("PRAGMA user_version");
+        if (version == 0)
+        {
+            Execute($"{Schema} PRAGMA user_version = {SchemaVersion}");
+        }
+        else if (version != SchemaVersion)
+        {
+            throw new IOException($"{connection.DataSource} was written by a newer version of the game.");
+        }
+
+        return SchemaVersion;
+    }
+
+    private SqliteCommand Command(string sql, object?[] values)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        for (var i = 0; i < values.Length; i++)
+        {
+            command.Parameters.AddWithValue($"${i + 1}", values[i] ?? DBNull.Value);
+        }
+
+        return command;
+    }
+}

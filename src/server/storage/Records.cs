@@ -1,0 +1,81 @@
+using System.Text.Json;
+
+namespace Dravon.Server.Storage;
+
+/// <summary>Something that is stored whole, as JSON, under its id and its owner's.</summary>
+public interface IRecord
+{
+    int Id { get; }
+
+    int OwnerId { get; }
+}
+
+/// <summary>
+/// One table as a transaction sees it. A record is loaded once, and whatever was changed in it is written back when the transaction
+/// ends, so there is no save call to forget.
+/// </summary>
+/// <remarks>Built-in records come from the game's tables: they are found like any other, but shared, and must not be changed.</remarks>
+public sealed class Records<T>
+    where T : class, IRecord
+{
+    private readonly Database database;
+    private readonly string table;
+    private readonly IReadOnlyDictionary<int, T> builtIn;
+    private readonly Dictionary<int, (T Record, string Stored)> loaded = [];
+
+    internal Records(Database database, string table, IReadOnlyDictionary<int, T>? builtIn = null)
+    {
+        this.database = database;
+        this.table = table;
+        this.builtIn = builtIn ?? new Dictionary<int, T>();
+    }
+
+    public T? Find(int id) => builtIn.GetValueOrDefault(id) ?? Load("id = $1", id).FirstOrDefault();
+
+    public T Get(int id) => Find(id) ?? throw Refusal.NotFound($"id {id} among the {table}");
+
+    /// <summary>What one owner has, oldest first.</summary>
+    public List<T> Of(int ownerId) => [.. builtIn.Values.Where(record => record.OwnerId == ownerId), .. Load("owner = $1", ownerId)];
+
+    /// <summary>Every stored record, oldest first.</summary>
+    public List<T> Stored() => Load("TRUE");
+
+    public T Add(T record)
+    {
+        var body = JsonSerializer.Serialize(record);
+        database.Execute($"INSERT INTO {table} VALUES ($1, $2, $3)", record.Id, record.OwnerId, body);
+        loaded[record.Id] = (record, body);
+        return record;
+    }
+
+    public void Remove(int id)
+    {
+        database.Execute($"DELETE FROM {table} WHERE id = $1", id);
+        loaded.Remove(id);
+    }
+
+    internal void WriteChanges()
+    {
+        foreach (var (record, stored) in loaded.Values)
+        {
+            var body = JsonSerializer.Serialize(record);
+            if (body != stored)
+            {
+                database.Execute($"UPDATE {table} SET body = $1 WHERE id = $2", body, record.Id);
+            }
+        }
+    }
+
+    private List<T> Load(string condition, params object?[] values) =>
+        database.Query($"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetString(1)), values);
+
+    private T Track(int id, string body)
+    {
+        if (!loaded.TryGetValue(id, out var entry))
+        {
+            loaded[id] = entry = (JsonSerializer.Deserialize<T>(body)!, body);
+        }
+
+        return entry.Record;
+    }
+}

@@ -1,0 +1,92 @@
+using Dravon.Server.Accounts;
+using Dravon.Server.Heroes;
+using Dravon.Server.Items;
+using Dravon.Server.Players;
+using Dravon.Server.Tables;
+
+namespace Dravon.Server.Storage;
+
+/// <summary>The game as one transaction sees it. Changes to the records that it hands out are saved when the transaction ends.</summary>
+public sealed class Store
+{
+    private readonly Database database;
+
+    internal Store(Database database, GameTables tables, Random random, DateTime now)
+    {
+        this.database = database;
+        Tables = tables;
+        Random = random;
+        Now = now;
+        Users = new Users(database);
+        Players = new Records<Player>(database, "players", tables.Residents.Players);
+        Heroes = new Records<Hero>(database, "heroes", tables.Residents.Heroes);
+        Items = new Records<Item>(database, "items", tables.Residents.Items);
+        Battles = new Records<SavedBattle>(database, "battles");
+    }
+
+    public GameTables Tables { get; }
+
+    public Random Random { get; }
+
+    /// <summary>Server time, which is UTC.</summary>
+    public DateTime Now { get; }
+
+    public Users Users { get; }
+
+    public Records<Player> Players { get; }
+
+    public Records<Hero> Heroes { get; }
+
+    public Records<Item> Items { get; }
+
+    public Records<SavedBattle> Battles { get; }
+
+    /// <summary>An id that no hero, skill, item or battle has had.</summary>
+    public int NewId() => database.Next("record", Ids.FirstStored);
+
+    /// <summary>The user's player, made on first need.</summary>
+    public Player PlayerOfUser(int userId) =>
+        Players.Of(userId).FirstOrDefault() ?? Players.Add(new Player
+        {
+            Id = database.Next("player", Ids.FirstPlayer),
+            UserId = userId,
+            Gold = Tables.NewPlayer.Gold,
+            Crystals = Tables.NewPlayer.Crystals,
+        });
+
+    /// <summary>The player that a login with this device id alone leads to, made on first need.</summary>
+    public Player PlayerOfDevice(string deviceId) => PlayerOfUser(Logins.Resolve(Users, new Login { Device = deviceId })!.Value);
+
+    public Hero GiveHero(int playerId, string title, int level = 1) =>
+        Heroes.Add(HeroFactory.Make(Tables.Hero(title), level, NewId(), playerId, NewId));
+
+    public Item GiveItem(int playerId, string template, string rarity, int level, int traderId = 0) =>
+        GiveItem(playerId, Tables.Items.Roll(template, rarity, level, Random), traderId);
+
+    /// <summary>Gives a unique item, a set item or a potion.</summary>
+    public Item GiveCatalogueItem(int playerId, string idOrName, int traderId = 0) =>
+        GiveItem(playerId, Tables.Items.Copy(idOrName), traderId);
+
+    public Item GiveItem(int playerId, Item made, int traderId = 0) =>
+        Items.Add(made with { Id = NewId(), PlayerId = playerId, TraderId = traderId });
+
+    public List<Item> WornBy(Hero hero) => Items.Of(hero.PlayerId).FindAll(item => item.HeroId == hero.Id);
+
+    /// <summary>The hero's stats with what it wears.</summary>
+    public StatSheet Sheet(Hero hero) => new(hero, WornBy(hero), Tables.Items);
+
+    /// <summary>Records an achievement, or a story event, as reached and claimed.</summary>
+    public void CompleteAchievement(int playerId, string title)
+    {
+        var achievement = Tables.Achievements.FirstOrDefault(a => a.Title == title) ?? throw Refusal.NotFound($"achievement '{title}'");
+        Players.Get(playerId).Achievements[title] = new AchievementProgress(achievement.Target, true, ServerTime.Write(Now));
+    }
+
+    internal void WriteChanges()
+    {
+        Players.WriteChanges();
+        Heroes.WriteChanges();
+        Items.WriteChanges();
+        Battles.WriteChanges();
+    }
+}

@@ -1,0 +1,31 @@
+using Dravon.Server.Tables;
+
+namespace Dravon.Server.Storage;
+
+/// <summary>Lets one piece of work at a time at the store, each in a transaction of its own.</summary>
+internal sealed class StoreKeeper(Database database, GameTables tables, TimeProvider time, Random random) : IDisposable
+{
+    private readonly Lock gate = new();
+
+    public T Run<T>(Func<Store, T> work)
+    {
+        lock (gate)
+        {
+            return database.InTransaction(() =>
+            {
+                var store = new Store(database, tables, random, time.GetUtcNow().UtcDateTime);
+                var result = work(store);
+                store.WriteChanges();
+                return result;
+            });
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            database.Dispose();
+        }
+    }
+}
