@@ -32,12 +32,6 @@ internal sealed class Drawing : IDisposable
     /// <summary>As little of the area as holds every visible pixel; null if there is none.</summary>
     public Raster? RenderTrimmed(SKRect area, float resolution)
     {
-        area.Intersect(SKRect.Inflate(RoughBounds(area), 4, 4));
-        if (area.Width <= 0 || area.Height <= 0)
-        {
-            return null;
-        }
-
         // All the pieces of a picture share one pixel grid, so they meet without seams.
         var pixels = SKRectI.Round(SKMatrix.CreateScale(resolution, resolution).MapRect(area));
         using var bitmap = Draw(ToDesign(pixels), new(Math.Max(1, pixels.Width), Math.Max(1, pixels.Height)));
@@ -51,15 +45,6 @@ internal sealed class Drawing : IDisposable
         return Encode(bitmap, visible, ToDesign(SKRectI.Create(visible.Location + new SKSizeI(pixels.Location), visible.Size)));
 
         SKRect ToDesign(SKRectI box) => new(box.Left / resolution, box.Top / resolution, box.Right / resolution, box.Bottom / resolution);
-    }
-
-    // Recording with a spatial index shrinks the bounds to what is drawn, which spares a full canvas for each small piece.
-    private SKRect RoughBounds(SKRect area)
-    {
-        using var recorder = new SKPictureRecorder();
-        picture.Playback(recorder.BeginRecording(area, useRTree: true));
-        using var recorded = recorder.EndRecording();
-        return recorded.CullRect;
     }
 
     private SKBitmap Draw(SKRect area, SKSizeI size)

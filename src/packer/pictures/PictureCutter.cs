@@ -10,7 +10,7 @@ namespace Dravon.Packer.Pictures;
 internal sealed class PictureCutter
 {
     /// <summary>Part of the cache key: change it whenever the same SVG would give another result.</summary>
-    private const string Format = "picture 1";
+    private const string Format = "picture 2";
 
     private const float LargestWholeTemplate = 1024;
     private const float IconPixels = 256;
