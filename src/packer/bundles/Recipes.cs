@@ -8,6 +8,7 @@ internal sealed partial class Recipes(ContentSource source, Library library)
     public Bundle Builtin()
     {
         var bundle = Folder("builtin", "builtin/");
+        library.AddSounds(bundle);
         foreach (var file in source.Files("effects/", ".json"))
         {
             var name = ContentSource.AssetName("effects/", file);
