@@ -3,6 +3,11 @@ namespace Dravon.Packer.Checks;
 /// <summary>Follows the names in designer data to the texts, pictures and heroes that the game will ask for.</summary>
 internal sealed class ReferenceChecks(ContentSource source, Texts texts)
 {
+    private const int EquipmentTiers = 5;
+
+    private readonly HashSet<string> heroes = [];
+    private readonly HashSet<string> camps = [];
+
     public void Run()
     {
         // Reading a file reports it if it is broken.
@@ -13,15 +18,148 @@ internal sealed class ReferenceChecks(ContentSource source, Texts texts)
 
         foreach (var file in source.Files("heroes/", "/hero.json"))
         {
-            NeedText(file, source.Json(file).Text("title"), "");
+            CheckHero(file);
+        }
+
+        CheckMaps();
+        CheckLineUps("tables/runs.json");
+        CheckLineUps("tables/arena.json");
+        CheckItems("tables/items.json");
+        CheckAchievements("tables/achievements.json");
+    }
+
+    private void CheckHero(string file)
+    {
+        if (source.Json(file) is not { } hero)
+        {
+            return;
+        }
+
+        var title = hero.Text("title") ?? "";
+        if (file != $"heroes/{title.Replace(" ", "").ToLowerInvariant()}/hero.json")
+        {
+            source.Problems.Broken(file, $"The folder must be named after \"title\" (\"{title}\"), in lower case without blanks.");
+        }
+
+        heroes.Add(title);
+        NeedTexts(file, title, hero.Text("role") == "Hero" ? ["", "_short", "_long"] : ["", "_short"]);
+        NeedTexts(file, hero.Text("class"), "");
+        NeedTexts(file, hero.Text("race"), "");
+        foreach (var skill in hero.Items("skills"))
+        {
+            NeedTexts(file, skill.Text("name"), "", "_short");
         }
     }
 
-    private void NeedText(string file, string? title, params string[] suffixes)
+    private void CheckMaps()
     {
-        foreach (var key in suffixes.Select(suffix => title + suffix).Where(key => title is not null && !texts.Has(key)))
+        var maps = source.Files("maps/", "/map.json").ToList();
+        var flags = maps.SelectMany(file => source.Json(file).Items("flags").Select(flag => (file, flag))).ToLookup(entry => entry.flag.Text("map"));
+        foreach (var (file, flag) in flags[null])
         {
-            source.Problems.Missing(file, $"The text \"{key}\" is missing.");
+            for (var camp = flag; camp is not null; camp = camp.Member("then"))
+            {
+                CheckCamp(file, camp);
+            }
+        }
+
+        // A flag that leads to another map only borrows a camp.
+        foreach (var (file, flag) in flags.Where(group => group.Key is not null).SelectMany(group => group))
+        {
+            Need(file, "map", flag.Text("map"), name => source.Has($"maps/{name}/map.json"));
+            Need(file, "camp", flag.Text("camp"), camps.Contains);
+        }
+
+        maps.ForEach(file => Need(file, "camp", source.Json(file).Text("after"), camps.Contains));
+    }
+
+    private void CheckCamp(string file, JsonNode camp)
+    {
+        var title = camp.Text("camp") ?? "";
+        if (title == "" || !camps.Add(title))
+        {
+            source.Problems.Broken(file, $"{camp.GetPath()} needs a \"camp\" title of its own, not \"{title}\".");
+            return;
+        }
+
+        NeedTexts(file, title.Contains("encounter", StringComparison.OrdinalIgnoreCase) ? "encounter" : title, "", "_description");
+        CheckLineUp(file, camp);
+    }
+
+    private void CheckLineUps(string file)
+    {
+        foreach (var row in Rows(file))
+        {
+            CheckLineUp(file, row);
+        }
+    }
+
+    private void CheckLineUp(string file, JsonNode battle)
+    {
+        // An enemy may have its rank in front: "rare Wolf".
+        foreach (var enemy in battle.Items("front").Concat(battle.Items("back")))
+        {
+            Need(file, "hero or enemy", enemy.Text()?.Split(' ')[^1], heroes.Contains);
+        }
+
+        if (battle.Member("background") is { } background)
+        {
+            Need(file, "picture", $"backgrounds/{background}_0.svg", source.Has);
+        }
+    }
+
+    private void CheckItems(string file)
+    {
+        var items = source.Json(file);
+        foreach (var template in items.Items("templates"))
+        {
+            var name = template.Text("name");
+            NeedTexts(file, template.Text("title") ?? name, "");
+            var isEquipment = template.Member("main") is not null;
+            foreach (var picture in isEquipment ? Enumerable.Range(1, EquipmentTiers).Select(tier => $"{name} {tier}") : [name ?? ""])
+            {
+                Need(file, "picture", $"items/{picture}.svg", source.Has);
+            }
+        }
+
+        foreach (var set in items.Items("sets"))
+        {
+            NeedTexts(file, set.Text("name"), "");
+        }
+
+        foreach (var item in items.Items("sets").SelectMany(set => set.Items("items")).Concat(items.Items("uniques")))
+        {
+            NeedTexts(file, item.Text("name"), "", "_desc");
+            Need(file, "picture", $"items/{item.Text("name")}.svg", source.Has);
+        }
+    }
+
+    private void CheckAchievements(string file)
+    {
+        // The daily ones only count entries and are never shown.
+        foreach (var achievement in Rows(file).Where(row => row.Member("daily")?.GetValueKind() != JsonValueKind.True))
+        {
+            NeedTexts(file, achievement.Text("title"), "");
+            NeedTexts(file, $"{achievement.Member("id")}", "_ach_info");
+            Need(file, "picture", $"achievements/{achievement.Text("image")?.ToLowerInvariant()}.svg", source.Has);
+        }
+    }
+
+    private IEnumerable<JsonNode> Rows(string file) => (source.Json(file) as JsonArray ?? []).OfType<JsonNode>();
+
+    private void NeedTexts(string file, string? title, params string[] suffixes)
+    {
+        foreach (var suffix in title is null ? [] : suffixes)
+        {
+            Need(file, "text", title + suffix, texts.Has);
+        }
+    }
+
+    private void Need(string file, string kind, string? name, Func<string, bool> exists)
+    {
+        if (name is not null && !exists(name))
+        {
+            source.Problems.Missing(file, $"The {kind} \"{name}\" is missing.");
         }
     }
 }
