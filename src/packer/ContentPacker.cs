@@ -66,7 +66,8 @@ public static class ContentPacker
             output.Write(BundleRoot + file["files/".Length..], Encode(source.Json(file)!));
         }
 
-        var serverData = source.Files("tables/", ".json").Concat(source.Files("heroes/", "/hero.json")).Concat(source.Files("maps/", "/map.json"));
+        var serverData = source.Files("tables/", ".json")
+            .Concat(source.Files("heroes/", "/hero.json")).Concat(source.Files("maps/", "/map.json"));
         foreach (var file in serverData)
         {
             output.Write("data/" + file, Encode(source.Json(file)!));

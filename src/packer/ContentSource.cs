@@ -36,7 +36,8 @@ internal sealed class ContentSource(string root, Problems problems)
         files.Where(file => file.StartsWith(folder, StringComparison.Ordinal) && file.EndsWith(extension, StringComparison.Ordinal));
 
     public IEnumerable<string> Subfolders(string folder) =>
-        Files(folder, "").Select(file => file[folder.Length..].Split('/')).Where(path => path.Length > 1).Select(path => path[0]).Distinct();
+        Files(folder, "").Select(file => file[folder.Length..].Split('/'))
+            .Where(path => path.Length > 1).Select(path => path[0]).Distinct();
 
     public static string AssetName(string folder, string file) => Path.ChangeExtension(file[folder.Length..], null);
 
@@ -83,5 +84,6 @@ internal static class JsonReading
 
     public static string? Text(this JsonNode? node, string name) => node.Member(name).Text();
 
-    public static IEnumerable<JsonNode> Items(this JsonNode? node, string name) => (node.Member(name) as JsonArray ?? []).OfType<JsonNode>();
+    public static IEnumerable<JsonNode> Items(this JsonNode? node, string name) =>
+        (node.Member(name) as JsonArray ?? []).OfType<JsonNode>();
 }

@@ -5,7 +5,7 @@ internal sealed class OutputFolder(string root)
 {
     private static readonly string[] OwnedFolders = ["www", "data"];
 
-    private readonly HashSet<string> current = [];
+    private readonly HashSet<string> current = new(OperatingSystem.IsLinux() ? StringComparer.Ordinal : StringComparer.OrdinalIgnoreCase);
 
     public int FilesWritten { get; private set; }
 
@@ -59,7 +59,7 @@ internal sealed class OutputFolder(string root)
             {
                 RemoveStaleFiles(subfolder);
             }
-            else if (!current.Contains(entry.FullName, OperatingSystem.IsLinux() ? StringComparer.Ordinal : StringComparer.OrdinalIgnoreCase))
+            else if (!current.Contains(entry.FullName))
             {
                 entry.Delete();
             }

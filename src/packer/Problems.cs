@@ -14,7 +14,8 @@ internal sealed class Problems
     private readonly ConcurrentBag<Problem> found = [];
 
     public IEnumerable<Problem> All =>
-        found.Distinct().OrderBy(problem => problem.File, StringComparer.Ordinal).ThenBy(problem => problem.Message, StringComparer.Ordinal);
+        found.Distinct().OrderBy(problem => problem.File, StringComparer.Ordinal)
+            .ThenBy(problem => problem.Message, StringComparer.Ordinal);
 
     public void Broken(string file, string message, int line = 1) => found.Add(new(file, message, IsMissing: false, line));
 

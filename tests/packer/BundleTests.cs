@@ -15,7 +15,11 @@ public sealed class BundleTests : IDisposable
         var index = bench.PackAndOpen(Served + "heroes/imp");
 
         Assert.Equivalent(
-            new[] { "imp", "icon", "Avatar", "DefaultDamageAnim", "bash-icon", "bash-DamageAnim", "big_bash", "big_bash-icon", "big_bash-DamageAnim" },
+            new[]
+            {
+                "imp", "icon", "Avatar", "DefaultDamageAnim",
+                "bash-icon", "bash-DamageAnim", "big_bash", "big_bash-icon", "big_bash-DamageAnim",
+            },
             index.Templates.Keys,
             strict: true);
         Assert.Equivalent(new[] { "AttackType", "PowerBars", "bash-type", "big_bash-type" }, index.Data.Keys, strict: true);
@@ -58,7 +62,8 @@ public sealed class BundleTests : IDisposable
         Assert.Equal("heroes/imp", Assert.Single(Versions().Except(before)).Name);
         Assert.False(Directory.Exists(Path.Combine(bench.Output, Served, "events")));
         Assert.Equal(before.OrderByDescending(bundle => bundle.Name.Length), before);
-        Assert.All(Versions(), bundle => Assert.True(bundle.Version > 0 && File.Exists(Path.Combine(bench.Output, Served + bundle.Name + ".manifest"))));
+        Assert.All(Versions(), bundle =>
+            Assert.True(bundle.Version > 0 && File.Exists(Path.Combine(bench.Output, Served + bundle.Name + ".manifest"))));
     }
 
     [Fact]
@@ -90,5 +95,6 @@ public sealed class BundleTests : IDisposable
     private JsonNode Output(string file) => JsonNode.Parse(File.ReadAllText(Path.Combine(bench.Output, file)))!;
 
     private List<(string Name, int Version)> Versions() =>
-        [.. Output("www/Assets/Bundles/bundleVersions.json")["BUNDLES_INFO"]!.AsArray().Select(row => ((string)row!["bundle_name"]!, (int)row["version"]!))];
+        [.. Output("www/Assets/Bundles/bundleVersions.json")["BUNDLES_INFO"]!.AsArray()
+            .Select(row => ((string)row!["bundle_name"]!, (int)row["version"]!))];
 }

@@ -23,10 +23,12 @@ public sealed class CheckTests : IDisposable
     [InlineData("effects/zap.json", "{ 'color': 'red' }", "\"red\"")]
     [InlineData("effects/zap.json", "{ 'particles': { 'sprite': 'spark', 'life': [1] } }", "two numbers")]
     [InlineData("animations/a.json", "{ 'start': 'Go', 'clips': {} }", "\"Go\"")]
-    [InlineData("animations/a.json", "{ 'start': 'Go', 'clips': { 'Go': { 'length': 1, 'tracks': { 'arm': { 'x': [[1]] } } } } }", "\"arm\"")]
+    [InlineData("animations/a.json", "{ 'start': 'Go', 'clips': { 'Go': { 'length': 1, 'tracks': { 'arm': { 'x': [[1]] } } } } }",
+        "\"arm\"")]
     [InlineData("events/den/events.json", "{ 'name': 'Lair' }", "\"Lair\"")]
     [InlineData("sounds/a.json", "{ 'players': { 'p': { 'voice': 'bell' } }, 'sections': { 's': { 'p': ['H4'] } } }", "\"H4\"")]
-    [InlineData("sounds/a.json", "{ 'bar': 3, 'players': { 'p': { 'voice': 'bell' } }, 'sections': { 's': { 'p': ['A4:2'] } } }", "2 beats")]
+    [InlineData("sounds/a.json", "{ 'bar': 3, 'players': { 'p': { 'voice': 'bell' } }, 'sections': { 's': { 'p': ['A4:2'] } } }",
+        "2 beats")]
     public void A_broken_file_fails_even_a_draft(string file, string text, string expected)
     {
         var error = Assert.Single(bench.With(file, text.Replace('\'', '"')).Pack(draft: true).Errors);
@@ -45,7 +47,8 @@ public sealed class CheckTests : IDisposable
     [InlineData("heroes/imp/figure.svg", Root + "/>", "bar_anchor", "DamagePoint", "Get Hit", "data-icon")]
     [InlineData("heroes/elf/hero.json", "{ 'title': 'Elf', 'hit': 'ouch', 'skills': [{ 'name': 'shot' }] }",
         "figure.svg", "skills/shot.svg", "ouch", "\"Elf\"", "shot_short")]
-    [InlineData("maps/m/map.json", "{ 'after': 'Moon', 'flags': [{ 'camp': 'Den', 'then': { 'camp': 'Pit', 'background': 3, 'back': ['rare Orc'] } }] }",
+    [InlineData("maps/m/map.json",
+        "{ 'after': 'Moon', 'flags': [{ 'camp': 'Den', 'then': { 'camp': 'Pit', 'background': 3, 'back': ['rare Orc'] } }] }",
         "map.svg", "Den_description", "\"Pit\"", "\"Orc\"", "3_0", "Moon")]
     [InlineData("tables/items.json", "{ 'templates': [{ 'name': 'axe', 'main': {} }], 'sets': [{ 'items': [{ 'name': 'orb' }] }] }",
         "\"axe\"", "axe 5.svg", "orb_desc", "orb.svg")]

@@ -41,7 +41,8 @@ public sealed class PictureTests : IDisposable
         var assembled = bench.Draw(Builtin, index, index.Templates["puppet"], 200);
 
         Assert.True(whole.Distinct().Count() > 100);
-        Assert.InRange(whole.Zip(assembled, (a, b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue)).Max(), 0, 12);
+        var errors = whole.Zip(assembled, (a, b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue));
+        Assert.InRange(errors.Max(), 0, 12);
     }
 
     [Fact]
@@ -62,10 +63,12 @@ public sealed class PictureTests : IDisposable
     public void Large_scenery_is_stored_once_and_moving_parts_keep_their_overhang()
     {
         const string Sky = "<rect x='-9' width='1300' height='50' fill='teal'/>";
-        const string Cloud = "<g id='cloud' data-pivot='0 0' data-loop='walker' data-phase='0.3'><rect x='-80' width='100' height='9'/></g>";
+        const string Cloud =
+            "<g id='cloud' data-pivot='0 0' data-loop='walker' data-phase='0.3'><rect x='-80' width='100' height='9'/></g>";
         var index = bench.WithHero()
             .With("backgrounds/0_0.svg", Picture(Sky, viewBox: "0 0 1200 50"))
-            .With("backgrounds/1_0.svg", Picture(Sky + Cloud + "<circle id='fire' data-marker='' data-effect='zap'/>", viewBox: "0 0 1200 50"))
+            .With("backgrounds/1_0.svg",
+                Picture(Sky + Cloud + "<circle id='fire' data-marker='' data-effect='zap'/>", viewBox: "0 0 1200 50"))
             .PackAndOpen(Served + "backgrounds");
 
         Assert.Equal("0_0", Assert.Single(index.Templates["0_0"].Children!).Sprite);

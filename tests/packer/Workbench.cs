@@ -37,7 +37,8 @@ internal sealed class Workbench : IDisposable
             """)
         .With("heroes/imp/figure.svg", Picture(
             """
-            <g id="head" data-pivot="50 40"><circle cx="50" cy="30" r="20"/><circle id="bar_anchor" data-marker="" cx="50" cy="5" r="0"/></g>
+            <g id="head" data-pivot="50 40"><circle cx="50" cy="30" r="20"/>
+                <circle id="bar_anchor" data-marker="" cx="50" cy="5" r="0"/></g>
             <circle id="DamagePoint" data-marker="" cx="55" cy="60" r="0"/>
             """,
             """data-pivot="50 90" data-animations="walker" data-icon="30 10 40 40" data-avatar="20 0 60 80" """))

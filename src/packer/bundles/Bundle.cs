@@ -26,7 +26,13 @@ internal sealed class Bundle(string name, Problems problems)
     public int Write(OutputFolder output, string file, PackCache cache)
     {
         // Files are named after their content, so the index alone tells whether anything has changed.
-        var index = new BundleIndex { Sprites = Sorted(sprites), Templates = Sorted(templates), Data = Sorted(data), Sounds = Sorted(sounds) };
+        var index = new BundleIndex
+        {
+            Sprites = Sorted(sprites),
+            Templates = Sorted(templates),
+            Data = Sorted(data),
+            Sounds = Sorted(sounds),
+        };
         var json = JsonSerializer.SerializeToUtf8Bytes(index, BundleFormat.Json);
         var hash = PackCache.Hash(json);
         output.Write(file, path => HashOf(path) == hash, stream =>

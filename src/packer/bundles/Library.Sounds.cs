@@ -20,7 +20,8 @@ internal sealed partial class Library
         try
         {
             return source.Read<Score>(file) is { } score
-                ? cache.Remember(Synthesiser.Format, source.Bytes(file), () => cache.Store(Synthesiser.Render(score), ".wav"), wave => [wave])
+                ? cache.Remember(
+                    Synthesiser.Format, source.Bytes(file), () => cache.Store(Synthesiser.Render(score), ".wav"), wave => [wave])
                 : null;
         }
         catch (FormatException exception)

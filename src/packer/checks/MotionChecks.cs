@@ -8,7 +8,8 @@ internal static partial class MotionChecks
     public static void Check(NodeData node, string file, Problems problems)
     {
         Check(node.Animator, file, problems);
-        foreach (var colour in (node.Particles?.Colors ?? []).Append(node.Color).OfType<string>().Where(colour => !Colour().IsMatch(colour)))
+        var colours = (node.Particles?.Colors ?? []).Append(node.Color).OfType<string>();
+        foreach (var colour in colours.Where(colour => !Colour().IsMatch(colour)))
         {
             problems.Broken(file, $"The colour \"{colour}\" must be #rrggbb or #rrggbbaa.");
         }
@@ -44,14 +45,16 @@ internal static partial class MotionChecks
                 float[][]?[] curves = [track.X, track.Y, track.Rotation, track.Scale, track.ScaleX, track.ScaleY, track.Alpha];
                 if (!curves.OfType<float[][]>().All(IsPlayable))
                 {
-                    problems.Broken(file, $"The keys of \"{part}\" in \"{name}\" must be [time, value] or [time, value, ease], in order of time.");
+                    problems.Broken(file,
+                        $"The keys of \"{part}\" in \"{name}\" must be [time, value] or [time, value, ease], in order of time.");
                 }
             }
         }
     }
 
     private static bool IsPlayable(float[][] keys) =>
-        keys.Length > 0 && keys.All(key => key is [_, _] or [_, _, >= 0 and <= 5]) && keys.Zip(keys.Skip(1)).All(pair => pair.First[0] <= pair.Second[0]);
+        keys.Length > 0 && keys.All(key => key is [_, _] or [_, _, >= 0 and <= 5])
+        && keys.Zip(keys.Skip(1)).All(pair => pair.First[0] <= pair.Second[0]);
 
     [GeneratedRegex("^#([0-9a-fA-F]{6}|[0-9a-fA-F]{8})$")]
     private static partial Regex Colour();

@@ -54,7 +54,8 @@ internal sealed class ReferenceChecks(ContentSource source, Texts texts)
     private void CheckMaps()
     {
         var maps = source.Files("maps/", "/map.json").ToList();
-        var flags = maps.SelectMany(file => source.Json(file).Items("flags").Select(flag => (file, flag))).ToLookup(entry => entry.flag.Text("map"));
+        var flags = maps.SelectMany(file => source.Json(file).Items("flags").Select(flag => (file, flag)))
+            .ToLookup(entry => entry.flag.Text("map"));
         foreach (var (file, flag) in flags[null])
         {
             for (var camp = flag; camp is not null; camp = camp.Member("then"))

@@ -24,7 +24,8 @@ internal sealed class Drawing : IDisposable
 
     public Raster Render(SKRect area, float resolution)
     {
-        var size = new SKSizeI(Math.Max(1, (int)MathF.Round(area.Width * resolution)), Math.Max(1, (int)MathF.Round(area.Height * resolution)));
+        var size = new SKSizeI(
+            Math.Max(1, (int)MathF.Round(area.Width * resolution)), Math.Max(1, (int)MathF.Round(area.Height * resolution)));
         using var bitmap = Draw(area, size);
         return Encode(bitmap, SKRectI.Create(size), area);
     }
@@ -71,7 +72,8 @@ internal sealed class Drawing : IDisposable
             var row = Row(bitmap, y);
             if (row.IndexOfAnyExcept(0u) is >= 0 and var first)
             {
-                bounds = new(Math.Min(bounds.Left, first), Math.Min(bounds.Top, y), Math.Max(bounds.Right, row.LastIndexOfAnyExcept(0u) + 1), y + 1);
+                bounds = new(
+                    Math.Min(bounds.Left, first), Math.Min(bounds.Top, y), Math.Max(bounds.Right, row.LastIndexOfAnyExcept(0u) + 1), y + 1);
             }
         }
 

@@ -19,7 +19,8 @@ internal sealed class PictureCutter
     /// <summary>How far a part is kept beyond the view box, since it may move into sight.</summary>
     private const float Overhang = 256;
 
-    private static readonly HashSet<string> Drawn = ["g", "path", "rect", "circle", "ellipse", "line", "polyline", "polygon", "use", "image", "svg"];
+    private static readonly HashSet<string> Drawn =
+        ["g", "path", "rect", "circle", "ellipse", "line", "polyline", "polygon", "use", "image", "svg"];
 
     private readonly XElement root;
     private readonly PackCache cache;
@@ -34,7 +35,8 @@ internal sealed class PictureCutter
     {
         this.root = root;
         this.cache = cache;
-        if (root.Name != XName.Get("svg", "http://www.w3.org/2000/svg") || root.Numbers("viewBox", 4) is not [var x, var y, > 0 and var width, > 0 and var height])
+        if (root.Name != XName.Get("svg", "http://www.w3.org/2000/svg")
+            || root.Numbers("viewBox", 4) is not [var x, var y, > 0 and var width, > 0 and var height])
         {
             throw new FormatException("The root must be an <svg> with the SVG namespace and a viewBox.");
         }
@@ -189,7 +191,8 @@ internal sealed class PictureCutter
     /// <summary>What a group draws, in order. Plain groups are opened only where they hide a part or a marker.</summary>
     private static IEnumerable<XElement> Layers(XElement group) => group.Elements()
         .Where(element => Drawn.Contains(element.Name.LocalName))
-        .SelectMany(element => element.Name.LocalName == "g" && !IsNode(element) && element.Descendants().Any(IsNode) ? Layers(element) : [element]);
+        .SelectMany(element =>
+            element.Name.LocalName == "g" && !IsNode(element) && element.Descendants().Any(IsNode) ? Layers(element) : [element]);
 
     /// <summary>What comes before it and after it cannot share a sprite.</summary>
     private static bool Interrupts(XElement element) => IsPart(element) || element.Attribute("data-effect") is not null;

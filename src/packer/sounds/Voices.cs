@@ -17,7 +17,8 @@ internal static class Voices
         Voice.Block => Struck(note, ring: 0.05, [(1, 0.8, 60), (2.6, 0.25, 110)], attack: 0.001),
         Voice.Flute => Held(note, new([1, 0.3, 0.12, 0.04], Attack: 0.05, Release: 0.12, Vibrato: 0.004, Breath: 0.12), chance),
         Voice.Horn => Held(note, new([1, 0.8, 0.55, 0.33, 0.18, 0.09, 0.04], Attack: 0.04, Release: 0.12, Vibrato: 0.002), chance),
-        Voice.Bowed => Held(note, new([1, 0.55, 0.45, 0.25, 0.2, 0.12, 0.08, 0.05, 0.03], 0.07, 0.16, Vibrato: 0.005, Chorus: 0.002), chance),
+        Voice.Bowed => Held(
+            note, new([1, 0.55, 0.45, 0.25, 0.2, 0.12, 0.08, 0.05, 0.03], 0.07, 0.16, Vibrato: 0.005, Chorus: 0.002), chance),
         Voice.Pad => Held(note, new([1, 0.4, 0.2, 0.1, 0.05], Attack: 0.45, Release: 0.7, Vibrato: 0.001, Chorus: 0.004), chance),
         Voice.Drum => Percussion(note, decay: 11, skin: 1, rattle: 0.5, rattleCentre: 500, chance),
         Voice.Snare => Percussion(note, decay: 24, skin: 0.45, rattle: 0.9, rattleCentre: 2200, chance),
