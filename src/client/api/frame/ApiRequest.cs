@@ -1,0 +1,50 @@
+namespace Dravon.Client.Api;
+
+/// <summary>One request to the game server, before it has a host and a session.</summary>
+internal sealed record ApiRequest(string Verb, string Path)
+{
+    public string? Json { get; init; }
+    public IReadOnlyList<(string Key, string Value)>? Form { get; init; }
+    public bool WithSession { get; init; } = true;
+    public bool ToOldServer { get; init; }
+
+    /// <summary>Polled a few times a second instead of every frame.</summary>
+    public bool Slow { get; init; }
+
+    /// <summary>The reply replaces values that the client changes too, so it is asked for again if a write was made meanwhile.</summary>
+    public bool MustBeCurrent { get; init; }
+
+    public bool IsWrite => Verb != "GET";
+
+    // A body may hold a password, which a record would print.
+    public override string ToString() => $"{Verb} {Path}";
+}
+
+/// <summary>
+/// Keeps requests in the order in which they were made. The client sends whole totals without waiting, so an older total must
+/// never overtake a newer one, nor a read the write before it. Only reads travel together.
+/// </summary>
+internal sealed class RequestQueue
+{
+    private readonly List<Place> places = [];
+
+    public RequestQueue() => GameHost.Current.DelayQuitWhile(() => HoldsWrite);
+
+    public bool HoldsWrite => places.Exists(place => place.IsWrite);
+
+    public Place Join(bool isWrite)
+    {
+        var place = new Place(isWrite);
+        places.Add(place);
+        return place;
+    }
+
+    public bool IsTurnOf(Place place) => place.IsWrite ? places[0] == place : places.TakeWhile(other => !other.IsWrite).Contains(place);
+
+    public void Leave(Place place) => places.Remove(place);
+
+    public sealed class Place(bool isWrite)
+    {
+        public bool IsWrite => isWrite;
+    }
+}

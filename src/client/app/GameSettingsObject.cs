@@ -1,0 +1,7 @@
+namespace Dravon.Client.App;
+
+public sealed class GameSettingsObject
+{
+    public bool useNewBattleModel = true;
+    public List<int> easyLevelUpEXP = [];
+}

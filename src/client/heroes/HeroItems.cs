@@ -1,0 +1,8 @@
+namespace Dravon.Client.Heroes;
+
+public sealed class HeroItems : Component
+{
+    public void FillCurrentHero(bool inTavern)
+    {
+    }
+}

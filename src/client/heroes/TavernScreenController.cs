@@ -1,0 +1,10 @@
+namespace Dravon.Client.Heroes;
+
+public sealed class TavernScreenController : Component
+{
+    public HeroItems heroItems = new();
+
+    public static TavernScreenController? Instance => Singleton<TavernScreenController>.Instance;
+
+    protected override void Wake() => Singleton<TavernScreenController>.Instance = this;
+}
