@@ -1,6 +1,7 @@
 using Dravon.Server.Accounts;
 using Dravon.Server.Achievements;
 using Dravon.Server.Arena;
+using Dravon.Server.Battle;
 using Dravon.Server.Heroes;
 using Dravon.Server.Http;
 using Dravon.Server.Items;
@@ -100,6 +101,8 @@ public sealed class LocalServer : IDisposable
         ItemEndpoints.Map(api);
         AchievementEndpoints.Map(api);
         ArenaEndpoints.Map(api);
+        CampEndpoints.Map(api);
+        BattleEndpoints.Map(api);
 
         Wait(() => app.StartAsync());
         BaseUrl = app.Urls.First().TrimEnd('/');

@@ -2,12 +2,12 @@ using Dravon.Server.Cast;
 
 namespace Dravon.Server.Battle;
 
-public sealed record EntrantSkill(long Id, string Name, int Level);
+public sealed record EntrantSkill(int Id, string Name, int Level);
 
 /// <summary>A hero or an enemy as it enters a battle: plain data, so that a battle can be stored and played again.</summary>
 public sealed record Entrant
 {
-    public required long Id { get; init; }
+    public required int Id { get; init; }
     public required string Title { get; init; }
     public required int Level { get; init; }
     public required Cell Cell { get; init; }
@@ -15,8 +15,8 @@ public sealed record Entrant
     /// <summary>Totals by protocol key, equipment included.</summary>
     public required IReadOnlyDictionary<string, decimal> Stats { get; init; }
     public required IReadOnlyList<EntrantSkill> Skills { get; init; }
-    public long PlayerId { get; init; }
-    public long Experience { get; init; }
+    public int PlayerId { get; init; }
+    public int Experience { get; init; }
     public bool IsComputer { get; init; }
 
     /// <summary>What the previous battle of a chain left it with; null when it comes fresh.</summary>

@@ -71,7 +71,7 @@ public sealed partial class Fight
 
     internal static string NameOf(Fighter fighter) => fighter.Id.ToString(CultureInfo.InvariantCulture);
 
-    internal Fighter Named(string id) => fighters.First(fighter => fighter.Id == long.Parse(id, CultureInfo.InvariantCulture));
+    internal Fighter Named(string id) => fighters.First(fighter => fighter.Id == int.Parse(id, CultureInfo.InvariantCulture));
 
     private bool IsLegal(Move move)
     {

@@ -4,7 +4,7 @@ namespace Dravon.Server.Battle;
 
 public enum Side { Party, Enemy }
 
-public sealed record Skill(long Id, SkillDefinition Rules, int Level)
+public sealed record Skill(int Id, SkillDefinition Rules, int Level)
 {
     public decimal Number(SkillNumber number) => number.For(Rules, Level);
 }
@@ -52,7 +52,7 @@ public sealed class Fighter
     public Stats Stats { get; }
     public IReadOnlyList<Status> Statuses => statuses;
 
-    public long Id => Entrant.Id;
+    public int Id => Entrant.Id;
     public Side Side => Cell.Col <= 2 ? Side.Party : Side.Enemy;
     public bool InFront => Cell.Col is 2 or 3;
     public bool IsAlive => Health > 0;
@@ -97,7 +97,8 @@ public sealed class Fighter
 
     private void Recalculate()
     {
-        Stats[Stat.AttackValue] = own[Stat.AttackValue] * Math.Max(0, 100 + Net(StatusKind.AttackBuff, StatusKind.AttackDebuff)) / 100;
+        var attackPercent = Math.Max(-90, Net(StatusKind.AttackBuff, StatusKind.AttackDebuff));
+        Shift(Stat.AttackValue, Math.Round(own[Stat.AttackValue] * attackPercent / 100));
         Shift(Stat.ResistancePhysical, Net(StatusKind.ArmorBuff, StatusKind.ArmorDebuff));
         Shift(Stat.ResistanceMagical, Net(StatusKind.MresBuff, StatusKind.MresDebuff));
         Shift(Stat.ResistanceToHeal, Net(StatusKind.HealingReduce, StatusKind.ImproveHealing));

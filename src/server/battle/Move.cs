@@ -15,7 +15,7 @@ public sealed record Pick(string Group, IReadOnlyList<string> Ids);
 
 /// <summary>What the hero whose turn it is does. Computer and stunned turns name a skill and pick nothing.</summary>
 /// <param name="SkillId">Null to wait.</param>
-public sealed record Move(long? SkillId, IReadOnlyList<Pick> Picks)
+public sealed record Move(int? SkillId, IReadOnlyList<Pick> Picks)
 {
     public static Move Wait { get; } = new(null, []);
 }

@@ -30,7 +30,7 @@ public sealed record SpoilsRules(
 
         string Any(IReadOnlyList<string> names) => names[random.Next(names.Count)];
 
-        string Piece() => Any(Equipment[Any(partyClasses)]);
+        string Piece() => Any(Equipment[Any(partyClasses.Count > 0 ? partyClasses : [.. Equipment.Keys])]);
 
         string Rarity()
         {

@@ -1,4 +1,5 @@
 using Dravon.Server.Accounts;
+using Dravon.Server.Battle;
 using Dravon.Server.Heroes;
 using Dravon.Server.Items;
 using Dravon.Server.Players;
