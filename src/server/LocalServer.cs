@@ -25,7 +25,8 @@ public sealed class LocalServer : IDisposable
     /// <summary>Where the server listens, without a trailing slash.</summary>
     public string BaseUrl { get; private set; } = "";
 
-    /// <exception cref="IOException">The address or the data folder is in use, or a table cannot be read.</exception>
+    /// <exception cref="IOException">The address or the data folder is in use, or the save is from a newer version.</exception>
+    /// <exception cref="InvalidDataException">A table is wrong.</exception>
     public static LocalServer Start(ServerOptions options)
     {
         var server = new LocalServer(Build(options));
@@ -57,7 +58,7 @@ public sealed class LocalServer : IDisposable
 
     public void Dispose()
     {
-        if (app.Lifetime.ApplicationStarted.IsCancellationRequested && keeper != null)
+        if (keeper != null && BaseUrl != "")
         {
             Wait(() => app.StopAsync(TimeSpan.FromSeconds(2)));
         }

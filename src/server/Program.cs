@@ -29,7 +29,7 @@ try
     stopped.Task.Wait();
     return 0;
 }
-catch (IOException e)
+catch (Exception e) when (e is IOException or InvalidDataException)
 {
     Console.Error.WriteLine(e.Message);
     return 1;

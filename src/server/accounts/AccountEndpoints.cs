@@ -17,7 +17,7 @@ internal static class AccountEndpoints
         api.Get("users/{user}/devices", r =>
             r.Store.Users.Devices(r.OwnUserId()).Select(d => new { id = d.Id, mac = d.Mac, model = d.Model, os = d.Os }));
         api.Delete("users/{user}/devices/{device?}", r => r.Store.Users.ForgetDevice(r.OwnUserId(), r.Path.OptionalInt("device") ?? 0));
-        api.Delete("users/{user}/player", r => r.Store.Players.Of(r.OwnUserId()).ForEach(p => r.Store.Players.Remove(p.Id)), Access.Session);
+        api.Delete("users/{user}/player", DeletePlayer, Access.Session);
         api.Delete("users/{user}", r => r.Store.Users.Delete(r.OwnUserId()), Access.Session);
     }
 
@@ -84,6 +84,9 @@ internal static class AccountEndpoints
             users.LinkDevice(userId, body.Text("mac"));
         }
     }
+
+    private static void DeletePlayer(GameRequest r) =>
+        r.Store.Players.Of(r.OwnUserId()).ForEach(player => r.Store.Players.Remove(player.Id));
 
     private static string? SocialId(Fields body, string key) =>
         body.Has(key) && !Logins.IsPlaceholder(body.Text(key)) ? body.Text(key) : null;

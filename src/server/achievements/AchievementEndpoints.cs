@@ -61,6 +61,7 @@ internal static class AchievementEndpoints
     private static Achievement Named(GameRequest r)
     {
         var id = r.Path.Int("achievement");
-        return r.Store.Tables.Achievements.FirstOrDefault(achievement => achievement.Id == id) ?? throw Refusal.NotFound($"achievement {id}");
+        return r.Store.Tables.Achievements.FirstOrDefault(achievement => achievement.Id == id)
+            ?? throw Refusal.NotFound($"achievement {id}");
     }
 }

@@ -9,7 +9,10 @@ public static class HeroFactory
     private const int FullStamina = 12;
 
     private static readonly IReadOnlyList<LevelUpPoints> DefaultPlan =
-        [new("attack_value", 2), new("hit_points", 2), new("resistance_physical", 1), new("resistance_magical", 1), new("critical_chance", 1)];
+    [
+        new("attack_value", 2), new("hit_points", 2), new("critical_chance", 1),
+        new("resistance_physical", 1), new("resistance_magical", 1),
+    ];
 
     /// <summary>The hero as automatic level-ups would leave it at that level.</summary>
     /// <param name="nextId">Numbers its skills and resistances.</param>
@@ -41,7 +44,8 @@ public static class HeroFactory
         return hero;
     }
 
-    private static Hero Build(HeroDefinition definition, int level, int id, int playerId, Dictionary<string, decimal> stats, Func<int> nextId) =>
+    private static Hero Build(
+        HeroDefinition definition, int level, int id, int playerId, Dictionary<string, decimal> stats, Func<int> nextId) =>
         new()
         {
             Id = id,

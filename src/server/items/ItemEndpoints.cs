@@ -2,12 +2,13 @@ using Dravon.Server.Http;
 
 namespace Dravon.Server.Items;
 
-/// <summary>Catalogues, making and removing items, and traders. A trader's stock is items of the player that carry the trader's id.</summary>
+/// <summary>Catalogues, items and traders. A trader's stock is items of the player that carry the trader's id.</summary>
 internal static class ItemEndpoints
 {
     public static void Map(Routes api)
     {
-        api.Get("products-global", r => r.Store.Tables.Items.Catalogue.Select(item => ItemReply.Of(item, r.Store.Tables.Items.SetOf(item))));
+        api.Get("products-global", r =>
+            r.Store.Tables.Items.Catalogue.Select(item => ItemReply.Of(item, r.Store.Tables.Items.SetOf(item))));
         api.Get("products-global-set", r => r.Store.Tables.Items.Sets.Select(ItemReply.Of));
         api.Post("generate-product/{template}/{rarity}/{level}/{player}/{trader?}", Roll);
         api.Post("generate-global-product/{name}/{player}/{trader?}", r =>
@@ -70,7 +71,8 @@ internal static class ItemEndpoints
         });
     }
 
-    private static void SetExpiry(GameRequest r) => r.OwnPlayer().TraderExpiry[TraderId(r, r.Path.Int("trader", 1))] = r.Body.Time("expire");
+    private static void SetExpiry(GameRequest r) =>
+        r.OwnPlayer().TraderExpiry[TraderId(r, r.Path.Int("trader", 1))] = r.Body.Time("expire");
 
     private static int TraderId(GameRequest r, int? id) =>
         id is null or 0 || r.Store.Tables.Traders.Any(trader => trader.Id == id) ? id ?? 0 : throw Refusal.NotFound($"trader {id}");

@@ -76,7 +76,8 @@ internal static class PlayerEndpoints
         var player = r.AnyPlayer();
         return Enum.GetValues<FormationKind>().Select(kind =>
         {
-            var row = Player.FormationSlots.ToDictionary(slot => slot, slot => player.Formations.GetValueOrDefault(kind)?.GetValueOrDefault(slot) ?? 0);
+            var seats = player.Formations.GetValueOrDefault(kind) ?? [];
+            var row = Player.FormationSlots.ToDictionary(slot => slot, slot => seats.GetValueOrDefault(slot));
             row["id"] = (player.Id * 10) + (int)kind;
             row["type_id"] = (int)kind;
             row["player_id"] = player.Id;

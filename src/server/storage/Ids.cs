@@ -12,7 +12,7 @@ public static class Ids
     public const int FirstOpponent = 101;
     public const int FirstPlayer = 10_001;
 
-    /// <summary>What the base player and the opponents own. Only the heroes for hire lie below, under the ids of their definitions.</summary>
+    /// <summary>What the base player and the opponents own. Below lie only the heroes for hire, under their definitions' ids.</summary>
     public const int FirstOfResidents = 100_000;
 
     public const int FirstStored = 1_000_000;

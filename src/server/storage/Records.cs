@@ -66,8 +66,8 @@ public sealed class Records<T>
         }
     }
 
-    private List<T> Load(string condition, params object?[] values) =>
-        database.Query($"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetString(1)), values);
+    private List<T> Load(string condition, params object?[] values) => database.Query(
+        $"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetString(1)), values);
 
     private T Track(int id, string body)
     {

@@ -24,7 +24,8 @@ public sealed class GameTables
         Achievements =
         [
             .. Table<List<Achievement>>("achievements.json"),
-            .. Table<List<string>>("story.json").Select((title, index) => new Achievement(FirstStoryId + index, title, AchievementType.Story, 1)),
+            .. Table<List<string>>("story.json")
+                .Select((title, index) => new Achievement(FirstStoryId + index, title, AchievementType.Story, 1)),
         ];
         Residents = new Residents(World.Roster, Items, Table<List<Opponent>>("arena.json"));
 

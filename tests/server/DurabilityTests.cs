@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Dravon.Server.Tests;
+
+public sealed class DurabilityTests : IDisposable
+{
+    private readonly TestServer game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public async Task A_server_killed_in_the_middle_of_writes_loses_none_that_it_answered()
+    {
+        game.Server.Dispose();
+        string[] arguments = [typeof(LocalServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--data", game.Folder];
+        using var process = Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true })!;
+        var answered = new List<int>();
+        Caller ann;
+        try
+        {
+            var greeting = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1));
+            ann = new Caller(greeting!.Split(' ')[^1]).LogIn("mac=phone");
+            Assert.Throws<HttpRequestException>(void () =>
+            {
+                while (true)
+                {
+                    answered.Add((int)ann.Ok($"POST hero-clone/1/{ann.PlayerId}")["id"]!);
+                    if (answered.Count == 100)
+                    {
+                        // From another thread, so that it falls among the writes and not between two.
+                        new Thread(process.Kill).Start();
+                    }
+                }
+            });
+        }
+        finally
+        {
+            process.Kill();
+            await process.WaitForExitAsync();
+        }
+
+        game.Restart();
+        var kept = (ann with { BaseUrl = game.Server.BaseUrl }).Ok($"GET players/{ann.PlayerId}")["player"]!["heroes"]!.AsArray();
+        Assert.InRange(answered.Count, Math.Max(100, kept.Count - 1), kept.Count);
+        Assert.Equal(answered, kept.Take(answered.Count).Select(hero => (int)hero!["id"]!));
+    }
+
+    [Fact]
+    public void A_second_server_on_the_same_folder_is_turned_away()
+    {
+        game.Restart();
+        Assert.Contains("already using", Assert.Throws<IOException>(() => LocalServer.Start(game.Options)).Message);
+        game.LogIn("mac=phone");
+    }
+
+    [Fact]
+    public void An_unreadable_database_is_set_aside()
+    {
+        var rubbish = new string('?', 5000);
+        game.Server.Dispose();
+        File.WriteAllText(Assert.Single(Directory.GetFiles(game.Folder)), rubbish);
+
+        game.Restart();
+
+        game.LogIn("mac=phone");
+        Assert.Equal(rubbish, File.ReadAllText(Assert.Single(Directory.GetFiles(game.Folder, "*unreadable*"))));
+    }
+}

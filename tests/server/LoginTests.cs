@@ -1,0 +1,101 @@
+using System.Net;
+using System.Text;
+
+namespace Dravon.Server.Tests;
+
+public sealed class LoginTests : IDisposable
+{
+    private const string SavePassword =
+        """{"email":"Ann@example.org","password":"tallow-candle","password_confirmation":"tallow-candle"}""";
+
+    private readonly TestServer game = new();
+
+    public void Dispose() => game.Dispose();
+
+    // Ann plays on the phone and has linked both social ids; Bob plays on the tablet. Each step is a login and whose account it opens.
+    [Theory]
+    [InlineData("mac=phone", "ann")]
+    [InlineData("mac=new", "new", "mac=new", "same")]
+    [InlineData("mac=tablet&fb_id=ann-fb", "ann", "mac=tablet", "bob")]
+    [InlineData("mac=tablet&fb_id=unknown", "new", "mac=other&fb_id=unknown", "same", "mac=tablet", "bob")]
+    [InlineData("mac=tablet&google_id=ann-google", "bob", "mac=new&google_id=ann-google", "ann", "mac=new", "ann")]
+    [InlineData("mac=tablet&google_id=unknown", "bob", "mac=new&google_id=unknown", "bob")]
+    [InlineData("mac=new&google_id=unknown", "new", "mac=other&google_id=unknown", "same")]
+    [InlineData("mac=tablet&google_id=deleted_9", "bob", "mac=new&google_id=deleted_9", "new")]
+    [InlineData("mac=tablet&os=x&model=y&fb_id=&google_id=&username=&name=&password=", "bob")]
+    public void A_login_opens_the_right_account(params string[] steps)
+    {
+        var ann = game.LogIn("mac=phone");
+        var accounts = new Dictionary<string, int> { ["ann"] = ann.PlayerId, ["bob"] = game.LogIn("mac=tablet").PlayerId };
+        ann.Ok($"PUT users/{ann.UserId}", """{"mac":"phone","fb_id":"ann-fb"}""");
+        ann.Ok($"PUT users/{ann.UserId}", """{"mac":"phone","google_id":"ann-google"}""");
+
+        foreach (var step in steps.Chunk(2))
+        {
+            var player = game.LogIn(step[0]).PlayerId;
+            if (step[1] == "new")
+            {
+                Assert.DoesNotContain(player, accounts.Values);
+                accounts["same"] = player;
+            }
+            else
+            {
+                Assert.Equal(accounts[step[1]], player);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_password_decides_the_account_and_is_not_kept_in_the_clear()
+    {
+        var ann = game.LogIn("mac=phone");
+        var bob = game.LogIn("mac=tablet");
+        ann.Ok($"PUT users/{ann.UserId}", SavePassword);
+
+        Assert.Equal(HttpStatusCode.Conflict, bob.Send($"PUT users/{bob.UserId}", SavePassword).Status);
+        Assert.Equal(ann.PlayerId, game.LogIn("""{"username":"ann@example.org","password":"tallow-candle","mac":"tablet"}""").PlayerId);
+        string[] wrong =
+        [
+            """{"username":"ann@example.org","password":"wax","mac":"phone"}""",
+            """{"username":"nobody","password":"tallow-candle","mac":"phone"}""",
+            """{"username":"","password":"","mac":"phone"}""",
+            "mac=",
+        ];
+        Assert.All(wrong.Select(body => game.Stranger.Ok("POST authenticate", body)), reply =>
+        {
+            Assert.NotEqual("1000", (string?)reply["status"]);
+            Assert.Null(reply["session_id"]);
+        });
+
+        game.Server.Dispose();
+        var saved = string.Concat(Directory.GetFiles(game.Folder).Select(file => File.ReadAllText(file, Encoding.Latin1)));
+        Assert.Contains("ann@example.org", saved);
+        Assert.DoesNotContain("tallow-candle", saved);
+        Assert.DoesNotContain(ann.Session!, saved);
+    }
+
+    [Fact]
+    public void Deleting_an_account_survives_every_step_coming_twice_and_leaves_nothing()
+    {
+        var ann = game.LogIn("mac=phone&google_id=ann-google");
+        ann.Ok($"POST hero-clone/1/{ann.PlayerId}");
+        ann.Ok($"POST generate-product/axe/rare/3/{ann.PlayerId}");
+        var user = $"users/{ann.UserId}";
+
+        ann.Ok($"DELETE {user}/devices/");
+        ann.Ok($"DELETE {user}/devices/{ann.Ok($"GET {user}/devices")[0]!["id"]}");
+        Assert.Empty(ann.Ok($"GET {user}/devices").AsArray());
+        for (var time = 0; time < 2; time++)
+        {
+            ann.Ok($"DELETE {user}/player");
+            ann.Ok($"PUT {user}", $$"""{"mac":"phone","google_id":"deleted_{{ann.UserId}}"}""");
+            ann.Ok($"DELETE {user}");
+        }
+
+        Assert.Equal(HttpStatusCode.Unauthorized, ann.Send("GET players/5").Status);
+        Assert.Equal(0, game.Server.Edit(store => store.Players.Stored().Count + store.Heroes.Stored().Count + store.Items.Stored().Count));
+        var again = game.LogIn("mac=phone&google_id=ann-google");
+        Assert.NotEqual(ann.UserId, again.UserId);
+        Assert.NotEqual(ann.PlayerId, again.PlayerId);
+    }
+}

@@ -1,0 +1,52 @@
+using Dravon.Server.Achievements;
+using Dravon.Server.Players;
+
+namespace Dravon.Server.Tests;
+
+public sealed class TableTests : IDisposable
+{
+    private readonly TestServer game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(17)]
+    [InlineData(40)]
+    public void The_arena_offers_equipped_parties_near_the_players_level(int level)
+    {
+        var ann = game.LogIn("mac=phone");
+        game.Server.Edit(store => store.GiveHero(ann.PlayerId, "Vesper", level));
+
+        var offered = ann.Ok($"POST pvp/{ann.PlayerId}")["possibleEnemies"]!.AsArray();
+
+        Assert.Equal(4, offered.Count);
+        Assert.All(offered, opponent =>
+        {
+            Assert.InRange((int)opponent!["level"]!, level - 6, level + 3);
+            var formations = ann.Ok($"GET players/{opponent["user"]!["player_id"]}/formations").AsArray();
+            var formation = formations.Single(row => (int)row!["type_id"]! == 2)!;
+            var party = Player.FormationSlots.Select(slot => (int)formation[slot]!).Where(id => id != 0).ToList();
+            Assert.True(party.Count >= 2);
+            Assert.All(party, id => Assert.True((decimal)ann.Ok($"GET heroes/{id}")["attack_value_pb"]! > 0));
+        });
+    }
+
+    [Fact]
+    public void Every_achievement_can_be_told_apart_and_earned()
+    {
+        var tables = game.Server.Edit(store => store.Tables);
+
+        Assert.Distinct(tables.Achievements.Select(achievement => achievement.Id));
+        Assert.Distinct(tables.Achievements.Select(achievement => achievement.Title));
+        Assert.Empty(Enum.GetValues<AchievementType>().Except(tables.Achievements.Select(achievement => achievement.Type)));
+        Assert.All(tables.Achievements, achievement => Assert.True(achievement.Type switch
+        {
+            AchievementType.CampReached => tables.World.FindCamp(achievement.Condition!) != null,
+            AchievementType.Kills or AchievementType.BossKills =>
+                tables.World.Roster.All.Any(kind => kind.AssetName == achievement.Condition),
+            AchievementType.Action => achievement.Condition == "login",
+            _ => achievement.Condition == null,
+        }));
+    }
+}

@@ -1,0 +1,70 @@
+using System.Net;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Dravon.Server.Tests;
+
+/// <summary>A real server on a folder of its own.</summary>
+internal sealed class TestServer : IDisposable
+{
+    public TestServer() => Server = LocalServer.Start(Options);
+
+    public string Folder { get; } = Directory.CreateTempSubdirectory("dravon-server-").FullName;
+
+    public ServerOptions Options => new() { DataFolder = Folder, Seed = 1 };
+
+    public LocalServer Server { get; private set; }
+
+    public Caller Stranger => new(Server.BaseUrl);
+
+    public Caller LogIn(string form) => Stranger.LogIn(form);
+
+    public void Restart()
+    {
+        Server.Dispose();
+        Server = LocalServer.Start(Options);
+    }
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        Directory.Delete(Folder, recursive: true);
+    }
+}
+
+/// <summary>Speaks raw HTTP. A request is written "VERB path"; a body in brackets goes as JSON, any other as a form.</summary>
+internal sealed record Caller(string BaseUrl, string? Session = null, int UserId = 0, int PlayerId = 0)
+{
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false });
+
+    public Caller LogIn(string body)
+    {
+        var reply = Ok("POST authenticate", body);
+        Assert.Equal("1000", (string?)reply["status"]);
+        var caller = new Caller(BaseUrl, (string?)reply["session_id"], (int)reply["user_id"]!);
+        return caller with { PlayerId = (int)caller.Ok("POST get-player-info")["player_id"]! };
+    }
+
+    public JsonNode Ok(string request, string body = "")
+    {
+        var (status, text) = Send(request, body);
+        Assert.True(status == HttpStatusCode.OK, $"{request} gave {(int)status} {text}");
+        return JsonNode.Parse(text)!;
+    }
+
+    public (HttpStatusCode Status, string Text) Send(string request, string body = "")
+    {
+        var words = request.Split(' ', 2);
+        using var message = new HttpRequestMessage(new HttpMethod(words[0]), $"{BaseUrl}/api/{words[1]}");
+        var type = body is ['{' or '[', ..] ? "application/json" : "application/x-www-form-urlencoded";
+        message.Content = new StringContent(body, Encoding.UTF8, type);
+        if (Session != null)
+        {
+            message.Headers.Add("Auth-SessId", Session);
+        }
+
+        using var response = Http.Send(message);
+        using var reader = new StreamReader(response.Content.ReadAsStream());
+        return (response.StatusCode, reader.ReadToEnd());
+    }
+}
