@@ -1,4 +1,5 @@
 using Dravon.Server.Cast;
+using Dravon.Server.Heroes;
 
 namespace Dravon.Server.Battle;
 
@@ -21,6 +22,19 @@ public sealed record Entrant
 
     /// <summary>What the previous battle of a chain left it with; null when it comes fresh.</summary>
     public Condition? Carried { get; init; }
+
+    public static Entrant For(Hero hero, StatSheet sheet, Cell cell, bool isComputer) => new()
+    {
+        Id = hero.Id,
+        Title = hero.Title,
+        Level = hero.Level,
+        Cell = cell,
+        Stats = StatSheet.AllStats.ToDictionary(stat => stat, sheet.Total),
+        Skills = hero.Skills.ConvertAll(skill => new EntrantSkill(skill.Id, skill.Name, skill.Level)),
+        PlayerId = hero.PlayerId,
+        Experience = hero.Experience,
+        IsComputer = isComputer,
+    };
 
     public static Entrant For(Enemy enemy, Cell cell, int serial, EnemyRules rules)
     {

@@ -9,7 +9,7 @@ public static class Formulas
     public const decimal ManaWhenStruck = 10;
     public const int DamageSpread = 10;
     public const decimal DoomOnBoss = 0.1m;
-    public const decimal RestBetweenBattles = 0.35m;
+    public const decimal RestBetweenBattles = 0.25m;
 
     /// <summary>A battle still undecided after this many turns is lost.</summary>
     public const int TurnLimit = 300;

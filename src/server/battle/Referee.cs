@@ -116,22 +116,7 @@ public sealed class Referee(Store store, Player player)
         return new Outcome(true, stars, gold, drops.ConvertAll(drop => store.GiveItem(player.Id, drop.Template, drop.Rarity, drop.Level)));
     }
 
-    private Entrant Enter(Placement place, bool isComputer)
-    {
-        var (hero, sheet) = (place.Hero, store.Sheet(place.Hero));
-        return new Entrant
-        {
-            Id = hero.Id,
-            Title = hero.Title,
-            Level = hero.Level,
-            Cell = place.Cell,
-            Stats = StatSheet.AllStats.ToDictionary(stat => stat, sheet.Total),
-            Skills = hero.Skills.ConvertAll(skill => new EntrantSkill(skill.Id, skill.Name, skill.Level)),
-            PlayerId = hero.PlayerId,
-            Experience = hero.Experience,
-            IsComputer = isComputer,
-        };
-    }
+    private Entrant Enter(Placement place, bool isComputer) => Entrant.For(place.Hero, store.Sheet(place.Hero), place.Cell, isComputer);
 
     // Taken at the start, so that a retreat costs as much as a defeat. Outside the campaign the client writes stamina itself.
     private void Tire(Camp camp, IEnumerable<int> heroIds, int battles)

@@ -1,6 +1,7 @@
 namespace Dravon.Server.Cast;
 
-public sealed record RunBattle(int Enemies, Rank Leader = Rank.Common);
+/// <param name="Strength">The level of its enemies as a multiple of the run's.</param>
+public sealed record RunBattle(int Enemies, decimal Strength, Rank Leader = Rank.Common);
 
 /// <summary>An entry of <c>tables/runs.json</c>: makes a dungeon, mine or solitary chain for any level.</summary>
 public sealed record RunRule(
@@ -18,8 +19,9 @@ public sealed record RunRule(
     {
         var id = Id * 100_000 + level * 10 + index;
         var random = new Random(id);
-        var grown = Math.Min(1, (level - 1.0) / (GrownAt - 1));
+        var grown = level >= GrownAt ? 1 : (level - 1.0) / (GrownAt - 1);
         var count = (int)Math.Ceiling(battle.Enemies * (1 + grown) / 2);
+        var enemyLevel = (int)Math.Ceiling(level * battle.Strength);
         var behind = count * 2 / 5;
         return new Camp
         {
@@ -34,7 +36,7 @@ public sealed record RunRule(
         List<Enemy> Draw(IReadOnlyList<string> pool, int many, Rank leader) =>
         [
             .. Enumerable.Range(0, many)
-                .Select(place => new Enemy(roster[pool[random.Next(pool.Count)]], level, place == many / 2 ? leader : Rank.Common)),
+                .Select(place => new Enemy(roster[pool[random.Next(pool.Count)]], enemyLevel, place == many / 2 ? leader : Rank.Common)),
         ];
     })]);
 }

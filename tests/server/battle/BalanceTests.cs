@@ -1,0 +1,94 @@
+using Dravon.Server.Cast;
+using Xunit.Abstractions;
+
+namespace Dravon.Server.Tests.Battle;
+
+/// <summary>Run with <c>--logger "console;verbosity=detailed"</c> to see the figures.</summary>
+public class BalanceTests(ITestOutputHelper output)
+{
+    private static readonly Lazy<List<SimulatedPlayer>> Players = new(() => Campaigns(360, equips: true));
+
+    [Fact]
+    public void A_modest_player_finishes_the_campaign_with_few_repeats()
+    {
+        var attempts = Players.Value.SelectMany(player => player.Attempts).ToList();
+        foreach (var map in attempts.GroupBy(attempt => attempt.Camp.MapId))
+        {
+            var battles = map.Sum(attempt => attempt.Turns.Count) / (double)Players.Value.Count;
+            output.WriteLine($"map {map.Key}: {battles:0.0} battles, {WinRate(map):P0} won, {map.SelectMany(a => a.Turns).Average():0} turns");
+        }
+
+        var camps = attempts.Where(attempt => !attempt.IsRepeat).GroupBy(attempt => attempt.Camp).Select(tries => (
+            tries.Key.Title,
+            Level: tries.Average(attempt => attempt.Level) - tries.Key.Level,
+            Won: WinRate(tries),
+            Turns: tries.Where(attempt => attempt.Won).SelectMany(attempt => attempt.Turns).Average())).ToList();
+        camps.ForEach(camp => output.WriteLine($"{camp.Title,-18} {camp.Won,5:P0} won, {camp.Turns:0} turns, level {camp.Level:+0.0;-0.0}"));
+
+        Assert.InRange(Players.Value.Count(player => player.Finished), Players.Value.Count * 0.98, Players.Value.Count);
+        Assert.All(camps, camp => Assert.InRange(camp.Won, 0.3, 1));
+        Assert.All(camps, camp => Assert.InRange(camp.Turns, 8, 33));
+    }
+
+    [Fact]
+    public void No_hero_is_useless_or_always_best()
+    {
+        var rates = Board.World.Roster.Playable.ToDictionary(hero => hero.Title, hero => WinRate(
+            Players.Value.Where(player => player.Recruits.Take(3).Contains(hero.Title)).SelectMany(FirstTriesAtBosses)));
+        foreach (var (title, rate) in rates)
+            output.WriteLine($"{title,-8} {rate:P0} of bosses beaten at the first try");
+
+        Assert.InRange(rates.Values.Max() - rates.Values.Min(), 0, 0.25);
+    }
+
+    [Fact]
+    public void Bosses_beat_a_party_that_wears_nothing()
+    {
+        var bosses = Campaigns(60, equips: false).SelectMany(FirstTriesAtBosses);
+        var rates = bosses.GroupBy(attempt => attempt.Camp.Title).ToDictionary(tries => tries.Key, WinRate);
+        foreach (var (title, rate) in rates)
+            output.WriteLine($"{title}: {rate:P0} won");
+
+        Assert.NotEmpty(rates);
+        Assert.All(rates.Values, rate => Assert.InRange(rate, 0, 0.2));
+    }
+
+    [Theory]
+    [InlineData("Dungeon", 5)]
+    [InlineData("Mine", 5)]
+    [InlineData("Solitary Dungeon", 1)]
+    public void A_run_is_worth_entering_at_any_level_but_not_a_sure_thing(string run, int heroes)
+    {
+        List<(int Map, double Share)> results = [];
+        for (var seed = 0; seed < 24; seed++)
+        {
+            new SimulatedPlayer(Recruits(seed), seed).Play(onArrival: (player, flag) =>
+            {
+                var camp = Board.World.FindCamp($"{run} {Math.Max(1, player.Level - 2)}")!;
+                if (flag.Level >= 5)
+                    results.Add((flag.MapId, player.Spar(camp, heroes).Wins / (double)camp.Chain.Count()));
+            });
+        }
+
+        var shares = results.GroupBy(result => result.Map).Select(map => map.Average(result => result.Share)).ToList();
+        output.WriteLine($"{run}: share of its battles won, by map: {string.Join(", ", shares.Select(share => $"{share:P0}"))}");
+        Assert.All(shares, share => Assert.InRange(share, 0.5, 0.98));
+    }
+
+    private static IEnumerable<Attempt> FirstTriesAtBosses(SimulatedPlayer player) => player.Attempts
+        .DistinctBy(attempt => attempt.Camp)
+        .Where(attempt => attempt.Camp.Enemies.Any(placed => placed.Enemy.Kind.Role == HeroRole.Boss));
+
+    private static double WinRate(IEnumerable<Attempt> attempts) => attempts.Average(attempt => attempt.Won ? 1.0 : 0);
+
+    private static List<SimulatedPlayer> Campaigns(int count, bool equips) =>
+        [.. Enumerable.Range(0, count).AsParallel().AsOrdered().Select(seed => new SimulatedPlayer(Recruits(seed), seed, equips).Play())];
+
+    /// <summary>Each hero leads in turn; the first three are of three classes.</summary>
+    private static List<string> Recruits(int seed)
+    {
+        var (random, all) = (new Random(seed), Board.World.Roster.Playable);
+        var shuffled = all.OrderBy(_ => random.Next()).Prepend(all[seed % all.Count]).ToList();
+        return [.. shuffled.DistinctBy(hero => hero.Class).Union(shuffled).Take(5).Select(hero => hero.Title)];
+    }
+}
