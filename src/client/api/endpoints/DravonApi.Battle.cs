@@ -26,7 +26,7 @@ public sealed partial class DravonApi
         var body = new NewBattleRequest.Root
         {
             camp_id = request.CampName,
-            heroes = [.. request.Heroes.Select(hero => new NewBattleRequest.HeroesItem { hero_id = hero.HeroId, row = hero.Row, col = hero.Col })],
+            heroes = [.. request.Heroes.Select(at => new NewBattleRequest.HeroesItem { hero_id = at.HeroId, row = at.Row, col = at.Col })],
             is_player_computer = request.AutoFight,
             winner_player_id = string.IsNullOrEmpty(request.WinnerId) ? null : request.WinnerId,
         };

@@ -20,7 +20,9 @@ public sealed partial class DravonApi
 
     /// <summary>Writes the stat on the server only. An increment of a stat that the hero lacks sends nothing, and fails.</summary>
     public Pending AddStatToHero(string stat, decimal value, Hero hero, bool increment, Action? action = null) =>
-        (increment ? hero.GetStat(stat) + value : value) is { } total ? PutHero(hero.Id, new() { [stat] = total }, action) : Pending.Failure();
+        (increment ? hero.GetStat(stat) + value : value) is { } total
+            ? PutHero(hero.Id, new() { [stat] = total }, action)
+            : Pending.Failure();
 
     public Pending UpdateStamina(Hero currentHero, Action? action = null) =>
         PutHero(currentHero.Id, new() { ["stamina"] = (int)(currentHero.GetStat("stamina") ?? 0) }, action);

@@ -32,7 +32,8 @@ public sealed partial class DravonApi
     public Pending SetPlayerFormations(string playerId, IReadOnlyDictionary<string, string> heroPositions, int formationId,
         Action? action = null) => PostRequestWithForm(
             Fill(SVC_PLAYER_FORMATIONS, playerId),
-            [.. FormationResult.SlotKeys.Select(key => (key, heroPositions.GetValueOrDefault(key, " "))), ("type_id", formationId.ToText())],
+            [.. FormationResult.SlotKeys.Select(key => (key, heroPositions.GetValueOrDefault(key, " "))),
+                ("type_id", formationId.ToText())],
             Unread(action));
 
     /// <summary>Hands over the text of a <see cref="PVPPossibleEnemiesResult.Rootobject"/>.</summary>

@@ -26,6 +26,9 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
     /// <summary>Reads a reply, throwing if it cannot, and returns the step that hands the result to the caller.</summary>
     public delegate Action? ReplyHandler(JsonNode? reply);
 
+    /// <summary>Raised with the path whenever a failed request opens the error pop-up.</summary>
+    public event Action<string>? ErrorShown;
+
     public static string SERVICE_URL_TEMPLATE => Services.Get<ClientSettings>().ServerUrl + "api/{0}";
     public static string OLD_SERVICE_URL_TEMPLATE => Services.Get<ClientSettings>().OldServerUrl + "api/{0}";
 
@@ -96,10 +99,14 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
 
     private static ReplyHandler Unread(Action? callback) => _ => callback;
 
-    private static Pending Fail(string path, string? error, bool showPopup)
+    private Pending Fail(string path, string? error, bool showPopup)
     {
         if (showPopup)
+        {
             SceneLoadManager.instance?.PrintError("Error getting " + path, error ?? "");
+            ErrorShown?.Invoke(path);
+        }
+
         return Pending.Failure(error);
     }
 

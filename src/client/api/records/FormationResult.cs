@@ -50,6 +50,7 @@ public static class FormationResult
         /// <summary>The key of the hero's slot, or the empty text.</summary>
         public string GetHeroPos(string? value) => AllSlots().FirstOrDefault(slot => slot.Value == value).Key ?? "";
 
-        private IEnumerable<KeyValuePair<string, string>> AllSlots() => SlotKeys.Zip(slots, (key, hero) => KeyValuePair.Create(key, hero.ToText()));
+        private IEnumerable<KeyValuePair<string, string>> AllSlots() =>
+            SlotKeys.Zip(slots, (key, hero) => KeyValuePair.Create(key, hero.ToText()));
     }
 }

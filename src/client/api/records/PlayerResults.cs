@@ -23,7 +23,8 @@ public sealed class PlayerBaseInfoResult(Player player, int bonusAmount, int cur
         var heroRows = row.heroes ?? throw new JsonException("The player's record has no heroes.");
         var heroes = Catalogued(heroRows.Select(hero => Hero.FromPlayerInfoData(hero, n.At("assets"))));
         var player = new Player(
-            row.name, row.id, row.gold.ToText(), row.stamina.ToText(), row.cristal.ToText(), default, heroes, TakeWorn(heroes, items), data);
+            row.name, row.id, row.gold.ToText(), row.stamina.ToText(), row.cristal.ToText(), default, heroes, TakeWorn(heroes, items),
+                data);
         return new PlayerBaseInfoResult(player, row.currency_1, row.currency_2, row.currency_3);
     }
 

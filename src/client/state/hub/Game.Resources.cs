@@ -112,5 +112,5 @@ public sealed partial class Game
 
     private Pending LoadSkill(AssetInfo asset, Skill? skill, Action<HeroResource.SkillResource> ready) =>
         Loader.LoadSkill(asset, Api.context, (icon, effect, damageAnim, attackType) =>
-            ready(new HeroResource.SkillResource { Skill = skill, Icon = icon, Go = effect, DamageAnim = damageAnim, AttackType = attackType }));
+            ready(new() { Skill = skill, Icon = icon, Go = effect, DamageAnim = damageAnim, AttackType = attackType }));
 }

@@ -8,12 +8,14 @@ public sealed partial class Hero
 {
     private const string LoweredNote = "lowered";
 
-    public static List<PlayerData.Buff> FromJsonToBuffs(JsonNode? n) => [.. n.Items("buffs").Select(JsonMapper.ReadObject<PlayerData.Buff>)];
+    public static List<PlayerData.Buff> FromJsonToBuffs(JsonNode? n) =>
+        [.. n.Items("buffs").Select(JsonMapper.ReadObject<PlayerData.Buff>)];
 
     /// <summary>Takes expired buffs off this hero at once. The handle ends when the server has followed, or could not.</summary>
     public Pending CheckforExpiredBuffsAndRemove() => RemoveExpiredBuffs(justRead: false);
 
-    private static bool HasExpired(PlayerData.Buff buff) => buff.is_temporary == 1 && TimeManager.Now > ServerText.ParseTime(buff.expire_at);
+    private static bool HasExpired(PlayerData.Buff buff) =>
+        buff.is_temporary == 1 && TimeManager.Now > ServerText.ParseTime(buff.expire_at);
 
     private Pending RemoveExpiredBuffs(bool justRead)
     {
