@@ -3,7 +3,7 @@ using Dravon.Server.Http;
 
 namespace Dravon.Server.Battle;
 
-/// <summary>One request is one hero's turn. A move that is not allowed is answered with null, on which the client fetches the state.</summary>
+/// <summary>One request is one hero's turn. An illegal move is answered with null, on which the client fetches the state.</summary>
 internal static class BattleEndpoints
 {
     public static void Map(Routes api)
@@ -34,7 +34,8 @@ internal static class BattleEndpoints
         return BattleReply.State(Referee(r).StartArena(Party(r), opponents, IsAutomatic(r)));
     }
 
-    private static object? Play(GameRequest r, Move move) => Referee(r).Play(OwnBattle(r), move) is { } bout ? BattleReply.State(bout) : null;
+    private static object? Play(GameRequest r, Move move) =>
+        Referee(r).Play(OwnBattle(r), move) is { } bout ? BattleReply.State(bout) : null;
 
     private static Referee Referee(GameRequest r) => new(r.Store, r.Player);
 

@@ -38,7 +38,7 @@ internal static class CampEndpoints
 
     private static object Describe(Camp camp)
     {
-        // The panel shows each kind of enemy once, so the highest rank goes first.
+        // The panel shows each kind of enemy once, so the leaders go first.
         var enemies = camp.Enemies.OrderByDescending(placed => placed.Enemy.Rank is Rank.Rare or Rank.Legendary).Select(placed => new
         {
             hero_id = Text(placed.Enemy.Id()),
@@ -48,6 +48,7 @@ internal static class CampEndpoints
             template = placed.Enemy.Template,
             hero = new { title = placed.Enemy.Kind.Title },
         });
+        var model = new { camp_hero_positions = enemies, camp_hero_group = new { id = camp.Id, camp_hero_items = enemies } };
         return new
         {
             id = IdOf(camp),
@@ -59,7 +60,7 @@ internal static class CampEndpoints
             position_y = string.Join(',', camp.Luck.Select(luck => $"{luck.Key}:{Text(luck.Value)}")),
             parent_camp_id = IdOf(camp.Previous),
             next_camp_id = IdOf(camp.Next),
-            camp_models = new[] { new { camp_hero_positions = enemies, camp_hero_group = new { id = camp.Id, camp_hero_items = enemies } } },
+            camp_models = new[] { model },
         };
     }
 

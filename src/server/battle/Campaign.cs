@@ -11,7 +11,7 @@ public static class Campaign
 
     public static int Stars(this Player player, Camp camp) => player.CampStars.GetValueOrDefault(camp.Title);
 
-    /// <summary>Marks the whole chain, as the client reads a flag from its last camp and the panel from its first. The best result stays.</summary>
+    /// <summary>Marks the whole chain, as the client reads a flag from its last camp and the panel from its first.</summary>
     public static void Beat(this Player player, Camp camp, int stars)
     {
         foreach (var link in camp.Chain)

@@ -38,7 +38,7 @@ public sealed record Entrant
 
     public static Entrant For(Enemy enemy, Cell cell, int serial, EnemyRules rules)
     {
-        var id = enemy.Id(serial);
+        var (id, skillLevel) = (enemy.Id(serial), rules.SkillLevel(enemy));
         return new Entrant
         {
             Id = id,
@@ -46,7 +46,7 @@ public sealed record Entrant
             Level = enemy.Level,
             Cell = cell,
             Stats = rules.Stats(enemy),
-            Skills = [.. enemy.Kind.Skills.Select((skill, i) => new EntrantSkill(Enemy.SkillId(id, i), skill.Name, rules.SkillLevel(enemy)))],
+            Skills = [.. enemy.Kind.Skills.Select((skill, i) => new EntrantSkill(Enemy.SkillId(id, i), skill.Name, skillLevel))],
             IsComputer = true,
         };
     }

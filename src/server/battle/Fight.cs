@@ -141,7 +141,8 @@ public sealed partial class Fight
     {
         List<GroupOffer> groups = [.. skill.Rules.Targets.Select(group => new GroupOffer(group, [.. Candidates(group.Pool)]))];
         var affordable = skill.Rules.IsDefault || Actor.Mana >= Formulas.SkillCost;
-        var secondSummon = skill.Rules.Effects.Any(effect => effect.Do == EffectKind.Summon) && Living.Any(other => other.Summoner == Actor);
+        var secondSummon = skill.Rules.Effects.Any(effect => effect.Do == EffectKind.Summon)
+            && Living.Any(other => other.Summoner == Actor);
         if (groups.TrueForAll(group => group.Count > 0))
             return new SkillOffer(skill, affordable && !secondSummon, groups);
 

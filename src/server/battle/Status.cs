@@ -39,5 +39,6 @@ public static class StatusKinds
     public static bool IsHelpful(this StatusKind kind) => kind is StatusKind.AttackBuff or StatusKind.ArmorBuff or StatusKind.MresBuff
         or StatusKind.MoveSelf or StatusKind.DelayHeal or StatusKind.ImproveHealing;
 
-    public static bool Wounds(this StatusKind kind) => kind is StatusKind.Poison or StatusKind.Bleed or StatusKind.Fire or StatusKind.Lightning;
+    public static bool Wounds(this StatusKind kind) =>
+        kind is StatusKind.Poison or StatusKind.Bleed or StatusKind.Fire or StatusKind.Lightning;
 }

@@ -1,6 +1,6 @@
 namespace Dravon.Server.Cast;
 
-/// <summary>One <c>map.json</c>. Its first flag opens when the camp <paramref name="After"/> is beaten, the others along the road.</summary>
+/// <summary>One <c>map.json</c>. Its flags open one by one, once the camp <paramref name="After"/> is beaten.</summary>
 public sealed record MapDefinition(int Id, string Name, IReadOnlyList<FlagDefinition> Flags, string? After = null)
 {
     public const string WorldMapName = "GLOBAL_MAP";

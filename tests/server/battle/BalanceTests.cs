@@ -15,7 +15,8 @@ public class BalanceTests(ITestOutputHelper output)
         foreach (var map in attempts.GroupBy(attempt => attempt.Camp.MapId))
         {
             var battles = map.Sum(attempt => attempt.Turns.Count) / (double)Players.Value.Count;
-            output.WriteLine($"map {map.Key}: {battles:0.0} battles, {WinRate(map):P0} won, {map.SelectMany(a => a.Turns).Average():0} turns");
+            var turns = map.SelectMany(attempt => attempt.Turns).Average();
+            output.WriteLine($"map {map.Key}: {battles:0.0} battles, {WinRate(map):P0} won, {turns:0} turns");
         }
 
         var camps = attempts.Where(attempt => !attempt.IsRepeat).GroupBy(attempt => attempt.Camp).Select(tries => (
@@ -23,7 +24,8 @@ public class BalanceTests(ITestOutputHelper output)
             Level: tries.Average(attempt => attempt.Level) - tries.Key.Level,
             Won: WinRate(tries),
             Turns: tries.Where(attempt => attempt.Won).SelectMany(attempt => attempt.Turns).Average())).ToList();
-        camps.ForEach(camp => output.WriteLine($"{camp.Title,-18} {camp.Won,5:P0} won, {camp.Turns:0} turns, level {camp.Level:+0.0;-0.0}"));
+        foreach (var camp in camps)
+            output.WriteLine($"{camp.Title,-18} {camp.Won,5:P0} won, {camp.Turns:0} turns, level {camp.Level:+0.0;-0.0}");
 
         Assert.InRange(Players.Value.Count(player => player.Finished), Players.Value.Count * 0.98, Players.Value.Count);
         Assert.All(camps, camp => Assert.InRange(camp.Won, 0.3, 1));

@@ -33,7 +33,8 @@ public sealed class BattleEndpointTests : IDisposable
         Assert.Equal($"{heroId}", (string?)Assert.Single(end["heroes"]!.AsArray())!["id"]);
         Assert.Equal(($"{me.PlayerId}", 3), ((string?)result["winner_player_id"], (int)result["last_reach_level"]!));
         Assert.Equal(Paid(before, result, experience: 5, stamina: 1), Books());
-        Assert.Equal((3, false, true, false), (Stars("Lantern Road"), Locked("Millers Meadow"), Locked("Toll Bridge"), Locked("Lantern Road_hard")));
+        Assert.Equal(3, Stars("Lantern Road"));
+        Assert.Equal((false, true, false), (Locked("Millers Meadow"), Locked("Toll Bridge"), Locked("Lantern Road_hard")));
     }
 
     [Fact]
@@ -106,12 +107,13 @@ public sealed class BattleEndpointTests : IDisposable
         var state = me.Ok("POST play-camp", Start("Lantern Road"));
         var thief = server.LogIn("mac=thief");
         var battle = Json(new { battle_id = state["battle_id"] });
+        var skipAhead = Json(new { battle_id = state["battle_id"], camp_id = "Bandit Den" });
 
         Assert.Equal(HttpStatusCode.Forbidden, thief.Send("POST play-camp", Start("Lantern Road")).Status);
         Assert.Equal(HttpStatusCode.Forbidden, thief.Send("POST skip-current-turn", battle).Status);
         Assert.Equal(HttpStatusCode.Forbidden, me.Send("POST play-camp", Start("Lantern Road", winner: thief.PlayerId)).Status);
         Assert.Equal(HttpStatusCode.NotFound, me.Send("POST play-camp", Start("Nowhere")).Status);
-        Assert.Equal(HttpStatusCode.Conflict, me.Send("POST play-next-camp", Json(new { battle_id = state["battle_id"], camp_id = "Bandit Den" })).Status);
+        Assert.Equal(HttpStatusCode.Conflict, me.Send("POST play-next-camp", skipAhead).Status);
         Assert.Null(me.Ok("POST execute-skill", Json(new { battle_id = state["battle_id"], skill_id = 7 })));
 
         Assert.True(JsonNode.DeepEquals(state, Ask("get-current-game-state", state)));
@@ -149,7 +151,10 @@ public sealed class BattleEndpointTests : IDisposable
     }
 
     private Ledger Books() => server.Server.Edit(store => new Ledger(
-        store.Players.Get(me.PlayerId).Gold, store.Items.Of(me.PlayerId).Count, store.Heroes.Get(heroId).Experience, store.Heroes.Get(heroId).Stamina));
+        store.Players.Get(me.PlayerId).Gold,
+        store.Items.Of(me.PlayerId).Count,
+        store.Heroes.Get(heroId).Experience,
+        store.Heroes.Get(heroId).Stamina));
 
     private string Start(string camp, bool automatic = false, int? winner = null) => Json(new
     {

@@ -61,8 +61,13 @@ public class InvariantTests
             }
 
             seen.UnionWith(fight.Living.SelectMany(fighter => fighter.Statuses).Select(status => status.Kind.ToString()));
-            seen.UnionWith(fight.Log.Select(entry =>
-                entry.IsCritical ? "critical" : entry.IsMissed ? "missed" : entry.IsInterrupted ? "interrupted" : entry.Skill?.Rules.Name ?? ""));
+            seen.UnionWith(fight.Log.Select(entry => entry switch
+            {
+                { IsCritical: true } => "critical",
+                { IsMissed: true } => "missed",
+                { IsInterrupted: true } => "interrupted",
+                _ => entry.Skill?.Rules.Name ?? "",
+            }));
         }
 
         seen.Add($"{fight.Winner}");
@@ -99,7 +104,8 @@ public class InvariantTests
         var ids = fight.Fighters.SelectMany(fighter => fighter.Skills.Select(skill => skill.Id).Append(fighter.Id)).ToList();
         Assert.True(ids.Distinct().Count() == ids.Count, "Two ids are the same.");
         Assert.True(fight.Living.DistinctBy(fighter => fighter.Cell).Count() == fight.Living.Count(), "Two stand on one cell.");
-        Assert.True(fight.Fighters.All(f => f.Health >= 0 && f.Health <= f.MaxHealth && decimal.IsInteger(f.Health) && f.Mana is >= 0 and <= 260));
+        Assert.True(fight.Fighters.All(f => f.Health >= 0 && f.Health <= f.MaxHealth && decimal.IsInteger(f.Health)));
+        Assert.True(fight.Fighters.All(f => f.Mana is >= 0 and <= 260));
         Assert.True(fight.Fighters.All(f => f.Entrant.Cell.Col <= 2 == f.Cell.Col <= 2), "Someone changed sides.");
     }
 }

@@ -109,7 +109,8 @@ public class RuleTests
 
         fight.TryPlay(new Move(faelan.Skills[2].Id, [new Pick("cell", ["2_4"])]));
         var wolf = Assert.Single(fight.Log, entry => entry.Action == "summon").Target;
-        Assert.Equal((new Cell(2, 4), true, "Wolf"), (wolf.Cell, wolf.Entrant.IsComputer, Enemy.FromId(wolf.Id, Board.World.Roster)!.Kind.Title));
+        Assert.Equal((new Cell(2, 4), true), (wolf.Cell, wolf.Entrant.IsComputer));
+        Assert.Equal("Wolf", Enemy.FromId(wolf.Id, Board.World.Roster)?.Kind.Title);
 
         fight.TryPlay(Use(fight, "default", faelan));
         Assert.False(wolf.IsAlive);

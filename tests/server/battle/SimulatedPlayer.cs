@@ -26,7 +26,10 @@ internal sealed class SimulatedPlayer(IReadOnlyList<string> recruits, int seed, 
 
     public static IReadOnlyList<Camp> Road { get; } =
     [
-        .. Board.World.Maps.Where(map => map.Name.StartsWith("camps")).SelectMany(map => map.Flags, (_, f) => Board.World.FindCamp(f.Camp)!),
+        .. from map in Board.World.Maps
+           where map.Name.StartsWith("camps")
+           from flag in map.Flags
+           select Board.World.FindCamp(flag.Camp)!,
     ];
 
     public IReadOnlyList<string> Recruits => recruits;
