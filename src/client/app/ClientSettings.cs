@@ -1,17 +1,19 @@
+using System.ComponentModel;
+
 namespace Dravon.Client.App;
 
-/// <summary>What the program that hosts the game tells it. Read it with <see cref="Services.Get{T}"/>.</summary>
+/// <summary>What the program that hosts the game tells it. Each is a command-line option, described by its attribute; base URLs end in a slash.</summary>
 public sealed class ClientSettings
 {
-    /// <summary>The game server's base URL, ending in a slash.</summary>
+    [Description("The game server's base URL. Without one the game starts its own.")]
     public string ServerUrl { get; set; } = "";
 
-    /// <summary>An older game server, which is only told when a player is deleted. The current one unless set.</summary>
+    [Description("An older game server, told only when a player is deleted. Default: the game server.")]
     public string OldServerUrl { get => field ?? ServerUrl; set; }
 
-    /// <summary>The content server's base URL. The game server's unless set.</summary>
+    [Description("The content server's base URL. Default: the game server.")]
     public string ContentUrl { get => field ?? ServerUrl; set; }
 
-    /// <summary>Another content host that records may still name; such addresses are sent to <see cref="ContentUrl"/>.</summary>
+    [Description("Another content host that records may name; such addresses go to the content server.")]
     public string SecondaryContentUrl { get; set; } = "";
 }

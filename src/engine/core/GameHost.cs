@@ -1,7 +1,7 @@
 namespace Dravon.Engine;
 
 /// <summary>Everything that the engine needs of the outside world. Tests hand in their own to replay a session without a window.</summary>
-public sealed class Platform
+public sealed record Platform
 {
     public required string DataFolder { get; init; }
     public required ITextMeasurer TextMeasurer { get; init; }

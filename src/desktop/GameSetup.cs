@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Dravon.Client.App;
+using Microsoft.AspNetCore.DataProtection;
+
+namespace Dravon.Desktop;
+
+/// <summary>Puts a game together for this computer. The window and the play-through driver both start here.</summary>
+public static class GameSetup
+{
+    public const int AppVersion = 1;
+
+    public static Platform MakePlatform(string dataFolder, Action<LogLevel, string> log) => new()
+    {
+        DataFolder = dataFolder,
+        Log = log,
+        BuiltInBundle = Path.Combine(AppContext.BaseDirectory, "content", "builtin.bundle"),
+        TextMeasurer = Typeface.Shared,
+        Protector = new Protector(Path.Combine(dataFolder, "keys")),
+        Device = new DeviceInfo
+        {
+            Id = DataFolder.StableId(dataFolder, "device.id"),
+            OperatingSystem = RuntimeInformation.OSDescription,
+            Model = $"Desktop {RuntimeInformation.OSArchitecture}",
+            Language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName,
+            AppVersion = AppVersion,
+            OpenUrl = OpenInBrowser,
+        },
+    };
+
+    /// <summary>The first scene opens in the host's first frame.</summary>
+    public static GameHost Start(Platform platform, ClientSettings settings)
+    {
+        var host = new GameHost(platform);
+        host.Provide(settings);
+        GameApp.Start();
+        return host;
+    }
+
+    private static void OpenInBrowser(string url)
+    {
+        // The shell would run a path just as readily.
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "https" or "http" or "mailto")
+        {
+            Log.Guard(() => Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true })?.Dispose());
+        }
+    }
+
+    private sealed class Protector(string keyFolder) : IProtector
+    {
+        // Slow to make, and most players never save a password.
+        private IDataProtector Inner => field ??= DataProtectionProvider
+            .Create(new DirectoryInfo(keyFolder), builder => builder.SetApplicationName("Dravon"))
+            .CreateProtector("saved logins");
+
+        public byte[] Protect(byte[] plain) => Inner.Protect(plain);
+
+        public byte[] Unprotect(byte[] sealedData) => Inner.Unprotect(sealedData);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
+
+namespace Dravon.Desktop;
+
+/// <summary>The window and its loop.</summary>
+public sealed class GameWindow : Game
+{
+    // Some drivers ignore vertical sync, and a hidden window never waits for it.
+    private static readonly TimeSpan ShortestFrame = TimeSpan.FromSeconds(1 / 300.0);
+    private static readonly TimeSpan LongestGoodbye = TimeSpan.FromSeconds(3);
+
+    private readonly Func<IAudioDevice, GameHost> startGame;
+    private readonly AudioDevice audio = new();
+    private readonly Stopwatch frame = new();
+    private GameHost host = null!;
+    private Renderer renderer = null!;
+    private bool drawn;
+
+    private GameWindow(Func<IAudioDevice, GameHost> startGame)
+    {
+        this.startGame = startGame;
+        _ = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 1280,
+            PreferredBackBufferHeight = 720,
+            PreferredDepthStencilFormat = DepthFormat.None,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        (IsMouseVisible, IsFixedTimeStep, Window.AllowUserResizing) = (true, false, true);
+    }
+
+    public static GameWindow Open(Func<IAudioDevice, GameHost> startGame) =>
+        Sdl.HasDisplay() ? new GameWindow(startGame) : throw new LaunchException("there is no display to open a window on.");
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.Title = "Dravon";
+        renderer = new Renderer(GraphicsDevice);
+        host = startGame(audio);
+        new InputFeed(host.Input, renderer.ToLayout).Attach();
+        if (Assets.Sprite("Title/icon") is { } icon)
+        {
+            var picture = ImageResult.FromMemory(icon.ReadPng(), ColorComponents.RedGreenBlueAlpha);
+            Sdl.SetWindowIcon(Window.Handle, picture.Data, picture.Width, picture.Height);
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (frame.IsRunning && ShortestFrame - frame.Elapsed is { Ticks: > 0 } spare)
+        {
+            Thread.Sleep(spare);
+        }
+
+        var seconds = (float)frame.Elapsed.TotalSeconds;
+        frame.Restart();
+        host.Frame(seconds);
+        if (host.QuitRequested)
+        {
+            Exit();
+        }
+    }
+
+    protected override void Draw(GameTime gameTime) => drawn = renderer.Render(host, Window.ClientBounds.Width, Window.ClientBounds.Height);
+
+    protected override void EndDraw()
+    {
+        if (drawn)
+        {
+            base.EndDraw();
+        }
+    }
+
+    protected override void EndRun()
+    {
+        const int PauseMilliseconds = 5;
+        host.BeginQuit();
+        for (frame.Restart(); host.HasUnfinishedWork && frame.Elapsed < LongestGoodbye; Thread.Sleep(PauseMilliseconds))
+        {
+            host.Frame(PauseMilliseconds / 1000f);
+        }
+
+        host.Dispose();
+        renderer.Dispose();
+        audio.Dispose();
+    }
+}

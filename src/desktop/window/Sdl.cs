@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+
+namespace Dravon.Desktop;
+
+/// <summary>The few calls into the window library's own SDL that it does not wrap.</summary>
+internal static unsafe class Sdl
+{
+    private static readonly nint Library = NativeLibrary.Load(
+        OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0",
+        typeof(Microsoft.Xna.Framework.Game).Assembly,
+        searchPath: null);
+
+    /// <summary>Whether there is a real screen to open a window on.</summary>
+    public static bool HasDisplay()
+    {
+        const uint Video = 0x20;
+        return ((delegate* unmanaged[Cdecl]<uint, int>)Export("SDL_Init"))(Video) == 0
+            && Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint>)Export("SDL_GetCurrentVideoDriver"))()) is not (null or "offscreen" or "dummy");
+    }
+
+    public static void AddEventWatch(delegate* unmanaged[Cdecl]<nint, byte*, int> watch) =>
+        ((delegate* unmanaged[Cdecl]<void*, nint, void>)Export("SDL_AddEventWatch"))(watch, 0);
+
+    public static string ClipboardText()
+    {
+        var text = ((delegate* unmanaged[Cdecl]<nint>)Export("SDL_GetClipboardText"))();
+        var copy = Marshal.PtrToStringUTF8(text) ?? "";
+        ((delegate* unmanaged[Cdecl]<nint, void>)Export("SDL_free"))(text);
+        return copy;
+    }
+
+    public static void SetWindowIcon(nint window, byte[] rgba, int width, int height)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            var create = (delegate* unmanaged[Cdecl]<byte*, int, int, int, int, uint, uint, uint, uint, nint>)Export("SDL_CreateRGBSurfaceFrom");
+            var surface = create(pixels, width, height, 32, width * 4, 0xFF, 0xFF00, 0xFF0000, 0xFF000000);
+            ((delegate* unmanaged[Cdecl]<nint, nint, void>)Export("SDL_SetWindowIcon"))(window, surface);
+            ((delegate* unmanaged[Cdecl]<nint, void>)Export("SDL_FreeSurface"))(surface);
+        }
+    }
+
+    private static nint Export(string name) => NativeLibrary.GetExport(Library, name);
+}

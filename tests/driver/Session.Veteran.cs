@@ -1,0 +1,27 @@
+using Dravon.Server.Players;
+using Dravon.Server.Storage;
+
+namespace Dravon.Driver;
+
+public sealed partial class Session
+{
+    /// <summary>
+    /// A player who has seen every story event, on the way into town. <paramref name="arrange"/> gives the account what the test needs.
+    /// </summary>
+    public static Session Veteran(Action<Store, Player>? arrange = null, SessionOptions? options = null)
+    {
+        var game = new Session(options);
+        game.Arrange((store, player) =>
+        {
+            foreach (var story in store.Tables.Achievements.Where(achievement => achievement.Type == 100))
+            {
+                store.CompleteAchievement(player.Id, story.Title);
+            }
+
+            arrange?.Invoke(store, player);
+        });
+        game.Launch();
+        game.Tap("New Game");
+        return game;
+    }
+}
