@@ -1,5 +1,6 @@
 using Dravon.Server.Players;
 using Dravon.Server.Storage;
+using Dravon.Server.Achievements;
 
 namespace Dravon.Driver;
 
@@ -13,7 +14,7 @@ public sealed partial class Session
         var game = new Session(options);
         game.Arrange((store, player) =>
         {
-            foreach (var story in store.Tables.Achievements.Where(achievement => achievement.Type == 100))
+            foreach (var story in store.Tables.Achievements.Where(achievement => achievement.Type == AchievementType.Story))
             {
                 store.CompleteAchievement(player.Id, story.Title);
             }
