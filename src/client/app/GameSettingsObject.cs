@@ -4,4 +4,6 @@ public sealed class GameSettingsObject
 {
     public bool useNewBattleModel = true;
     public List<int> easyLevelUpEXP = [];
+    public List<int> hardLevelUpEXP = [];
+    public bool useHardLevelingUp;
 }

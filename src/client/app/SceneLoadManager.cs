@@ -3,6 +3,7 @@ namespace Dravon.Client.App;
 public sealed class SceneLoadManager : Component
 {
     public AccountConnectedPanel? accountConnected;
+    public LoadedBundle? productBundle;
     public Node loadingCircle = new() { Active = false };
     public Node loadingCanvas = new() { Active = false };
 

@@ -1,6 +1,6 @@
 namespace Dravon.Client.Heroes;
 
-public sealed class TavernScreenController : Component
+public class TavernScreenController : Component
 {
     public HeroItems heroItems = new();
 
