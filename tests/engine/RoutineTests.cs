@@ -1,0 +1,111 @@
+namespace Dravon.Engine.Tests;
+
+public class RoutineTests : Rig
+{
+    [Fact]
+    public void The_first_step_runs_in_the_call_and_a_wait_of_no_time_takes_a_frame()
+    {
+        Routines.Run(Guarded("a", Wait.Seconds(0)));
+        Saw("a.begin");
+        Step();
+        Saw("a.end a.finally");
+    }
+
+    [Fact]
+    public void A_waiter_goes_on_after_a_routine_that_threw()
+    {
+        static IEnumerable<Wait> Throwing()
+        {
+            yield return Wait.Frame;
+            throw new InvalidOperationException("boom");
+        }
+
+        var waiter = Routines.Run(Guarded("a", Wait.For(Throwing())));
+        Step(2);
+
+        Saw("a.begin a.end a.finally");
+        Assert.True(waiter.Succeeded);
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void A_failure_unwinds_those_that_depend_on_it_and_frees_the_latch()
+    {
+        var (request, latch) = (new Pending(), new Latch());
+        Pending Start() => Routines.Run(Guarded("outer", Wait.ForOrStop(Guarded("inner", request.OrStop()))));
+        var work = latch.Run(Start);
+        latch.Run(Start);
+
+        request.Fail("503");
+        Step(2);
+
+        Saw("outer.begin inner.begin inner.finally outer.finally");
+        Assert.Equal(("503", false), (work.Error, latch.IsBusy));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Killing_by_tag_and_hiding_the_owner_both_run_the_clean_up_of_nested_routines()
+    {
+        var owner = Scenes.Add(new Node());
+        Routines.Run(Guarded("tagged", Wait.For(Guarded("child", Wait.Seconds(9)))), tag: "fx");
+        var bound = Routines.Run(Guarded("bound", Wait.Seconds(9))).EndWith(owner);
+        Routines.Run(Guarded("waiter", bound));
+        Trace.Clear();
+
+        Routines.Kill("fx");
+        Saw("child.finally tagged.finally");
+        owner.Active = false;
+        Step();
+        Saw("bound.finally waiter.end waiter.finally");
+    }
+
+    [Fact]
+    public void A_later_tween_replaces_the_running_one_and_lands_exactly()
+    {
+        var node = Scenes.Add(new Node());
+        node.MoveTo(new Vector2(1000, 0), 2);
+        Step(3);
+        node.MoveTo(new Vector2(0, 50), 0.3f);
+        Step(10);
+
+        Assert.Equal(new Vector2(0, 50), node.Position);
+    }
+
+    [Fact]
+    public void A_trigger_plays_its_clip_raises_its_last_event_once_and_returns_to_rest()
+    {
+        var attack = new ClipData
+        {
+            Length = 0.4f,
+            Next = "Idle",
+            Tracks = { ["arm"] = new TrackData { X = [[0, 0], [0.4f, 40, 1]] } },
+            Events = [new ClipEvent(0.4f, "landed")],
+        };
+        var animator = new Animator(new AnimatorData { Start = "Idle", Clips = new() { ["Idle"] = new() { Length = 1, Loop = true }, ["Attack"] = attack } });
+        animator.EventRaised += Trace.Add;
+        Scenes.Add(new Node().Add(new Node("arm").At(5, 0).Ref(out var arm)).With(animator));
+
+        animator.SetTrigger("Attack");
+        Step(2);
+        Assert.Equal(20, arm.Pose.Offset.X, 0.01);
+        Step(8);
+
+        Saw("landed");
+        Assert.Equal(("Idle", Pose.Rest, 5), (animator.State, arm.Pose, arm.Position.X));
+    }
+
+    private IEnumerable<Wait> Guarded(string name, Wait wait)
+    {
+        try
+        {
+            Trace.Add($"{name}.begin");
+            yield return wait;
+            Trace.Add($"{name}.end");
+        }
+        finally
+        {
+            Trace.Add($"{name}.finally");
+        }
+    }
+}

@@ -1,0 +1,127 @@
+namespace Dravon.Engine.Tests;
+
+public class WidgetTests : Rig
+{
+    private static readonly Vector2 Middle = new(960, 540);
+
+    [Fact]
+    public void A_click_within_one_frame_counts_unless_the_button_is_covered_disabled_or_busy()
+    {
+        var work = new Pending();
+        var button = new Button().Sized(200, 80).OnClick(() =>
+        {
+            Trace.Add("pressed");
+            return work;
+        });
+        var cover = Scenes.Add(new Canvas("Cover", 2) { BlocksPointer = true });
+        Show(button);
+
+        Click(Middle);
+        (cover.PassThrough, button.Interactable) = (true, false);
+        Click(Middle);
+        Saw("");
+
+        button.Interactable = true;
+        Click(Middle);
+        Click(Middle);
+        Saw("pressed");
+        work.Fail();
+        Click(Middle);
+        Saw("pressed");
+    }
+
+    [Fact]
+    public void A_drag_beats_the_list_around_it_and_drops_before_it_ends()
+    {
+        Node item = new Node().Sized(100, 100).At(Anchors.Top), slot = new Node().Sized(100, 100).At(400, 0);
+        var list = new ScrollView("List", new Node().Sized(100, 900).Add(item)).Sized(100, 100);
+        item.Pointer.Clicked += _ => Trace.Add("click");
+        item.Pointer.DragBegan += _ => Trace.Add("begin");
+        item.Pointer.DragEnded += _ => Trace.Add("end");
+        slot.Pointer.Entered += _ => Trace.Add("enter");
+        slot.Pointer.Dropped += drop => Trace.Add(drop.Dragged == item ? "drop" : "wrong");
+        Show(list, slot);
+
+        Host.Input.Press(Middle);
+        Host.Input.Move(Middle + new Vector2(400, -30));
+        Host.Input.Release(Middle + new Vector2(400, -30));
+        Step();
+
+        Saw("begin enter drop end");
+        Assert.Equal(0, list.Offset);
+        Assert.Null(Host.Stage.HitTest(Middle + new Vector2(0, 200)));
+    }
+
+    [Fact]
+    public void The_world_moves_with_the_camera_and_mirrors_with_its_parent()
+    {
+        Scenes.Add(new Node { Scale = new Vector2(-1, 1) }.At(500, 0).Add(new Node { BlocksPointer = true }.Sized(20, 20).At(100, 0).Ref(out var hand)));
+        Camera.Position = new Vector2(400, 0);
+        Step();
+
+        Assert.Equal(new Vector2(400, 0), hand.WorldPosition);
+        Assert.Same(hand, Host.Stage.HitTest(Middle));
+    }
+
+    [Fact]
+    public void The_back_key_presses_only_the_close_button_that_is_on_top()
+    {
+        Button Close(string name, float x) => new Button { AnswersBack = true }.Sized(50, 50).At(x, 0).OnClick(() => Trace.Add(name));
+        Scenes.Add(new Canvas("Popup", 2) { BlocksPointer = true }.Add(Close("popup", 0)));
+        Show(Close("screen", 300));
+
+        Host.Input.PressKey(Key.Back);
+        Step();
+
+        Saw("popup");
+        Assert.False(Input.BackPressed);
+    }
+
+    [Fact]
+    public void A_text_input_edits_at_its_caret_and_reports_when_editing_ends()
+    {
+        Show(new TextInput("Name", null, new Label(), new Label()) { MaxLength = 5, EditingEnded = Trace.Add }.Sized(400, 60));
+        Click(Middle);
+
+        Host.Input.Type("Иво\nxyz");
+        Host.Input.PressKey(Key.Left);
+        Host.Input.PressKey(Key.Backspace);
+        Click(Vector2.Zero);
+
+        Saw("Ивоy");
+    }
+
+    [Theory]
+    [InlineData("0123456789", 150, 30, false)]
+    [InlineData("0123456789", 120, 30, false)]
+    [InlineData("0123456789", 110, 90, true)]
+    [InlineData("01234 56789", 80, 60, false)]
+    [InlineData("01234 56789", 80, 40, true)]
+    [InlineData("<b>01234</b><color='#FF0000'>56789</color>", 150, 30, false)]
+    [InlineData("<i>01234</i>56789", 150, 30, true)]
+    public void A_label_wraps_and_shrinks_before_it_overflows(string text, float width, float height, bool overflows) =>
+        Assert.Equal(overflows, new Label(text: text).Sized(width, height).Overflows);
+
+    [Fact]
+    public void A_grid_skips_inactive_children_wraps_and_grows()
+    {
+        var cells = Enumerable.Range(0, 4).Select(_ => new Node().Sized(100, 50).At(Anchors.TopLeft)).ToList();
+        cells[1].Active = false;
+        Show(new LayoutGroup("Grid", Flow.Grid, 10) { FitsContent = true, Align = Anchors.TopLeft }.Sized(250, 0).Add(cells).Ref(out var grid));
+
+        Assert.Equal((new Vector2(110, 0), new Vector2(0, 60), 110), (cells[2].Position, cells[3].Position, grid.Size.Y));
+    }
+
+    private void Show(params Node[] nodes)
+    {
+        Scenes.Add(new Canvas("Screen", 1).Add(nodes));
+        Step();
+    }
+
+    private void Click(Vector2 point)
+    {
+        Host.Input.Press(point);
+        Host.Input.Release(point);
+        Step();
+    }
+}
