@@ -7,12 +7,8 @@ namespace Dravon.Tour;
 /// <summary>The game's own renderer, pointed at a picture instead of the window.</summary>
 public sealed class Photographer : IDisposable
 {
-    private const int Width = 1280;
-    private const int Height = 720;
-
     private readonly Game window = new();
     private readonly Renderer renderer;
-    private readonly RenderTarget2D target;
 
     public Photographer()
     {
@@ -20,25 +16,25 @@ public sealed class Photographer : IDisposable
         window.RunOneFrame();
         SynchronizationContext.SetSynchronizationContext(null);
         renderer = new Renderer(window.GraphicsDevice);
-        target = new RenderTarget2D(window.GraphicsDevice, Width, Height);
     }
 
     public int Taken { get; private set; }
 
-    public void Save(GameHost host, string path)
+    public void Save(GameHost host, string path, int width)
     {
+        var height = width * 9 / 16;
+        using var target = new RenderTarget2D(window.GraphicsDevice, width, height);
         window.GraphicsDevice.SetRenderTarget(target);
-        renderer.Render(host, Width, Height, patience: TimeSpan.FromMinutes(1));
+        renderer.Render(host, width, height, patience: TimeSpan.FromMinutes(1));
         window.GraphicsDevice.SetRenderTarget(null);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var file = File.Create(path);
-        target.SaveAsPng(file, Width, Height);
+        target.SaveAsPng(file, width, height);
         Taken++;
     }
 
     public void Dispose()
     {
-        target.Dispose();
         renderer.Dispose();
         window.Dispose();
     }

@@ -12,12 +12,15 @@ public sealed class Visit(Photographer camera, string folder, string language, L
     public void Shot(Session game, string name, double settleSeconds = 0.5)
     {
         game.Wait(settleSeconds);
-        camera.Save(game.Host, Path.Combine(folder, $"{name}.png"));
+        camera.Save(game.Host, Path.Combine(folder, $"{name}.png"), width: 1280);
         foreach (var label in game.VisibleLabels.Where(label => label.Overflows || SticksOutOfButton(label)))
         {
             problems.Add($"{language} {name}: \"{label.Text}\" overflows {label.Path}");
         }
     }
+
+    /// <summary>Saves a contact sheet, at full size, beside the languages' folders.</summary>
+    public void Sheet(Session game, string name) => camera.Save(game.Host, Path.Combine(folder, "..", "sheets", $"{name}.png"), width: 1920);
 
     // A label that sizes itself never overflows its own box, but can outgrow the button that it is on.
     private static bool SticksOutOfButton(Label label) =>

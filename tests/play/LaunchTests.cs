@@ -1,0 +1,37 @@
+using Dravon.Desktop;
+
+namespace Dravon.Play.Tests;
+
+public class LaunchTests
+{
+    [Theory]
+    [InlineData("--colour red", "unknown option '--colour'")]
+    [InlineData("--data", "needs a value")]
+    [InlineData("--data --server-url https://game.example", "needs a value")]
+    [InlineData("--server-url http://game.example", "must be an https address")]
+    [InlineData("--content-url=pictures", "must be an https address")]
+    public void A_bad_option_is_refused_in_one_line(string line, string reason) =>
+        Assert.Contains(reason, Assert.Throws<LaunchException>(() => LaunchOptions.Read(line.Split(' '))).Message);
+
+    [Fact]
+    public void A_server_address_replaces_the_built_in_server_and_serves_the_content_too()
+    {
+        var options = LaunchOptions.Read(["--server-url", "http://127.0.0.1:5080"]);
+
+        Assert.Equal((false, "http://127.0.0.1:5080/"), (options.NeedsLocalServer, options.Client.ContentUrl));
+        Assert.True(LaunchOptions.Read([]).NeedsLocalServer);
+    }
+
+    [Fact]
+    public void A_second_game_is_kept_out_of_a_data_folder_in_use()
+    {
+        var folder = Directory.CreateTempSubdirectory("dravon-").FullName;
+        using (DataFolder.Claim(folder))
+        {
+            Assert.Contains("already using", Assert.Throws<LaunchException>(() => DataFolder.Claim(folder)).Message);
+        }
+
+        DataFolder.Claim(folder).Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}
