@@ -1,0 +1,90 @@
+namespace Dravon.Client.Economy;
+
+/// <summary>Shows what the player has received. It credits the gold and crystals that it lists; the items are theirs already.</summary>
+public sealed class RewardPopup : Component
+{
+    /// <summary>More entries than these scroll out of the main list, so the side list is shown to sum them up.</summary>
+    public const int EntriesInView = 4;
+
+    public required Node panel;
+    public required Node rewardPanel;
+    public required Node rewardSidePanel;
+    public required Node sideFrame;
+    public required Func<DungeonRewardInBattle> rewardPrefab;
+    public required Func<DungeonRewardInBattle> sideRewardPrefab;
+    public required Sprite? goldSprite;
+    public required Sprite? crystalsSprite;
+    public required ItemInfo itemInfo;
+    public required Label rewardInfo;
+
+    public static RewardPopup? instance => Singleton<RewardPopup>.Instance;
+
+    /// <summary>Ends when everything is listed and credited. The pop-up stays open until the player closes it.</summary>
+    public Pending ShowItemRewards(IEnumerable<Product> products, int gold, int crystals, string rewardDescription) =>
+        Run(ShowRoutine([.. products], gold, crystals, rewardDescription));
+
+    public void AddGoldReward(int amount)
+    {
+        if (amount < 1)
+            return;
+
+        AddEntry(goldSprite, $"{amount.ToText()} {Zub.Text("gold")}", null);
+        Game.GetInstance().Player.AddGold(amount);
+        AchievementsManager.instance?.CheckForCollectedGoldAchievementsAndAdd(amount);
+    }
+
+    public void AddCrystalsReward(int amount)
+    {
+        if (amount < 1)
+            return;
+
+        AddEntry(crystalsSprite, $"{amount.ToText()} {Zub.Text("crystals")}", null);
+        Game.GetInstance().Player.AddCrystals(amount);
+        AchievementsManager.instance?.CheckForCollectedCrystalsAchievementsAndAdd(amount);
+    }
+
+    public void AddItemReward(Product product, string shortTitle) =>
+        AddEntry(DungeonRewardsFiller.GetItemSprite(product), Zub.Text(shortTitle), product);
+
+    public void ShowItemInfo(Product product)
+    {
+        itemInfo.Node.Active = true;
+        itemInfo.DisplayInfo(product);
+    }
+
+    public void HideItemInfo() => itemInfo.Node.Active = false;
+
+    public void HidePanel() => panel.Active = false;
+
+    protected override void Wake()
+    {
+        Singleton<RewardPopup>.Instance = this;
+        HidePanel();
+    }
+
+    private Steps ShowRoutine(List<Product> products, int gold, int crystals, string description)
+    {
+        panel.Active = true;
+        rewardInfo.Text = description == "" ? "" : Zub.Text(description);
+        rewardPanel.DestroyChildren();
+        rewardSidePanel.DestroyChildren();
+        sideFrame.Active = false;
+        yield return Wait.Frame;
+
+        products.ForEach(product => AddItemReward(product, product.Title));
+        yield return Wait.Frame;
+
+        AddGoldReward(gold);
+        AddCrystalsReward(crystals);
+    }
+
+    private void AddEntry(Sprite? picture, string title, Product? product)
+    {
+        DungeonRewardInBattle entry = rewardPrefab(), summary = sideRewardPrefab();
+        rewardPanel.AddChild(entry.Node).SiblingIndex = 0;
+        rewardSidePanel.AddChild(summary.Node).SiblingIndex = product == null ? int.MaxValue : 0;
+        entry.ShowReward(picture, title, product);
+        summary.ShowReward(picture, title, product);
+        sideFrame.Active = rewardPanel.Children.Count > EntriesInView;
+    }
+}

@@ -1,0 +1,145 @@
+namespace Dravon.Client.World;
+
+/// <summary>Offers up to three heroes, and gives the player the one that they choose.</summary>
+public sealed class BonusHeroTemplate : EventTemplate
+{
+    private const int MostOffered = 3;
+    private const int FullStamina = 12;
+    private const int PartySize = 5;
+    private const int CampaignFormation = 1;
+    private const float BasePlayerPatience = 20;
+
+    public required Label title;
+    public required Label eventDescription;
+    public required Node heroContent;
+    public required Func<ReceiveHeroIcon> heroIcon;
+    public required Image avatar;
+    public required Label heroDescriptionShort;
+    public required SelectHeroInfo heroInfo;
+    public required Node loadingDataPanel;
+
+    /// <summary>Shown only when the gift cannot be given.</summary>
+    public required Node wayOut;
+    public Hero? selectedHero;
+
+    private readonly Dictionary<Hero, Node> icons = [];
+    private bool addingHero;
+
+    private static Game Game => Game.GetInstance();
+
+    public override void FillUpTemplate(EventData eventData)
+    {
+        base.FillUpTemplate(eventData);
+        title.Text = Zub.Text(eventData.eventTitle);
+        eventDescription.Text = Zub.Text(eventData.eventTitle + "_description");
+        Busy(DisplayHeroesRoutine(eventData)).Finally(() => wayOut.Active = selectedHero == null);
+    }
+
+    public void SelectHero(Hero hero)
+    {
+        if (selectedHero != null)
+            TutorialManager.Raise("SELECTED_FIRST_HERO");
+        selectedHero = hero;
+        heroInfo.Node.Active = heroDescriptionShort.Active = true;
+        heroInfo.DisplayInfo(hero);
+        heroDescriptionShort.Text = Zub.Text(hero.Title.Split('#')[0].Trim() + "_short");
+        avatar.Sprite = CatalogueManager.Instance.GetHeroResource(hero.Id)?.Avatar;
+        foreach (var (offered, icon) in icons)
+            icon.Find("Selected")?.Active = offered == hero;
+    }
+
+    public void AddHeroToPlayer()
+    {
+        if (addingHero || selectedHero is not { } hero)
+            return;
+
+        addingHero = true;
+        Busy(AddHeroRoutine(hero)).Catch(() => (addingHero, wayOut.Active) = (false, true));
+    }
+
+    private static bool CanBeDrawn(Hero hero)
+    {
+        bool Has(string word) => hero.Title.Contains(word, StringComparison.OrdinalIgnoreCase);
+        return !Has("mystic") && !(Has("mage") && Has("hunter")) && !(Has("fire") && Has("elemental"));
+    }
+
+    private static List<Hero> DrawOffer(List<ReceiveHeroInfo> wanted, Player source)
+    {
+        var entries = wanted.FindAll(entry => entry.id == "" || source.GetHeroById(entry.id) != null);
+        if (entries.Count > MostOffered)
+            entries = [.. entries.OrderBy(_ => Chance.Range(0f, 1f)).Take(MostOffered)];
+
+        List<Hero> offer = [];
+        foreach (var entry in entries)
+        {
+            var drawable = source.Heroes.Any(CanBeDrawn) ? source.Heroes.FindAll(CanBeDrawn) : source.Heroes;
+            if ((source.GetHeroById(entry.id) ?? drawable.ElementAtOrDefault(Chance.Range(0, drawable.Count))) is { } hero)
+                offer.Add(hero);
+        }
+
+        return offer;
+    }
+
+    private Pending Busy(Steps work)
+    {
+        loadingDataPanel.Active = true;
+        return Run(work).Finally(() => loadingDataPanel.Active = false);
+    }
+
+    private Steps DisplayHeroesRoutine(EventData eventData)
+    {
+        // The base player is asked for at login, and may still be on its way.
+        float deadline = Clock.RealTime + BasePlayerPatience;
+        yield return Wait.Until(() => Game.basePlayer != null || Clock.RealTime > deadline);
+        if (Game.basePlayer is not { } source)
+            yield break;
+
+        var offer = DrawOffer(eventData.heroesToSelect, source);
+        foreach (var hero in offer)
+        {
+            HeroResource? resource = null;
+            yield return Game.GetHeroResource(hero, loaded => resource = loaded);
+            resource ??= new HeroResource(hero.Id);
+            resource.Hero = hero;
+            CatalogueManager.Instance.heroes.UpdateHeroResource(hero.Id, resource);
+
+            var icon = heroIcon();
+            icons[hero] = heroContent.AddChild(icon.Node.Named($"Hero Choice {heroContent.Children.Count + 1}"));
+            icon.FillButton(resource);
+            icon.Button.Clicked = () => SelectHero(hero);
+        }
+
+        if (offer.Count > 0)
+            SelectHero(offer[0]);
+    }
+
+    private Steps AddHeroRoutine(Hero chosen)
+    {
+        Hero hero = null!;
+        yield return Game.Api.CloneHero(Game.Player.ID, chosen.Id, clone => Game.Player.Heroes.Add(hero = clone)).OrStop();
+
+        // From here on the hero is the player's, whatever else fails.
+        RecordOnce();
+        var formations = GameboardSettings.Load(true, false, () => { });
+        yield return formations;
+        hero.SetStat("stamina", FullStamina);
+        Game.Api.UpdateStamina(hero);
+        if (formations.Succeeded)
+            JoinParty(hero);
+        yield return Game.LoadResources();
+        ExitEventTemplate();
+    }
+
+    private static void JoinParty(Hero hero)
+    {
+        var store = GameboardSettings.GetInstance();
+        var party = store.GetCampaignFormation();
+        if (party.GetPositions().Count() >= PartySize || store.HeroInFormationAlready(hero, party))
+            return;
+
+        if (hero.HeroType == "fighter")
+            store.AssignFighterSlot(hero, CampaignFormation);
+        else
+            store.AssignBackRowSlot(hero, CampaignFormation);
+    }
+}

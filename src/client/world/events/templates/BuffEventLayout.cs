@@ -1,0 +1,42 @@
+namespace Dravon.Client.World;
+
+public static class BuffEventLayout
+{
+    public static Node Build()
+    {
+        var popup = HeroPopupBuffEventLayout.Build();
+        var root = EventsLayout.Root("Buff Event", out var background).Add(
+            EventsLayout.Window(new Vector2(1400, 880), out var frame).At(0, 20).Ref(out var window).Holding(
+                EventsLayout.Showcase("Showcase").Sized(460, 460).At(Anchors.TopLeft, 0, 10)
+                    .Add(Kit.Picture("Avatar").Fill(10, 20, 10, 2).Ref(out var avatar)),
+                EventsLayout.Letter(out var message).Sized(830, 290).At(Anchors.TopRight, 0, 10),
+                Kit.Inset("Preview").Sized(830, 150).At(Anchors.TopRight, 0, 320).Add(
+                    Kit.Text("event_buff_hint").Colored(Palette.Muted).Fill(20),
+                    popup.Node),
+                Kit.Inset("Well").FillWidth(186).At(Anchors.Top, 0, 490).Add(Kit.List("Heroes", Flow.Row, out var heroes).Fill(8)),
+                Kit.Button("Confirm", "event_bless", Tone.Amber).Sized(420, 90).At(Anchors.Bottom).Ref(out var confirm)));
+
+        var template = root.AddComponent(new BuffTemplate
+        {
+            bg = background,
+            frame = frame,
+            title = window.Title,
+            messageText = message,
+            popup = popup,
+            heroContent = heroes,
+            heroIcon = HeroIcon,
+            avatar = avatar,
+            wayOut = window.CloseButton,
+        });
+        confirm.OnClick(template.AssignNewStatToHero);
+        window.CloseButton.Named("Close Event").OnClick(template.Abandon);
+        return root;
+    }
+
+    private static BuffEventHeroIcon HeroIcon() => Kit.CardButton("Hero").Sized(140, 140)
+        .Add(
+            Kit.Portrait("Portrait", 116, out var picture),
+            Kit.SelectionRim().Ref(out var rim),
+            Kit.Label("Level", size: 28).Outlined().Colored(Palette.Gold).Sized(50, 40).At(Anchors.BottomRight, -4, -4).Ref(out var level))
+        .AddComponent(new BuffEventHeroIcon { icon = picture, levelText = level, selectionRim = rim });
+}

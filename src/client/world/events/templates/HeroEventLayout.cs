@@ -1,0 +1,42 @@
+namespace Dravon.Client.World;
+
+public static class HeroEventLayout
+{
+    public static Node Build()
+    {
+        var sheet = SelectHeroInfoLayout.Build();
+        var root = EventsLayout.Root("Hero Event", out var background).Add(
+            EventsLayout.Window(new Vector2(1720, 960), out var frame).At(0, 24).Ref(out var window).Holding(
+                Kit.Label("Description").FillWidth(84, 40).At(Anchors.Top).Ref(out var description),
+                Kit.Column("Heroes", 22).Sized(200, 650).At(Anchors.TopLeft, 0, 100).Ref(out var heroes),
+                EventsLayout.Showcase("Showcase").Sized(520, 460).At(Anchors.TopLeft, 224, 100)
+                    .Add(Kit.Picture("Avatar").Fill(10, 10, 10, 2).Ref(out var avatar)),
+                EventsLayout.Letter(out var about).Sized(520, 176).At(Anchors.TopLeft, 224, 574),
+                new Node("Sheet").Fill(770, 100, 0, 110).Add(sheet.Node.Hidden()),
+                Kit.Button("Confirm", "event_recruit", Tone.Amber).Sized(460, 90).At(Anchors.Bottom).Ref(out var confirm)),
+            new Node("Loading") { BlocksPointer = true }.Fill().Ref(out var loading).Add(Kit.Icon("hourglass", 120)));
+
+        about.Fill(30, 14, 30, 14).Hidden().FontSize = 28;
+        var template = root.AddComponent(new BonusHeroTemplate
+        {
+            bg = background,
+            frame = frame,
+            title = window.Title,
+            eventDescription = description,
+            heroContent = heroes,
+            heroIcon = HeroIcon,
+            avatar = avatar,
+            heroDescriptionShort = about,
+            heroInfo = sheet,
+            loadingDataPanel = loading,
+            wayOut = window.CloseButton,
+        });
+        confirm.OnClick(template.AddHeroToPlayer);
+        window.CloseButton.Named("Close Event").OnClick(template.Abandon);
+        return root;
+    }
+
+    private static ReceiveHeroIcon HeroIcon() => Kit.CardButton("Hero").Sized(200, 200)
+        .Add(Kit.Portrait("Portrait", 168, out var picture), Kit.SelectionRim())
+        .AddComponent(new ReceiveHeroIcon { icon = picture });
+}

@@ -1,0 +1,177 @@
+namespace Dravon.Client.World;
+
+/// <summary>Runs the street: which buildings are open, the events at the start of play, and the way out to the map.</summary>
+public sealed partial class StreetViewManager : Component
+{
+    public const string CAMPS1 = "camps1";
+    public const int MapScene = 2;
+
+    /// <summary>The preference that names the map shown last.</summary>
+    public const string LastMapKey = "LAST_MAP";
+
+    /// <summary>The preference that keeps the last map while an event has sent the player to another.</summary>
+    public const string MapBeforeEventKey = "before_event_map";
+
+    private const int ArenaLevel = 5;
+
+    public required Dictionary<string, Building> buildings;
+    public required BuildingsUnlockData buildingsData;
+    public required Node AchievementExclamation;
+    public required Label arenaLabelText;
+    public bool isDragged;
+
+    public static StreetViewManager? instance => Singleton<StreetViewManager>.Instance;
+
+    /// <summary>The locks have been decided.</summary>
+    public bool IsReady { get; private set; }
+
+    private static Game Game => Game.GetInstance();
+
+    public void CheckForUnseenEvents()
+    {
+        Run(BeginStartEvent());
+        AchievementExclamation.Active = AchievementsManager.instance!.AreThereUnseenAchievements();
+    }
+
+    public void BeginStreetDrag() => isDragged = true;
+
+    public void EndStreetDrag() => isDragged = false;
+
+    public void ShowExclamation() => AchievementExclamation.Active = true;
+
+    public void HideExclamation() => AchievementExclamation.Active = false;
+
+    /// <param name="sceneIndex">Not read: every map is shown by one scene.</param>
+    public void LoadGlobalMap(int sceneIndex)
+    {
+        if (isDragged)
+            return;
+
+        if (Prefs.HasKey(MapBeforeEventKey))
+        {
+            Log.Warning("Getting before event last map");
+            Prefs.SetString(LastMapKey, Prefs.GetString(MapBeforeEventKey));
+            Prefs.DeleteKey(MapBeforeEventKey);
+        }
+        else if (Prefs.HasKey(LastMapKey) && !Prefs.GetString(LastMapKey).Contains("camps", StringComparison.Ordinal))
+        {
+            Prefs.SetString(LastMapKey, CAMPS1);
+        }
+
+        TravelTo(CAMPS1);
+    }
+
+    /// <summary>Loads the map scene, which shows the last map if one is saved and otherwise this one.</summary>
+    public static void TravelTo(string map)
+    {
+        Prefs.SetString(Game.PP_CAMPS_MAP_NAME, map);
+        SceneLoadManager.lastCampMapName = map;
+        SceneLoadManager.instance!.LoadScene(MapScene);
+        PlayerViewController.instance?.ShowPlayerInfo();
+    }
+
+    public Steps UnlockOrLockBuildings()
+    {
+        try
+        {
+            var camps = Game.GetCampsMapAsset(Game.ASSET_GLOBAL_MAP, _ => { });
+            arenaLabelText.Bind(() => Game.Player.GetLevel() < ArenaLevel
+                ? Zub.Text("arena_unlock_{0}").Replace("{0}", ArenaLevel.ToText())
+                : Zub.Text("arena"));
+            yield return camps;
+            yield return Wait.Seconds(0.5f);
+
+            foreach (var rule in buildingsData.buildings)
+                yield return rule.battleName == "" ? ApplyLevelRule(rule) : ApplyCampRule(rule);
+        }
+        finally
+        {
+            // Once the street is gone, the loading canvas belongs to the next scene.
+            IsReady = true;
+            if (!IsDestroyed)
+                SceneLoadManager.instance?.HideLoadingScreen();
+        }
+    }
+
+    public Steps BeginStartEvent()
+    {
+        var achievements = AchievementsManager.instance!;
+        var blocker = achievements.blockScreenCanvas;
+        var slide = blocker.GetInChildren<LoadingScreenSlide>(includeInactive: true)!;
+        var events = EventManager.Instance!;
+        blocker.Active = true;
+        slide.progress.Text = "loading achievements before start of the game";
+        try
+        {
+            yield return Wait.For(events.GetEventDataForCamp(EventManager.IntroCamp));
+            yield return Wait.For(RunDueEvents(events, blocker));
+            yield return Wait.For(events.GetEventDataForCamp(EventManager.StartGameCamp));
+            achievements.ProcessOtherActionConditionCount("login");
+            yield return Wait.For(RunDueEvents(events, blocker));
+        }
+        finally
+        {
+            // Also when an event has taken the player out of town.
+            slide.slider.Value = 1;
+            (blocker.Active, blocker.Alpha) = (false, 1);
+        }
+    }
+
+    protected override void Wake()
+    {
+        Singleton<StreetViewManager>.Instance = this;
+        DeactivateTraderThree();
+        DeactivateTraderTwo();
+    }
+
+    protected override void Start()
+    {
+        SoundMaster.instance?.PlayBackGroundMusic(SettingsController.instance!.gameSettings.defaultMenuMusic);
+        Game.LoadResources();
+        TutorialManager.Raise("town_first_entry");
+        StreetRedDotsController.instance?.CheckForTavernUnseen();
+        CloseAllScreens();
+        Run(UnlockOrLockBuildings());
+        IdleDialogesManager.FillPhrases();
+        HideExclamation();
+        CatalogueManager.Instance.LoadAllHeroesResources();
+        PlayerViewController.instance?.ShowPlayerInfo();
+    }
+
+    private static Steps RunDueEvents(EventManager events, Node blocker)
+    {
+        if (!events.IsCurrentEventBeforeAvailable())
+            yield break;
+
+        yield return Wait.Seconds(0.1f);
+
+        // It still catches the pointer, but the street is a better setting for an event than a progress bar.
+        blocker.Alpha = 0;
+        yield return Wait.For(events.ProcessCurrentBeforeEvent());
+    }
+
+    private Pending ApplyLevelRule(BuildingUnlock rule)
+    {
+        Log.Warning($"checking data {rule.buildingName}  {rule.levelRequired}");
+        Log.Warning($"Player level {Game.Player.GetLevel()}");
+        if (Game.Player.GetLevel() < rule.levelRequired)
+            Lock(rule);
+        return Pending.Success();
+    }
+
+    private Pending ApplyCampRule(BuildingUnlock rule) => Game.GetCampByName(rule.battleName, camp =>
+    {
+        if (camp is not { IsLocked: false, ReachLevel: > 0 })
+        {
+            Lock(rule);
+            return;
+        }
+
+        if (rule.buildingName.Contains("craft", StringComparison.OrdinalIgnoreCase))
+            TutorialManager.Raise("crafter_unlock");
+        if (rule.buildingName.Contains("dungeon", StringComparison.OrdinalIgnoreCase))
+            TutorialManager.Raise("dungeon_unlock");
+    }).Catch(() => Lock(rule));
+
+    private void Lock(BuildingUnlock rule) => buildings[rule.buildingName].Lock(rule);
+}

@@ -1,0 +1,40 @@
+namespace Dravon.Client.World;
+
+/// <summary>The street with the screens of its buildings.</summary>
+public static class TownScene
+{
+    public const string Name = "MainMenuTest";
+    public const int Index = 1;
+
+    public static IEnumerable<Node> Build()
+    {
+        // The first town makes these; they stay for the maps and battles.
+        if (PlayerViewController.instance == null)
+        {
+            foreach (var root in new[] { HeaderLayout.Build(), CurrencyLayout.Build(), RewardPopupLayout.Build() })
+                yield return root.Set(node => node.Persistent = true);
+        }
+
+        var street = StreetLayout.Build();
+        yield return street.Node;
+        yield return EventsLayout.Build();
+
+        // Tavern
+
+        // Trainer
+
+        // Merchant and travelling traders
+
+        // Crafter
+
+        // Store
+
+        // Dungeon
+
+        // Arena
+
+        // Achievements
+
+        yield return street.eventHallScreen = EventHallLayout.Build(street.CloseEventHall);
+    }
+}
