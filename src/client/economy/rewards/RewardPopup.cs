@@ -44,7 +44,7 @@ public sealed class RewardPopup : Component
     }
 
     public void AddItemReward(Product product, string shortTitle) =>
-        AddEntry(DungeonRewardsFiller.GetItemSprite(product), Zub.Text(shortTitle), product);
+        AddEntry(ItemPictures.GetItemSprite(product), Zub.Text(shortTitle), product);
 
     public void ShowItemInfo(Product product)
     {

@@ -8,7 +8,7 @@ public static class RewardPopupLayout
 
     public static Node Build()
     {
-        var itemCard = ItemInfoLayout.Build();
+        ItemCardLayout.Build(out ItemInfo itemCard);
         var root = new Canvas("Rewards", Layers.Rewards).Add(
             new Node("Reward Popup").Fill().Ref(out var panel).Add(
                 Kit.Shade(),

@@ -33,7 +33,7 @@ public sealed partial class EventManager
     public void ProcessReceiveHero(EventData eventData)
     {
         if (eventData.eventTitle.Equals(FirstHeroEvent, StringComparison.OrdinalIgnoreCase))
-            TutorialManager.Raise(FirstHeroEvent);
+            TutorialManager.instance?.CurrentEventPointInGame = FirstHeroEvent;
         Open(ReceiveHeroTemplate, eventData);
     }
 
@@ -88,13 +88,14 @@ public sealed partial class EventManager
         {
             if (gift.itemReceive == ItemEventType.SpecificItem)
             {
-                yield return Game.Api.GenerateGlobalProduct(gift.rarityOrName, Game.Player.ID, reply => items.Add(ProductFrom(reply)));
+                yield return Game.Api.GenerateGlobalProduct(
+                    gift.rarityOrName, Game.Player.ID, reply => items.Add(MerchantController.ProductData.ToProduct(reply)));
             }
             else if (gift.itemReceive == ItemEventType.SpecificRarityAndLevel)
             {
                 int level = gift.considerHeroLevel ? Game.Player.GetLevel() : gift.level;
                 string template = gift.template != "" ? gift.template : RandomTemplate();
-                yield return Wait.For(ProductGenerationManager._GenerateProductRoutine(gift.rarityOrName, template, level.ToText(), items.Add));
+                yield return ProductGenerationManager.instance.GenerateProduct(gift.rarityOrName, template, level.ToText(), items.Add);
             }
         }
 
@@ -102,8 +103,6 @@ public sealed partial class EventManager
         if (items.Count > 0 || eventData.itemsData.Count == 0)
             yield return Wait.For(ShowGift(eventData, items, (int)eventData.goldAmount));
     }
-
-    private static Product ProductFrom(System.Text.Json.Nodes.JsonNode? reply) => Product.FromJson(reply);
 
     private static string RandomTemplate() =>
         GenerateMercantItemsInfo.GetTemplate((GenerateMercantItemsInfo.Template)Chance.Range(0, EquipmentTemplates));

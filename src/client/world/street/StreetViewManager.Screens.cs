@@ -34,14 +34,14 @@ public sealed partial class StreetViewManager
 
     public void OpenCrafter() => Open(crafterScreen, () =>
     {
-        TutorialManager.Raise("crafter_visit");
+        TutorialManager.instance?.CurrentEventPointInGame = "crafter_visit";
     });
 
     public void CloseCrafter() => CloseAndReload(crafterScreen);
 
     public void OpenMerchant() => Open(merchantScreen, () =>
     {
-        TutorialManager.Raise("merchant");
+        TutorialManager.instance?.CurrentEventPointInGame = "merchant";
     });
 
     public void CloseMerchant() => CloseAndReload(merchantScreen);
@@ -52,7 +52,7 @@ public sealed partial class StreetViewManager
 
     public void CloseMerchantShop() => Close(merchantShop);
 
-    public void OpenDungeon() => Open(dungeonScreen, () => TutorialManager.Raise("dungeon_visit"));
+    public void OpenDungeon() => Open(dungeonScreen, () => TutorialManager.instance?.CurrentEventPointInGame = "dungeon_visit");
 
     public void CloseDungeon()
     {

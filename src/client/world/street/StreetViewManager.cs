@@ -126,9 +126,9 @@ public sealed partial class StreetViewManager : Component
 
     protected override void Start()
     {
-        SoundMaster.instance?.PlayBackGroundMusic(SettingsController.instance!.gameSettings.defaultMenuMusic);
+        SoundMaster.Instance?.PlayBackGroundMusic(SettingsController.instance!.gameSettings.defaultMenuMusic);
         Game.LoadResources();
-        TutorialManager.Raise("town_first_entry");
+        TutorialManager.instance?.CurrentEventPointInGame = "town_first_entry";
         StreetRedDotsController.instance?.CheckForTavernUnseen();
         CloseAllScreens();
         Run(UnlockOrLockBuildings());
@@ -168,9 +168,9 @@ public sealed partial class StreetViewManager : Component
         }
 
         if (rule.buildingName.Contains("craft", StringComparison.OrdinalIgnoreCase))
-            TutorialManager.Raise("crafter_unlock");
+            TutorialManager.instance?.CurrentEventPointInGame = "crafter_unlock";
         if (rule.buildingName.Contains("dungeon", StringComparison.OrdinalIgnoreCase))
-            TutorialManager.Raise("dungeon_unlock");
+            TutorialManager.instance?.CurrentEventPointInGame = "dungeon_unlock";
     }).Catch(() => Lock(rule));
 
     private void Lock(BuildingUnlock rule) => buildings[rule.buildingName].Lock(rule);

@@ -18,7 +18,7 @@ public sealed class BasicCustomAnimation : EventTemplate
         Node.Find("BackGround")?.OnClick(() =>
         {
             RealPrintNextText();
-            SoundMaster.instance?.UnpauseBackgroundMusic();
+            SoundMaster.Instance?.UnpauseBackgroundMusic();
         });
         if (textInfo == null || animator == null)
             ExitEventTemplate();
@@ -47,7 +47,7 @@ public sealed class BasicCustomAnimation : EventTemplate
     public override void ExitEventTemplate()
     {
         base.ExitEventTemplate();
-        SoundMaster.instance?.UnpauseBackgroundMusic();
+        SoundMaster.Instance?.UnpauseBackgroundMusic();
     }
 
     protected override void Wake() => animator = Node.GetInChildren<Animator>();
@@ -55,7 +55,7 @@ public sealed class BasicCustomAnimation : EventTemplate
     protected override void Start()
     {
         if (!IsClosing)
-            SoundMaster.instance?.PauseBackGroundMusic();
+            SoundMaster.Instance?.PauseBackGroundMusic();
         HideConfirm();
 
         // Taps on anything but the background and the buttons rise to here.
@@ -83,7 +83,7 @@ public sealed class CustomAnimationEventActor : Component
         if (!isPlayerHero || game.Player.Heroes.ElementAtOrDefault(playerHeroIndex) is not { } hero)
             return;
 
-        title = hero.Title.Split('#')[0].Trim();
+        title = hero.NameKey();
         game.GetHeroResource(hero, resource =>
         {
             CatalogueManager.Instance.heroes.UpdateHeroResource(hero.Id, resource);

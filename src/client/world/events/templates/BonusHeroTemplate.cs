@@ -5,8 +5,6 @@ public sealed class BonusHeroTemplate : EventTemplate
 {
     private const int MostOffered = 3;
     private const int FullStamina = 12;
-    private const int PartySize = 5;
-    private const int CampaignFormation = 1;
     private const float BasePlayerPatience = 20;
 
     public required Label title;
@@ -38,11 +36,11 @@ public sealed class BonusHeroTemplate : EventTemplate
     public void SelectHero(Hero hero)
     {
         if (selectedHero != null)
-            TutorialManager.Raise("SELECTED_FIRST_HERO");
+            TutorialManager.instance?.CurrentEventPointInGame = "SELECTED_FIRST_HERO";
         selectedHero = hero;
         heroInfo.Node.Active = heroDescriptionShort.Active = true;
         heroInfo.DisplayInfo(hero);
-        heroDescriptionShort.Text = Zub.Text(hero.Title.Split('#')[0].Trim() + "_short");
+        heroDescriptionShort.Text = Zub.Text(hero.NameKey() + "_short");
         avatar.Sprite = CatalogueManager.Instance.GetHeroResource(hero.Id)?.Avatar;
         foreach (var (offered, icon) in icons)
             icon.Find("Selected")?.Active = offered == hero;
@@ -120,7 +118,7 @@ public sealed class BonusHeroTemplate : EventTemplate
 
         // From here on the hero is the player's, whatever else fails.
         RecordOnce();
-        var formations = GameboardSettings.Load(true, false, () => { });
+        var formations = GameboardSettings.Load(true, false);
         yield return formations;
         hero.SetStat("stamina", FullStamina);
         Game.Api.UpdateStamina(hero);
@@ -132,14 +130,7 @@ public sealed class BonusHeroTemplate : EventTemplate
 
     private static void JoinParty(Hero hero)
     {
-        var store = GameboardSettings.GetInstance();
-        var party = store.GetCampaignFormation();
-        if (party.GetPositions().Count() >= PartySize || store.HeroInFormationAlready(hero, party))
-            return;
-
-        if (hero.HeroType == "fighter")
-            store.AssignFighterSlot(hero, CampaignFormation);
-        else
-            store.AssignBackRowSlot(hero, CampaignFormation);
+        if (GameboardSettings.GetInstance().GetCampaignFormation().GetNumberOfHeroesInFormation() < GameboardSettings.MostHeroes)
+            GameboardSettings.AssignSlot(hero, DravonApi.CAMPAIGN_FORMATION_ID);
     }
 }

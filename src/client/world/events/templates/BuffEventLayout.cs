@@ -24,7 +24,7 @@ public static class BuffEventLayout
             messageText = message,
             popup = popup,
             heroContent = heroes,
-            heroIcon = HeroIcon,
+            heroIcon = () => new HeroTile("Hero", 136).AddComponent(new BuffEventHeroIcon()),
             avatar = avatar,
             wayOut = window.CloseButton,
         });
@@ -32,11 +32,4 @@ public static class BuffEventLayout
         window.CloseButton.Named("Close Event").OnClick(template.Abandon);
         return root;
     }
-
-    private static BuffEventHeroIcon HeroIcon() => Kit.CardButton("Hero").Sized(140, 140)
-        .Add(
-            Kit.Portrait("Portrait", 116, out var picture),
-            Kit.SelectionRim().Ref(out var rim),
-            Kit.Label("Level", size: 28).Outlined().Colored(Palette.Gold).Sized(50, 40).At(Anchors.BottomRight, -4, -4).Ref(out var level))
-        .AddComponent(new BuffEventHeroIcon { icon = picture, levelText = level, selectionRim = rim });
 }

@@ -48,9 +48,9 @@ public sealed class BuffTemplate : EventTemplate
         selectedHero = hero;
         popup.Node.Active = true;
         popup.DisplayInfo(hero, dataProcessed);
-        Game.GetHeroResource(hero, resource => avatar.Sprite = selectedHero == hero ? resource?.Avatar : avatar.Sprite);
+        HeroPictures.Load(hero, resource => avatar.Sprite = selectedHero == hero ? resource?.Avatar : avatar.Sprite);
         foreach (var (owner, icon) in icons)
-            icon.selectionRim.Active = owner == hero;
+            icon.Tile.Selected = owner == hero;
     }
 
     public void AssignNewStatToHero()
@@ -101,22 +101,13 @@ public sealed class BuffTemplate : EventTemplate
     }
 }
 
+/// <summary>Goes on a <see cref="HeroTile"/>.</summary>
 public sealed class BuffEventHeroIcon : Component, IHeroIcon
 {
-    public required Image icon;
-    public required Label levelText;
-    public required Node selectionRim;
+    public HeroTile Tile => (HeroTile)Node;
+    public Button Button => Tile;
 
-    public Button Button => (Button)Node;
-
-    public void FillButton(Hero hero)
-    {
-        levelText.Text = ((int)hero.Level).ToText();
-        if (CatalogueManager.Instance.GetHeroResource(hero.Id) is { } known)
-            icon.Sprite = known.Icon;
-        else
-            Game.GetInstance().GetHeroResource(hero, resource => icon.Sprite = resource?.Icon);
-    }
+    public void FillButton(Hero hero) => Tile.Show(hero);
 
     public void FillFirst(Hero hero)
     {

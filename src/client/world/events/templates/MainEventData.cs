@@ -57,12 +57,12 @@ public sealed class MainEventData : EventTemplate
     private void StartBattle(string camp)
     {
         SceneLoadManager.lastCampMapName = dataProcessed.lastCampName == "" ? StreetViewManager.CAMPS1 : dataProcessed.lastCampName;
-        if (!CanGoToDungeon([.. GameboardSettings.GetInstance().GetCampaignFormation().GetPositions()]))
+        if (!CanGoToDungeon(GameboardSettings.GetInstance().GetCampaignFormation().GetPositions()))
             return;
 
         EventManager.Instance?.LeaveScene();
         SceneLoadManager.instance!.ShowFormation = false;
-        //BATTLE
+        new CampToBattleTransition(new BattleSceneData(camp, false, BattleSceneData.BattleType.Campaign, opponentId: "")).LoadScene();
     }
 
     private static void Travel(string map)
