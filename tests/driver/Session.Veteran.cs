@@ -7,7 +7,7 @@ namespace Dravon.Driver;
 public sealed partial class Session
 {
     /// <summary>
-    /// A player who has seen every story event, on the way into town. <paramref name="arrange"/> gives the account what the test needs.
+    /// A player who has seen every story event, standing in the street. <paramref name="arrange"/> gives the account what the test needs.
     /// </summary>
     public static Session Veteran(Action<Store, Player>? arrange = null, SessionOptions? options = null)
     {
@@ -23,6 +23,7 @@ public sealed partial class Session
         });
         game.Launch();
         game.Tap("New Game");
+        game.WaitForStreet();
         return game;
     }
 }

@@ -96,7 +96,7 @@ public sealed partial class StreetViewManager : Component
     public Steps BeginStartEvent()
     {
         var achievements = AchievementsManager.instance!;
-        var blocker = achievements.blockScreenCanvas;
+        var blocker = achievements.blockScreenCanvas!;
         var slide = blocker.GetInChildren<LoadingScreenSlide>(includeInactive: true)!;
         var events = EventManager.Instance!;
         blocker.Active = true;

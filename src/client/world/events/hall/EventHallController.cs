@@ -38,7 +38,7 @@ public sealed class EventHallController : Component
     {
         (assetBundles, eventsData) = ([], []);
         homes.Clear();
-        var blocker = AchievementsManager.instance!.blockScreenCanvas;
+        var blocker = AchievementsManager.instance!.blockScreenCanvas!;
         var slide = blocker.GetInChildren<LoadingScreenSlide>(includeInactive: true)!;
         (blocker.Active, slide.slider.Value, slide.progress.Text) = (true, 0, "Loading events bundles...");
         try
