@@ -1,0 +1,15 @@
+namespace Dravon.Client.World;
+
+/// <summary>What tells the dungeon, the mine and the solitary adventure apart.</summary>
+/// <param name="Name">Also the stem of its text keys.</param>
+public sealed record RunKind(string Name, string EntriesTitle, string CampTitle, BattleSceneData.BattleType Battle)
+{
+    public static readonly RunKind Dungeon = new("base", "dungeonBase", "Dungeon", BattleSceneData.BattleType.Dungeon);
+    public static readonly RunKind Mine = new("mine", "mineBase", "Mine", BattleSceneData.BattleType.Mine);
+    public static readonly RunKind Solitary = new("solo", "solitaryBase", "Solitary Dungeon", BattleSceneData.BattleType.SolitaryAdventure);
+
+    /// <summary>Every run is entered two levels under the player's best hero.</summary>
+    public static int Level => Math.Max(Game.GetInstance().Player.GetLevel() - 2, 1);
+
+    public string CampName => $"{CampTitle} {Level.ToText()}";
+}

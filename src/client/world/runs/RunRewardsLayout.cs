@@ -1,0 +1,57 @@
+namespace Dravon.Client.World;
+
+public static class RunRewardsLayout
+{
+    /// <summary>The run's header and loot list, for the battle scene. Both stay hidden in other battles.</summary>
+    public static Node BuildHud()
+    {
+        var root = new Canvas("Run", Layers.Hud).Add(
+            Kit.Pill("Run Header").Sized(270, 64).At(Anchors.TopLeft, 24, 24).Ref(out var header).Add(
+                Kit.Icon("swords", 52).At(Anchors.Left, 14),
+                Kit.Label("Battle Number", size: 32).Outlined().Fill(70, 0, 16, 0).Ref(out var number)),
+            Kit.Panel("Run Loot").Sized(270, 330).At(Anchors.TopLeft, 24, 100).Ref(out var loot).Add(
+                Kit.Icon("chest", 44).At(Anchors.TopLeft, 20, 14),
+                Kit.Heading("run_loot", 28).Aligned(Anchors.Left).Sized(170, 44).At(Anchors.TopLeft, 74, 14),
+                Kit.Text("run_loot_empty", 24).Colored(Palette.Muted).Fill(20, 62, 20, 20).Ref(out var empty),
+                Kit.List("Loot List", Flow.Column, out var lines, 6).Fill(8, 58, 6, 14)));
+
+        var filler = loot.AddComponent(new DungeonRewardsFiller { content = lines, emptyHint = empty, entryTemplate = () => Line(226, 64) });
+        return root.With(new DungeonBattleUIMaster { dungeonRewards = filler, battleNumberText = number, rewardsView = loot, header = header });
+    }
+
+    /// <summary>The after-battle screen's row of spoils, 200 high.</summary>
+    public static Node BuildPanel(float width, out DungeonRewardsPanel panel)
+    {
+        var (gold, crystals, valor) = (Tile("Gold Reward"), Tile("Crystals Reward"), Tile("Valor Reward"));
+        var list = Kit.List("Rewards", Flow.Row, out var content, 4).Sized(width, 200);
+        (content.FitsContent, content.Align) = (false, Anchors.Center);
+        content.Add(
+            gold.Node.Hidden(),
+            crystals.Node.Hidden(),
+            valor.Node.Hidden(),
+            Kit.Text("run_no_spoils").Colored(Palette.Muted).Sized(width - 40, 80).Hidden().Ref(out var empty));
+        panel = list.AddComponent(new DungeonRewardsPanel
+        {
+            content = content,
+            collectedGold = gold,
+            collectedCrystals = crystals,
+            collectedValor = valor,
+            emptyHint = empty,
+            itemAfterBattle = () => Tile("Item Reward"),
+        });
+        return list;
+    }
+
+    /// <summary>A picture with its title beside it. Attach its <see cref="Component.Node"/>.</summary>
+    public static DungeonRewardInBattle Line(float width, float height) => new Node("Reward").Sized(width, height).With(new EaseIn())
+        .Add(
+            new ItemTile("Tile", height).At(Anchors.Left).Ref(out var tile),
+            Kit.Label("Title", size: Math.Max(24, height * 0.32f)).Aligned(Anchors.Left).Fill(height * 1.16f, 0, 0, 0).Ref(out var title))
+        .AddComponent(new DungeonRewardInBattle { tile = tile, rewardTitle = title });
+
+    private static DungeonRewardsAfterBattle Tile(string name) => new Node(name).Sized(168, 176)
+        .Add(
+            new ItemTile("Tile", 108).At(Anchors.Top).Ref(out var tile),
+            Kit.Label("Title", size: 24).Strong().Aligned(Anchors.Top).FillWidth(64).At(Anchors.Bottom).Ref(out var title))
+        .AddComponent(new DungeonRewardsAfterBattle { tile = tile, rewardTitle = title });
+}
