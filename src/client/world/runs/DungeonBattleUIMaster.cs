@@ -38,7 +38,7 @@ public sealed class DungeonBattleUIMaster : Component
 
     private static Player Player => Game.GetInstance().Player;
 
-    private static Hero? SolitaryHero => Player.GetHeroById(SOLOID);
+    private static Hero? SolitaryHero => Player.GetHeroById(NewBattleModel.instance?.BattleSceneData.SolitaryHeroID);
 
     public static int GetRewardAmountFromRewardData(RewardsData data) => !Pays(data) ? 0
         : data.fixedMaxValue > 0 ? Chance.Range((int)data.baseValue, (int)data.fixedMaxValue)

@@ -3,18 +3,18 @@ namespace Dravon.Client.World;
 /// <summary>One reward with its title, in a run's loot list or the reward pop-up.</summary>
 public class DungeonRewardInBattle : Component
 {
+    public required Image image;
+    public required Label rewardTitle;
     public Product? item;
 
-    public required ItemTile tile { get; init; }
-    public required Label rewardTitle { get; init; }
-
-    public Image image => tile.itemSprite;
+    /// <summary>The tile around the picture, where there is one to show an item's rarity and level.</summary>
+    public ItemTile? tile;
 
     /// <summary>Without a picture it keeps the one that it has.</summary>
-    public void ShowReward(Sprite? rewardSprite, string rewardTitleStr, Product? prod)
+    public void ShowReward(Sprite? rewardSprite, string rewardTitleStr, Product? prod = null)
     {
         var picture = rewardSprite ?? image.Sprite;
-        tile.Show(prod);
+        tile?.Show(prod);
         (image.Sprite, rewardTitle.Text, item) = (picture, rewardTitleStr, prod);
     }
 
@@ -22,7 +22,7 @@ public class DungeonRewardInBattle : Component
     public void ShowAmount(string currency, int amount)
     {
         Node.Active = amount > 0;
-        ShowReward(Kit.IconSprite(currency), $"{amount.ToText()} {Zub.Text(currency)}", null);
+        ShowReward(Kit.IconSprite(currency), $"{amount.ToText()} {Zub.Text(currency)}");
     }
 
     public virtual void ShowItemInfo()
@@ -32,13 +32,6 @@ public class DungeonRewardInBattle : Component
     }
 
     public virtual void HideItemInfo() => RewardPopup.instance?.HideItemInfo();
-
-    protected override void Wake()
-    {
-        tile.PassThrough = true;
-        Node.Pointer.Down += _ => ShowItemInfo();
-        Node.Pointer.Up += _ => HideItemInfo();
-    }
 }
 
 /// <summary>A reward on the after-battle screen, which has an item card of its own.</summary>

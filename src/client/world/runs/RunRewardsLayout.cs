@@ -15,7 +15,7 @@ public static class RunRewardsLayout
                 Kit.Text("run_loot_empty", 24).Colored(Palette.Muted).Fill(20, 62, 20, 20).Ref(out var empty),
                 Kit.List("Loot List", Flow.Column, out var lines, 6).Fill(8, 58, 6, 14)));
 
-        var filler = loot.AddComponent(new DungeonRewardsFiller { content = lines, emptyHint = empty, entryTemplate = () => Line(226, 64) });
+        var filler = loot.AddComponent(new DungeonRewardsFiller { content = lines, emptyHint = empty, entryTemplate = Line });
         return root.With(new DungeonBattleUIMaster { dungeonRewards = filler, battleNumberText = number, rewardsView = loot, header = header });
     }
 
@@ -42,16 +42,28 @@ public static class RunRewardsLayout
         return list;
     }
 
-    /// <summary>A picture with its title beside it. Attach its <see cref="Component.Node"/>.</summary>
-    public static DungeonRewardInBattle Line(float width, float height) => new Node("Reward").Sized(width, height).With(new EaseIn())
-        .Add(
-            new ItemTile("Tile", height).At(Anchors.Left).Ref(out var tile),
-            Kit.Label("Title", size: Math.Max(24, height * 0.32f)).Aligned(Anchors.Left).Fill(height * 1.16f, 0, 0, 0).Ref(out var title))
-        .AddComponent(new DungeonRewardInBattle { tile = tile, rewardTitle = title });
+    private static DungeonRewardInBattle Line()
+    {
+        var line = new Node("Reward").Sized(232, 64).With(new EaseIn()).Add(
+            new ItemTile("Tile", 64).At(Anchors.Left).Ref(out var tile),
+            Kit.Label("Title", size: 24).Aligned(Anchors.Left).Fill(74, 0, 0, 0).Ref(out var title));
 
-    private static DungeonRewardsAfterBattle Tile(string name) => new Node(name).Sized(168, 176)
-        .Add(
+        // At this size a level badge would hide the picture.
+        tile.levelBG.Alpha = 0;
+        return Wire(line, new DungeonRewardInBattle { tile = tile, image = tile.itemSprite, rewardTitle = title });
+    }
+
+    private static DungeonRewardInBattle Tile(string name) => Wire(
+        new Node(name).Sized(168, 176).Add(
             new ItemTile("Tile", 108).At(Anchors.Top).Ref(out var tile),
-            Kit.Label("Title", size: 24).Strong().Aligned(Anchors.Top).FillWidth(64).At(Anchors.Bottom).Ref(out var title))
-        .AddComponent(new DungeonRewardsAfterBattle { tile = tile, rewardTitle = title });
+            Kit.Label("Title", size: 24).Strong().Aligned(Anchors.Top).FillWidth(64).At(Anchors.Bottom).Ref(out var title)),
+        new DungeonRewardsAfterBattle { tile = tile, image = tile.itemSprite, rewardTitle = title });
+
+    private static DungeonRewardInBattle Wire(Node node, DungeonRewardInBattle entry)
+    {
+        entry.tile?.PassThrough = true;
+        node.Pointer.Down += _ => entry.ShowItemInfo();
+        node.Pointer.Up += _ => entry.HideItemInfo();
+        return node.AddComponent(entry);
+    }
 }
