@@ -1,11 +1,147 @@
-// STAND-IN
 namespace Dravon.Client.BattleUi;
 
+/// <summary>
+/// The summary of a won battle, or of a run however it ended. The player has been reloaded by now, so it shows gold, experience and
+/// loot without crediting them; only the arena's valor is paid here.
+/// </summary>
 public sealed class AfterBattleScreenBehaviour : Component
 {
+    private const string SeenKey = "after_battle_screen_seen";
+    private const int DefaultBags = 50;
+
+    /// <summary>Long enough for the stars to land and for a story event that follows the battle to open.</summary>
+    private const float SecondsBeforeExits = 1.8f;
+
+    public required Label titleText;
+    public required Label victoryText;
+    public required Node celebration;
+    public required Node heroIconsContent;
+    public required ItemInfo itemInfoPopup;
+    public required Label bagCapacity;
+    public required Node exits;
+    public required Button townButton;
+    public required Button mapButton;
+    public required Button continueButton;
+    public required Button replayFightButton;
+    public required Button backButton;
+    public required Node inventoryFullWarningPanel;
+    public required StarsViewAfterBattle starsView;
+    public required DungeonRewardsPanel dungeonRewardsPanel;
+
     public static AfterBattleScreenBehaviour? instance => Singleton<AfterBattleScreenBehaviour>.Instance;
 
-    public void ShowItemInfo(Product item) { }
+    private static Player Player => Game.GetInstance().Player;
 
-    public void HideItemInfo() { }
+    public static int Valor(int playerLevel, int enemyLevel) => Math.Max(30, 100 + (10 * (enemyLevel - playerLevel)));
+
+    public static void BackToGlobalMap()
+    {
+        SceneLoadManager.instance?.ShowLoadingScreen();
+        if (EventManager.IsThereAnEventInProcess || string.IsNullOrEmpty(SceneLoadManager.lastCampMapName))
+            BattleExits.Load(BattleExits.TownScene);
+        else
+            BattleExits.LoadLastMap(MapScene.Index);
+    }
+
+    public void DisplayInfo(List<GameboardResourceHero> playerHeroes, bool dungeon, bool isPVP)
+    {
+        var result = BMHelper.GameOverResult;
+        bool won = result?.WinnerPlayerId == Player.ID;
+        int valor = isPVP && !dungeon && won ? Valor(Player.GetLevel(), (Game.GetInstance().Enemy ?? Player).GetLevel()) : 0;
+        Log.Warning("receiving valor " + valor.ToText());
+        if (valor > 0)
+            Player.AddValor(valor);
+
+        OfferExits(dungeon, isPVP);
+        titleText.Localized(BattleExits.PlaceKey);
+        Announce(won);
+        heroIconsContent.DestroyChildren();
+        foreach (var entry in playerHeroes.DistinctBy(entry => entry.HeroId))
+            AfterBattleHeroIcon.AddTo(heroIconsContent, withExperience: true).FillHeroAfterBattle(entry);
+
+        ShowBag(result?.Products ?? []);
+        if (DungeonBattleUIMaster.instance is { Activated: true })
+            dungeonRewardsPanel.ShowRewards();
+        else
+            dungeonRewardsPanel.ShowCampaignRewards(result, valor);
+
+        if (dungeon || isPVP)
+            starsView.Hide();
+        else
+            starsView.ShowStars(result?.LastReachLevel ?? 0);
+
+        Run(Reveal());
+        HeroLevelUp.instance?.LevelUpHeroes();
+    }
+
+    public void ShowItemInfo(Product item)
+    {
+        itemInfoPopup.Node.Active = true;
+        itemInfoPopup.DisplayInfo(item);
+    }
+
+    public void HideItemInfo() => itemInfoPopup.Node.Active = false;
+
+    protected override void Wake()
+    {
+        Singleton<AfterBattleScreenBehaviour>.Instance = this;
+        HideItemInfo();
+    }
+
+    private static void Offer(Button button, string key, Action leave)
+    {
+        button.Caption?.Localized(key);
+        button.Clicked = leave;
+    }
+
+    private void OfferExits(bool dungeon, bool isPVP)
+    {
+        bool first = !Prefs.HasKey(SeenKey);
+        continueButton.Active = first;
+        backButton.Active = replayFightButton.Active = dungeon || isPVP;
+        mapButton.Active = townButton.Active = !first && !dungeon && !isPVP;
+        Offer(backButton, "back_to_town", BattleExits.ToTown);
+        if (dungeon)
+            Offer(replayFightButton, "back_to_dungeon", BattleExits.ToDungeon);
+        else
+            Offer(replayFightButton, "back_to_arena", BattleExits.ToArena);
+        Prefs.SetInt(SeenKey, 1);
+    }
+
+    private void Announce(bool won)
+    {
+        victoryText.Localized(won ? "victory" : "defeat").Colored(won ? Palette.Gold : Palette.Enemy).Scaled(0.3f);
+        victoryText.ScaleTo(Vector2.One, 0.5f, Ease.OutBack);
+        celebration.Active = won;
+        if (won)
+            AchievementsManager.instance?.CheckForBattlesAchievementAndAdd();
+    }
+
+    private void ShowBag(List<LootProduct> loot)
+    {
+        var record = Player.Data.player;
+        if (record.bags < 1)
+        {
+            record.bags = DefaultBags;
+            Game.GetInstance().Api.UpdatePlayerBags();
+        }
+
+        // After the reload the loot lies in the bag already.
+        int count = loot.Count + Player.GetOwnedProducts().Count(item => !loot.Exists(looted => looted.data?.id.ToText() == item.Id));
+        bool overfull = count > record.bags;
+        bagCapacity.Bind(() => $"{Zub.Text("bag")} {count.ToText()} / {record.bags.ToText()}");
+        bagCapacity.Color = overfull ? Palette.Enemy : Palette.Cream;
+        inventoryFullWarningPanel.Active = overfull;
+    }
+
+    private Steps Reveal()
+    {
+        exits.Active = false;
+        var tiles = dungeonRewardsPanel.content.Children.Where(tile => tile.Active).ToList();
+        for (int i = 0; i < tiles.Count; i++)
+            tiles[i].PopIn(delay: 0.6f + (0.15f * i));
+        yield return Wait.Seconds(SecondsBeforeExits);
+
+        exits.Active = true;
+    }
 }

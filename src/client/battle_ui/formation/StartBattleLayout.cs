@@ -1,0 +1,59 @@
+namespace Dravon.Client.BattleUi;
+
+public static class StartBattleLayout
+{
+    public static StartBattleScreen Build()
+    {
+        var canvas = new Canvas("Start Battle", Layers.Hud + 100).Hidden().Add(new Node("Board View").Fill().Ref(out var boardView).Add(
+            Board(),
+            Kit.Parchment("Camp").Sized(860, 190).At(Anchors.TopLeft, 150, 74).Add(
+                Kit.Text("formation_advice", 28).Colored(Palette.Sepia).Fill(40, 52, 40, 20).Ref(out var description),
+                Kit.Plaque("battle", 640, out var title).At(Anchors.Top, 0, -44)),
+            Kit.RoundButton("Back", "back", 96).At(Anchors.TopLeft, 28, 28).OnClick(StartBattleScreen.Leave),
+            new Window("Roster", "party_formation", 760, 940).At(Anchors.Right, -44, 26).Ref(out var roster).Holding(
+                Kit.Inset("Heroes").Fill(0, 0, 0, 216).Add(
+                    Kit.List("Hero List", Flow.Grid, out var heroes, 10).Fill(10),
+                    Kit.Icon("hourglass", 96).Named("Loading").Ref(out var loading)),
+                Kit.Text("formation_hint", 26).Colored(Palette.Muted).FillWidth(104).At(Anchors.Bottom, 0, -104),
+                Kit.Row("Actions", 20).FillWidth(96).At(Anchors.Bottom).Add(
+                    Kit.Button("Party Sheet", "party_sheet", icon: "formation").Sized(300, 92).Ref(out var sheet),
+                    Kit.Button("Fight", "start_fight", Tone.Amber, "swords").Sized(340, 92).Ref(out var fight)))));
+        var screen = canvas.AddComponent(new StartBattleScreen
+        {
+            campTitle = title,
+            description = description,
+            partyFormationText = roster.Title,
+            heroIconsContent = heroes,
+            loadingPanel = loading,
+            boardView = boardView,
+            partySheetButton = sheet,
+        });
+        sheet.OnClick(screen.OpenPartySheet);
+        fight.OnClick(screen.Fight);
+        return screen;
+    }
+
+    private static Node Board()
+    {
+        // Nearer places come later, so that they are drawn over the farther ones.
+        var places = Enumerable.Range(1, 4).SelectMany(place => new[] { Place(2, place), Place(1, place) });
+        var board = new Node("Formation").Add(places).Add(
+            LineName("back_line").At(-750, 496),
+            LineName("front_line").At(-370, 496),
+            new Node("Camera Anchor").Ref(out var camera));
+        return board.With(new FormationController { formation = board, formationCamPosition = camera });
+    }
+
+    private static Node Place(int row, int place)
+    {
+        var pad = new Node("Unequiped").Sized(250, 124).Add(
+            Kit.Icon("plus", 44).Set(plus => plus.Alpha = 0.7f).Ref(out var plus),
+            new Image("Ring", Kit.Skin("ring")).Sized(190, 76).Ref(out var ring));
+        var anchor = new Node("HeroAnchor").At(0, 6);
+        pad.With(new FormationSlot { anchor = anchor, ring = ring, emptyMark = plus });
+        return new Node($"{row}_{place}").At(390 - (380 * row) - (95 * place), (128 * place) - 100).Add(
+            new Image("Ground", Kit.Skin("disc")).Colored(Palette.Ink.WithAlpha(0.35f)).Sized(186, 72), pad, anchor);
+    }
+
+    private static Image LineName(string key) => Kit.Pill(key).Sized(260, 52).Add(Kit.Text(key, 26).Strong().Fill(12, 2, 12, 2));
+}

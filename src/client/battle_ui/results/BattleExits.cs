@@ -1,0 +1,34 @@
+namespace Dravon.Client.BattleUi;
+
+/// <summary>The ways out of the battle scene that its closing screens share. Each forgets the camps, which the battle may have changed.</summary>
+public static class BattleExits
+{
+    public const int TownScene = 1;
+
+    /// <summary>The text key of where the battle was fought.</summary>
+    public static string PlaceKey => BattleUIController.Instance?.camp is { Length: > 0 } camp ? CampsInfo.TitleKey(camp) : "arena";
+
+    public static void ToTown() => Leave(scenes => scenes.BackToMain());
+
+    public static void ToTavern() => Leave(scenes => scenes.BackToMainAndOpenTavern());
+
+    public static void ToDungeon() => Leave(scenes => scenes.BackToMainAndOpenDungeon());
+
+    public static void ToArena() => Leave(scenes => scenes.BackToMainAndOpenArena());
+
+    public static void Load(int scene) => Leave(_ => MapScene.Load(scene));
+
+    public static void LoadLastMap(int scene)
+    {
+        Prefs.SetString(Game.PP_CAMPS_MAP_NAME, SceneLoadManager.lastCampMapName ?? "");
+        Load(scene);
+    }
+
+    private static void Leave(Action<SceneLoadManager> go)
+    {
+        Game.GetInstance().ClearCamps();
+        EventManager.IsThereAnEventInProcess = false;
+        if (SceneLoadManager.instance is { } scenes)
+            go(scenes);
+    }
+}

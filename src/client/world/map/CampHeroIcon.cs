@@ -1,0 +1,49 @@
+namespace Dravon.Client.World;
+
+/// <summary>A round portrait with a level for the player's heroes, or a mark of rank for enemies.</summary>
+public sealed class CampHeroIcon : Component
+{
+    public required Image icon;
+    public required Node rareIcon;
+    public required Node legendaryIcon;
+    public required Label levelText;
+    public required Node levelTextParent;
+
+    public static CampHeroIcon Build(float size = 104) => Kit.Portrait("Portrait", size, out var picture)
+        .Add(
+            Rank("Rare", Palette.Mana, "star", size).Ref(out var rare),
+            Rank("Legendary", Palette.Gold, "crown", size).Ref(out var legendary),
+            LevelBadge(out var level).At(Anchors.BottomRight, 8, 6).Hidden().Ref(out var badge))
+        .AddComponent(new CampHeroIcon
+        {
+            icon = picture,
+            rareIcon = rare,
+            legendaryIcon = legendary,
+            levelText = level,
+            levelTextParent = badge,
+        });
+
+    public static Image LevelBadge(out Label level) => new Image("Level", Kit.Skin("button-round")).Sized(48, 48).Add(
+        level = Kit.Label("Value", size: 24).Outlined().Auto());
+
+    public void FillButton(Hero? hero, string? rarityToShow, HeroResource? res, bool enemy)
+    {
+        if (hero == null)
+            return;
+
+        Node.Name = $"Portrait {hero.Title}";
+        Node.Get<Image>()?.Color = enemy ? Color.Lerp(Palette.Enemy, Palette.Ink, 0.35f) : Palette.Friend;
+        icon.Sprite = (res ?? CatalogueManager.Instance.GetHeroResource(hero.Id))?.Icon;
+        if (icon.Sprite == null)
+            Game.GetInstance().GetHeroResource(hero, resource => icon.Sprite = resource?.Icon);
+
+        rareIcon.Active = rarityToShow?.Contains("rare", StringComparison.OrdinalIgnoreCase) == true;
+        legendaryIcon.Active = rarityToShow?.Contains("legendary", StringComparison.OrdinalIgnoreCase) == true;
+        levelTextParent.Active = !enemy;
+        levelText.Text = ((int)hero.Level).ToText();
+    }
+
+    private static Image Rank(string name, Color color, string mark, float size) =>
+        new Image(name, Kit.Skin("ring")).Colored(color).Fill(-size * 0.07f).Hidden().Add(
+            Kit.Icon(mark, size * 0.42f).At(Anchors.TopRight, 6, -6));
+}

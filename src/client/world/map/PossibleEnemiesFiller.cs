@@ -1,0 +1,83 @@
+namespace Dravon.Client.World;
+
+/// <summary>Shows each kind of enemy in a camp and the rest of its chain once.</summary>
+public sealed class PossibleEnemiesFiller : Component
+{
+    public required Node heroIconsContent;
+    public SingleCampResult? CampResult;
+
+    private Routine? filling;
+
+    public void FillEnemies(SingleCampResult camp)
+    {
+        CampResult = camp;
+        filling?.Stop();
+        heroIconsContent.DestroyChildren();
+        filling = Run(FillPositionsRoutine(camp, []));
+    }
+
+    public Steps FillPositionsRoutine(SingleCampResult camp, HashSet<string> addedFromBefore)
+    {
+        if (camp.ResultData.camp_models is [var model, ..])
+        {
+            foreach (var enemy in model.camp_hero_positions.Concat(model.camp_hero_group?.camp_hero_items ?? []))
+            {
+                if (addedFromBefore.Add(enemy.hero.title))
+                    yield return Wait.For(FillAndGetResource(enemy.hero_id, enemy.template));
+            }
+        }
+
+        if (camp.ResultData.next_camp_id is not { Length: > 0 } nextId)
+            yield break;
+
+        yield return Game.GetInstance().Api.GetCampInfoResult(nextId, next => camp = next).OrStop();
+        yield return Wait.For(FillPositionsRoutine(camp, addedFromBefore));
+    }
+
+    public Steps FillAndGetResource(string heroPos, string template)
+    {
+        var game = Game.GetInstance();
+        Hero? hero = null;
+        HeroResource? resource = null;
+        yield return game.GetHeroInfo(heroPos, found => hero = found).OrStop();
+        yield return game.GetHeroResource(hero, loaded => resource = loaded).OrStop();
+        if (resource == null)
+            yield break;
+
+        var portrait = CampHeroIcon.Build(96);
+        heroIconsContent.Add(portrait.Node);
+        portrait.FillButton(resource.Hero, template, resource, enemy: true);
+    }
+}
+
+/// <summary>The lines that tell which loot is likelier in a camp.</summary>
+public sealed class IncreasedChancesForItems(Node content)
+{
+    public Node content = content;
+
+    /// <param name="data">Entries such as "rare:10", parted by commas.</param>
+    public void FillInData(string? data)
+    {
+        content.DestroyChildren();
+        string[] entries = (data ?? "").Split(',');
+        bool isList = entries.Length > 1;
+        foreach (string entry in entries)
+        {
+            if (entry.Split(':', StringSplitOptions.TrimEntries) is not [var kind, var percent, ..])
+                continue;
+
+            string Chance() => $"{Zub.Text("increased_chance_to_find")} {Zub.Text(kind)}";
+            content.Add(Kit.Label("Chance", size: 25).Strong().Colored(ColorOf(kind, isList)).FillWidth(34)
+                .Bind(() => isList ? $"{Chance()} {percent}%" : $"{percent}% {Chance()}"));
+        }
+    }
+
+    private static Color ColorOf(string kind, bool isList) => kind.ToLowerInvariant() switch
+    {
+        "rare" => RarityColorsData.rare,
+        "common" => RarityColorsData.common,
+        "legendary" => RarityColorsData.legendary,
+        "global" or "set" => RarityColorsData.other,
+        _ => isList ? RarityColorsData.other : Palette.Cream,
+    };
+}
