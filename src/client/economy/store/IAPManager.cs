@@ -1,0 +1,8 @@
+// STAND-IN
+namespace Dravon.Client.Economy;
+
+public sealed class IAPManager : Component
+{
+    public static IAPManager? instance => Singleton<IAPManager>.Instance;
+    public void ShowIAPShop() { }
+}
