@@ -11,6 +11,7 @@ public sealed record PackResult(IReadOnlyList<Problem> Errors, IReadOnlyList<Pro
 public static class ContentPacker
 {
     private const string BundleRoot = "www/Assets/Bundles/";
+    private const string StoryTable = "tables/story.json";
 
     private static readonly JsonSerializerOptions Readable = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -70,8 +71,16 @@ public static class ContentPacker
             .Concat(source.Files("heroes/", "/hero.json")).Concat(source.Files("maps/", "/map.json"));
         foreach (var file in serverData)
         {
-            output.Write("data/" + file, Encode(source.Json(file)!));
+            output.Write("data/" + file, Encode(file == StoryTable ? StoryTitles(source) : source.Json(file)!));
         }
+    }
+
+    /// <summary>The server makes an achievement of each, which remembers whether the event has run.</summary>
+    private static JsonArray StoryTitles(ContentSource source)
+    {
+        var listed = (source.Json(StoryTable) as JsonArray ?? []).Select(title => title.Text());
+        var events = source.Files("events/", "/events.json").SelectMany(file => source.Json(file).Items("events"));
+        return [.. listed.Concat(events.Select(entry => entry.Text("eventTitle"))).Distinct().Select(title => JsonValue.Create(title))];
     }
 
     private static byte[] Encode(JsonNode json) => Encoding.UTF8.GetBytes(json.ToJsonString(Readable));

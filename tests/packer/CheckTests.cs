@@ -26,6 +26,7 @@ public sealed class CheckTests : IDisposable
     [InlineData("animations/a.json", "{ 'start': 'Go', 'clips': { 'Go': { 'length': 1, 'tracks': { 'arm': { 'x': [[1]] } } } } }",
         "\"arm\"")]
     [InlineData("events/den/events.json", "{ 'name': 'Lair' }", "\"Lair\"")]
+    [InlineData("events/intro/events.json", "{ 'name': 'Intro', 'events': [{ 'eventTitle': 'a', 'type': 'party' }] }", "\"type\"")]
     [InlineData("sounds/a.json", "{ 'players': { 'p': { 'voice': 'bell' } }, 'sections': { 's': { 'p': ['H4'] } } }", "\"H4\"")]
     [InlineData("sounds/a.json", "{ 'bar': 3, 'players': { 'p': { 'voice': 'bell' } }, 'sections': { 's': { 'p': ['A4:2'] } } }",
         "2 beats")]
@@ -53,6 +54,13 @@ public sealed class CheckTests : IDisposable
     [InlineData("tables/items.json", "{ 'templates': [{ 'name': 'axe', 'main': {} }], 'sets': [{ 'items': [{ 'name': 'orb' }] }] }",
         "\"axe\"", "axe 5.svg", "orb_desc", "orb.svg")]
     [InlineData("tables/achievements.json", "[{ 'id': 4, 'title': 'first', 'image': 'Cup' }]", "\"first\"", "4_ach_info", "cup.svg")]
+    [InlineData("events/den/events.json", """
+        { 'name': 'Den', 'events': [
+          { 'eventTitle': 'tale', 'type': 'animationEvent', 'bundleURL': 'play', 'messageText': ['line'], 'shownEventHall': true },
+          { 'eventTitle': 'ally', 'type': 'receiveHero', 'heroesToSelect': [{ 'id': '77' }] },
+          { 'eventTitle': 'loot', 'type': 'receiveItem', 'itemsData': [{ 'rarityOrName': 'orb' }] },
+          { 'eventTitle': 'trip', 'type': 'startEvent', 'GoToLocationName': 'moon' }] }
+        """, "\"Den\"", "play.json", "\"line\"", "tale_hall.svg", "ally_description", "\"77\"", "loot_desc", "\"orb\"", "\"moon\"")]
     public void What_is_missing_fails_the_build_unless_it_is_a_draft(string file, string text, params string[] expected)
     {
         var errors = bench.With(file, text.Replace('\'', '"')).Pack().Errors;

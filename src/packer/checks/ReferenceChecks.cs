@@ -1,7 +1,7 @@
 namespace Dravon.Packer.Checks;
 
 /// <summary>Follows the names in designer data to the texts, pictures and heroes that the game will ask for.</summary>
-internal sealed class ReferenceChecks(ContentSource source, Texts texts)
+internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
 {
     private const int EquipmentTiers = 5;
 
@@ -26,6 +26,7 @@ internal sealed class ReferenceChecks(ContentSource source, Texts texts)
         CheckLineUps("tables/arena.json");
         CheckItems("tables/items.json");
         CheckAchievements("tables/achievements.json");
+        CheckStory();
     }
 
     private void CheckHero(string file)
@@ -67,7 +68,7 @@ internal sealed class ReferenceChecks(ContentSource source, Texts texts)
         // A flag that leads to another map only borrows a camp.
         foreach (var (file, flag) in flags.Where(group => group.Key is not null).SelectMany(group => group))
         {
-            Need(file, "map", flag.Text("map"), name => source.Has($"maps/{name}/map.json"));
+            Need(file, "map", flag.Text("map"), IsMap);
             Need(file, "camp", flag.Text("camp"), camps.Contains);
         }
 

@@ -73,6 +73,6 @@ public sealed class CutSceneDirector(CutSceneData scene, Bundle bundle)
         node.GetInChildren<Animator>()?.SetTrigger(clip);
     }
 
-    private void Play(CutSceneData.Prop effect) =>
-        bundle.Get<Template>(effect.name)?.Instantiate(Stage).At(effect.x - 960, effect.y - 540).Scaled(effect.scale);
+    private void Play(CutSceneData.Prop effect) => bundle.Get<Template>(effect.name)?.Instantiate(Stage)
+        .At(effect.x - 960, effect.y - 540).Scaled(effect.scale).Set(node => node.Alpha = 0).FadeTo(1, 0.3f);
 }
