@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Dravon.Client.App;
+using Dravon.Desktop.Services;
 using Microsoft.AspNetCore.DataProtection;
 
 namespace Dravon.Desktop;
@@ -34,6 +35,9 @@ public static class GameSetup
     {
         var host = new GameHost(platform);
         host.Provide(settings);
+        host.Provide<IFacebookService>(new LocalFacebook(platform.DataFolder));
+        host.Provide<IPlayGamesService>(new LocalPlayGames(platform.DataFolder));
+        host.Provide<IFirebaseAuth>(new LocalFirebaseAuth());
         GameApp.Start();
         return host;
     }

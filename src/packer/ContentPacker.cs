@@ -23,6 +23,9 @@ public static class ContentPacker
         var texts = new Texts(source);
         var recipes = new Recipes(source, library);
         var builtin = recipes.Builtin();
+
+        // The title screen must be readable before any download, and without a connection.
+        builtin.AddData("text/", "Text/en", texts.Tables["en"].DeepClone());
         var served = recipes.Served().ToList();
         new ReferenceChecks(source, texts).Run();
 

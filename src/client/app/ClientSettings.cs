@@ -16,4 +16,25 @@ public sealed class ClientSettings
 
     [Description("Another content host that records may name; such addresses go to the content server.")]
     public string SecondaryContentUrl { get; set; } = "";
+
+    [Description("The privacy policy's address. A button whose address is empty is hidden.")]
+    public string PrivacyPolicyUrl { get; set; } = "";
+
+    [Description("The invitation to the community chat.")]
+    public string CommunityUrl { get; set; } = "";
+
+    [Description("The game's Facebook page.")]
+    public string FacebookPageUrl { get; set; } = "";
+
+    [Description("The game's store page, for updates, ratings and shared links.")]
+    public string StoreUrl { get; set; } = "";
+
+    [Description("true shows the saved logins, the test login and the deletion of a player by id.")]
+    public bool DeveloperTools { get; set; }
+
+    [Description("The tester accounts that the saved logins start with; {0} is an account's number.")]
+    public string TesterEmailPattern { get; set; } = "tester{0}@example.com";
+
+    [Description("Their passwords, in the same form.")]
+    public string TesterPasswordPattern { get; set; } = "";
 }

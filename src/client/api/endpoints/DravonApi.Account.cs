@@ -61,7 +61,7 @@ public sealed partial class DravonApi
         string password = Prefs.GetProtected("login_password");
         var body = new JsonObject
         {
-            ["email"] = Prefs.GetString("login_email"),
+            ["email"] = Prefs.GetProtected("login_email"),
             ["password"] = password,
             ["password_confirmation"] = password,
         };

@@ -22,7 +22,7 @@ public sealed partial class HeroItemsLoader
         var transfer = Bundles.Load(url, version);
         while (!transfer.Done)
         {
-            ShowProgress(url[(url.LastIndexOf('/') + 1)..], transfer.Progress);
+            AchievementsManager.instance?.Slide.ShowDownload(url, transfer.Progress);
             yield return Wait.Frame;
         }
 
@@ -52,13 +52,4 @@ public sealed partial class HeroItemsLoader
     // Only the start of the text is the status: a network error names the port, which may hold the same digits.
     private static bool WorthRetrying(Pending transfer) =>
         transfer.Failed && transfer.Error?.StartsWith("404", StringComparison.Ordinal) != true;
-
-    private static void ShowProgress(string name, float progress)
-    {
-        if (AchievementsManager.instance?.blockScreenCanvas?.Get<LoadingScreenSlide>() is not { } slide)
-            return;
-
-        slide.progress.Text = $"downloading resource {name} {(int)(progress * 100)}%";
-        slide.slider.Value = progress;
-    }
 }

@@ -60,9 +60,7 @@ public sealed partial class StreetViewManager
         CurrencyController.instance?.SetPanelActive(false);
     }
 
-    public void OpenAchievementWindow() => Open(AchievementsView, () =>
-    {
-    });
+    public void OpenAchievementWindow() => Open(AchievementsView, () => AchievementsView.Get<AchievementsView>()!.RefreshAchievementsList());
 
     public void CloseAchievementWindow()
     {

@@ -33,7 +33,7 @@ public static class TownScene
 
         // Arena
 
-        // Achievements
+        yield return street.AchievementsView = AchievementsLayout.Build(street.CloseAchievementWindow).Node;
 
         yield return street.eventHallScreen = EventHallLayout.Build(street.CloseEventHall);
     }

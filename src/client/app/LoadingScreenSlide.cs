@@ -1,7 +1,0 @@
-namespace Dravon.Client.App;
-
-public sealed class LoadingScreenSlide : Component
-{
-    public required ProgressBar slider;
-    public required Label progress;
-}

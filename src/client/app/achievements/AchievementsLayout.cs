@@ -1,0 +1,56 @@
+namespace Dravon.Client.App;
+
+public static class AchievementsLayout
+{
+    /// <summary>The window starts hidden. Without <paramref name="onClose"/> its close button simply hides it again.</summary>
+    public static AchievementsView Build(Action? onClose = null)
+    {
+        var canvas = Kit.Modal("Achievements Window", Layers.Window);
+        canvas.Add(new Window("Window", "achievements", 1480, 920, onClose ?? (() => canvas.Active = false)).At(0, 24).Holding(
+            Kit.Row("Tabs", 8).FillWidth(72).At(Anchors.Top).Add(
+                Kit.Tab("Daily Tab", "achievements_daily").Sized(340, 72).Ref(out var dailyTab),
+                Kit.Tab("Feats Tab", "achievements_feats").Sized(340, 72).Ref(out var otherTab)),
+            Kit.Inset("Well").Fill(0, 72, 0, 0).Add(
+                Kit.List("Feats", Flow.Column, out var content).Fill(8).Hidden(),
+                Kit.List("Daily", Flow.Column, out var dailyContent).Fill(8))));
+        var view = canvas.AddComponent(new AchievementsView
+        {
+            viewRowPrefab = Row,
+            content = content,
+            dailyContent = dailyContent,
+            dailyTab = dailyTab,
+            otherAchievementsTab = otherTab,
+        });
+        dailyTab.OnClick(view.RefreshDailyAchievementsList).SelectTab();
+        otherTab.OnClick(view.RefillAchievementsList);
+        return view;
+    }
+
+    private static AchievementViewRow Row()
+    {
+        var card = Kit.Card("Achievement").FillWidth(164, 8).Add(
+            Kit.Picture("Medal").Sized(136, 136).At(Anchors.Left, 18).Ref(out var medal),
+            Kit.Label("Title", size: 34).Strong().Colored(Palette.Brass).Aligned(Anchors.Left).Sized(670, 44).At(Anchors.TopLeft, 174, 16).Ref(out var title),
+            Kit.Label("Description", size: 27).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(700, 44).At(Anchors.TopLeft, 174, 60).Ref(out var about),
+            Kit.Bar("Progress", Palette.Mana).Sized(640, 34).At(Anchors.TopLeft, 174, 110).Ref(out var bar).Add(
+                Kit.Label("Count", size: 24).Outlined().Fill().Ref(out var count)),
+            Kit.Picture("Reward Icon").Sized(72, 72).At(Anchors.Left, 880).Ref(out var rewardIcon),
+            Kit.Label("Reward Amount", size: 36).Outlined().Aligned(Anchors.Left).Sized(140, 44).At(Anchors.Left, 962, -16).Ref(out var amount),
+            Kit.Label("Reward Type", size: 24).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(140, 32).At(Anchors.Left, 962, 22).Ref(out var type),
+            Kit.Button("Claim", "claim", Tone.Amber).Sized(220, 84).At(Anchors.Right, -22).Ref(out var claim));
+        var row = card.AddComponent(new AchievementViewRow
+        {
+            title = title,
+            description = about,
+            amountCollected = count,
+            rewardType = type,
+            rewardAmount = amount,
+            image = medal,
+            rewardIcon = rewardIcon,
+            progressBar = bar,
+            button = claim,
+        });
+        claim.OnClick(row.CollectReward);
+        return row;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Text.Json.Nodes;
+
+namespace Dravon.Client.App;
+
+public sealed partial class AchievementsManager
+{
+    private const int LoadSteps = 6;
+
+    public LoadedBundle? iconsBundle;
+
+    /// <summary>The load has seen the street.</summary>
+    public bool isInitialized;
+
+    private readonly Latch load = new();
+
+    /// <summary>The street's start-of-game events have not been set off yet.</summary>
+    private bool startOwed;
+
+    public static string ICONS_BUNDLE_URL => ContentUrls.BundleRoot + "achievements";
+
+    public bool IsInitialized => isInitialized;
+    public bool loading => load.IsBusy;
+
+    /// <summary>Loads everything behind the overlay once there is a player, or joins the load that is under way.</summary>
+    /// <param name="checkForUnseen">End by setting off the street's start-of-game events, which then take the overlay down.</param>
+    public Pending Init(bool checkForUnseen)
+    {
+        startOwed |= checkForUnseen;
+        return load.Run(() => Run(InitializeAchievements()));
+    }
+
+    /// <summary>The game cannot begin without its first load, so one that failed is tried again on each arrival in town.</summary>
+    public void ResumeFailedStart()
+    {
+        if (startOwed)
+            Init(checkForUnseen: true);
+    }
+
+    private Steps InitializeAchievements()
+    {
+        yield return Wait.Until(() => Game.GetInstance().IsLoggedIn);
+        var earlier = (achievements, PlayerAchievements, isInitialized);
+        (PlayerAchievements, isInitialized) = ([], false);
+        blockScreenCanvas.Active = true;
+        var list = Run(GetAchievementsList());
+        yield return list;
+        if (list.Failed)
+        {
+            (achievements, PlayerAchievements, isInitialized) = earlier;
+            blockScreenCanvas.Active = false;
+            yield return list.OrStop();
+        }
+    }
+
+    private Pending GetAchievementsIcons() => SceneLoadManager.instance!.LoadBundle(ICONS_BUNDLE_URL, bundle => iconsBundle = bundle);
+
+    private Steps GetAchievementsList()
+    {
+        var (api, playerId) = (Game.GetInstance().Api, Game.GetInstance().Player.ID);
+        var icons = GetAchievementsIcons();
+        JsonNode? reply = null;
+
+        ShowStep(0, "getting all achievements");
+        yield return api.GetAchievements(answer => reply = answer).OrStop();
+        ShowStep(1, "processing achievements data");
+        achievements = [.. reply.RequireArray().Select(Achievement.FromJSON).GroupBy(definition => definition.data.id).Select(twins => twins.Last())];
+        yield return Wait.Frame;
+
+        ShowStep(2, "Getting achievements for player id: " + playerId);
+        yield return api.GetPlayerAchievements("1", playerId, answer => reply = answer).OrStop();
+        ShowStep(3, "Processing achievements for player id: " + playerId);
+        PlayerAchievements = [.. reply.RequireArray().Select(PlayerAchievement.FromJSON).DistinctBy(record => record.data.pivot.achievement_id)];
+        yield return Wait.Frame;
+
+        ShowStep(4, "Creating missing achievements for player id: " + playerId);
+        foreach (var blank in achievements.FindAll(definition => GetPlayerAchievement(definition) == null).ConvertAll(PlayerAchievement.Blank))
+        {
+            PlayerAchievements.Add(blank);
+
+            // One that is lost on the way is simply made again by the next load.
+            api.Quietly(() => Upload(blank));
+        }
+
+        yield return icons;
+        yield return Wait.Until(() => StreetViewManager.instance != null);
+        ShowStep(5, "Initializing town...");
+        isInitialized = true;
+        if (!startOwed)
+        {
+            blockScreenCanvas.Active = false;
+            yield break;
+        }
+
+        startOwed = false;
+        ShowStep(6, "checking for unseen events...");
+        StreetViewManager.instance!.CheckForUnseenEvents();
+    }
+
+    private void ShowStep(int step, string text) => (Slide.slider.Value, Slide.progress.Text) = ((float)step / LoadSteps, text);
+}

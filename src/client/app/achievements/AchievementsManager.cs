@@ -1,0 +1,98 @@
+namespace Dravon.Client.App;
+
+/// <summary>Keeps the achievements and the player's records of them. Every change is sent to the server at once.</summary>
+public sealed partial class AchievementsManager : Component
+{
+    public List<Achievement> achievements = [];
+    public List<PlayerAchievement> PlayerAchievements = [];
+
+    public static AchievementsManager? instance => Singleton<AchievementsManager>.Instance;
+
+    /// <summary>The progress display of the overlay that all loading steps share.</summary>
+    public required LoadingScreenSlide Slide { get; init; }
+
+    public Node blockScreenCanvas => Slide.Node;
+    public Node BlockScreenCanvas => Slide.Node;
+
+    public static Node Build()
+    {
+        var slide = StartUpLayout.BlockingOverlay();
+        return new Node("Achievements Manager").With(new AchievementsManager { Slide = slide }).Add(slide.Node);
+    }
+
+    /// <summary>Starts a daily record over.</summary>
+    public static void ResetAchievement(PlayerAchievement plAch)
+    {
+        Log.Info("REsetting dayily");
+        if (plAch.data.is_daily != 1)
+            return;
+
+        (plAch.data.pivot.progress, plAch.data.pivot.is_collected) = (0, 0);
+        Upload(plAch, TimeManager.Now);
+    }
+
+    public PlayerAchievement? GetPlayerAchievementWithId(string? id) => PlayerAchievements.Find(record => record.data.pivot.achievement_id == id);
+
+    public PlayerAchievement? GetPlayerAchievement(Achievement ach) => GetPlayerAchievementWithId(ach.data.id.ToText());
+
+    public int GetAmountCollected(Achievement ach) => GetPlayerAchievement(ach)?.data.pivot.progress ?? 0;
+
+    public Achievement? GetAchievementByTitle(string title) => achievements.Find(definition => SameTitle(definition.data.title, title));
+
+    /// <summary>Replaces the kept record, and starts a daily one over unless it is today's.</summary>
+    public void SetPlayerAchievement(PlayerAchievement plAch) => Keep(plAch, resetWithoutTime: true);
+
+    /// <summary>The same, except that a record with progress and no time keeps its progress.</summary>
+    public void SetPlayerAchievement(PlayerAchievement plAch, Action action)
+    {
+        Keep(plAch, resetWithoutTime: plAch.data.pivot.progress == 0);
+        action();
+    }
+
+    public void UnlockAchievement(Achievement achievement)
+    {
+        if (GetPlayerAchievement(achievement) is not { } record)
+            return;
+
+        record.data.pivot.progress = achievement.data.count_to_collect;
+        Upload(record);
+    }
+
+    public bool AchievementViewed(string id) => GetPlayerAchievementWithId(id) is not { IsComplete: true, IsClaimed: false };
+
+    /// <summary>Only what the window lists counts: a used-up daily entry or a story cannot be claimed, so its mark could never be cleared.</summary>
+    public bool AreThereUnseenAchievements() =>
+        achievements.Exists(definition => AchievementsView.Lists(definition) && !AchievementViewed(definition.data.id.ToText()));
+
+    public void MarkAchievementViewed(string id)
+    {
+        if (GetPlayerAchievementWithId(id) is not { } record)
+            return;
+
+        record.data.pivot.is_collected = 1;
+        Upload(record);
+    }
+
+    public void MarkAllAchievementsViewed() => PlayerAchievements.ForEach(record => MarkAchievementViewed(record.data.pivot.achievement_id));
+
+    internal static bool SameTitle(string a, string b) => a.AsSpan().Trim().Equals(b.AsSpan().Trim(), StringComparison.OrdinalIgnoreCase);
+
+    protected override void Wake()
+    {
+        Singleton<AchievementsManager>.Instance = this;
+        Init(checkForUnseen: true);
+    }
+
+    private static Pending Upload(PlayerAchievement record, DateTime? time = null) =>
+        Game.GetInstance().Api.SetPlayerAchievements(record, null, time ?? record.CollectedAt ?? TimeManager.Now);
+
+    private static bool IsFromAnotherDay(PlayerAchievement record) =>
+        record.data.is_daily == 1 && record.CollectedAt is { } time && time.Date != TimeManager.Now.Date;
+
+    private void Keep(PlayerAchievement record, bool resetWithoutTime)
+    {
+        PlayerAchievements = PlayerAchievements.ConvertAll(kept => kept.data.id == record.data.id ? record : kept);
+        if (IsFromAnotherDay(record) || (record.data.is_daily == 1 && record.CollectedAt == null && resetWithoutTime))
+            ResetAchievement(record);
+    }
+}

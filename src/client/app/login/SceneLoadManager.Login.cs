@@ -1,0 +1,121 @@
+namespace Dravon.Client.App;
+
+// The ways into an account. All end in the town, or on the login screen with the reason shown.
+public sealed partial class SceneLoadManager
+{
+    public const string FIRST_LOGIN_KEY = "FirstLoginPassed";
+    public const string EMAIL_LOGIN_KEY = "login_email";
+    public const string PASSWORD_LOGIN_KEY = "login_password";
+    public const string FB_LOGIN_KEY = "facebook_login";
+    public const string GOOGLE_LOGIN_KEY = "google_login";
+
+    private const string BasePlayerId = "5";
+    private const float FacebookSeconds = 60;
+    private const float GoogleSeconds = 5;
+
+    private readonly Latch login = new();
+    private Pending versionGate = Pending.Success();
+    private bool loginHoldsCanvas;
+
+    private static Game Hub => Game.GetInstance();
+    private static LoginTableBehaviour? LoginScreen => LoginTableBehaviour.instance is { Node.ActiveInScene: true } screen ? screen : null;
+
+    public Steps AutoLoginRoutine()
+    {
+        yield return versionGate = Run(PassVersionGate());
+        if (login.IsBusy)
+            yield break;
+
+        LoginScreen?.HidePanels();
+        if (Prefs.HasKey(EMAIL_LOGIN_KEY) && Prefs.HasKey(PASSWORD_LOGIN_KEY))
+            yield return LoginByUserAndPassword(Prefs.GetProtected(EMAIL_LOGIN_KEY), Prefs.GetProtected(PASSWORD_LOGIN_KEY));
+        else if (Prefs.HasKey(FB_LOGIN_KEY))
+            yield return AuthenticateWithFacebook();
+        else if (Prefs.HasKey(GOOGLE_LOGIN_KEY) || Prefs.HasKey(FIRST_LOGIN_KEY))
+            yield return RegisterWithGoogle();
+
+        if (!LoginRequestActive)
+            ShowLoginOrRegisterScreen();
+    }
+
+    public Pending StartNewGame() => LogIn(() => Hub.ConnectWithMac(() => Prefs.SetInt(FIRST_LOGIN_KEY, 1)));
+
+    /// <summary>The pair is remembered only once the server has accepted it.</summary>
+    public Pending LoginByUserAndPassword(string email, string password) =>
+        LogIn(() => Hub.Connect(email, password, () => SaveEmailLogin(email, password)), "login_wrong_password");
+
+    public Pending AuthenticateWithFacebook() => LogIn(() => Hub.ConnectWithFB(null));
+
+    public Pending AuthenticateWithGoogle()
+    {
+        Log.Info("Authenticating with google");
+        return LogIn(() => Hub.ConnectWithGoogle(null));
+    }
+
+    public Pending RegisterWithFacebook() => Register(FacebookId(), "facebook", FB_LOGIN_KEY, AuthenticateWithFacebook);
+
+    public Pending RegisterWithGoogle() => Register(GoogleId(GoogleSeconds), "google", GOOGLE_LOGIN_KEY, AuthenticateWithGoogle);
+
+    /// <summary>Runs one of the hub's login chains and enters the town. While one is under way, no other starts.</summary>
+    public Pending LogIn(Func<Pending> connect, string refusalKey = "login_refused") => login.Run(() => Run(LoginRoutine(connect, refusalKey)));
+
+    public Pending GetBasePlayer() => Hub.Api.GetPlayerBaseInfo(BasePlayerId, result => Hub.basePlayer = result.Player);
+
+    public void ShowLoginOrRegisterScreen() => LoginScreen?.ShowTesterPanel();
+
+    public void ShowLoginPanel() => LoginScreen?.ShowLoginPanel();
+
+    private static void SaveEmailLogin(string email, string password)
+    {
+        Prefs.SetProtected(EMAIL_LOGIN_KEY, email);
+        Prefs.SetProtected(PASSWORD_LOGIN_KEY, password);
+    }
+
+    private Steps LoginRoutine(Func<Pending> connect, string refusalKey)
+    {
+        yield return versionGate;
+        loginHoldsCanvas = true;
+        ShowLoadingScreen();
+        try
+        {
+            // Achievements and timers read the clock from the moment that there is a player.
+            yield return TimeManager.instance!.EnsureSynced().Catch(() => PrintError("Error getting " + DravonApi.SVC_GET_SERVER_TIME, "")).OrStop();
+            loadingSlider.Value = 0.2f;
+            yield return LoadStartUpContent();
+            loadingSlider.Value = 0.6f;
+            yield return connect().Catch(() => ExplainRefusal(refusalKey)).OrStop();
+            LanguageManager.Instance?.ReloadIfMissing();
+            GetBasePlayer();
+            LoadScene(TownIndex);
+            SoundMaster.Instance?.PlayBackGroundMusic(GameSettingsObject.Current.defaultMenuMusic);
+        }
+        finally
+        {
+            ReleaseCanvas();
+        }
+    }
+
+    private void ExplainRefusal(string key)
+    {
+        if (Hub.LoginRefusal != null)
+            TooltipManager.Instance?.PrintError(Zub.Text("login_failed"), Zub.Text(key), showMessage: true);
+    }
+
+    private void ReleaseCanvas()
+    {
+        loginHoldsCanvas = false;
+        HideLoadingScreen();
+    }
+
+    private Pending Register(SocialSignIn signIn, string service, string key, Func<Pending> authenticate) => signIn.Work
+        .Catch(() =>
+        {
+            ReleaseCanvas();
+            ReportNoSignIn(service);
+        })
+        .Then(() =>
+        {
+            Prefs.SetString(key, signIn.Id()!);
+            return authenticate();
+        });
+}

@@ -1,0 +1,69 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Dravon.Client.App;
+
+/// <summary>One step of the tutorial.</summary>
+public sealed class TutorialSingleData
+{
+    public TutorialManager.PanelEntry panelEntry;
+
+    /// <summary>Also the preference that marks the step as done.</summary>
+    public string textKey = "";
+
+    /// <summary>The point at which it shows; "first_battle" or "third_battle" for a battle step; a story's title for an event step.</summary>
+    public string eventPoint = "";
+    public ConditionForCompletion condtion;
+    public int OccursAfterTurn;
+    public BattleStopPoint stopPointInBattle = BattleStopPoint.None;
+    public List<HandManager.PointerType> pointers = [];
+
+    /// <summary>Further points that dismiss this step and those after it.</summary>
+    public List<string>? breakConditions;
+
+    /// <summary>Seconds after which it goes by itself; never if 0.</summary>
+    public float timeOut;
+    public bool isComplete;
+
+    /// <summary>One raise of a point shows the steps of one group only.</summary>
+    public int tutorialGroupIndex;
+
+    public enum ConditionForCompletion
+    {
+        click,
+        next,
+        eventComplete,
+    }
+
+    public enum BattleStopPoint
+    {
+        None = -99,
+        TurnStart = 0,
+        TurnBeforeSkillExecute = 1,
+        TurnDuringSkillExecute = 2,
+        TurnAfterSkillExecute = 3,
+        EndOfTurn = 4,
+    }
+}
+
+/// <summary>The step lists, from the built-in "Tutorial/steps".</summary>
+public sealed class TutorialAllData
+{
+    public List<TutorialSingleData> firstStartData = [];
+    public List<TutorialSingleData> townfirstEnterTutorialData = [];
+    public List<TutorialSingleData> tavernfirstEnterTutorialData = [];
+    public List<TutorialSingleData> levelUpfirstEnterTutorialData = [];
+    public List<TutorialSingleData> firstBattleTutorialData = [];
+    public List<TutorialSingleData> afterFirstBattleTutorialData = [];
+    public List<TutorialSingleData> thirdBattleTutorialData = [];
+    public List<TutorialSingleData> campInfoTutorialData = [];
+    public List<TutorialSingleData> globalMapTutorialData = [];
+    public List<TutorialSingleData> merchantTutorialData = [];
+    public List<TutorialSingleData> formationTutorialData = [];
+    public List<TutorialSingleData> crafterTutorialData = [];
+    public List<TutorialSingleData> dungeonTutorialData = [];
+
+    /// <summary>A fresh copy, because steps remember that they were completed.</summary>
+    public static TutorialAllData Load() =>
+        Assets.Data<JsonObject>("Tutorial/steps").Deserialize<TutorialAllData>(BundleFormat.Json) ?? new();
+}

@@ -1,0 +1,31 @@
+namespace Dravon.Client.App;
+
+public static class TutorialLayout
+{
+    public static Node Build()
+    {
+        var normal = Page("Guide Panel", 1040, 250, out var text, out var next, out var skip).Add(
+            Assets.Instantiate("People/wick").At(Anchors.BottomLeft, -110, 14).Ref(out var wick),
+            Assets.Instantiate("People/tilly").At(Anchors.BottomRight, 110, 14).Set(n => n.Scale = new Vector2(-1, 1)).Ref(out var tilly));
+        var medium = Page("Hint Panel", 860, 220, out var hint, out var hintNext, out var hintSkip);
+        var manager = new TutorialManager
+        {
+            tData = TutorialAllData.Load(),
+            leftImage = wick,
+            rightImage = tilly,
+            textBox = text,
+            mediumPanelText = hint,
+            normalPanel = normal,
+            mediumPanel = medium,
+        };
+        next.Clicked = hintNext.Clicked = () => manager.NextBTN(true);
+        skip.Clicked = hintSkip.Clicked = manager.SkipTutorial;
+        return new Canvas("Tutorial", Layers.Tutorial).With(manager).Add(normal, medium, HandManager.Build());
+    }
+
+    private static Image Page(string name, float width, float height, out Label text, out Button next, out Button skip) =>
+        Kit.Parchment(name).Sized(width, height).At(Anchors.Bottom).Hidden().Add(
+            text = Kit.Label("Tutorial Text", size: 32).Colored(Palette.Sepia).Fill(56, 24, 56, 56),
+            skip = Kit.Button("Skip Tutorial", "skip_tutorial").Sized(330, 64).At(Anchors.BottomLeft, 44, 24).Set(b => b.Caption!.FontSize = 24),
+            next = Kit.Button("Tutorial Next", "next", Tone.Amber).Sized(230, 76).At(Anchors.BottomRight, -44, 30));
+}

@@ -1,0 +1,117 @@
+namespace Dravon.Client.App;
+
+public sealed partial class TutorialManager
+{
+    private const float EnterSeconds = 0.5f;
+    private const float LeaveSeconds = 0.25f;
+
+    // From the middle of the screen's lower edge.
+    private static readonly Vector2 LowerShow = new(0, -200);
+    private static readonly Vector2 LeftHide = new(-1900, -200), RightHide = new(1900, -200);
+    private static readonly Vector2 LeftLowShow = new(-480, -200), RightLowShow = new(480, -200);
+    private static readonly Vector2 UpLeftShow = new(-480, -720), UpRightShow = new(480, -720), UpCenterShow = new(0, -720);
+
+    public required Node leftImage, rightImage;
+    public required Label textBox, mediumPanelText;
+    public required Node normalPanel, mediumPanel;
+
+    private TutorialSingleData? shown;
+    private float timeLeft;
+
+    /// <summary>Which panel shows a step, and where it slides in from.</summary>
+    public enum PanelEntry
+    {
+        normalLowerLeft,
+        normalLowerRight,
+        normalUpperLeft,
+        normalUpperRight,
+        mediumLowerLeft,
+        mediumLowerMid,
+        mediumLowerRight,
+        mediumMiddleLeft,
+        mediumMiddleRIght,
+        mediumMiddleCenter,
+        mediumUpperLeft,
+        mediumUpperRight,
+        mediumUpperCenter,
+        longLeft,
+        longRight,
+    }
+
+    public void NextBTN(bool complete)
+    {
+        if (shown != null)
+            Dismiss(shown, complete);
+    }
+
+    protected override void Update()
+    {
+        if (shown is not { timeOut: > 0 })
+            return;
+
+        if (timeLeft > 0)
+            timeLeft -= Clock.DeltaTime;
+        else
+            NextBTN(true);
+    }
+
+    private static Vector2 StartOf(PanelEntry entry) => entry switch
+    {
+        PanelEntry.normalLowerLeft or PanelEntry.normalUpperLeft => LeftHide,
+        PanelEntry.normalLowerRight or PanelEntry.normalUpperRight => RightHide,
+        PanelEntry.mediumLowerLeft => LeftLowShow,
+        PanelEntry.mediumLowerMid => LowerShow,
+        PanelEntry.mediumUpperLeft => UpLeftShow,
+        PanelEntry.mediumUpperRight => UpRightShow,
+        PanelEntry.mediumUpperCenter => UpCenterShow,
+        _ => RightLowShow,
+    };
+
+    private static void SlideOut(Node panel, Vector2 to)
+    {
+        // A second click on its way out must not dismiss the step that follows.
+        panel.PassThrough = true;
+        panel.MoveTo(to, LeaveSeconds, Ease.InQuad).Then(() => panel.Active = false);
+    }
+
+    private void PanelEnter(TutorialSingleData step)
+    {
+        if (shown == step)
+            return;
+
+        NextBTN(false);
+        Claim(shown = step);
+        timeLeft = step.timeOut;
+
+        bool normal = step.panelEntry <= PanelEntry.normalUpperRight;
+        var (panel, label) = normal ? (normalPanel, textBox) : (mediumPanel, mediumPanelText);
+        panel.StopTween("move");
+        (panel.Active, panel.PassThrough, panel.Position) = (true, false, StartOf(step.panelEntry));
+        if (normal)
+            (leftImage.Active, rightImage.Active) = (panel.Position == LeftHide, panel.Position == RightHide);
+        label.Localized(step.textKey);
+        panel.MoveTo(LowerShow, EnterSeconds);
+        step.pointers.ForEach(pointer => HandManager.instance?.ShowArrowOfType(pointer));
+    }
+
+    private void Dismiss(TutorialSingleData step, bool complete)
+    {
+        Prefs.SetInt(step.textKey, 1);
+        step.isComplete = complete;
+        if (currentData == step)
+            (currentData, stopPoint) = (null, TutorialSingleData.BattleStopPoint.None);
+        if (shown != step)
+            return;
+
+        shown = null;
+        SlideOut(normalPanel, leftImage.Active ? LeftHide : RightHide);
+        SlideOut(mediumPanel, RightHide);
+        HandManager.instance?.HideArrows();
+    }
+
+    private void PutAway()
+    {
+        normalPanel.Active = mediumPanel.Active = false;
+        HandManager.instance?.HideArrows();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Text.Json.Nodes;
+using Dravon.Client.App;
+using Dravon.Engine;
+
+namespace Dravon.Desktop.Services;
+
+// Phones have these three services; a desktop has not. Each profile is a random id in the data folder, and nothing leaves the computer.
+
+/// <summary>Signs in without asking, as on a phone.</summary>
+public sealed class LocalPlayGames(string dataFolder) : IPlayGamesService
+{
+    public bool IsSimulated => true;
+    public PlayGamesUser? User { get; private set; }
+
+    public void SignIn(bool silently, Action<bool> done)
+    {
+        User ??= new PlayGamesUser
+        {
+            Id = DataFolder.StableId(dataFolder, "google.id"),
+            Name = "Local Player",
+            IdToken = "local",
+            Picture = Assets.Sprite("People/trainer-icon"),
+        };
+        done(true);
+    }
+}
+
+/// <summary>The game reads nothing back from this service, so there is only the sign-in itself to keep.</summary>
+public sealed class LocalFirebaseAuth : IFirebaseAuth
+{
+    public bool IsSignedIn { get; private set; }
+
+    public void SignInWithGoogle(string idToken, string? accessToken) => IsSignedIn = idToken.Length > 0;
+
+    public void SignOut() => IsSignedIn = false;
+}
+
+public sealed class LocalFacebook(string dataFolder) : IFacebookService
+{
+    public bool IsSimulated => true;
+    public bool IsInitialized { get; private set; }
+    public bool IsLoggedIn { get; private set; }
+
+    public void Initialize(Action done, Action<bool> onGameShown)
+    {
+        IsInitialized = true;
+        done();
+    }
+
+    public void ActivateApp()
+    {
+        // Only a statistic of the real service.
+    }
+
+    public void LogIn(IReadOnlyList<string> readPermissions, Action done)
+    {
+        IsLoggedIn = true;
+        done();
+    }
+
+    public void LogOut() => IsLoggedIn = false;
+
+    public void Get(string path, Action<JsonObject?> reply) => reply(
+        !IsLoggedIn ? null
+        : path.StartsWith("/me/picture", StringComparison.Ordinal) ? new() { ["data"] = new JsonObject { ["url"] = "People/innkeeper-icon" } }
+        : new() { ["id"] = DataFolder.StableId(dataFolder, "facebook.id"), ["first_name"] = "Local", ["last_name"] = "Player" });
+
+    public void LoadPicture(string url, Action<Sprite?> loaded) => loaded(Assets.Sprite(url));
+
+    public void Invite(string title, string message) => PostDialog.Show("invite", message, _ => { });
+
+    public void ShareLink(string link, string title, string description, Action<bool> done) => PostDialog.Show("share", description, done);
+}
