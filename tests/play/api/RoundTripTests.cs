@@ -36,7 +36,7 @@ public sealed class RoundTripTests : IDisposable
     public void Every_way_of_logging_in_finds_the_linked_account_until_it_is_deleted()
     {
         string id = Me.ID;
-        Prefs.SetString("login_email", "ann@example.org");
+        Prefs.SetProtected("login_email", "ann@example.org");
         Prefs.SetProtected("login_password", "correct horse");
         Prefs.SetString("google_login", "9f8e7d6c5b4a39281706f5e4d3c2b1a0");
         client.Complete(Api.UpdateUserEmailAndPassword().Then(() => Api.UpdateUserGoogleAccount()));
@@ -155,14 +155,7 @@ public sealed class RoundTripTests : IDisposable
 
         string id = client.Fetch<JsonNode?>(Api.GetAchievements).Items()[0].Text("id")!;
         Assert.NotNull(client.Fetch<JsonNode?>(done => Api.GetAchievementReward(id, done)));
-        var record = new PlayerAchievement
-        {
-            data = new()
-            {
-                is_daily = 1,
-                pivot = new() { achievement_id = id, player_id = Me.ID, progress = 3 }
-            }
-        };
+        var record = new PlayerAchievement(new() { is_daily = 1, pivot = new() { achievement_id = id, player_id = Me.ID, progress = 3 } });
         client.Complete(Api.SetPlayerAchievements(record));
         var saved = client.Fetch<JsonNode?>(done => Api.GetPlayerAchievements("1", Me.ID, done)).Items()
             .Single(entry => entry.Text("id") == id);

@@ -46,7 +46,7 @@ public sealed class WireFormTests : IDisposable
     public void Account()
     {
         Prefs.SetString("google_login", "g1");
-        Prefs.SetString("login_email", "a@b.c");
+        Prefs.SetProtected("login_email", "a@b.c");
         Prefs.SetProtected("login_password", "pw");
 
         Sends(Api.GetPlayerInfo(Ignore), "POST get-player-info", JsonType);
@@ -168,7 +168,7 @@ public sealed class WireFormTests : IDisposable
     [Fact]
     public void World()
     {
-        var record = new PlayerAchievement { data = new() { pivot = new() { achievement_id = "2", player_id = "9", progress = 3 } } };
+        var record = new PlayerAchievement(new() { pivot = new() { achievement_id = "2", player_id = "9", progress = 3 } });
 
         Posts(Api.ListCamps("0", Ignore), "list-camps");
         Sends(Api.GetCampInfoResult("14", Ignore), "GET camp/14");

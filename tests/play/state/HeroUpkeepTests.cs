@@ -99,10 +99,7 @@ public sealed class HeroUpkeepTests : IDisposable
     [Fact]
     public void Levels_stop_at_the_top_of_the_table()
     {
-        Singleton<SettingsController>.Instance = new SettingsController
-        {
-            gameSettings = new GameSettingsObject { easyLevelUpEXP = [.. Enumerable.Range(1, 45).Select(level => level * 10)] },
-        };
+        Singleton<GameSettingsObject>.Instance = new() { easyLevelUpEXP = [.. Enumerable.Range(1, 45).Select(level => level * 10)] };
         var hero = Read();
         bool Rises(int level, int experience)
         {

@@ -87,7 +87,7 @@ public sealed partial class Hero : EntityBase
     {
         int level = (int)Level;
         return level is >= 1 and < MaxLevel
-            && SettingsController.instance?.gameSettings.easyLevelUpEXP is { } thresholds
+            && GameSettingsObject.Current.easyLevelUpEXP is { } thresholds
             && level <= thresholds.Count
             && Experience >= thresholds[level - 1];
     }

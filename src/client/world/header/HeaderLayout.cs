@@ -13,6 +13,7 @@ public static class HeaderLayout
                     Kit.Label("Player Name").Outlined().Aligned(Anchors.Left).Fill(62, 0, 62, 0).Ref(out var name),
                     Kit.Input("Name Field", "player_name").Fill(44, 0, 44, 0).Hidden().Ref(out var field),
                     Kit.RoundButton("Rename", "pencil", 64).At(Anchors.Right, 6).Ref(out var rename)),
+                Kit.RoundButton("Settings", "gear").At(Anchors.TopLeft, 1808, 18).OnClick(() => SettingsController.instance!.ToggleSettingsPanel()),
                 new Button("Profile").Sized(108, 108).At(Anchors.TopLeft, 22, 10).Ref(out var portrait).Add(
                     Avatar(portrait, 108, out var icon, out var highlight),
                     new Image("Level Badge", Kit.Skin("button-round")).Sized(54, 54).At(Anchors.BottomRight, 14, 8)

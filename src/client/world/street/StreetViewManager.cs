@@ -132,7 +132,7 @@ public sealed partial class StreetViewManager : Component
         StreetRedDotsController.instance?.CheckForTavernUnseen();
         CloseAllScreens();
         Run(UnlockOrLockBuildings());
-        IdleDialogesManager.FillPhrases();
+        IdleDialogesManager.instance?.FillPhrases();
         HideExclamation();
         CatalogueManager.Instance.LoadAllHeroesResources();
         PlayerViewController.instance?.ShowPlayerInfo();

@@ -1,0 +1,7 @@
+// STAND-IN
+namespace Dravon.Client.BattleUi;
+
+public static class BattleScene
+{
+    public static IEnumerable<Node> Build() => [];
+}
