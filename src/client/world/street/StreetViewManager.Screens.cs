@@ -18,12 +18,14 @@ public sealed partial class StreetViewManager
 
     public void OpenTavern() => Open(tavernScreen, () =>
     {
+        TavernScreenController.Instance?.LoadTavern(true);
         StreetRedDotsController.instance?.MarkTavernSeen();
     });
 
     public void CloseTavern()
     {
-        Close(tavernScreen);
+        Animate(tavernScreen, false);
+        TavernScreenController.Instance?.BeginCloseRoutine();
     }
 
     public void OpenTrainer() => Open(trainerScreen, () =>

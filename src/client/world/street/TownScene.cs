@@ -19,7 +19,7 @@ public static class TownScene
         yield return street.Node;
         yield return EventsLayout.Build();
 
-        // Tavern
+        yield return street.tavernScreen = TavernLayout.Build(street.CloseTavern);
 
         // Trainer
 
