@@ -67,6 +67,7 @@ public static class SettingsLayout
         var catalogue = Kit.Button("Item Catalogue", "item_catalogue", icon: "book").FillWidth(76).OnClick(controller.ShowGlobalItems);
         clearCache.Parent!.AddChild(catalogue).SiblingIndex = clearCache.SiblingIndex;
         panel.Add(window).With(new FitToAccount(window, account, catalogue));
+        controller.globalItemsView = panel.AddChild(CatalogueLayout.Build(out _));
         AddLinks(links, controller);
 
         clearCache.OnClick(controller.ClearCache);

@@ -5,4 +5,6 @@ public sealed class IAPManager : Component
 {
     public static IAPManager? instance => Singleton<IAPManager>.Instance;
     public void ShowIAPShop() { }
+
+    public void ShowStaminaShop() { }
 }

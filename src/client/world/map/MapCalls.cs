@@ -2,4 +2,4 @@
 namespace Dravon.Client.World;
 
 public static class MapCalls
-{}
+{ }
