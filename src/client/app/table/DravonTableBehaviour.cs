@@ -33,7 +33,7 @@ public abstract class DravonTableBehaviour : Component
         return row;
     }
 
-    public void Refresh() => InitRows();
+    public virtual void Refresh() => InitRows();
 
     public void InitRows()
     {

@@ -1,7 +1,10 @@
-// STAND-IN
 namespace Dravon.Client.Battle;
 
-public sealed class CampToBattleTransition(BattleSceneData data)
+/// <summary>Loads the battle scene and hands it the battle to play.</summary>
+public sealed class CampToBattleTransition : TransitionBase<BattleSceneData>
 {
-    public void LoadScene() => Log.Info(data.CampName);
+    public override string SceneName => "Scene_camp_1";
+
+    public override ISceneInitialBehaviour<BattleSceneData>? GetSceneComponent() =>
+        Scenes.Find<NewBattleModel>() is { } model ? GetInitialBehaviour(model.Node) : null;
 }

@@ -1,0 +1,144 @@
+namespace Dravon.Client.BattleUi;
+
+// Victory, defeat and retreat, and the ways out of the scene.
+public sealed partial class BattleUIController
+{
+    private const int ReloadTries = 3;
+
+    /// <summary>The battle has stopped, and its end screen is showing or on its way.</summary>
+    public bool IsEnding { get; private set; }
+
+    /// <summary>A decided battle has been paid for already, so it is left by its own end screen, unless that cannot be reached.</summary>
+    private bool CanRetreat => !IsEnding && !startBattleView.Active && (!Model.IsDecided || Model.IsStalled);
+
+    /// <summary>Narrows the board's list to the player's side: the living, then the fallen.</summary>
+    public static void SetHeroPositionsForAfterBattleFormation()
+    {
+        BMHelper.deadHeroes.ForEach(record => record.Hero.stats.hit_points = 0);
+        BMHelper.positions = [.. BMHelper.positions.Except(BMHelper.deadHeroes).Concat(BMHelper.deadHeroes).Where(r => !r.Hero.IsEnemy())];
+    }
+
+    public void TryToRetreat() => confirmRetreatView.Active = CanRetreat;
+
+    public void CloseRetreatConfirm() => confirmRetreatView.Active = false;
+
+    public void RetreatBattle()
+    {
+        CloseRetreatConfirm();
+        if (!CanRetreat)
+            return;
+
+        if (BattleType == BattleSceneData.BattleType.Campaign)
+            Run(EndBattle(ShowRetreat));
+        else
+            GoToAfterBattleScreen();
+    }
+
+    public void GoToAfterBattleScreen()
+    {
+        if (battleProgress.IsLive() && !IsEnding)
+            Run(EndBattle(ShowOutcome));
+    }
+
+    public void BackToGlobalMap()
+    {
+        game.ClearCamps();
+        EventManager.IsThereAnEventInProcess = false;
+        string? map = SceneLoadManager.lastCampMapName;
+        if (!string.IsNullOrEmpty(map))
+            Prefs.SetString(Game.PP_CAMPS_MAP_NAME, map);
+        SceneLoadManager.instance?.LoadScene(string.IsNullOrEmpty(map) ? SceneLoadManager.TownIndex : SceneLoadManager.MapIndex);
+        Camera.Position = Vector2.Zero;
+        SoundMaster.Instance?.PlayBackGroundMusic(Settings.defaultMapMusic);
+    }
+
+    public void GoToMainMenu()
+    {
+        SceneLoadManager.instance?.ShowLoadingScreen();
+        SceneLoadManager.instance?.BackToMain();
+    }
+
+    public void GoToMainAndOpenTavern()
+    {
+        SceneLoadManager.instance?.ShowLoadingScreen();
+        SceneLoadManager.instance?.BackToMainAndOpenTavern();
+    }
+
+    public void ShowBuyBagIAP()
+    {
+        IAPManager.instance?.ShowIAPShopFilter("bag");
+        AfterBattleScreenBehaviour.instance?.inventoryFullWarningPanel.Active = false;
+    }
+
+    /// <summary>
+    /// The client writes money as whole totals, so it must know what the server granted before it writes again. If the player cannot
+    /// be reloaded, at least the gold is added here.
+    /// </summary>
+    private static Steps ReloadPlayer()
+    {
+        decimal goldBefore = game.Player.Gold;
+        for (int tries = 0; tries < ReloadTries; tries++)
+        {
+            var reload = game.Api.Quietly(() => game.LoadResources());
+            yield return reload;
+            if (reload.Succeeded)
+                yield break;
+            yield return Wait.Seconds(1);
+        }
+
+        if (game.Player.Gold == goldBefore && BMHelper.GameOverResult is { } result && result.TryGetPlayerBonus("gold", out int gold))
+            game.Player.Gold += gold;
+    }
+
+    private Steps EndBattle(Action showScreen)
+    {
+        IsEnding = true;
+        Model.Halt();
+        Model.ResendStamina();
+        CloseRetreatConfirm();
+        Hud.Withdraw();
+        HideBattleProgress();
+        yield return Wait.For(ReloadPlayer());
+        GoToChangeFormation();
+        SetHeroPositionsForAfterBattleFormation();
+        showScreen();
+    }
+
+    private void ShowRetreat()
+    {
+        retreatBattleView.Active = true;
+        retreatBattleView.Get<RetreatBattleScreen>()?.DisplayInfo(BMHelper.positions);
+    }
+
+    private void ShowOutcome()
+    {
+        // A run keeps what it has won so far, even when its last battle is lost.
+        bool inRun = DungeonBattleUIMaster.instance is { Activated: true };
+        bool won = inRun || BMHelper.GameOverResult?.WinnerPlayerId == game.Player.ID;
+        (won ? afterBattleView : defeatScreen).Active = true;
+        if (won)
+            afterBattleView.Get<AfterBattleScreenBehaviour>()?.DisplayInfo(BMHelper.positions, inRun, IsArena);
+        else
+            defeatScreen.Get<DefeatScreenBehaviour>()?.DisplayInfo(BMHelper.positions, IsArena);
+
+        if (!IsArena)
+            Run(CheckForAfterEvent(won));
+    }
+
+    private Steps CheckForAfterEvent(bool playerWon)
+    {
+        if (EventManager.Instance is { } events)
+        {
+            yield return Wait.For(events.GetEventDataForCamp(camp));
+            if (playerWon && EventManager.CurrentEventObject != null && events.IsCurrentEventAfterAvailable())
+            {
+                EventManager.IsThereAnEventInProcess = true;
+                yield return Wait.Seconds(1);
+                yield return Wait.For(events.ProcessCurrentAfterEvent());
+            }
+        }
+
+        if (TutorialManager.instance is { CurrentEventPointInGame: not TutorialManager.TOWN_FIRST_ENTRY } tutorial)
+            tutorial.CurrentEventPointInGame = TutorialManager.AFTER_FIRST_BATTLE;
+    }
+}

@@ -1,0 +1,133 @@
+namespace Dravon.Client.BattleUi;
+
+/// <summary>The hints that explain a battle to a new player.</summary>
+public sealed class TargetsInfoController : Component
+{
+    public const string WAIT_ONE_TURN_INFO_SHOWN = "wait_one_turn_info_show";
+    public const string RETREAT_INFO_SHOWN = "retreat_info_shown";
+    public const string INITIATIVE_INFO_SHOWN = "INITIATIVE_INFO_SHOWN";
+    public const string SKILL_ATTACK_INFO_SHOWN = "skill_attack_info_show";
+    public const string AUTO_ATTACK_INFO_SHOWN = "auto_attack_info_show";
+
+    private const float SecondsShown = 15;
+
+    public required BattleToolTip validTargetAutoAttackInfo;
+    public required BattleToolTip validTargetSpecialSkillInfo;
+    public required BattleToolTip initiativeInfo;
+    public required BattleToolTip retreatInfo;
+    public required BattleToolTip waitInfo;
+
+    private int playerTurns;
+
+    public static TargetsInfoController? instance => Singleton<TargetsInfoController>.Instance;
+
+    private static bool TutorialSpeaks => TutorialManager.instance?.currentData != null && !Prefs.HasKey("tutorial_complete");
+
+    public static Node Build()
+    {
+        var root = new Canvas("Battle Hints", Layers.Hud + 1);
+        var hints = root.AddComponent(new TargetsInfoController
+        {
+            validTargetAutoAttackInfo = Hint("Attack Hint", "attack", "battle_hint_attack"),
+            validTargetSpecialSkillInfo = Hint("Skill Hint", "mana", "battle_hint_skill"),
+            initiativeInfo = Hint("Initiative Hint", "arrow-up", "battle_hint_initiative", () => instance?.HideInitiativeInfo(true)),
+            retreatInfo = Hint("Retreat Hint", "flag-white", "battle_hint_retreat", () => instance?.HideRetreatInfo(true)),
+            waitInfo = Hint("Wait Hint", "hourglass", "battle_hint_wait", () => instance?.HideWaitInfo(true)),
+        });
+        return hints.Node;
+
+        // Hints stand in the sky, where they hide no figure.
+        BattleToolTip Hint(string name, string icon, string key, Action? dismiss = null)
+        {
+            var panel = root.AddChild(Kit.Tooltip(name).Sized(780, 120).At(Anchors.Top, 0, 140).Hidden().With(new EaseIn()).Add(
+                Kit.Icon(icon, 64).At(Anchors.Left, 24),
+                Kit.Text(key, 26).Aligned(Anchors.Left).Fill(106, 8, dismiss == null ? 24 : 100, 8)));
+            if (dismiss != null)
+                panel.Add(Kit.RoundButton("Got It", "check", 68).At(Anchors.Right, -20).OnClick(dismiss));
+            return panel.AddComponent(new BattleToolTip());
+        }
+    }
+
+    /// <summary>One hint a battle, on the player's second turn: the first that has not been dismissed.</summary>
+    public void OfferTurnHint()
+    {
+        if (TutorialSpeaks || ++playerTurns != 2)
+            return;
+
+        if (!Prefs.HasKey(INITIATIVE_INFO_SHOWN))
+            ShowInitiativeInfo();
+        else if (!Prefs.HasKey(WAIT_ONE_TURN_INFO_SHOWN))
+            ShowWaitInfo();
+        else
+            ShowRetreatInfo();
+    }
+
+    /// <summary>The first time that the attack, and the first time that a skill, asks for a hero.</summary>
+    public void OfferTargetHint()
+    {
+        if (TutorialSpeaks || BMHelper.highlightedTargets.FirstOrDefault()?.GO is not { } target)
+            return;
+
+        if (BMHelper.currentSkillIsDefault == true)
+            ShowAutoAttackInfo(target);
+        else
+            ShowSkillAttackInfo(target);
+    }
+
+    public void ShowWaitInfo() => Show(waitInfo, WAIT_ONE_TURN_INFO_SHOWN);
+
+    public void ShowRetreatInfo() => Show(retreatInfo, RETREAT_INFO_SHOWN);
+
+    public void ShowInitiativeInfo() => Show(initiativeInfo, INITIATIVE_INFO_SHOWN);
+
+    public void ShowSkillAttackInfo(Node go) => ShowOnceAbove(go, validTargetSpecialSkillInfo, SKILL_ATTACK_INFO_SHOWN);
+
+    public void ShowAutoAttackInfo(Node go) => ShowOnceAbove(go, validTargetAutoAttackInfo, AUTO_ATTACK_INFO_SHOWN);
+
+    public void HideWaitInfo(bool recordToPlayerPrefs) => Hide(waitInfo, WAIT_ONE_TURN_INFO_SHOWN, recordToPlayerPrefs);
+
+    public void HideRetreatInfo(bool recordToPlayerPrefs) => Hide(retreatInfo, RETREAT_INFO_SHOWN, recordToPlayerPrefs);
+
+    public void HideInitiativeInfo(bool recordToPlayerPrefs) => Hide(initiativeInfo, INITIATIVE_INFO_SHOWN, recordToPlayerPrefs);
+
+    public void HideAll()
+    {
+        foreach (var panel in Node.Children)
+            panel.Active = false;
+    }
+
+    protected override void Wake() => Singleton<TargetsInfoController>.Instance = this;
+
+    private static void Hide(BattleToolTip hint, string key, bool forGood)
+    {
+        if (forGood)
+            Prefs.SetInt(key, 1);
+        hint.Node.Active = false;
+    }
+
+    private void Show(BattleToolTip hint, string key)
+    {
+        if (Prefs.HasKey(key) || hint.Node.Active)
+            return;
+
+        HideAll();
+        hint.Node.Active = true;
+        hint.Run(hint.HideAfterTime(SecondsShown)).EndWith(hint.Node);
+    }
+
+    private void ShowOnceAbove(Node go, BattleToolTip hint, string key)
+    {
+        hint.Node.Position = hint.Node.Position with { X = Math.Clamp(go.WorldPosition.X, -200, 60) };
+        Show(hint, key);
+        Prefs.SetInt(key, 1);
+    }
+}
+
+public sealed class BattleToolTip : Component
+{
+    public Steps HideAfterTime(float timeToWait)
+    {
+        yield return Wait.Seconds(timeToWait);
+        Node.Active = false;
+    }
+}

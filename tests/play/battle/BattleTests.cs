@@ -1,0 +1,212 @@
+using Dravon.Client.Api;
+using Dravon.Client.Battle;
+using Dravon.Client.BattleUi;
+using Dravon.Client.World;
+
+namespace Dravon.Play.Tests.Battle;
+
+// Each step that waits for a turn also checks the board against the server's answer.
+public class BattleTests
+{
+    [Fact]
+    public void A_win_is_paid_once_and_a_later_write_keeps_the_gold()
+    {
+        using var game = BattleScenarios.Party("Toll Bridge", 4, ["Aldric", "Maribel"]);
+        var (gold, stamina) = (game.Player.Gold, game.Player.Heroes[0].GetStat("stamina"));
+        var experience = game.Player.Heroes[0].Experience;
+        game.JumpToBattle("Toll Bridge");
+
+        Assert.True(game.PlayBattle());
+        var result = BMHelper.GameOverResult!;
+        Assert.True(result.TryGetPlayerBonus("gold", out int won));
+        Assert.Contains(game.Battle().Node.GetAllInChildren<GameBoardHeroPopup>(), figure => figure.Node.Name == "aldric");
+        game.WaitFor(game.Player.AddGold(1));
+
+        Assert.Equal(gold + won + 1, game.Saved((_, player) => player.Gold));
+        Assert.Equal(experience + 15, game.Player.Heroes[0].Experience);
+        Assert.Equal(stamina - 1, game.Player.Heroes[0].GetStat("stamina"));
+        Assert.All(result.ProductBonuses, loot => Assert.Single(game.Player.Products, item => item.Id == loot.Id));
+    }
+
+    [Fact]
+    public void The_gold_of_a_win_survives_even_when_the_player_cannot_be_reloaded()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);
+        game.JumpToBattle("Lantern Road");
+        game.WaitForTurn();
+        game.Network.Fail($"GET api/players/{game.Player.ID}", times: 100);
+
+        Assert.True(game.PlayBattle());
+        Assert.Equal(game.Saved((_, player) => player.Gold), game.Player.Gold);
+    }
+
+    [Fact]
+    public void A_loss_can_be_fought_again_and_a_retreat_stops_the_battle()
+    {
+        using var game = BattleScenarios.Party("Goblin Stockade", 1, ["Maribel"]);
+        game.JumpToBattle("Goblin Stockade");
+        Assert.False(game.PlayBattle());
+        Assert.Equal(0, Assert.Single(BMHelper.positions).Hero.stats.hit_points);
+
+        game.Tap("Exits/Again");
+        game.PlayTurn();
+        game.Tap("Controls/Retreat");
+        game.Tap("Confirm Retreat");
+        game.WaitForEndScreen();
+        int turns = game.Network.Matching("execute-skill").Count();
+        game.Wait(8);
+
+        Assert.True(BattleUIController.Instance!.retreatBattleView.Active);
+        Assert.Equal(turns, game.Network.Matching("execute-skill").Count());
+        Assert.Equal(2, game.Network.Matching("play-camp").Count());
+    }
+
+    [Fact]
+    public void A_chain_goes_on_with_the_same_heroes_and_the_next_camps_ranks()
+    {
+        using var game = BattleScenarios.Party("Bandit Hollow", 10, ["Aldric", "Faelan"], hero => hero.Stats["starting_manna"] = 100);
+        game.JumpToBattle("Bandit Hollow");
+        game.WaitForTurn();
+        Assert.Equal("BATTLE I", game.TextOf("Battle Text"));
+        game.PlayTurn(2);
+        while (game.WaitForTurn() && !game.Network.Matching("play-next-camp").Any())
+        {
+            Assert.Contains(BMHelper.positions, record => record.Hero is { is_computer: true, col: <= 2, title: ['W', ..] });
+            game.PlayTurn(0);
+        }
+
+        Assert.Equal("BATTLE II", game.TextOf("Battle Text"));
+        Assert.StartsWith("Bandit", Assert.Single(BMHelper.positions, record => record.Rarity == "rare").Hero.title);
+        Assert.True(game.PlayBattle());
+        Assert.Equal(2, BMHelper.positions.Count(record => !record.Hero.is_computer));
+    }
+
+    [Fact]
+    public void A_cell_picked_in_one_turn_can_be_picked_again_in_a_later_one()
+    {
+        using var game = BattleScenarios.Party("Toll Bridge", 1, ["Renna"], hero =>
+            (hero.Stats["starting_manna"], hero.Stats["manna_per_turn"], hero.Stats["hit_points"], hero.Stats["attack_value"]) = (200, 100, 9000, 1));
+        game.JumpToBattle("Toll Bridge");
+        foreach (string cell in (string[])["2_3", "1_4", "2_3"])
+        {
+            game.WaitForTurn();
+            game.Tap("Skill 2 Button");
+            Assert.False(game.CanTap("Cell Icons/4_4"));
+            game.Tap($"Cell Icons/{cell}");
+            game.Tap(BMHelper.highlightedTargets[0].GO!);
+            game.WaitForTurn();
+            Assert.Equal(cell, game.ServerState().heroes.Single(hero => hero.title == "Renna").CellName());
+        }
+    }
+
+    [Fact]
+    public void Waiting_passes_the_turn_and_taps_out_of_turn_send_nothing()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
+        game.JumpToBattle("Lantern Road");
+        game.WaitForTurn();
+        var goblin = BMHelper.highlightedTargets[0].GO!;
+        Assert.False(game.IsShown("Skill 1 Button"));
+
+        game.DoubleTap("Bar/Wait");
+        game.Wait(0.5);
+        game.Tap(goblin);
+        game.WaitForTurn();
+
+        Assert.Single(game.Network.Matching("skip-current-turn"));
+        Assert.DoesNotContain(game.Network.Matching("execute-skill"), sent => sent.Body.Contains("target_name"));
+        Assert.True(game.CanTap("Skill 1 Button"));
+    }
+
+    [Fact]
+    public void In_the_arena_stunned_heroes_of_both_sides_lose_their_turns()
+    {
+        static void Stunning(Server.Heroes.Hero hero) => (hero.Stats["stun_chance"], hero.Stats["hit_points"]) = (50, 600);
+
+        using var game = BattleScenarios.Party("Lantern Road", 3, ["Aldric"], Stunning);
+        var rival = game.Server.Edit(store =>
+        {
+            var hero = store.GiveHero(store.PlayerOfDevice("rival").Id, "Gorrak", 3);
+            Stunning(hero);
+            return hero;
+        });
+        game.Host.MakeCurrent();
+        CampsMapCanvas.EnterBattle(new BattleSceneData("", false, BattleSceneData.BattleType.PVP, opponentId: $"{rival.PlayerId}",
+            formationData: new FormationResult.Data { _1_2 = rival.Id }));
+        game.WaitForTurn();
+        Assert.Equal("3_2", BMHelper.GetHeroPosition($"{rival.Id}")!.Hero.CellName());
+        game.PlayBattle();
+
+        var stunned = game.Battle().resultsByTurns.Values.Select(answer => answer.GetBattleHero(answer.ResultData!.current_hero_id)!)
+            .Where(actor => actor.self_triggers.Exists(status => status.action_name == "stun_trigger"));
+        Assert.Equal([false, true], stunned.Select(actor => actor.IsEnemy()).Distinct().Order());
+        Assert.Empty(game.Network.Matching("game-state"));
+    }
+
+    [Fact]
+    public void An_automatic_fight_plays_itself_and_gives_the_party_no_enemy_ranks()
+    {
+        using var game = BattleScenarios.Party("Toadstool Ring", 9, ["Aldric", "Oona", "Morwick", "Vesper"]);
+        game.JumpToBattle("Toadstool Ring", automatic: true);
+
+        Assert.False(game.WaitForTurn());
+        game.WaitForEndScreen();
+        Assert.Equal(game.Player.ID, BMHelper.GameOverResult!.WinnerPlayerId);
+        Assert.All(BMHelper.positions, record => Assert.Null(record.Rarity));
+    }
+
+    [Fact]
+    public void A_paid_automatic_battle_credits_its_gold_once()
+    {
+        using var game = BattleScenarios.Party("Toll Bridge", 4, ["Aldric"]);
+        game.OpenMap();
+        var gold = game.Player.Gold;
+        var runner = SceneDataKeeper.instance!;
+        runner.InitializeScene(new BattleSceneData("Lantern Road", false, BattleSceneData.BattleType.Campaign, auto: true, winnerId: game.Player.ID));
+        game.WaitFor(runner.PlayCamp());
+        game.Wait(6);
+
+        Assert.True(BMHelper.GameOverResult!.TryGetPlayerBonus("gold", out int won));
+        Assert.Equal((gold + won, gold + won), (game.Player.Gold, game.Saved((_, player) => player.Gold)));
+        Assert.Equal(game.Saved((store, player) => store.Heroes.Of(player.Id)[0].Experience), game.Player.Heroes[0].Experience);
+    }
+
+    [Fact]
+    public void On_a_full_board_every_figure_takes_a_click_and_no_bar_covers_a_face()
+    {
+        using var game = BattleScenarios.Party("Goblin Stockade", 7, ["Aldric", "Vesper"]);
+        game.JumpToBattle("Goblin Stockade");
+        game.FillTheBoard();
+
+        var figures = BMHelper.positions.ConvertAll(record => record.GO!);
+        Assert.Equal(16, figures.Count);
+        foreach (var figure in figures)
+        {
+            Assert.True(game.Host.Stage.HitTest(figure.Find(GameboardHelper.TapBox)!.ScreenBox.Center)!.IsInside(figure), figure.Name);
+            var face = (figure.FindDescendant("head") ?? figure.Find(BoardFigure.DamagePoint)!).PictureBounds.Center;
+            Assert.DoesNotContain(figures, other => other.FindDescendant("HitPointsBar")!.PictureBounds.Contains(face));
+        }
+    }
+
+    [Fact]
+    public void Log_lines_name_both_heroes_and_colour_the_changes()
+    {
+        using var game = Session.NewPlayer();
+        game.Reach("New Game");
+        static AttackLogItem Item(string source, decimal health, string message = "") => new(new PlayCampResult.Attack_Log
+        {
+            source = source,
+            target = "Goblin#2",
+            skill = "aldric_shield_bash",
+            message = message,
+            stats_diffs = new() { hit_points = health, mana = 5 },
+        });
+
+        var lines = GameboardHelper.FormatLog([Item("Aldric", -25.6m), null, Item("", 7, "BLIND SILENCE null"), Item("", 7), Item("Aldric", 7)]);
+
+        Assert.Equal(3, lines.Count);
+        Assert.Equal("Aldric used <b>Shield Bash</b> on Goblin: <color='#FF3333'><b>-25 Health</b></color>", lines[0]);
+        Assert.Equal("Goblin#2 <b>got stunned!</b>", lines[1]);
+        Assert.EndsWith("<color='#3BB328'><b>+7 Health</b></color>", lines[2]);
+    }
+}
