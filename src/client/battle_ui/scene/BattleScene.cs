@@ -65,7 +65,7 @@ public static class BattleScene
     {
         var icons = BattleHeroArranger.Cells
             .Select(cell => new Image(BattleSides.CellName(cell.Col, cell.Row), Assets.Sprite("Battle/cell"))
-                { Position = CellPlace(cell.Col, cell.Row) }.Hidden().With(new CellBehaviour()))
+            { Position = CellPlace(cell.Col, cell.Row) }.Hidden().With(new CellBehaviour()))
             .ToList();
         return new Canvas("Cell Icons", Layers.WorldEffects - 4).Add(icons).AddComponent(new UIPositionsIcon { cellsImages = icons });
     }

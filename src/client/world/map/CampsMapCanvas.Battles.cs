@@ -17,7 +17,7 @@ public sealed partial class CampsMapCanvas
     public static Pending EnterBattle(BattleSceneData battle)
     {
         SceneLoadManager.instance?.ShowFormation = battle.ShowFormation;
-        new CampToBattleTransition(battle).LoadScene();
+        new CampToBattleTransition().Execute(battle);
         SoundMaster.Instance?.PlayBackGroundMusic(SettingsController.instance?.gameSettings.defaultBattleMusic);
         return Pending.Success();
     }

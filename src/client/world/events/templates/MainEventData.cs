@@ -62,7 +62,7 @@ public sealed class MainEventData : EventTemplate
 
         EventManager.Instance?.LeaveScene();
         SceneLoadManager.instance!.ShowFormation = false;
-        new CampToBattleTransition(new BattleSceneData(camp, false, BattleSceneData.BattleType.Campaign, opponentId: "")).LoadScene();
+        new CampToBattleTransition().Execute(new BattleSceneData(camp, false, BattleSceneData.BattleType.Campaign, opponentId: ""));
     }
 
     private static void Travel(string map)
