@@ -30,7 +30,7 @@ public sealed partial class DravonApi
     public Pending AddExperienceToHero(Hero currentHero, int heroXpAmountToAdd, Action? action = null) =>
         PutHero(currentHero.Id, new() { ["expirience"] = currentHero.Experience + heroXpAmountToAdd }, action);
 
-    /// <summary>The callback and the outcome are those of the last write, the hero's own.</summary>
+    /// <summary>The callback is that of the last write, the hero's own. The outcome is a failure if any write failed.</summary>
     public Pending LevelUpHero(IEnumerable<StatValue> stats, string heroId, IEnumerable<Resistance> resists, IEnumerable<Skill> skills,
         Action? onResult = null)
     {
@@ -39,29 +39,30 @@ public sealed partial class DravonApi
             body[name] = value?.ToText() ?? "";
         body["formula"] = "B";
 
+        List<Pending> writes = [];
         foreach (var resist in resists)
         {
-            Put(Fill(SVC_UPDATE_RESIST, resist.HeroId, resist.Id), new()
+            writes.Add(Put(Fill(SVC_UPDATE_RESIST, resist.HeroId, resist.Id), new()
             {
                 ["resistance_name"] = resist.Name,
                 ["resistance_value"] = resist.BaseValue?.ToText() ?? "",
                 ["resistance_value_f"] = resist.BaseValueF ?? "",
-            });
+            }));
         }
 
         foreach (var skill in skills)
         {
-            Put(Fill(SVC_UPDATE_SKILL, skill.HeroId, skill.Id), new()
+            writes.Add(Put(Fill(SVC_UPDATE_SKILL, skill.HeroId, skill.Id), new()
             {
                 ["name"] = skill.Name,
                 ["level"] = skill.Level,
                 ["title"] = skill.Title,
                 ["event_type"] = skill.EventType ?? "",
                 ["target_priorities"] = "",
-            });
+            }));
         }
 
-        return PutHero(heroId, body, onResult);
+        return Pending.All([.. writes, PutHero(heroId, body, onResult)]);
     }
 
     public Pending AddBuff(BuffRequestData requestData, Action? action = null)

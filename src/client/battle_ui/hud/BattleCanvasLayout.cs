@@ -10,7 +10,7 @@ public static class BattleCanvasLayout
         var texts = FloatingTexts(24, size: 52);
         var criticalTexts = FloatingTexts(12, size: 80);
         var skillPopup = SkillPopupInfo.Build();
-        var heroPopup = HeroPopupInfo.Build();
+        var heroPopup = HeroPopupInfoLayout.Build();
         var issue = GameOverIssueMessage.Build();
         var log = Log(out var rows);
         var root = new Canvas("Battle HUD", Layers.Hud).Add(

@@ -22,6 +22,10 @@ public static class HeroExperience
         return Math.Max(0, (float)(experience - start) / Math.Max(1, goal - start));
     }
 
+    /// <summary>"250 / 600", or the experience alone at the top level.</summary>
+    public static string Line(Hero hero) =>
+        hero.Experience.ToText() + (Threshold(EasyTable, (int)hero.Level) is { } goal ? " / " + goal.ToText() : "");
+
     /// <summary>None at the top level.</summary>
     public static int? Threshold(IReadOnlyList<int> table, int level) =>
         level >= 1 && level < Hero.MaxLevel && level <= table.Count ? table[level - 1] : null;

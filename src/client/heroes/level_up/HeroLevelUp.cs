@@ -1,8 +1,200 @@
-// STAND-IN
 namespace Dravon.Client.Heroes;
 
-public sealed class HeroLevelUp : Component
+/// <summary>The level-up screen. The client decides the new values; the server only stores them.</summary>
+public sealed partial class HeroLevelUp : Component
 {
+    public const int ABILITY_POINTS = 7;
+    public const int SKILL_POINTS = 1;
+
+    private const int StaminaGift = 5;
+    private const int FullStamina = 12;
+
+    public Hero? CurrentHero;
+    public int CurrentAbilityPoints;
+    public int CurrentSkillPoints;
+
+    /// <summary>The five stats as the hero would have them, totals and not gains.</summary>
+    public Dictionary<string, decimal?> heroStats = [];
+
+    /// <summary>The hero's own records, which the skill panel raises in place.</summary>
+    public List<Skill> heroSkills = [];
+    public bool currentlyLevelingUp;
+
+    /// <summary>A level-up, by hand or automatic, is on its way to the server or has arrived.</summary>
+    public bool buttonAutoLevelUpClicked;
+
+    private readonly Latch chain = new();
+    private List<(Skill Skill, int Level)> levelsAtOpening = [];
+    private Submission? submission;
+
+    public required Node panel { get; init; }
+    public required AvatarViewController Avatar { get; init; }
+    public required LevelUpSkillsView Skills { get; init; }
+    public required LevelUpStatsView Stats { get; init; }
+    public required Label heroName { get; init; }
+    public required Label heroLevelText { get; init; }
+    public required Node NotAllPointsSpentWarning { get; init; }
+
     public static HeroLevelUp? instance => Singleton<HeroLevelUp>.Instance;
-    public void LevelUpHeroes() { }
+
+    private static Game Game => Game.GetInstance();
+
+    public static bool IsInTavern() => TavernScreenController.Instance != null;
+
+    /// <summary>Offers one rise to each hero that has earned it. A call during such a round joins it.</summary>
+    public Pending LevelUpHeroes() => chain.Run(() => Run(LevelUpHeroesRoutine()));
+
+    public void FillUpInfo(Hero hero)
+    {
+        RestoreSkills();
+        ActivatePanel();
+        (CurrentHero, submission, buttonAutoLevelUpClicked) = (hero, null, false);
+        heroSkills = [.. hero.Skills];
+        levelsAtOpening = heroSkills.ConvertAll(skill => (skill, skill.Level));
+        CurrentAbilityPoints = ABILITY_POINTS;
+        CurrentSkillPoints = hero.Level % 2 == 1 ? SKILL_POINTS : 0;
+
+        heroName.Text = Zub.Text(hero.NameKey());
+        heroLevelText.Text = (hero.Level + 1).ToText();
+        Avatar.ShowAvatar(null);
+        HeroPictures.Load(hero, resource =>
+        {
+            if (!IsDestroyed && CurrentHero == hero)
+                Avatar.ShowHero(resource);
+        });
+
+        HideWarning();
+        Skills.Node.Interactable = Stats.Node.Interactable = true;
+        Skills.FillUp(hero);
+        Stats.FillUp(hero);
+        TutorialManager.instance?.CurrentEventPointInGame = "level_up";
+    }
+
+    public void Confirm()
+    {
+        if (submission == null && (CurrentAbilityPoints > 0 || CurrentSkillPoints > 0))
+            NotAllPointsSpentWarning.Active = true;
+        else if (!buttonAutoLevelUpClicked && CurrentHero is { } hero)
+            Submit(_ConfirmAndRefresh(hero));
+    }
+
+    public void Cancel() => DeactivatePanel();
+
+    public void HideWarning() => NotAllPointsSpentWarning.Active = false;
+
+    public void ActivatePanel() => currentlyLevelingUp = panel.Active = true;
+
+    public void DeactivatePanel()
+    {
+        RestoreSkills();
+        currentlyLevelingUp = panel.Active = false;
+    }
+
+    public void AddAbilityPoint() => CurrentAbilityPoints--;
+
+    public void ReturnAbilityPoint() => CurrentAbilityPoints++;
+
+    public void AddSkillPoint() => CurrentSkillPoints--;
+
+    public void ReturnSkillPoint() => CurrentSkillPoints++;
+
+    public List<StatValue> PreviewStatsAfterPointAdded() => [.. heroStats];
+
+    /// <summary>Adds the gain of some points, or with negative ones takes it back. An entry without a value stays so.</summary>
+    public void AddPoints(string stat, decimal? points) =>
+        heroStats[stat] = heroStats.GetValueOrDefault(stat, 0) + LevelUpStatsView.GetStatValue(new(stat, points));
+
+    public void SetStatsToHero()
+    {
+        if (CurrentHero is not { } hero)
+            return;
+
+        var stats = new Dictionary<string, decimal?>();
+        foreach (var (name, value) in hero.Stats.Concat(heroStats))
+            stats[name] = value;
+        hero.Stats = [.. stats];
+        Game.Player.UpdateHeroStats(hero.Id, hero.Stats);
+    }
+
+    protected override void Wake() => Singleton<HeroLevelUp>.Instance = this;
+
+    private Steps LevelUpHeroesRoutine()
+    {
+        // A screen that is already open is the player's own doing, and their half-spent points must survive.
+        foreach (string id in currentlyLevelingUp ? [] : Game.Player.Heroes.ConvertAll(hero => hero.Id))
+        {
+            // By id, because a reload in the meantime replaces the records.
+            if (Game.Player.GetHeroById(id) is not { } hero || !hero.CanLevelUp())
+                continue;
+
+            FillUpInfo(hero);
+            yield return Wait.Until(() => !currentlyLevelingUp);
+        }
+
+        yield return Wait.Until(() => !currentlyLevelingUp);
+    }
+
+    private Steps _ConfirmAndRefresh(Hero hero) => Send(submission ??= Raise(hero, heroSkills, automatic: false));
+
+    /// <summary>After a failure either button sends the same totals again, so the level is neither lost nor gained twice.</summary>
+    private void Submit(Steps work)
+    {
+        var hero = CurrentHero;
+        buttonAutoLevelUpClicked = true;
+        Skills.Node.Interactable = Stats.Node.Interactable = false;
+        Run(work).Catch(() => buttonAutoLevelUpClicked &= CurrentHero != hero);
+    }
+
+    /// <summary>Makes the working values the hero's own, and returns what the server must be told.</summary>
+    private Submission Raise(Hero hero, List<Skill> skills, bool automatic)
+    {
+        levelsAtOpening = [];
+        foreach (var resistance in hero.Resistances)
+        {
+            if (heroStats.Remove("resistance_" + resistance.Name, out decimal? total))
+                resistance.BaseValue = total;
+        }
+
+        heroStats["level"] = hero.Level + 1;
+        SetStatsToHero();
+        hero.Level++;
+        Game.Player.UpdateHero(hero);
+
+        decimal stamina = hero.GetStat("stamina") ?? 0;
+        hero.SetStat("stamina", Math.Max(stamina, Math.Min(stamina + StaminaGift, FullStamina)));
+        return new Submission(hero, [.. heroStats], skills, automatic);
+    }
+
+    private Steps Send(Submission rise)
+    {
+        var hero = rise.Hero;
+        var write = Game.Api.LevelUpHero(rise.Stats, hero.Id, hero.Resistances, rise.Skills);
+        Game.Api.UpdateStamina(hero, () => Log.Warning("stamina updated"));
+        yield return write.OrStop();
+
+        yield return Game.GetHeroInfo(hero.Id, fetched => Game.Player.UpdateHero(hero = fetched)).OrStop();
+        yield return Wait.Frame;
+
+        bool canRiseAgain = hero.CanLevelUp();
+        if (TavernScreenController.Instance is { Node.ActiveInScene: true } tavern)
+        {
+            if (rise.Automatic)
+                tavern.HeroButtonBehaviour(hero, CatalogueManager.Instance.GetHeroResource(hero.Id));
+            tavern.currentHero = hero;
+            tavern.RefreshHeroes(canRiseAgain, rise.Automatic != canRiseAgain, null);
+        }
+
+        // If the player left early, the screen may by now belong to the next hero.
+        if (submission == rise)
+            DeactivatePanel();
+    }
+
+    private void RestoreSkills()
+    {
+        foreach (var (skill, level) in levelsAtOpening)
+            skill.SetLevel(level);
+        levelsAtOpening = [];
+    }
+
+    private sealed record Submission(Hero Hero, List<StatValue> Stats, List<Skill> Skills, bool Automatic);
 }

@@ -11,6 +11,9 @@ public static class TavernLayout
     public static Node Build(Action onClose)
     {
         var hire = Kit.RoundButton("Hire", "plus", 112);
+        var sheet = ItemsStatsDisplayLayout.Build(narrow: true);
+        var hiring = BuyHeroLayout.Build();
+        var heroPopup = HeroPopupInfoLayout.Build();
         var root = Kit.Screen("Tavern Screen", "Interiors/tavern").Add(
             Kit.Plaque("tavern_title", 460, out _).At(Anchors.TopLeft, 24, 24),
             Kit.CloseButton().At(Anchors.TopRight, -24, 24).OnClick(onClose),
@@ -25,7 +28,7 @@ public static class TavernLayout
                 Kit.Tab("Story Tab", "tavern_story").Sized(236, 72).Ref(out var storyTab)),
             Kit.Panel("Pages").Sized(1016, PageHeight + 50).At(Anchors.BottomRight, -20, -20).Add(new Node("Page").Fill(24, 25, 24, 25).Add(
                 new Node("Items View").Fill().Ref(out var items).Add(
-                    new Node("Stat Sheet").Sized(336, PageHeight).At(Anchors.Left),
+                    new Node("Sheet").Sized(336, PageHeight).At(Anchors.Left).Add(sheet.Node),
                     InventoryLayout.Build(BagWidth, PageHeight, out var bag).At(Anchors.Right).Add(
                         SellButtons(out var sell, out var confirm, out var cancel)),
                     ItemCardLayout.Consumable(out var consumable).At(Anchors.Right, -BagWidth - 8)),
@@ -35,6 +38,8 @@ public static class TavernLayout
             HeroPagesLayout.SkillsWindow(out var skills),
             Notice("Bag Full", "tavern_bag_full", "tavern_bag_full_text", out var bagFull, out var bagFullButtons),
             Notice("Surplus Warning", "tavern_bag_full", "tavern_surplus_text", out var warning, out var warningButtons),
+            hiring.Node,
+            HeroPopupInfoLayout.AsModal(heroPopup),
             new LoadingVeil().Hidden().Ref(out var loading));
 
         var tavern = root.AddComponent(new TavernScreenController
@@ -46,6 +51,9 @@ public static class TavernLayout
             status = status,
             overview = overview,
             story = story,
+            statSheet = sheet,
+            heroPopup = heroPopup,
+            buyHeroPanel = hiring,
             skillView = skills,
             cards = cards,
             loadingPanel = loading,

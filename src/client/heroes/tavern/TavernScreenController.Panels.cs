@@ -5,6 +5,8 @@ public sealed partial class TavernScreenController
 {
     public required List<TavernView> views { get; init; }
     public required Dictionary<ViewCanvas, Button> tabs { get; init; }
+    public required HeroPopupInfo heroPopup { get; init; }
+    public required BuyHeroScreen buyHeroPanel { get; init; }
     public required Node bagFullPanel { get; init; }
 
     /// <summary>The warning, on leaving, that what does not fit in the bag will be sold.</summary>
@@ -39,21 +41,33 @@ public sealed partial class TavernScreenController
 
     public void CloseSkillsView() => skillView.Node.Active = false;
 
+    public void HideHeroPopup() => heroPopup.Node.Active = false;
+
     public void ShowHeroPopup()
     {
+        if (currentHero == null)
+            return;
+
+        heroPopup.Node.Active = true;
+        heroPopup.DisplayInfo(currentHero);
     }
 
     public void ShowBuyHeroPanel()
     {
+        buyHeroPanel.Node.Active = true;
+        buyHeroPanel.FillUpTemplate();
     }
 
     public void HideBuyHeroPanel()
     {
+        buyHeroPanel.ExitScreen();
         RefreshHeroes(false, true, null);
     }
 
     public void OpenLevelUpWindow()
     {
+        if (currentHero?.CanLevelUp() == true)
+            HeroLevelUp.instance?.FillUpInfo(currentHero);
         Raise("level_up");
     }
 

@@ -17,6 +17,7 @@ public sealed partial class TavernScreenController : Component, IItemHost
     public required AvatarViewController avatarView { get; init; }
     public required HeroItems heroItems { get; init; }
     public required HeroStatus status { get; init; }
+    public required ItemsStatsDisplay statSheet { get; init; }
     public required HeroOverview overview { get; init; }
     public required HeroStory story { get; init; }
     public required HeroSkillsView skillView { get; init; }
@@ -60,6 +61,7 @@ public sealed partial class TavernScreenController : Component, IItemHost
         status.Show(hero);
         itemsFiller.UpdateItemsAvailability();
         heroItems.FillCurrentHero(true);
+        statSheet.DisplayInfo(hero);
         overview.FillUp(hero);
         story.FillUp(hero);
         skillView.FillUp(hero);
@@ -70,6 +72,8 @@ public sealed partial class TavernScreenController : Component, IItemHost
     protected override void OnEnable()
     {
         CloseSkillsView();
+        HideHeroPopup();
+        buyHeroPanel.ExitScreen();
         HideBagFullPanel();
         HideWarningPanel();
         SwitchView(ViewCanvas.itemsView);
@@ -110,6 +114,7 @@ public sealed partial class TavernScreenController : Component, IItemHost
 
         loadingPanel.Active = false;
         Redraw();
+        yield return Wait.Until(() => HeroLevelUp.instance?.panel.ActiveInScene != true);
         if (IsRunning && !IsClosing)
             Raise("tavern_first_entry");
     }

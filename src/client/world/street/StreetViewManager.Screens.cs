@@ -28,9 +28,7 @@ public sealed partial class StreetViewManager
         TavernScreenController.Instance?.BeginCloseRoutine();
     }
 
-    public void OpenTrainer() => Open(trainerScreen, () =>
-    {
-    });
+    public void OpenTrainer() => Open(trainerScreen, () => TrainerController.Instance?.Init());
 
     public void CloseTrainer() => CloseAndReload(trainerScreen);
 

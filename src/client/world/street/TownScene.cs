@@ -21,7 +21,9 @@ public static class TownScene
 
         yield return street.tavernScreen = TavernLayout.Build(street.CloseTavern);
 
-        // Trainer
+        yield return HeroLevelUpLayout.Build();
+
+        yield return street.trainerScreen = TrainerLayout.Build(street.CloseTrainer);
 
         // Merchant and travelling traders
 

@@ -1,0 +1,93 @@
+namespace Dravon.Client.Heroes;
+
+/// <summary>The five stats of the level-up screen, each with a plus and a minus.</summary>
+public sealed class LevelUpStatsView : Component
+{
+    public const int MostPointsPerStat = 3;
+
+    public Color increasedStatTextColor = Palette.Health;
+    public Color defaultColor = Palette.Cream;
+    public List<StatValue> stats = [];
+
+    public required IReadOnlyList<Row> rows { get; init; }
+    public required Label pointsToSpendText { get; init; }
+
+    private HeroLevelUp Screen => Node.GetInParents<HeroLevelUp>()!;
+
+    /// <summary>What the pair's number of points adds to its stat.</summary>
+    public static decimal GetStatValue(StatValue stat) => (stat.Value ?? 0) * stat.Key switch
+    {
+        "attack_value" => 3,
+        "hit_points" => 10,
+        "critical_chance" => 0.7m,
+        _ => 1,
+    };
+
+    /// <summary>Also makes the screen's working values anew, from the hero's present ones.</summary>
+    public void FillUp(Hero hero)
+    {
+        Screen.heroStats = [];
+        foreach (var row in rows)
+        {
+            bool isResistance = row.Key.StartsWith("resistance_", StringComparison.Ordinal);
+            row.Node.Active = !isResistance || hero.GetResistance(row.Key) != null;
+            if (row.Node.Active)
+                Screen.heroStats[row.Key] = isResistance ? hero.GetResistance(row.Key)?.BaseValue : hero.GetStat(row.Key) ?? 0;
+
+            row.Points = 0;
+            row.Plus.Clicked = () => AddPoint(row);
+            row.Minus.Clicked = () => TakeAwayPoint(row);
+        }
+
+        RefreshStats();
+    }
+
+    public void AddPoint(Row row)
+    {
+        if (!CanRaise(row))
+            return;
+
+        Screen.AddAbilityPoint();
+        Shift(row, 1);
+    }
+
+    public void TakeAwayPoint(Row row)
+    {
+        if (row.Points == 0)
+            return;
+
+        Screen.ReturnAbilityPoint();
+        Shift(row, -1);
+    }
+
+    public void RefreshStats()
+    {
+        stats = Screen.PreviewStatsAfterPointAdded();
+        foreach (var row in rows)
+        {
+            row.Value.Text = stats.Find(stat => stat.Key == row.Key).Value?.ToText() ?? "";
+            row.Value.Color = row.Points > 0 ? increasedStatTextColor : defaultColor;
+            row.PointsSpent.Text = row.Points.ToText();
+            row.Plus.Alpha = CanRaise(row) ? 1 : 0.35f;
+            row.Minus.Alpha = row.Points > 0 ? 1 : 0.35f;
+        }
+
+        Initialize();
+    }
+
+    public void Initialize() => pointsToSpendText.Text = $"{Screen.CurrentAbilityPoints.ToText()} {Zub.Text("ability_points")}";
+
+    private bool CanRaise(Row row) => Screen.CurrentAbilityPoints > 0 && row.Points < MostPointsPerStat;
+
+    private void Shift(Row row, int points)
+    {
+        row.Points += points;
+        Screen.AddPoints(row.Key, points);
+        RefreshStats();
+    }
+
+    public sealed record Row(string Key, Node Node, Label Value, Button Plus, Button Minus, Label PointsSpent)
+    {
+        public int Points { get; set; }
+    }
+}
