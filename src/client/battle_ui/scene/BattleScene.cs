@@ -33,6 +33,7 @@ public static class BattleScene
             controller.retreatBattleView,
             controller.defeatScreen,
             controller.outOfStamina.Node,
+            HeroLevelUpLayout.Build(),
             new Node("Battle Controller").With(controller),
         ];
     }
