@@ -1,0 +1,196 @@
+using Dravon.Client.BattleUi;
+using Dravon.Client.Heroes;
+using Dravon.Client.World;
+
+namespace Dravon.Play.Tests.Town;
+
+public sealed class EventTests
+{
+    [Fact]
+    public void The_opening_is_read_page_by_page_and_gives_one_hero_once()
+    {
+        using var game = Session.NewPlayer();
+        game.Tap("New Game");
+        Assert.StartsWith("Every morning", game.TextOf("Page"));
+        game.Wait(1);
+        game.TapAt(new Vector2(960, 300));
+        Assert.StartsWith("Fifty years", game.TextOf("Page"));
+        game.TurnPages(5);
+
+        game.Tap("Hero Choice 3");
+        game.Allow("Error getting");
+        game.Network.Fail("hero-clone");
+        game.Tap("Hero Event/Confirm");
+        game.DismissError();
+        game.DoubleTap("Hero Event/Confirm");
+        game.WaitForStreet();
+
+        var hero = Assert.Single(game.Player.Heroes);
+        Assert.Equal(("Maribel", 12m), (hero.NameKey(), hero.GetStat("stamina")));
+        Assert.Equal(hero.Id, Assert.Single(GameboardSettings.Formation(1).GetPositions()).Value);
+
+        game.Restart();
+        game.WaitUntil(game.IsInTown, "the street, with no event to click through");
+        Assert.Single(game.Player.Heroes);
+    }
+
+    [Fact]
+    public void A_gift_is_not_given_again_after_quitting_with_its_pop_up_open()
+    {
+        using var game = StorySteps.PartyAt("Croaking Court", unseen: "storyToadsTreasury");
+        var gold = game.Player.Gold;
+        game.BeginEventsOf("Croaking Court");
+        game.Reach("Collect");
+        game.Wait(0.5);
+
+        game.Restart();
+        game.WaitForStreet();
+        game.WaitFor(game.BeginEventsOf("Croaking Court"));
+
+        Assert.Equal(gold + (40 * 7), game.Player.Gold);
+    }
+
+    [Fact]
+    public void A_daily_gift_is_due_again_after_midnight_and_stays_due_if_nothing_arrived()
+    {
+        using var game = StorySteps.PartyAt("Lantern Road");
+        int PotionsAfterWinning()
+        {
+            var events = game.BeginEventsOf("Coconut Shy");
+            game.ClickThroughEventsUntil(() => events.Done, "the prize");
+            return game.Saved((store, player) => store.Items.Of(player.Id).Count(item => item.Name == "stamina potion"));
+        }
+
+        Assert.Equal(0, PotionsAfterWinning());
+        game.PassTime(TimeSpan.FromHours(12.1));
+        game.Allow("Error getting");
+        game.Network.Fail("generate-product");
+        Assert.Equal(0, PotionsAfterWinning());
+        game.DismissError();
+        Assert.Equal(1, PotionsAfterWinning());
+        Assert.Equal(1, PotionsAfterWinning());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("POST api/heroes")]
+    [InlineData("PUT api/heroes")]
+    public void A_buff_is_given_once_however_often_it_is_confirmed(string lostReplies)
+    {
+        using var game = StorySteps.PartyAt("Grubnaks Feast", unseen: "storyWicksFlask");
+        var attack = game.Player.Heroes[1].GetStat("attack_value")!.Value;
+        var events = game.BeginEventsOf("Grubnaks Feast", EventData.Occurance.Before);
+        game.Tap("Buff Hero 2");
+        game.Wait(0.3);
+        var confirm = game.Reach("Buff Event/Confirm");
+        if (lostReplies != "")
+        {
+            game.Allow("Error getting");
+            game.Network.LoseReply(lostReplies, times: 99);
+            game.TapAt(confirm);
+            game.Settle();
+            game.Network.Mend();
+            game.DismissError();
+            game.Tap("Buff Hero 1");
+        }
+
+        while (!events.Done)
+        {
+            game.TapAt(confirm);
+        }
+
+        game.DoubleTapAt(confirm);
+        game.Restart();
+        game.WaitForStreet();
+        Assert.Empty(game.Player.Heroes[0].Buffs);
+        Assert.Single(game.Player.Heroes[1].Buffs);
+        Assert.Equal(attack + Math.Round(attack / 10), game.Player.Heroes[1].GetStat("attack_value"));
+
+        game.Restart(away: TimeSpan.FromHours(2.1));
+        game.WaitForStreet();
+        Assert.Equal(attack, game.Player.Heroes[1].GetStat("attack_value"));
+    }
+
+    [Fact]
+    public void Due_events_run_in_the_order_of_their_types_and_pass_over_what_cannot_run()
+    {
+        using var game = StorySteps.PartyAt("Lantern Road");
+        static EventData Event(string title, EventData.EventType type, float gold = 0) =>
+            new() { eventTitle = title, type = type, goldAmount = gold, frequency = EventData.Frequency.EveryTime, showEveryTime = true };
+        var tooHigh = Event("storyBellPurse", EventData.EventType.ReceiveGold, 1000);
+        tooHigh.levelMinimum = 8;
+        var gold = game.Player.Gold;
+        var engine = EventManager.Instance!;
+        engine.currentEventObject = new()
+        {
+            events =
+            [
+                Event("storyArena", EventData.EventType.ReceiveBuilding),
+                Event("storyMillersThanks", EventData.EventType.ReceiveGold, 2.9f),
+                Event("unheard of", EventData.EventType.ReceiveGold, 1000),
+                Event("storyDawn", EventData.EventType.AnimationEvent),
+                Event("storyDawn", (EventData.EventType)5),
+                tooHigh,
+            ],
+        };
+
+        var events = engine.Run(engine.ProcessCurrentBeforeEvent());
+        game.Tap("Collect");
+        game.Tap("Building Event/Close Event");
+        game.WaitFor(events);
+
+        Assert.Equal(gold + 2, game.Player.Gold);
+        Assert.False(EventManager.IsThereAnEventInProcess);
+    }
+
+    [Fact]
+    public void A_scene_plays_without_the_hero_that_it_asks_for()
+    {
+        using var game = Session.Veteran((_, player) => player.Achievements.Remove("storyFootprints"));
+        game.WaitFor(Client.State.Game.GetInstance().GetCampByName("Lantern Road", _ => { }));
+
+        var events = game.BeginEventsOf("Lantern Road");
+        game.TurnPages(2);
+
+        Assert.True(game.WaitFor(events).Succeeded);
+    }
+
+    [Fact]
+    public void The_hall_replays_in_any_order_and_each_story_keeps_its_bundle_when_another_is_missing()
+    {
+        using var game = StorySteps.PartyAt("Lantern Road");
+        game.Network.Fail("events/hallcoconuts", times: 99);
+        game.Arrange((store, player) => store.GiveHero(player.Id, "Oona", level: 20));
+        game.WaitFor(Client.State.Game.GetInstance().LoadResources());
+        game.OpenBuilding("EventHall");
+
+        foreach (var (story, firstWords) in new[] { ("storyTurnip", "How the"), ("storySoup", "About the"), ("storyTurnip", "How the") })
+        {
+            game.Tap($"Play {story}");
+            Assert.StartsWith(firstWords, game.TextOf("Page"));
+            game.SkipCutScene();
+            game.Wait(0.7);
+        }
+
+        Assert.Empty(game.FindAll("storyCoconuts"));
+        Assert.False(game.CanTap("Play storyApprentice"));
+        Assert.EndsWith(" 26", game.TextOf("storyApprentice"));
+    }
+
+    [Fact]
+    public void The_fair_is_offered_until_it_is_visited_and_the_gate_then_leads_back_to_the_campaign()
+    {
+        using var game = StorySteps.PartyAt("Grubnaks Feast", unseen: "storyFair");
+        Prefs.SetString("LAST_MAP", "camps2");
+        game.Restart();
+        game.Tap("Start Event/Accept");
+
+        game.Reach("Coconut Shy");
+        game.Tap("Back To Town");
+        game.OpenBuilding("Map");
+        game.Reach("Soggy Causeway");
+
+        game.Restart();
+        game.WaitUntil(game.IsInTown, "the street, with no event to click through");
+    }
+}
