@@ -21,7 +21,7 @@ public sealed class EventTests
         game.Allow("Error getting");
         game.Network.Fail("hero-clone");
         game.Tap("Hero Event/Confirm");
-        game.DismissError();
+        game.Tap("Dismiss Error");
         game.DoubleTap("Hero Event/Confirm");
         game.WaitForStreet();
 
@@ -66,7 +66,7 @@ public sealed class EventTests
         game.Allow("Error getting");
         game.Network.Fail("generate-product");
         Assert.Equal(0, PotionsAfterWinning());
-        game.DismissError();
+        game.Tap("Dismiss Error");
         Assert.Equal(1, PotionsAfterWinning());
         Assert.Equal(1, PotionsAfterWinning());
     }
@@ -85,12 +85,12 @@ public sealed class EventTests
         var confirm = game.Reach("Buff Event/Confirm");
         if (lostReplies != "")
         {
-            game.Allow("Error getting");
+            game.Allow("Got error for");
             game.Network.LoseReply(lostReplies, times: 99);
             game.TapAt(confirm);
             game.Settle();
             game.Network.Mend();
-            game.DismissError();
+            game.Tap("Dismiss Error");
             game.Tap("Buff Hero 1");
         }
 
@@ -185,10 +185,11 @@ public sealed class EventTests
         game.Restart();
         game.Tap("Start Event/Accept");
 
-        game.Reach("Coconut Shy");
-        game.Tap("Back To Town");
-        game.OpenBuilding("Map");
-        game.Reach("Soggy Causeway");
+        game.WaitForMap();
+        Assert.True(game.IsShown("Coconut Shy"));
+        game.Tap("BackBTN");
+        game.OpenMap();
+        Assert.True(game.IsShown("Soggy Causeway"));
 
         game.Restart();
         game.WaitUntil(game.IsInTown, "the street, with no event to click through");

@@ -46,12 +46,8 @@ public sealed partial class EventManager : Component
     }
 
     /// <summary>Counts the event's story achievement, stamps it with the time and marks it as completed or not.</summary>
-    public static Pending Record(EventData eventData, bool completed = true)
-    {
-        var recorded = new Pending();
-        AchievementsManager.instance!.ProcessSpecificStoryAchievement(eventData.eventTitle, recorded.Succeed, completed, true);
-        return recorded;
-    }
+    public static Pending Record(EventData eventData, bool completed = true) =>
+        AchievementsManager.instance!.ProcessSpecificStoryAchievement(eventData.eventTitle, null, completed, true);
 
     public Steps GetEventDataForCamp(string camp)
     {

@@ -18,7 +18,6 @@ public static class HeaderLayout
                     Avatar(portrait, 108, out var icon, out var highlight),
                     new Image("Level Badge", Kit.Skin("button-round")).Sized(54, 54).At(Anchors.BottomRight, 14, 8)
                         .Add(Kit.Label("Player Level", size: 26).Outlined().Colored(Palette.Gold).Fill().Ref(out var level)))),
-            new Node("Stamina Panel").Sized(560, Kit.HeaderHeight).At(Anchors.TopLeft, 560).Ref(out var stamina),
             profile.Node);
 
         (name.RichText, name.Wrap, field.MaxLength) = (false, false, LongestName);
@@ -30,7 +29,6 @@ public static class HeaderLayout
             playerHighlightIcon = highlight,
             editPlayerName = field,
             playerViewPanel = panel,
-            staminaViewPanel = stamina,
             avatarsData = new PlayerAvatarsData { avatars = Assets.Data<List<string>>("PlayerAvatarsData")?.ConvertAll(Assets.Sprite) ?? [] },
             detailedView = profile,
         });

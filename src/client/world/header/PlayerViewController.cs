@@ -11,7 +11,6 @@ public sealed class PlayerViewController : Component
     public required Image playerHighlightIcon;
     public required TextInput editPlayerName;
     public required Node playerViewPanel;
-    public required Node staminaViewPanel;
     public required PlayerAvatarsData avatarsData;
     public required PlayerDetailsView detailedView;
 
@@ -28,7 +27,6 @@ public sealed class PlayerViewController : Component
         }
 
         playerViewPanel.Active = true;
-        staminaViewPanel.Active = false;
         AdoptSocialName();
         ShowName();
 
@@ -40,7 +38,7 @@ public sealed class PlayerViewController : Component
         CurrencyController.instance?.UpdateAmountTexts();
     }
 
-    public void HidePlayerInfo() => playerViewPanel.Active = staminaViewPanel.Active = false;
+    public void HidePlayerInfo() => playerViewPanel.Active = false;
 
     public void SetAvatarTo(Sprite? sprite) => playerIcon.Sprite = playerHighlightIcon.Sprite = sprite;
 

@@ -31,7 +31,7 @@ public sealed class Building : Component
         (tapTarget.Active, lockSign.Active) = (false, true);
         caption.Color = Palette.Muted;
         lockReason.Bind(() => rule.battleName == ""
-            ? Zub.Text("building_needs_level_{0}").Replace("{0}", rule.levelRequired.ToText())
-            : Zub.Text("building_needs_camp_{0}").Replace("{0}", Zub.Text(rule.battleName)));
+            ? Zub.Format("building_needs_level_{0}", rule.levelRequired)
+            : Zub.Format("building_needs_camp_{0}", Zub.Text(rule.battleName)));
     }
 }

@@ -22,15 +22,15 @@ public static class StreetLayout
             buildingsData = Assets.Data<BuildingsUnlockData>("BuildingsUnlockData") ?? new(),
             arenaLabelText = House("Arena", "arena", 380, 380).caption,
             AchievementExclamation = Mark(House("Achievements", "building_achievements", 360, 480), "Achievements Mark"),
-            traderTwoClick = Travelling(House("Trader2", "building_trader2", 260, 190), "trader2", -190),
-            traderThreeClick = Travelling(House("Trader3", "building_trader3", 260, 190), "trader3", -190),
+            traderTwoClick = Travelling(House("Trader2", "trader_peddler", 260, 190), "trader2", -190),
+            traderThreeClick = Travelling(House("Trader3", "trader_relic_dealer", 260, 190), "trader3", -190),
         });
         root.AddComponent(new StreetRedDotsController
         {
             tavernDot = Mark(House("Tavern", "building_tavern", 360, 450), "Tavern Dot"),
             merchantDot = Mark(House("Merchant", "building_merchant", 350, 350), "Merchant Dot"),
         });
-        House("Map", "building_map", 380, 460).tapTarget.OnClick(() => street.LoadGlobalMap(StreetViewManager.MapScene));
+        House("Map", "building_map", 380, 460).tapTarget.OnClick(() => street.LoadGlobalMap(MapScene.Index));
         House("Trainer", "building_trainer", 340, 450).tapTarget.OnClick(street.OpenTrainer);
         House("Crafter", "building_crafter", 320, 420).tapTarget.OnClick(street.OpenCrafter);
         House("Store", "building_store", 310, 480).tapTarget.OnClick(street.OpenIAP);

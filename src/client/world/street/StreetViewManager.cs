@@ -4,7 +4,6 @@ namespace Dravon.Client.World;
 public sealed partial class StreetViewManager : Component
 {
     public const string CAMPS1 = "camps1";
-    public const int MapScene = 2;
 
     /// <summary>The preference that names the map shown last.</summary>
     public const string LastMapKey = "LAST_MAP";
@@ -66,8 +65,8 @@ public sealed partial class StreetViewManager : Component
     {
         Prefs.SetString(Game.PP_CAMPS_MAP_NAME, map);
         SceneLoadManager.lastCampMapName = map;
-        SceneLoadManager.instance!.LoadScene(MapScene);
-        PlayerViewController.instance?.ShowPlayerInfo();
+        MapScene.Load(MapScene.Index);
+        MapScene.ShowHud();
     }
 
     public Steps UnlockOrLockBuildings()
@@ -76,7 +75,7 @@ public sealed partial class StreetViewManager : Component
         {
             var camps = Game.GetCampsMapAsset(Game.ASSET_GLOBAL_MAP, _ => { });
             arenaLabelText.Bind(() => Game.Player.GetLevel() < ArenaLevel
-                ? Zub.Text("arena_unlock_{0}").Replace("{0}", ArenaLevel.ToText())
+                ? Zub.Format("arena_unlock_{0}", ArenaLevel)
                 : Zub.Text("arena"));
             yield return camps;
             yield return Wait.Seconds(0.5f);
@@ -96,24 +95,24 @@ public sealed partial class StreetViewManager : Component
     public Steps BeginStartEvent()
     {
         var achievements = AchievementsManager.instance!;
-        var blocker = achievements.blockScreenCanvas!;
-        var slide = blocker.GetInChildren<LoadingScreenSlide>(includeInactive: true)!;
+        var blocker = achievements.blockScreenCanvas;
+        var slide = achievements.Slide;
         var events = EventManager.Instance!;
         blocker.Active = true;
         slide.progress.Text = "loading achievements before start of the game";
         try
         {
             yield return Wait.For(events.GetEventDataForCamp(EventManager.IntroCamp));
-            yield return Wait.For(RunDueEvents(events, blocker));
+            yield return Wait.For(RunDueEvents(events));
             yield return Wait.For(events.GetEventDataForCamp(EventManager.StartGameCamp));
             achievements.ProcessOtherActionConditionCount("login");
-            yield return Wait.For(RunDueEvents(events, blocker));
+            yield return Wait.For(RunDueEvents(events));
         }
         finally
         {
             // Also when an event has taken the player out of town.
             slide.slider.Value = 1;
-            (blocker.Active, blocker.Alpha) = (false, 1);
+            blocker.Active = false;
         }
     }
 
@@ -138,15 +137,12 @@ public sealed partial class StreetViewManager : Component
         PlayerViewController.instance?.ShowPlayerInfo();
     }
 
-    private static Steps RunDueEvents(EventManager events, Node blocker)
+    private static Steps RunDueEvents(EventManager events)
     {
         if (!events.IsCurrentEventBeforeAvailable())
             yield break;
 
         yield return Wait.Seconds(0.1f);
-
-        // It still catches the pointer, but the street is a better setting for an event than a progress bar.
-        blocker.Alpha = 0;
         yield return Wait.For(events.ProcessCurrentBeforeEvent());
     }
 

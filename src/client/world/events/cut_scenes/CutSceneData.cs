@@ -4,6 +4,9 @@ namespace Dravon.Client.World;
 public sealed class CutSceneData
 {
     public string backdrop = "";
+
+    /// <summary>Parts of the figures that this scene does without.</summary>
+    public List<string> hidden = [];
     public List<Prop> effects = [];
     public List<Actor> actors = [];
 

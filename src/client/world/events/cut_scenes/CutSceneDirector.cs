@@ -40,6 +40,7 @@ public sealed class CutSceneDirector(CutSceneData scene, Bundle bundle)
             Stage.Add(node);
         }
 
+        scene.hidden.ForEach(part => Stage.FindDescendant(part)?.Active = false);
         scene.effects.ForEach(Play);
     }
 

@@ -38,8 +38,8 @@ public sealed class EventHallController : Component
     {
         (assetBundles, eventsData) = ([], []);
         homes.Clear();
-        var blocker = AchievementsManager.instance!.blockScreenCanvas!;
-        var slide = blocker.GetInChildren<LoadingScreenSlide>(includeInactive: true)!;
+        var blocker = AchievementsManager.instance!.blockScreenCanvas;
+        var slide = AchievementsManager.instance.Slide;
         (blocker.Active, slide.slider.Value, slide.progress.Text) = (true, 0, "Loading events bundles...");
         try
         {
