@@ -1,3 +1,4 @@
+using Dravon.Server.Arena;
 using Dravon.Server.Cast;
 using Xunit.Abstractions;
 
@@ -75,6 +76,38 @@ public class BalanceTests(ITestOutputHelper output)
         var shares = results.GroupBy(result => result.Map).Select(map => map.Average(result => result.Share)).ToList();
         output.WriteLine($"{run}: share of its battles won, by map: {string.Join(", ", shares.Select(share => $"{share:P0}"))}");
         Assert.All(shares, share => Assert.InRange(share, 0.5, 0.98));
+    }
+
+    [Fact]
+    public void In_the_arena_the_weakest_on_offer_usually_falls_and_the_strongest_often_does_not()
+    {
+        const int OpensAt = 5, Band = 5;
+        var rivals = ContentFile.Read<List<Opponent>>(Path.Combine(Board.ContentFolder, "data", "tables", "arena.json"));
+        var fights = Enumerable.Range(0, 48).AsParallel().SelectMany(seed =>
+        {
+            List<(int Level, int Place, bool Won)> results = [];
+            void Visit(SimulatedPlayer player) => results.AddRange(
+                Opponent.Offer(rivals, rival => rival.Level, player.Level).Select((rival, place) => (player.Level, place, player.BeatsInArena(rival))));
+
+            var veteran = new SimulatedPlayer(Recruits(seed), seed).Play(onArrival: (player, _) => Visit(player));
+            for (var level = veteran.Level + 1; level <= 40; level++)
+            {
+                veteran.GrindTo(level);
+                Visit(veteran);
+            }
+
+            return results;
+        }).Where(fight => fight.Level >= OpensAt).ToList();
+
+        var bands = fights.GroupBy(fight => Math.Min(fight.Level, 39) / Band * Band).OrderBy(band => band.Key).Select(band => (
+            Level: band.Key,
+            Won: band.GroupBy(fight => fight.Place).OrderBy(place => place.Key).Select(place => place.Average(f => f.Won ? 1.0 : 0)).ToList())).ToList();
+        foreach (var band in bands)
+            output.WriteLine($"from level {band.Level}: {string.Join(", ", band.Won.Select(rate => $"{rate:P0}"))}");
+
+        Assert.Equal(7, bands.Count);
+        Assert.All(bands, band => Assert.InRange(band.Won[0], 0.7, 1));
+        Assert.All(bands, band => Assert.InRange(band.Won[^1], 0.1, 0.65));
     }
 
     private static IEnumerable<Attempt> FirstTriesAtBosses(SimulatedPlayer player) => player.Attempts

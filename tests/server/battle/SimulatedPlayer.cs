@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravon.Server.Arena;
 using Dravon.Server.Battle;
 using Dravon.Server.Cast;
 using Dravon.Server.Heroes;
@@ -72,6 +73,29 @@ internal sealed class SimulatedPlayer(IReadOnlyList<string> recruits, int seed, 
         }
 
         return (turns, turns.Count);
+    }
+
+    /// <summary>Plays on in the hardest camp that is no higher than the party, until it reaches the level.</summary>
+    public void GrindTo(int level)
+    {
+        var camps = Road.Concat(Road.Select(camp => Board.World.FindCamp(camp.Title + "_hard")!)).ToList();
+        for (var tries = 0; Level < level && tries < 100; tries++)
+            Try(camps.Where(camp => camp.Level <= Level).MaxBy(camp => camp.Level)!, isRepeat: true);
+    }
+
+    public bool BeatsInArena(Opponent rival)
+    {
+        var residents = Board.Tables.Residents;
+        var owner = residents.Opponents.First(opponent => opponent.Name == rival.Name).Id;
+        IEnumerable<Entrant> Line(List<string> titles, int col) => titles.Select((title, place) =>
+        {
+            var hero = residents.Heroes.Values.First(hero => hero.PlayerId == owner && hero.Title == title);
+            var sheet = new StatSheet(hero, [.. residents.Items.Values.Where(item => item.HeroId == hero.Id)], Board.Tables.Items);
+            return Entrant.For(hero, sheet, new Cell(col, RowsFromMiddle[place]), isComputer: true);
+        });
+
+        var lineup = new Lineup(random.Next(), [.. Formation(5), .. Line(rival.Front, 3), .. Line(rival.Back, 4)], 0);
+        return new Fight(lineup, Board.World.Roster).PlayOut().Winner == Side.Party;
     }
 
     private bool Try(Camp camp, bool isRepeat)

@@ -137,6 +137,7 @@ public sealed partial class NewBattleModel
     private Steps FetchFirstTurn(StateRequest request)
     {
         yield return Wait.For(Insist(() => AskForState(request, answer => resultsByTurns = new() { [0] = answer }), tries: 1));
+        Admission.Settle();
         (currentTurn, shownTurn, resyncsInARow) = (0, -1, 0);
         BattleId = State.battle_id;
         GetCurrentHeroId();

@@ -23,6 +23,19 @@ public static class HeroPagesLayout
         return root;
     }
 
+    /// <summary>The overview's three bars alone, each <paramref name="width"/> wide.</summary>
+    public static Node PowerBars(float width, out HeroOverview overview)
+    {
+        Node[] bars =
+        [
+            Power("power_attack", "attack", Palette.Enemy, out var attack),
+            Power("power_defence", "armor", Palette.Mana, out var defence),
+            Power("power_utility", "star", Palette.Gold, out var utility),
+        ];
+        overview = new() { heroShortDescription = new(), skills = [], attackBar = attack, defenceBar = defence, utilityBar = utility };
+        return Kit.Row("Bars").Add(bars.Select(bar => bar.Sized(width, 80))).With(overview);
+    }
+
     public static Node Story(out HeroStory story)
     {
         var root = Kit.Parchment("Story").Fill().Add(

@@ -16,7 +16,8 @@ public static class RunRewardsLayout
                 Kit.List("Loot List", Flow.Column, out var lines, 6).Fill(8, 58, 6, 14)));
 
         var filler = loot.AddComponent(new DungeonRewardsFiller { content = lines, emptyHint = empty, entryTemplate = Line });
-        return root.With(new DungeonBattleUIMaster { dungeonRewards = filler, battleNumberText = number, rewardsView = loot, header = header });
+        var run = new DungeonBattleUIMaster { dungeonRewards = filler, battleNumberText = number, rewardsView = loot, header = header };
+        return root.With(run, new Admission());
     }
 
     /// <summary>The after-battle screen's row of spoils, 200 high.</summary>

@@ -68,9 +68,7 @@ public sealed partial class StreetViewManager
         HideExclamation();
     }
 
-    public void OpenArena() => Open(arenaScreen, () =>
-    {
-    });
+    public void OpenArena() => Open(arenaScreen, () => arenaScreen.Get<ArenaPVPView>()!.FillInPossibleEnemies());
 
     public void CloseArena() => Close(arenaScreen);
 

@@ -31,9 +31,8 @@ public static class TownScene
 
         // Store
 
-        // Dungeon
-
-        // Arena
+        yield return street.dungeonScreen = DungeonLayout.Build(street.CloseDungeon);
+        yield return street.arenaScreen = ArenaLayout.Build(street.CloseArena);
 
         yield return street.AchievementsView = AchievementsLayout.Build(street.CloseAchievementWindow).Node;
 

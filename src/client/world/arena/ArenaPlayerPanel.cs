@@ -1,0 +1,57 @@
+namespace Dravon.Client.World;
+
+/// <summary>The card of one opponent, or of the friend who was found. It is hidden while empty.</summary>
+public sealed class ArenaPlayerPanel : Component
+{
+    public string currentPlayerId = "";
+    public FormationResult.Data formationData = new();
+
+    private Player? friend;
+
+    public required Label playerTitle { get; init; }
+    public required Label playerLevel { get; init; }
+    public required Image playerIcon { get; init; }
+    public required Button action { get; init; }
+
+    public static Sprite? Avatar(int index) => PlayerViewController.instance?.avatarsData.At(index);
+
+    /// <summary>An opponent keeps the portrait that it was first given on this device.</summary>
+    public void FillInContentWithPlayer(PVPPossibleEnemiesResult.Possibleenemy playerInfo, FormationResult.Data formation)
+    {
+        string key = PlayerDetailsView.avatar_saved + playerInfo.id.ToText();
+        if (!Prefs.HasKey(key))
+            Prefs.SetInt(key, AnyAvatar());
+        Fill(playerInfo.user.player_id.ToText(), playerInfo.name, playerInfo.level, Prefs.GetInt(key), formation);
+    }
+
+    public void FillInContentWithPlayer(PlayerBaseInfoResult playerInfo, FormationResult.Data formation)
+    {
+        friend = playerInfo.Player;
+        Fill(friend.ID, friend.Title, friend.GetLevel(), AnyAvatar(), formation);
+        action.Interactable = formation.GetNumberOfHeroesInFormation() > 0;
+    }
+
+    public void ClearUpContent() =>
+        (currentPlayerId, formationData, friend, playerTitle.Text, playerLevel.Text, Node.Active) = ("", new(), null, "", "", false);
+
+    public void StartBattleTransition()
+    {
+        int index = Node.SiblingIndex;
+        if (ArenaPVPView.instance is { } arena)
+            arena.ShowAreneEnemyView(currentPlayerId, formationData, arena.HasOpponentAt(index - 1), arena.HasOpponentAt(index + 1), index);
+    }
+
+    /// <summary>A friendly fight, which uses no entry.</summary>
+    public void StartBattleTransitionAndEditFormation()
+    {
+        // The valor of a win follows this player's level.
+        Game.GetInstance().Enemy = friend;
+        Admission.Enter(RivalFormation.Battle(currentPlayerId, formationData, showFormation: true), showFormation: true);
+    }
+
+    private static int AnyAvatar() => Chance.Range(0, PlayerViewController.instance?.avatarsData.avatars.Count ?? 0);
+
+    private void Fill(string id, string name, int level, int avatar, FormationResult.Data formation) =>
+        (currentPlayerId, formationData, playerTitle.Text, playerLevel.Text, playerIcon.Sprite, Node.Active) =
+            (id, formation, name, level.ToText(), Avatar(avatar), true);
+}

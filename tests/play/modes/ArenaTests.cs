@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Dravon.Client.Api;
+using Dravon.Client.World;
+
+namespace Dravon.Play.Tests.Modes;
+
+public class ArenaTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fight_uses_one_entry_and_only_a_win_pays(bool wins)
+    {
+        using var game = ModeSteps.Adventurer(wins ? ModeSteps.Mighty : ModeSteps.Feeble, (_, player) => player.Gold = 0);
+        game.OpenArena();
+        game.Inspect(3);
+        game.Tap("Opponent View/Next");
+        game.Settle();
+        Assert.Equal("8", game.TextOf("Opponent View/Player Level"));
+        Assert.False(game.IsShown("Opponent View/Next"));
+
+        game.DoubleTap("Opponent View/Fight");
+        Assert.Equal(wins, game.PlayBattle());
+        game.ReturnToBuilding();
+
+        Assert.Equal(
+            (wins ? 110 : 0, wins, 1),
+            game.Saved((_, player) => (player.Valor, player.Gold > 0, player.Achievements["arenaBase"].Progress)));
+        Assert.Equal(game.Saved((_, player) => player.Gold), game.Player.Gold);
+    }
+
+    [Fact]
+    public void A_paid_fight_that_the_server_never_began_is_refunded_and_can_be_tried_again()
+    {
+        using var game = ModeSteps.Adventurer(
+            arrange: (_, player) => (player.Achievements["arenaBase"], player.Crystals) = (new(5, false, "2030-03-05 08:00:00"), 25));
+        (int, int) Account() => game.Saved((_, player) => (player.Crystals, player.Achievements["arenaBase"].Progress));
+        void PayForFight()
+        {
+            game.Inspect(1);
+            game.Tap("Opponent View/Fight");
+            game.DoubleTap("Pay");
+        }
+
+        game.Allow("play-pvp-bot");
+        game.Network.Fail("play-pvp-bot");
+        game.OpenArena();
+        PayForFight();
+        game.Tap("Dismiss Error");
+        game.Tap("Controls/Retreat");
+        game.Tap("Confirm Retreat");
+        game.ReturnToBuilding();
+        Assert.Equal((25, 5), Account());
+
+        PayForFight();
+        game.WaitForTurn();
+        Assert.Equal((5, 6), Account());
+    }
+
+    [Fact]
+    public void A_friend_is_fought_for_valor_by_their_level_and_loses_nothing()
+    {
+        using var game = ModeSteps.Adventurer(ModeSteps.Mighty);
+        using var friend = ModeSteps.Adventurer(hero => hero.Level = 10, options: new() { Seed = 2, SharingWith = game });
+        friend.Settle();
+        string Account() => friend.Saved((store, player) => JsonSerializer.Serialize(new { player, heroes = store.Heroes.Of(player.Id) }));
+        var (id, before) = (friend.Player.ID, Account());
+
+        game.OpenArena();
+        game.FindFriend(id);
+        game.Tap("Fight Friend");
+        game.Tap("Start Battle/Fight");
+        Assert.True(game.PlayBattle());
+        game.Settle();
+
+        Assert.Equal(130, game.Saved((_, player) => player.Valor));
+        Assert.Equal(0, game.Saved((_, player) => player.Achievements.GetValueOrDefault("arenaBase")?.Progress ?? 0));
+        Assert.Equal(before, Account());
+    }
+
+    [Fact]
+    public void Only_a_number_is_looked_up_and_an_unknown_one_is_no_error()
+    {
+        using var game = ModeSteps.Adventurer();
+        game.OpenArena();
+        game.Network.Sent.Clear();
+
+        foreach (string typed in (string[])["", "../trader", "101/formations", "-5", "99999999999999", game.Player.ID, "987654"])
+        {
+            game.FindFriend(typed);
+            Assert.True(game.IsShown("Not Found"), typed);
+        }
+
+        Assert.Equal(["GET api/players/987654"], game.Network.Matching("GET api/").Select(sent => sent.Line));
+        game.FindFriend("101");
+        Assert.False(game.IsShown("Not Found"));
+        Assert.True(game.CanTap("Fight Friend"));
+    }
+
+    [Fact]
+    public void Every_raise_that_is_paid_for_raises_every_hero()
+    {
+        using var game = ModeSteps.Adventurer(hero => hero.Stats["hit_points"] = 250, (_, player) => player.Valor = 1200);
+        game.OpenArena();
+        game.Tap("Training Tab");
+        void Buy()
+        {
+            game.Tap("hit_points/Buy");
+            game.Settle();
+        }
+
+        Buy();
+        Buy();
+        game.Find("Offers/hit_points").Get<ArenaBuff>()!.percentValue = true;
+        Buy();
+
+        Assert.Equal([297, 297, 297], game.Saved((store, player) => store.Heroes.Of(player.Id).Select(hero => hero.Stats["hit_points"]).ToList()));
+        Assert.Equal(300, game.Saved((_, player) => player.Valor));
+        Assert.False(game.CanTap("hit_points/Buy"));
+    }
+
+    [Fact]
+    public void A_failed_search_can_be_repeated_and_a_portrait_that_is_gone_falls_back()
+    {
+        using var game = ModeSteps.Adventurer();
+        game.Host.MakeCurrent();
+        Prefs.SetInt("avatar_saved105", 999);
+        game.Allow("pvp/");
+        game.Network.Fail("pvp/");
+        game.OpenArena();
+        game.Tap("Dismiss Error");
+        Assert.True(game.IsShown("arena_nobody"));
+
+        game.Tap("Opponents Tab");
+        game.Inspect(1);
+
+        var view = ArenaPVPView.instance!.arenaEnemy;
+        Assert.Equal("105", view.currentPlayerId);
+        Assert.Same(PlayerViewController.instance!.avatarsData.avatars[0], view.enemyAvatarIcon.Sprite);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 2, 2 }, 2)]
+    [InlineData(new[] { 2, 1 }, 1)]
+    [InlineData(new[] { 1, 3, 1 }, 3)]
+    [InlineData(new[] { 3 }, 0)]
+    public void The_arena_formation_is_fought_before_the_campaign_one(int[] types, int chosen) => Assert.Equal(
+        chosen, RivalFormation.Choose([.. types.Select((type, index) => new FormationResult.Data { id = index + 1, type_id = type })]).id);
+}

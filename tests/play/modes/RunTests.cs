@@ -1,0 +1,196 @@
+using Dravon.Client.Economy;
+using Dravon.Client.World;
+using Dravon.Server.Players;
+
+namespace Dravon.Play.Tests.Modes;
+
+public class RunTests
+{
+    [Theory]
+    [InlineData("Dungeon", "dungeonBase", "Dungeon 5", 5)]
+    [InlineData("Mine", "mineBase", "Mine 5", 4)]
+    [InlineData("Solitary", "solitaryBase", "Solitary Dungeon 5", 4)]
+    public void A_won_run_costs_one_entry_and_its_loot_reaches_the_server(string tab, string entries, string camp, int battles)
+    {
+        using var game = ModeSteps.Adventurer(ModeSteps.Mighty);
+        var before = game.Saved((_, player) => (player.Gold, player.Crystals));
+        game.OpenRun(tab);
+        if (tab == "Solitary")
+            game.Tap("Heroes/Maribel");
+
+        game.DoubleTap("Enter");
+        game.WaitForTurn();
+        Assert.Equal(camp, game.Battle().CampName);
+        Assert.Equal(tab == "Solitary" ? 1 : 3, game.ServerState().heroes.Count(hero => !hero.is_computer));
+        Assert.True(game.PlayBattle());
+        game.Settle();
+
+        var run = DungeonBattleUIMaster.instance!;
+        Assert.Equal(battles, run.currentBattleNumber);
+        Assert.NotEmpty(run.rewardsCollected);
+        Assert.Equal($"{run.totalGoldCollected} gold", game.TextOf("Gold Reward/Title"));
+        Assert.Equal(run.rewardsCollected.Count, game.FindAll("Item Reward").Count());
+        Assert.Equal(
+            (before.Gold + run.totalGoldCollected, before.Crystals + run.totalCrystalsCollected, 1),
+            game.Saved((_, player) => (player.Gold, player.Crystals, player.Achievements[entries].Progress)));
+        var owned = game.Saved((store, player) => store.Items.Of(player.Id).Select(item => $"{item.Id}").ToHashSet());
+        Assert.All(run.rewardsCollected, item => Assert.Contains(item.Id, owned));
+        if (tab == "Solitary")
+        {
+            var rolled = run.rewardsCollected.Where(item => item.RarityRaw is not ("set" or "global"));
+            Assert.All(rolled, item => Assert.Matches("ceremonial|talisman|wand|light armor|ring|amulet|leather", item.Title));
+        }
+    }
+
+    [Theory]
+    [InlineData("Dungeon")]
+    [InlineData("Mine")]
+    [InlineData("Solitary")]
+    public void A_run_lost_in_its_first_battle_pays_nothing_and_keeps_the_entry(string tab)
+    {
+        using var game = ModeSteps.Adventurer(ModeSteps.Feeble);
+        var gold = game.Saved((_, player) => player.Gold);
+        game.OpenRun(tab);
+        game.Tap("Enter");
+
+        Assert.False(game.PlayBattle());
+        Assert.True(game.IsShown("run_no_spoils"));
+        game.LeaveEndScreen("Back");
+        game.OpenRun(tab);
+
+        Assert.Equal("1/3", game.TextOf("Entries"));
+        Assert.Equal(gold, game.Saved((_, player) => player.Gold));
+    }
+
+    [Fact]
+    public void An_empty_catalogue_skips_the_item_and_a_retreat_keeps_what_was_won()
+    {
+        using var game = ModeSteps.Adventurer(ModeSteps.Mighty, (_, player) => player.Gold = 0);
+        game.OpenRun("Dungeon");
+        game.Tap("Enter");
+        game.WaitForTurn();
+        var run = DungeonBattleUIMaster.instance!;
+        RewardsData Sure(RewardsData.RewardType type) => new() { rewardType = type, percentChanceForRewardType = 100, baseValue = 20 };
+        run.dungeonRewardsData = new()
+        {
+            baseCommonPercentValue = -1,
+            baseUniquePercentValue = 200,
+            beatenBattleRewards = [new() { rewards = [Sure(RewardsData.RewardType.randomItem), Sure(RewardsData.RewardType.gold)] }],
+        };
+        game.Network.Answer("products-global", "[]");
+
+        while (game.WaitForTurn() && run.currentBattleNumber == 1)
+            game.PlayTurn();
+        Assert.Equal("100 gold", game.TextOf("Loot List/Title"));
+        game.Retreat();
+
+        Assert.Single(game.Network.Matching("products-global"));
+        Assert.Empty(run.rewardsCollected);
+        Assert.Equal("100 gold", game.TextOf("Gold Reward/Title"));
+        Assert.Equal(100, game.Saved((_, player) => player.Gold));
+    }
+
+    [Theory]
+    [InlineData("2030-03-05 00:10:00", 3)]
+    [InlineData("2030-03-09 00:10:00", 3)]
+    [InlineData("2030-03-04 23:59:00", 0)]
+    [InlineData("2030-02-05 12:00:00", 0)]
+    [InlineData(null, 0)]
+    public void Entries_come_back_only_on_a_later_date(string? lastUse, int used)
+    {
+        using var game = ModeSteps.Adventurer(arrange: (_, player) => player.Achievements["mineBase"] = new(3, false, lastUse));
+
+        game.OpenRun("Mine");
+
+        Assert.Equal($"{used}/3", game.TextOf("Entries"));
+        Assert.Equal(used, game.Saved((_, player) => player.Achievements["mineBase"].Progress));
+    }
+
+    [Fact]
+    public void An_extra_entry_is_paid_once_and_only_if_its_battle_begins()
+    {
+        using var game = ModeSteps.Adventurer(arrange: (_, player) => UseUp(player, crystals: 45));
+        (int, int) Account() => game.Saved((_, player) => (player.Crystals, player.Achievements["dungeonBase"].Progress));
+
+        game.OpenRun("Dungeon");
+        game.Tap("Formation");
+        game.DoubleTap("Pay");
+        game.Reach("Start Battle/Fight");
+        game.Settle();
+        Assert.Equal((25, 4), Account());
+
+        game.Tap("Start Battle/Back");
+        game.WaitUntil(() => StreetViewManager.instance != null, "the town");
+        game.Settle();
+        Assert.Equal((45, 3), Account());
+
+        game.Tap("Enter");
+        game.Tap("Pay");
+        game.Retreat();
+        game.ReturnToBuilding();
+        Assert.Equal((25, 4), Account());
+    }
+
+    [Fact]
+    public void Too_few_crystals_open_the_store_and_midnight_makes_the_entry_free()
+    {
+        using var game = ModeSteps.Adventurer(arrange: (_, player) => UseUp(player, crystals: 19));
+        game.OpenRun("Dungeon");
+        game.Tap("Enter");
+        game.Tap("Pay");
+        game.Settle();
+        Assert.False(game.CanTap("Pay"));
+        game.PressKey(Key.Back);
+        game.Tap("Entry Offer/Cancel");
+
+        game.PassTime(TimeSpan.FromHours(13));
+        game.Tap("Enter");
+        game.WaitForTurn();
+
+        Assert.Equal((19, 1), game.Saved((_, player) => (player.Crystals, player.Achievements["dungeonBase"].Progress)));
+    }
+
+    [Fact]
+    public void A_party_that_may_not_go_pays_nothing()
+    {
+        using var game = ModeSteps.Adventurer(arrange: (_, player) => UseUp(player, crystals: 45));
+        game.OpenRun("Dungeon");
+        game.Tap("Enter");
+        game.Player.Heroes.ForEach(hero => hero.SetStat("stamina", -1));
+
+        game.Tap("Pay");
+        game.Settle();
+
+        Assert.Equal((45, 3), game.Saved((_, player) => (player.Crystals, player.Achievements["dungeonBase"].Progress)));
+    }
+
+    [Theory]
+    [InlineData(1, 60, "common")]
+    [InlineData(1, 61, "rare")]
+    [InlineData(1, 95, "legendary")]
+    [InlineData(1, 98, "global")]
+    [InlineData(1, 99, "set")]
+    [InlineData(4, 37, "rare")]
+    [InlineData(4, 68, "legendary")]
+    [InlineData(4, 92, "global")]
+    [InlineData(4, 93, "set")]
+    public void Loot_gets_rarer_with_each_battle(int battle, int roll, string rarity)
+    {
+        var table = new DungeonRewardDataObject
+        {
+            baseCommonPercentValue = 60,
+            baseRarePercentValue = 25,
+            baseLegendaryPercentValue = 10,
+            baseUniquePercentValue = 3,
+            baseIncrementFormulaRare = 2,
+            baseIncrementFormulaLegendary = 2,
+            baseIncrementFormulaSet = 2,
+            baseIncrementFormulaUnique = 2,
+        };
+
+        Assert.Equal(rarity, table.RarityOf(battle, roll));
+    }
+
+    private static void UseUp(Player player, int crystals) =>
+        (player.Achievements["dungeonBase"], player.Crystals) = (new(3, false, "2030-03-05 08:00:00"), crystals);
+}

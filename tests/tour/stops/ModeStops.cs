@@ -1,0 +1,64 @@
+using Dravon.Client.World;
+
+namespace Dravon.Tour;
+
+public static class ModeStops
+{
+    public static void Runs(Visit visit)
+    {
+        using var game = ModeSteps.Adventurer(
+            arrange: (_, player) => player.Achievements["mineBase"] = new(3, false, "2030-03-05 08:00:00"), options: visit.Options);
+        game.OpenRun("Dungeon");
+        visit.Shot(game, "run-dungeon");
+        game.Tap("Solitary Tab");
+        game.Tap("Heroes/Vesper");
+        visit.Shot(game, "run-solitary");
+        game.Tap("Mine Tab");
+        visit.Shot(game, "run-mine");
+        game.Tap("Enter");
+        visit.Shot(game, "run-entry-offer");
+    }
+
+    public static void RunBattle(Visit visit)
+    {
+        using var game = ModeSteps.Adventurer(ModeSteps.Mighty, options: visit.Options);
+        game.OpenRun("Mine");
+        game.Tap("Enter");
+        game.WaitForTurn();
+        visit.Shot(game, "run-first-battle");
+        while (game.WaitForTurn() && DungeonBattleUIMaster.instance!.currentBattleNumber < 3)
+            game.PlayTurn();
+        visit.Shot(game, "run-loot");
+        game.PlayBattle();
+        game.ClickThroughEventsUntil(() => game.CanTap("Exits/Continue"), "the summary");
+        visit.Shot(game, "run-rewards", 2);
+    }
+
+    public static void Arena(Visit visit)
+    {
+        using var game = ModeSteps.Adventurer(ModeSteps.Mighty, (_, player) => player.Valor = 350, visit.Options);
+        game.OpenArena();
+        visit.Shot(game, "arena-opponents");
+        game.Tap("Training Tab");
+        visit.Shot(game, "arena-training");
+        game.FindFriend("nobody");
+        visit.Shot(game, "arena-friend-missing");
+        game.FindFriend("112");
+        visit.Shot(game, "arena-friend");
+        game.Tap("Opponents Tab");
+        game.Inspect(2);
+        visit.Shot(game, "arena-opponent");
+        game.Tap("Hero Info");
+        visit.Shot(game, "arena-opponent-info");
+        game.Tap("Hero Details/Close");
+        game.Tap("Hero/Skills");
+        visit.Shot(game, "arena-opponent-skills");
+        game.Tap("Skills Window/Close");
+        game.Tap("Opponent View/Fight");
+        game.WaitForTurn();
+        visit.Shot(game, "arena-battle");
+        game.PlayBattle();
+        game.ClickThroughEventsUntil(() => game.CanTap("Exits/Continue"), "the summary");
+        visit.Shot(game, "arena-victory", 2);
+    }
+}
