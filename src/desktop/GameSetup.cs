@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Dravon.Client.App;
+using Dravon.Client.Economy;
 using Dravon.Desktop.Services;
 using Microsoft.AspNetCore.DataProtection;
 
@@ -38,6 +39,8 @@ public static class GameSetup
         host.Provide<IFacebookService>(new LocalFacebook(platform.DataFolder));
         host.Provide<IPlayGamesService>(new LocalPlayGames(platform.DataFolder));
         host.Provide<IFirebaseAuth>(new LocalFirebaseAuth());
+        host.Provide<IPurchaseService>(new SimulatedStore());
+        host.Provide<IAdvertService>(new SimulatedAdverts());
         GameApp.Start();
         return host;
     }

@@ -7,7 +7,8 @@ namespace Dravon.Driver;
 public sealed partial class Session
 {
     /// <summary>
-    /// A player who has seen every story event, standing in the street. <paramref name="arrange"/> gives the account what the test needs.
+    /// A player who has seen every story event and had today's gift, standing in the street.
+    /// <paramref name="arrange"/> gives the account what the test needs.
     /// </summary>
     public static Session Veteran(Action<Store, Player>? arrange = null, SessionOptions? options = null)
     {
@@ -19,6 +20,7 @@ public sealed partial class Session
                 store.CompleteAchievement(player.Id, story.Title);
             }
 
+            (player.NextBonus, player.LastBonusDay) = (2, game.Time.GetUtcNow().Day);
             arrange?.Invoke(store, player);
         });
         game.Launch();

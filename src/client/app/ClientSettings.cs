@@ -29,6 +29,18 @@ public sealed class ClientSettings
     [Description("The game's store page, for updates, ratings and shared links.")]
     public string StoreUrl { get; set; } = "";
 
+    [Description("The game's id at the advert service.")]
+    public string AdvertAppId { get; set; } = "dravon";
+
+    [Description("The advert unit that pays the advert reward.")]
+    public string RewardedAdUnitId { get; set; } = "reward";
+
+    [Description("The advert unit for trying out rewards.")]
+    public string TestRewardedAdUnitId { get; set; } = "test-reward";
+
+    [Description("The advert unit of the banner.")]
+    public string BannerAdUnitId { get; set; } = "banner";
+
     [Description("true shows the saved logins, the test login and the deletion of a player by id.")]
     public bool DeveloperTools { get; set; }
 

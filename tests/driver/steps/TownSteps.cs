@@ -19,11 +19,15 @@ public static class TownSteps
         && AchievementsManager.instance is { blockScreenCanvas.Active: false, PlayerAchievements.Count: > 0 }
         && SceneLoadManager.instance is { loadingCanvas.Active: false };
 
-    /// <summary>Waits for the town, clicking through whatever events come first.</summary>
+    /// <summary>Waits for the town, clicking through whatever events come first and declining the daily gift.</summary>
     public static void WaitForStreet(this Session game)
     {
         game.ClickThroughEventsUntil(game.IsInTown, "the street");
         game.Settle();
+        if (game.CanTap("Daily Bonus/Close"))
+        {
+            game.Tap("Daily Bonus/Close");
+        }
     }
 
     /// <summary>Drags the street until a building is in view, and taps it. The names are those of the street picture's parts.</summary>

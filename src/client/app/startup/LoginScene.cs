@@ -18,6 +18,8 @@ public static class LoginScene
             new Node("Sign-in").With(new FirebaseManager(), new GoogleManager(), new FacebookManager()),
             AchievementsManager.Build(),
             StaminaLayout.Clock().Node,
+            StoreLayout.Build(),
+            ItemSellerLayout.Build(),
             TutorialLayout.Build()),
         new Node("Server Clock").With(new TimeManager()),
         LoginLayout.Build(),

@@ -66,7 +66,7 @@ public sealed partial class BattleUIController
 
     public void ShowBuyBagIAP()
     {
-        IAPManager.instance?.ShowIAPShopFilter("bag");
+        IAPManager.Instance?.ShowIAPShopFilter("bag");
         AfterBattleScreenBehaviour.instance?.inventoryFullWarningPanel.Active = false;
     }
 

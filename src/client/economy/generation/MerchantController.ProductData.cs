@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 
 namespace Dravon.Client.Economy;
 
-public sealed partial class MerchantController
+public partial class MerchantController
 {
     /// <summary>The server's reply to a request for a new item.</summary>
     public sealed class ProductData

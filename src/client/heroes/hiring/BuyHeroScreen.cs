@@ -42,7 +42,7 @@ public sealed class BuyHeroScreen : Component
         if (Game.Player.Gold > GetPriceForNextHero())
             return WhileLoading(Hire(candidate, GetPriceForNextHero()));
 
-        IAPManager.instance?.ShowIAPShop();
+        IAPManager.Instance?.ShowIAPShop();
         return Pending.Success();
     }
 

@@ -42,10 +42,11 @@ public sealed partial class PlayerItemsFiller
         Announce(shown);
     }
 
-    private Node AddMaterialTile(Product item, int count) =>
-        content.AddChild(new ItemTile("Material " + item.Title, tileSize).Show(item, count));
+    private Node AddMaterialTile(Product item, int count) => content.AddChild(CrafterMaterialItem.Build(tileSize))
+        .Set(tile => tile.Get<CrafterMaterialItem>()!.FillSlotInInventory(item, count));
 
-    private Node AddSalvageTile(Product item) => content.AddChild(new ItemTile("Item " + item.Id, tileSize).Show(item));
+    private Node AddSalvageTile(Product item) =>
+        content.AddChild(SalvageItem.Build(tileSize)).Set(tile => tile.Get<SalvageItem>()!.FillSlotInInventory(item));
 
     private void Clear()
     {

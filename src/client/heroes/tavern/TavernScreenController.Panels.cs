@@ -79,9 +79,9 @@ public sealed partial class TavernScreenController
 
     public void HideWarningPanel() => sellingExtraItems.Active = false;
 
-    public void ShowIapAndBeginBuyingBag() => IAPManager.instance?.ShowIAPShop();
+    public void ShowIapAndBeginBuyingBag() => IAPManager.Instance?.ShowIAPShop();
 
-    public void ShowStaminaShop() => IAPManager.instance?.ShowStaminaShop();
+    public void ShowStaminaShop() => IAPManager.Instance?.ShowStaminaShop();
 
     public void UpdateCrystals() => CurrencyController.instance?.UpdateAmountTexts();
 }

@@ -102,7 +102,7 @@ public sealed class TrainerController : Component, IHeroScreen
             return Pending.Success();
         if (goldPrice > player.Gold)
         {
-            IAPManager.instance?.ShowIAPShop();
+            IAPManager.Instance?.ShowIAPShop();
             return Pending.Success();
         }
 

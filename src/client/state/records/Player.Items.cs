@@ -14,6 +14,13 @@ public sealed partial class Player
 
     public Product? GetProductWithId(string? id) => Products.Find(item => item.Id == id);
 
+    /// <summary>A reload may have listed the item already.</summary>
+    public void AddItem(Product item)
+    {
+        if (GetProductWithId(item.Id) == null)
+            Products.Add(item);
+    }
+
     public void RemoveItem(Product item) => Products = Products.FindAll(other => other.Id != item.Id);
 
     /// <summary>The caller credits the gold.</summary>

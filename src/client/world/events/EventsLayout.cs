@@ -16,6 +16,7 @@ public static class EventsLayout
             ReceiveBuildingTemplate = new("Building Event", BuildingEventLayout.Build),
             ReceiveBuffTemplate = new("Buff Event", BuffEventLayout.Build),
             ReceiveHeroTemplate = new("Hero Event", HeroEventLayout.Build),
+            IAPStoreEventTemplate = new("Store Offer", StoreLayout.EventTemplate),
             closeButtonPanel = closePanel,
             closeButton = close,
         });

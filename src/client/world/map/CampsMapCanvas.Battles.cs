@@ -40,7 +40,7 @@ public sealed partial class CampsMapCanvas
         if (Player.Cristals >= AUTO_BATTLE_CRYSTALS_COST)
             return GoToAutoBattle(showFormation);
 
-        IAPManager.instance?.ShowIAPShop();
+        IAPManager.Instance?.ShowIAPShop();
         HideConfirmAutoBattlePanel();
         return Pending.Success();
     }

@@ -30,7 +30,7 @@ public sealed class EntryOffer
 
         if (Game.GetInstance().Player.Cristals < Admission.Price)
         {
-            IAPManager.instance?.ShowIAPShop();
+            IAPManager.Instance?.ShowIAPShop();
             return;
         }
 

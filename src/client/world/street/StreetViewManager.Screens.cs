@@ -11,6 +11,7 @@ public sealed partial class StreetViewManager
     public Node dungeonScreen = new();
     public Node arenaScreen = new();
     public Node eventHallScreen = new();
+    public Node? dailyBonus;
     public Node AchievementsView = new();
 
     /// <summary>A map shown inside the street, if the scene has one.</summary>
@@ -41,6 +42,7 @@ public sealed partial class StreetViewManager
 
     public void OpenMerchant() => Open(merchantScreen, () =>
     {
+        merchantScreen.Get<MerchantController>()!.LoadMerchantData();
         TutorialManager.instance?.CurrentEventPointInGame = "merchant";
     });
 
@@ -48,6 +50,9 @@ public sealed partial class StreetViewManager
 
     public void OpenMerchanShop(string id) => Open(merchantShop, () =>
     {
+        var shop = merchantShop.Get<MerchantController>()!;
+        shop.currentTraderId = id;
+        shop.LoadMerchantData();
     });
 
     public void CloseMerchantShop() => Close(merchantShop);
@@ -76,9 +81,7 @@ public sealed partial class StreetViewManager
 
     public void CloseEventHall() => Close(eventHallScreen);
 
-    public void OpenIAP()
-    {
-    }
+    public void OpenIAP() => IAPManager.Instance?.ShowIAPShop();
 
     public void CloseGlobalMap()
     {

@@ -107,6 +107,7 @@ public sealed partial class StreetViewManager : Component
             yield return Wait.For(events.GetEventDataForCamp(EventManager.StartGameCamp));
             achievements.ProcessOtherActionConditionCount("login");
             yield return Wait.For(RunDueEvents(events));
+            dailyBonus?.Active = true;
         }
         finally
         {

@@ -11,7 +11,7 @@ public static class TownScene
         // The first town makes these; they stay for the maps and battles.
         if (PlayerViewController.instance == null)
         {
-            foreach (var root in new[] { HeaderLayout.Build(), CurrencyLayout.Build(), RewardPopupLayout.Build() })
+            foreach (var root in new[] { HeaderLayout.Build(), CurrencyLayout.Build(), RewardPopupLayout.Build(), PlayerRewardsLayout.Build() })
                 yield return root.Set(node => node.Persistent = true);
         }
 
@@ -25,11 +25,14 @@ public static class TownScene
 
         yield return street.trainerScreen = TrainerLayout.Build(street.CloseTrainer);
 
-        // Merchant and travelling traders
+        yield return street.merchantScreen = MerchantLayout.Build("Merchant Screen", street.CloseMerchant);
+        yield return street.merchantShop = MerchantLayout.Build("Trader Screen", street.CloseMerchantShop);
 
-        // Crafter
+        yield return street.crafterScreen = CrafterLayout.Build();
 
-        // Store
+        // A newcomer has enough to take in; the first daily gift waits for the next visit to town.
+        if (Game.GetInstance().Player.Heroes.Count > 0)
+            yield return street.dailyBonus = DailyBonusLayout.Build();
 
         yield return street.dungeonScreen = DungeonLayout.Build(street.CloseDungeon);
         yield return street.arenaScreen = ArenaLayout.Build(street.CloseArena);

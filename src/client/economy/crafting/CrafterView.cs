@@ -1,0 +1,189 @@
+namespace Dravon.Client.Economy;
+
+/// <summary>Makes an item of a chosen recipe from three materials and, if wanted, a tool.</summary>
+public sealed class CrafterView : Component
+{
+    private const int LevelsAbove = 5, LevelsBelow = 6, CatalogueLevelWindow = 5;
+
+    public required List<CraftCategory> craftCategories;
+    public required IngrediantField ingredientOne, ingredientTwo, ingredientThree, toolField;
+    public required Label craftedTitle, currentItemLevelText, rollText;
+    public required PlayerItemsFiller playerItems;
+    public required ReceiveCraftedItemPanel receiveItem;
+    public required CraftPercentSlider raritySlider;
+    public required Button craftButton;
+
+    private readonly ItemGenerator generator = new();
+    private readonly Latch crafting = new();
+
+    public CraftCategory? currentCategory { get; private set; }
+
+    public CraftChances Chances
+    {
+        get;
+        private set
+        {
+            field = value;
+            raritySlider.UpdateSliders(value.Common, value.Common + value.Rare, value.Common + value.Rare + value.Legendary);
+        }
+    }
+
+    public int currentItemLevel
+    {
+        get;
+        private set => (field, currentItemLevelText.Text) = (value, value.ToText());
+    }
+
+    private static Game Hub => Game.GetInstance();
+
+    private CrafterController Crafter => Node.GetInParents<CrafterController>()!;
+
+    private IngrediantField[] Fields => [ingredientOne, ingredientTwo, ingredientThree, toolField];
+
+    private bool HasIngredients => ingredientOne.ingredientAdded && ingredientTwo.ingredientAdded && ingredientThree.ingredientAdded;
+
+    public static void CountAchievement(string rarity)
+    {
+        if (AchievementsManager.instance is not { } achievements)
+            return;
+        Action count = rarity switch
+        {
+            "common" => achievements.CheckForCommonCraftAchievementAndAdd,
+            "rare" => achievements.CheckForRareCraftAchievementAndAdd,
+            "legendary" => achievements.CheckForLegendaryCraftAchievementAndAdd,
+            ItemGenerator.Set => achievements.CheckForSetCraftAchievementAndAdd,
+            _ => achievements.CheckForUniqueCraftAchievementAndAdd,
+        };
+        count();
+    }
+
+    public void SelectAllWeapons()
+    {
+        ShowTab(Recipe.Tab.Weapons);
+        FillInCraftMaterialsFor(craftCategories.First(category => category.Node.Active));
+    }
+
+    public void SelectAllArmors() => ShowTab(Recipe.Tab.Armors);
+
+    public void SelectAllJewelry() => ShowTab(Recipe.Tab.Jewelry);
+
+    public void IncreaseLevel() => currentItemLevel += currentItemLevel < Hub.Player.GetLevel() + LevelsAbove ? 1 : 0;
+
+    public void DecreaseLevel() => currentItemLevel -= currentItemLevel > Math.Max(1, Hub.Player.GetLevel() - LevelsBelow) ? 1 : 0;
+
+    public void ResetRarities() => Chances = CraftChances.Base;
+
+    public void FillInCraftMaterialsFor(CraftCategory category, bool resetIngredientNeeded = true)
+    {
+        var recipe = category.recipe;
+        (currentCategory, rollText.Text) = (category, "");
+        if (resetIngredientNeeded)
+        {
+            ResetRarities();
+            Crafter.ingredientChoice.Close();
+            foreach (var (field, material) in Fields.Zip([.. recipe.Ingredients, Recipe.AlchemicalDust]))
+                field.SetIngredientNeededTo(material);
+        }
+
+        playerItems.ShowIngrediantBundles(recipe.Group == Recipe.Tab.Jewelry ? [] : [recipe.IngredientOne]);
+        playerItems.emptyText.Localized("crafter_no_shards");
+        craftedTitle.Localized(recipe.TitleKey);
+        craftCategories.ForEach(other => other.tile.Rim.Active = other == category);
+        craftButton.Interactable = HasIngredients;
+        Crafter.UpdateCrafterInfo();
+    }
+
+    public void EquipMaterial(Product item)
+    {
+        Crafter.ingredientChoice.Close();
+        var field = Array.Find(Fields, field => field.IngredientName == item.Title && !field.ingredientAdded);
+        if (field != null && !Fields.Any(other => other.materialProduct?.Id == item.Id))
+        {
+            field.Place(item);
+            Chances = Chances.With(item.RarityRaw, isTool: field == toolField);
+        }
+        RefreshBag();
+    }
+
+    /// <summary>Puts every placed material back into the bag.</summary>
+    public void ResetCrafter()
+    {
+        if (currentCategory != null)
+            FillInCraftMaterialsFor(currentCategory);
+        craftCategories.ForEach(category => category.FillInCraftInfo());
+    }
+
+    public string GenerateRarity()
+    {
+        float roll = Chance.Range(0f, 100f);
+        rollText.Text = $"{Zub.Text("roll")}: {(int)roll}";
+        return Chances.RarityOf(roll);
+    }
+
+    public Pending CraftItem() => crafting.Run(() => Run(Craft()));
+
+    protected override void Start()
+    {
+        SelectAllWeapons();
+        currentItemLevel = Hub.Player.GetLevel();
+    }
+
+    protected override void OnEnable() => ResetCrafter();
+
+    // Leaving reloads the player, which would list the placed materials a second time.
+    protected override void OnDisable() => Array.ForEach(Fields, field => field.SetIngredientNeededTo(field.IngredientName));
+
+    private void ShowTab(Recipe.Tab tab)
+    {
+        foreach (var category in craftCategories)
+        {
+            category.Node.Active = category.recipe.Group == tab;
+            category.tile.Show(ItemPictures.Named(ItemPictures.ItemIndex(category.recipe.Word + " ", Hub.Player.GetLevel())), default);
+            category.FillInCraftInfo();
+        }
+    }
+
+    /// <summary>A material is in one place only. The server still lists the placed ones, so a reload brings them back.</summary>
+    private void RefreshBag()
+    {
+        foreach (var placed in Fields.Select(field => field.materialProduct).OfType<Product>())
+            Hub.Player.RemoveItem(placed);
+        string roll = rollText.Text;
+        FillInCraftMaterialsFor(currentCategory!, resetIngredientNeeded: false);
+        rollText.Text = receiveItem.Node.Active ? roll : "";
+    }
+
+    private Steps Craft()
+    {
+        Crafter.Node.Interactable = false;
+        try
+        {
+            if (HasIngredients)
+                yield return Wait.For(Forge(currentCategory!.recipe));
+            yield return Hub.LoadResources();
+            if (!receiveItem.Node.Active && !Fields.Any(field => field.ingredientAdded))
+                ResetCrafter();
+            RefreshBag();
+        }
+        finally
+        {
+            Node.GetInParents<CrafterController>()?.Node.Interactable = true;
+        }
+    }
+
+    private Steps Forge(Recipe recipe)
+    {
+        foreach (var material in Fields.Select(field => field.Consume()).OfType<Product>().ToList())
+            yield return Hub.Api.DeleteItemsFromPlayer(material.Id);
+
+        string rarity = GenerateRarity();
+        CountAchievement(rarity);
+        yield return generator.Generate(rarity, recipe.Word, currentItemLevel.ToText(), Suits, item =>
+        {
+            Hub.Player.AddItem(item);
+            receiveItem.FillInInfo(item);
+        });
+
+        bool Suits(CatalogueItem item) => item.TypeName == recipe.Word && Math.Abs(Hub.Player.GetLevel() - item.Level) <= CatalogueLevelWindow;
+    }
+}

@@ -1,0 +1,40 @@
+namespace Dravon.Client.Economy;
+
+/// <summary>Presents what crafting or salvage gave, and grants the craft experience for it.</summary>
+public sealed class ReceiveCraftedItemPanel : Component
+{
+    public required ItemInfo itemInfo;
+    public required ItemTile tile;
+    public required Label bonusXp, rollText;
+
+    public static int ExperienceFor(string rarity, int craftLevel) =>
+        craftLevel * rarity switch { "common" => 2, "rare" => 4, "legendary" => 6, _ => 10 };
+
+    public void FillInInfo(Product item)
+    {
+        var player = Game.GetInstance().Player;
+        int gain = ExperienceFor(item.RarityRaw, player.GetCraftLevel());
+        player.AddCraftXP(gain);
+
+        Node.Active = true;
+        itemInfo.DisplayInfo(item);
+        tile.Show(item);
+        bonusXp.Text = $"{Zub.Text("receive_craft_xp")} {gain}";
+    }
+
+    public void HidePanel()
+    {
+        Node.Active = false;
+        if (CrafterController.instance is not { } crafter)
+            return;
+        if (crafter.salvageView.IsRunning)
+        {
+            crafter.salvageView.Reset();
+            crafter.RefreshSalvageItems();
+        }
+        else
+        {
+            crafter.crafterView.ResetCrafter();
+        }
+    }
+}

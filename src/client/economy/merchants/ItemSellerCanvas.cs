@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Dravon.Client.Economy;
+
+/// <summary>The windows that ask before a trade.</summary>
+public sealed class ItemSellerCanvas : Component
+{
+    public required ConfirmItemSellPanel confirmPanel;
+    public required ConfirmBuyMultipleItemsPanel buyMultiplePanel;
+
+    public void ActivateConfirmSell(Product item, Action? action)
+    {
+        confirmPanel.Node.Active = true;
+        confirmPanel.FillIn(item, action);
+    }
+
+    public void CloseConfirmSell()
+    {
+        confirmPanel.Node.Active = false;
+        if (TavernScreenController.Instance is { IsRunning: true, sellingItems: true } tavern)
+            tavern.CancelSellingItems();
+        else if (MerchantController.Instance is { IsRunning: true, sellingItems: true } merchant)
+            merchant.CancelSellingItems();
+    }
+
+    public void ActivateConfirmBuyMultipleWithGold(decimal total, List<Product> items, Action action, bool buy)
+    {
+        buyMultiplePanel.Node.Active = true;
+        buyMultiplePanel.FillPanelWithAction(total, "gold", items, action, buy);
+    }
+
+    public void CloseBuyMultiplePanel()
+    {
+        buyMultiplePanel.Node.Active = false;
+        if (TavernScreenController.Instance is { IsRunning: true } tavern)
+            tavern.CancelSellingItems();
+        else if (MerchantController.Instance is { IsRunning: true } merchant)
+            merchant.CancelSellingItems();
+    }
+}
+
+public sealed class ConfirmItemSellPanel : Component
+{
+    public const string SELL_CONFIRM_KEY = "about_to_sell_{0}_value_{1}";
+
+    public required Label info;
+    public required Button confirmButton;
+
+    public void FillIn(Product item, Action? action)
+    {
+        string price = ItemsSeller.instance!.GetFinalSellPrice(item).ToString(CultureInfo.InvariantCulture);
+        string color = RarityColorsData.GetColorByRarity(item.Rarity).ToHex();
+        info.Text = Zub.Format(SELL_CONFIRM_KEY, $"<color='#{color}'>{Zub.Text(item.Title)}</color>", $"<color='#FFEB04'>{price}</color>");
+        confirmButton.Clicked = () => ConfirmSell(item, action);
+    }
+
+    public void ConfirmSell(Product item, Action? action)
+    {
+        ItemsSeller.instance!.SellItem(item);
+        Log.Guard(action);
+        Node.Active = false;
+    }
+}
+
+public sealed class ConfirmBuyMultipleItemsPanel : Component
+{
+    public required Label title, message;
+    public required Button buyItems;
+
+    public void FillPanelWithAction(decimal total, string resource, List<Product> items, Action action, bool buy)
+    {
+        title.Text = Zub.Text(buy ? "confirm_buy_all" : "confirm_sell_all");
+        message.Text = $"{Zub.Text(buy ? "pay_for_all" : "get_money_for_all")} {total.ToText()} {Zub.Text(resource)}";
+        buyItems.Caption?.Localized(buy ? "shop_buy" : "shop_sell");
+        buyItems.Clicked = action;
+    }
+}
+
+public sealed class ConfirmRestockPanel : Component
+{
+    public required Label title, message;
+    public required Button confirmButton;
+
+    /// <summary>The player must hold more than the price; with less, the store opens over this window.</summary>
+    public void FillConfirmWindow(IMerchant? merchant, int price, string resource)
+    {
+        title.Text = $"{Zub.Text("confirm_restock_title")} {Zub.Text(merchant?.Title ?? "")}";
+        message.Text = $"{Zub.Text("restock_trader_message")} {price.ToText()} {Zub.Text(resource)}";
+        confirmButton.Clicked = resource switch
+        {
+            "gold" => () => Pay(Game.GetInstance().Player.Gold, price, Purse.SpendGold),
+            "crystals" => () => Pay(Game.GetInstance().Player.Cristals, price, Purse.SpendCrystals),
+            _ => null,
+        };
+    }
+
+    public void ClosePanel() => Node.Active = false;
+
+    private void Pay(decimal balance, int price, Action<int> spend)
+    {
+        if (balance <= price)
+        {
+            MerchantController.ShowIAPShop();
+            return;
+        }
+
+        spend(price);
+        MerchantController.Instance?.RestockTraderProcess();
+        ClosePanel();
+    }
+}

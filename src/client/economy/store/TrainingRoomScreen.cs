@@ -1,0 +1,68 @@
+namespace Dravon.Client.Economy;
+
+/// <summary>The arena's shop, which sells three potions for valor.</summary>
+public sealed class TrainingRoomScreen : Component
+{
+    public const int PotionPrice = 200;
+
+    public required Label valor;
+    public required Node confirmBuyPanel;
+    public required Label confirmText;
+    public required Button confirmButton;
+
+    public enum PotionType { Attack, Health, Vamp }
+
+    private static Game Hub => Game.GetInstance();
+
+    public static string NameOf(PotionType type) =>
+        type switch { PotionType.Vamp => "vamp rate potion", PotionType.Health => "hp potion", _ => "attack potion" };
+
+    public void FillInValor() => valor.Text = Hub.Player.Data.player.valor.ToText();
+
+    public void GenerateAttackBuffPotion() => GenerateBuffPotion(PotionType.Attack);
+
+    public void GenerateHPBuffPotion() => GenerateBuffPotion(PotionType.Health);
+
+    public void GenerateVampBuffPotion() => GenerateBuffPotion(PotionType.Vamp);
+
+    public void GenerateBuffPotion(PotionType type)
+    {
+        ShowConfirmPanel();
+        confirmButton.Interactable = Hub.Player.Data.player.valor >= PotionPrice;
+        confirmText.Text = $"<b>{Zub.Text(NameOf(type))}</b>\n{Zub.Text(confirmButton.Interactable ? "valor_shop_ask" : "valor_shop_short")}";
+        confirmButton.Clicked = () =>
+        {
+            Routines.Run(GeneratePotionRoutine(type));
+            HideConfirmPanel();
+        };
+    }
+
+    public void ShowConfirmPanel() => confirmBuyPanel.Active = true;
+
+    public void HideConfirmPanel() => confirmBuyPanel.Active = false;
+
+    /// <summary>The valor is taken only once the potion exists. Until then the screen is held, so that it cannot be spent twice.</summary>
+    public Steps GeneratePotionRoutine(PotionType type)
+    {
+        var hold = Scenes.Add(new Canvas("Buying Potion", Layers.Blocking) { BlocksPointer = true });
+        try
+        {
+            GlobalItemsResult.Data? row = null;
+            yield return Hub.Api.GetGlobalItems(
+                rows => row = rows.Find(item => NameOf(type).Equals(item.name, StringComparison.OrdinalIgnoreCase))).OrStop();
+            if (row == null)
+                yield break;
+
+            yield return Hub.Api.GenerateGlobalProduct(row.id.ToText(), Hub.Player.ID, reply =>
+            {
+                Hub.Player.AddValor(-PotionPrice);
+                FillInValor();
+                RewardPopup.instance?.ShowItemRewards([Product.FromJson(reply)], 0, 0, "");
+            });
+        }
+        finally
+        {
+            hold.DestroyNow();
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using Dravon.Client.Economy;
+
+namespace Dravon.Tour;
+
+public static class EconomyStops
+{
+    public static void ShopMerchant(Visit visit)
+    {
+        using var game = Stocked(visit);
+        game.VisitTrader();
+        game.Tap("Offer 1");
+        game.Tap("Offer 3");
+        visit.Shot(game, "merchant-card");
+        game.TapAt(new(200, 150));
+        visit.Shot(game, "merchant");
+        game.Tap("Shelf/Buy");
+        visit.Shot(game, "merchant-buy");
+        game.Tap("Confirm Trade/Accept");
+        game.WaitForOffers();
+        game.Tap("Sell Items");
+        game.Tap("Bag/Cell/Item");
+        game.TapAt(new(200, 150));
+        visit.Shot(game, "merchant-selling");
+        game.Tap("Confirm Sell");
+        visit.Shot(game, "merchant-sell");
+        game.Tap("Confirm Trade/Cancel");
+        game.Tap("Restock");
+        visit.Shot(game, "merchant-restock");
+        game.Tap("Confirm Restock/Cancel");
+        ItemsSeller.instance!.ActivateConfirmWindow(game.Player.GetOwnedProducts()[0], null);
+        visit.Shot(game, "merchant-sell-one");
+        game.Tap("Confirm Sale/Cancel");
+        game.Tap("Merchant Screen/Close");
+        foreach (var id in new[] { "2", "3" })
+        {
+            game.InviteTrader(id);
+            game.VisitTrader("Trader" + id);
+            visit.Shot(game, "trader" + id);
+            game.Tap("Trader Screen/Close");
+        }
+    }
+
+    public static void ShopCrafter(Visit visit)
+    {
+        using var game = Stocked(visit);
+        game.OpenBuilding("Crafter");
+        visit.Shot(game, "crafter");
+        game.Tap("Recipe sword");
+        game.FillFields("Ingredient 1", "Ingredient 2");
+        game.Tap("Ingredient 3/Field");
+        visit.Shot(game, "crafter-choice");
+        game.FillFields("Ingredient 3", "Tool");
+        game.Hold("Chances");
+        visit.Shot(game, "crafter-chances");
+        game.Release();
+        game.Tap("Anvil/Craft");
+        game.Reach("Take");
+        visit.Shot(game, "crafter-result");
+        game.Tap("Take");
+        game.Tap("Salvage Tab");
+        game.Tap("Item sword");
+        visit.Shot(game, "salvage");
+    }
+
+    public static void ShopStore(Visit visit)
+    {
+        using var game = Stocked(visit);
+        game.OpenBuilding("Store");
+        game.Settle();
+        visit.Shot(game, "store");
+        game.Tap("Gold Exchange");
+        game.Tap("Gold Exchange Panel/Crystals");
+        visit.Shot(game, "store-gold");
+        game.Tap("Gold Exchange Panel/Close");
+        game.Tap("com.dravon.starterpack/Buy");
+        visit.Shot(game, "store-pack");
+        game.Tap("Buy Pack");
+        visit.Shot(game, "store-confirm");
+        game.Tap("Confirm Purchase/Accept");
+        visit.Shot(game, "store-simulated");
+        game.Tap("Simulated Store/Confirm");
+        game.Reach("Reward Popup/Collect");
+        visit.Shot(game, "store-bought", 1.5);
+        game.Tap("Reward Popup/Collect");
+        game.Tap("Store/Close");
+        game.ShowStoreOffer("com.dravon.starterpack");
+        visit.Shot(game, "store-offer");
+    }
+
+    public static void ShopGifts(Visit visit)
+    {
+        using var game = EconomySteps.Shopper((_, player) => player.NextBonus = 4, visit.Options);
+        game.PassTime(TimeSpan.FromSeconds(100));
+        visit.Shot(game, "gifts");
+        game.Tap("Advert Reward");
+        visit.Shot(game, "gifts-advert", 2);
+        game.ComeBackAfter(TimeSpan.FromDays(1));
+        visit.Shot(game, "gifts-daily");
+    }
+
+    private static Session Stocked(Visit visit) => EconomySteps.Shopper(
+        (store, player) =>
+        {
+            foreach (var template in new[] { "sword", "wand", "heavy armor", "ring", "bow", "sword shard", "leather straps", "metal bars" })
+            {
+                store.GiveItem(player.Id, template, "rare", 4);
+                store.GiveItem(player.Id, template, "common", 3);
+            }
+
+            store.GiveItem(player.Id, "alchemical dust", "legendary", 4);
+        },
+        visit.Options);
+}
