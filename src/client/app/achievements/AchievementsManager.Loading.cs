@@ -26,7 +26,7 @@ public sealed partial class AchievementsManager
     public Pending Init(bool checkForUnseen)
     {
         startOwed |= checkForUnseen;
-        return load.Run(() => Run(InitializeAchievements()));
+        return load.Run(InitializeAchievements);
     }
 
     /// <summary>The game cannot begin without its first load, so one that failed is tried again on each arrival in town.</summary>
@@ -36,26 +36,22 @@ public sealed partial class AchievementsManager
             Init(checkForUnseen: true);
     }
 
-    private Steps InitializeAchievements()
+    private Pending InitializeAchievements()
     {
-        yield return Wait.Until(() => Game.GetInstance().IsLoggedIn);
         var earlier = (achievements, PlayerAchievements, isInitialized);
-        (PlayerAchievements, isInitialized) = ([], false);
-        blockScreenCanvas.Active = true;
-        var list = Run(GetAchievementsList());
-        yield return list;
-        if (list.Failed)
+        return Run(GetAchievementsList()).Catch(() =>
         {
             (achievements, PlayerAchievements, isInitialized) = earlier;
             blockScreenCanvas.Active = false;
-            yield return list.OrStop();
-        }
+        });
     }
 
     private Pending GetAchievementsIcons() => SceneLoadManager.instance!.LoadBundle(ICONS_BUNDLE_URL, bundle => iconsBundle = bundle);
 
     private Steps GetAchievementsList()
     {
+        yield return Wait.Until(() => Game.GetInstance().IsLoggedIn);
+        (PlayerAchievements, isInitialized, blockScreenCanvas.Active) = ([], false, true);
         var (api, playerId) = (Game.GetInstance().Api, Game.GetInstance().Player.ID);
         var icons = GetAchievementsIcons();
         JsonNode? reply = null;

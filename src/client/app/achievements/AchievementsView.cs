@@ -13,14 +13,17 @@ public sealed class AchievementsView : Component
     public static bool Lists(Achievement definition) =>
         definition.type is not (Achievement.Type.Story or Achievement.Type.Daily or Achievement.Type.Dungeon);
 
-    public Pending RefreshAchievementsList() => Run(RefreshAchievementsRoutine());
-
-    public Steps RefreshAchievementsRoutine()
+    public Pending RefreshAchievementsList()
     {
         content.DestroyChildren();
         dailyContent.DestroyChildren();
-        yield return AchievementsManager.instance!.Init(checkForUnseen: false);
-        RefreshDailyAchievementsList();
+
+        // In the very step that takes the overlay down, or a tab chosen in between would be switched back.
+        return AchievementsManager.instance!.Init(checkForUnseen: false).Finally(() =>
+        {
+            if (IsRunning)
+                RefreshDailyAchievementsList();
+        });
     }
 
     public void FillAchievementsList() => Fill(otherAchievementsTab, content, isDaily: 0);

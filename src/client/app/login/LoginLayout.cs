@@ -10,7 +10,7 @@ public static class LoginLayout
 
     public static Node Build()
     {
-        var first = Kit.Column("Tester Panel", 22).Sized(560, 260).At(Middle, 200).Hidden().With(new EaseIn()).Add(
+        var first = Kit.Column("Tester Panel", 22).Sized(560, 260).At(Middle, 330).Hidden().With(new EaseIn()).Add(
             Kit.Button("New Game", "new_game", Tone.Amber).Sized(560, 120).Set(b => b.Caption!.FontSize = 50).OnClick(() => Routes.StartNewGame()),
             Kit.Button("Log In", "have_account").Sized(460, 84).OnClick(() => Routes.ShowLoginPanel()));
         var routes = Form("Login Panel", "log_in", out var leaveRoutes).Holding(Kit.Column("Routes", 14).Fill().Add(

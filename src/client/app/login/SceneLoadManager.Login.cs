@@ -24,7 +24,11 @@ public sealed partial class SceneLoadManager
     {
         yield return versionGate = Run(PassVersionGate());
         if (login.IsBusy)
+        {
+            // The player was quicker than the gate, and needs the panels back should that login fail.
+            ShowLoginOrRegisterScreen();
             yield break;
+        }
 
         LoginScreen?.HidePanels();
         if (Prefs.HasKey(EMAIL_LOGIN_KEY) && Prefs.HasKey(PASSWORD_LOGIN_KEY))
@@ -73,11 +77,13 @@ public sealed partial class SceneLoadManager
 
     private Steps LoginRoutine(Func<Pending> connect, string refusalKey)
     {
-        yield return versionGate;
         loginHoldsCanvas = true;
+        loadingSlider.Value = 0;
         ShowLoadingScreen();
         try
         {
+            yield return versionGate;
+
             // Achievements and timers read the clock from the moment that there is a player.
             yield return TimeManager.instance!.EnsureSynced().Catch(() => PrintError("Error getting " + DravonApi.SVC_GET_SERVER_TIME, "")).OrStop();
             loadingSlider.Value = 0.2f;

@@ -4,6 +4,7 @@ public static class SettingsLayout
 {
     private const float ColumnWidth = 660;
     private const float ColumnHeight = 700;
+    private const float ShortColumnHeight = 480;
 
     public static Node Build()
     {
@@ -60,14 +61,13 @@ public static class SettingsLayout
             confirmDeletePanel = Confirmation("delete_account", "Confirm Delete", out var delete, out var keepAccount),
             idOfPlayer = Kit.Input("Id Of Player", "user_id").Sized(290, 72),
         };
-        var window = new Window("Window", "settings", 0, ColumnHeight + 110, controller.ToggleSettingsPanel).At(0, 20);
+        var window = new Window("Window", "settings", ColumnWidth, ColumnHeight, controller.ToggleSettingsPanel).At(0, 20);
         window.Holding(Kit.Row("Columns", 24).Fill().Add(options, account));
-        window.Title.Parent!.Sized(480, 88);
 
         var catalogue = Kit.Button("Item Catalogue", "item_catalogue", icon: "book").FillWidth(76).OnClick(controller.ShowGlobalItems);
         clearCache.Parent!.AddChild(catalogue).SiblingIndex = clearCache.SiblingIndex;
-        panel.Add(window).With(new FitToAccount(window, account, catalogue));
         controller.globalItemsView = panel.AddChild(CatalogueLayout.Build(out _));
+        panel.Add(window).With(new FitToContent(window, options, account, catalogue, links));
         AddLinks(links, controller);
 
         clearCache.OnClick(controller.ClearCache);
@@ -134,12 +134,13 @@ public static class SettingsLayout
     }
 
     /// <summary>Before the login there is no account to show, and no catalogue to ask for.</summary>
-    private sealed class FitToAccount(Node window, Node account, Node catalogue) : Component
+    private sealed class FitToContent(Node window, Node options, Node account, Node catalogue, Node links) : Component
     {
         protected override void OnEnable()
         {
             catalogue.Active = account.Active;
-            window.Size = window.Size with { X = ColumnWidth + 80 + (account.Active ? account.Size.X + 24 : 0) };
+            options.Sized(ColumnWidth, account.Active || links.Children.Count > 0 ? ColumnHeight : ShortColumnHeight);
+            window.Size = options.Size + new Vector2(80 + (account.Active ? account.Size.X + 24 : 0), 110);
         }
     }
 }

@@ -46,6 +46,7 @@ public sealed partial class SceneLoadManager
             yield break;
 
         waitingForPopup = true;
+        LoginScreen?.HidePanels();
         ShowVersionIncorrectPopup(info.required && outdated, info.upcoming_maintanence, info.maintanence, info.maintanence_start, info.maintanence_finish);
         yield return Wait.Until(() => !waitingForPopup);
     }

@@ -1,0 +1,180 @@
+using System.Text;
+using Dravon.Client.App;
+using Dravon.Client.State;
+
+namespace Dravon.Play.Tests.App;
+
+public class AccountTests
+{
+    private const string Email = "wick@example.com", Password = "three-embers";
+
+    [Fact]
+    public void An_email_login_opens_the_account_on_another_device_and_leaves_no_secret_about()
+    {
+        using var home = Session.Veteran();
+        home.OpenSettings();
+        home.SaveEmailLogin(Email, Password);
+        Assert.Equal($"Login information saved!: Email: {Email}", home.ReadAndDismissError());
+
+        using var away = Session.NewPlayer(new SessionOptions { SharingWith = home });
+        away.LogInByEmail(Email, "wrong");
+        away.Tap("Dismiss Error");
+        Assert.False(Prefs.HasKey(SceneLoadManager.PASSWORD_LOGIN_KEY));
+        away.Type("Password", Password);
+        away.Tap("Submit Login");
+        away.WaitForStreet();
+        away.Restart();
+        away.WaitForStreet();
+
+        Assert.Equal(home.Player.ID, away.Player.ID);
+        var written = Directory.EnumerateFiles(away.DataFolder, "*", SearchOption.AllDirectories)
+            .Select(file => Encoding.Latin1.GetString(File.ReadAllBytes(file))).Concat(away.LogLines).ToList();
+        foreach (var secret in new[] { Email, Password, Game.sessId! })
+            Assert.DoesNotContain(written, text => text.Contains(secret));
+    }
+
+    [Fact]
+    public void A_pair_that_the_server_rejects_does_not_replace_the_one_that_worked()
+    {
+        using var game = Session.Veteran();
+        game.Server.Edit(store => store.Users.SetPassword(store.Users.Create(), "taken@example.com", "theirs"));
+        game.OpenSettings();
+        game.SaveEmailLogin(Email, Password);
+        game.Tap("Dismiss Error");
+        game.SaveEmailLogin("taken@example.com", "other");
+
+        Assert.Contains("That login was not saved", game.ReadAndDismissError());
+        Assert.Equal((Email, Password), (Prefs.GetProtected("login_email"), Prefs.GetProtected("login_password")));
+    }
+
+    [Fact]
+    public void A_refused_automatic_login_says_why_and_offers_the_login_screen()
+    {
+        using var game = new Session().Launch(_ =>
+        {
+            Prefs.SetInt(SceneLoadManager.FIRST_LOGIN_KEY, 1);
+            Prefs.SetProtected(SceneLoadManager.EMAIL_LOGIN_KEY, Email);
+            Prefs.SetProtected(SceneLoadManager.PASSWORD_LOGIN_KEY, Password);
+        });
+
+        Assert.Contains("do not match", game.ReadAndDismissError());
+        game.Reach("New Game");
+        Assert.Single(game.Network.Matching("authenticate"));
+    }
+
+    [Theory]
+    [InlineData("Google", SceneLoadManager.GOOGLE_LOGIN_KEY)]
+    [InlineData("Facebook", SceneLoadManager.FB_LOGIN_KEY)]
+    public void A_linked_login_leads_back_to_the_account_after_the_device_was_forgotten(string service, string key)
+    {
+        using var game = Session.Veteran();
+        var id = game.Player.ID;
+        game.OpenSettings();
+        game.Tap($"Link {service}");
+        game.Tap("Close Account Dialog");
+        var socialId = Prefs.GetString(key);
+        game.Tap("Forget Device");
+        game.Tap("Confirm Forget");
+
+        game.Tap("Log In");
+        Assert.False(Prefs.HasKey(key));
+        Assert.Null(game.Server.Edit(store => store.Users.OfDevice(game.DeviceId)));
+        game.Tap($"{service} Login");
+        game.WaitForStreet();
+        game.Restart();
+        game.WaitForStreet();
+
+        Assert.Equal(id, game.Player.ID);
+        Assert.DoesNotContain(game.LogLines, line => line.Contains(socialId));
+    }
+
+    [Fact]
+    public void Deleting_the_account_starts_over_once_even_if_the_older_server_is_down()
+    {
+        using var game = Session.Veteran(options: new() { Settings = settings => settings.OldServerUrl = "https://old.test/gone/" });
+        var id = game.Player.ID;
+        game.Network.Fail("DELETE gone/");
+        game.OpenSettings();
+        game.Tap("Delete Account");
+        game.Tap("Confirm Delete");
+        game.Tap("New Game");
+        game.WaitUntil(() => AchievementsManager.instance!.isInitialized);
+
+        Assert.NotEqual(id, game.Player.ID);
+        Assert.Null(game.Server.Edit(store => store.Players.Find(ServerText.ParseInt(id))));
+        Assert.Equal(2, game.Network.Matching("/version.json").Count());
+    }
+
+    [Theory]
+    [InlineData("Forget Device", "Confirm Forget", "GET api/users", 0)]
+    [InlineData("Forget Device", "Confirm Forget", "DELETE api/users", 0)]
+    [InlineData("Delete Account", "Confirm Delete", "DELETE api/users", 1)]
+    [InlineData("Delete Account", "Confirm Delete", "PUT api/users", 0)]
+    [InlineData("Delete Account", "Confirm Delete", "DELETE api/users", 3)]
+    public void A_deletion_that_fails_shows_the_error_and_keeps_the_preferences(string ask, string confirm, string request, int skip)
+    {
+        using var game = Session.Veteran();
+        Prefs.SetString(SceneLoadManager.GOOGLE_LOGIN_KEY, "mine");
+        game.Network.Fail(request, times: 9, skip);
+        game.OpenSettings();
+        game.Settle();
+        if (game.CanTap("Dismiss Error"))
+            game.Tap("Dismiss Error");
+        game.Tap(ask);
+        game.Tap(confirm);
+        game.Tap("Dismiss Error");
+        game.Settle();
+
+        Assert.Equal("MainMenuTest", game.OpenScene);
+        Assert.Equal("mine", Prefs.GetString(SceneLoadManager.GOOGLE_LOGIN_KEY));
+        Assert.True(game.CanTap(confirm));
+    }
+
+    [Fact]
+    public void Only_digits_are_sent_as_the_id_of_a_player_to_delete()
+    {
+        using var game = Session.Veteran(options: new() { Settings = settings => settings.DeveloperTools = true });
+        game.OpenSettings();
+        game.Type("Id Of Player", "1/devices/2?");
+        game.Tap("Delete Player");
+        game.Tap("Dismiss Error");
+        Assert.Empty(game.Network.Matching("DELETE"));
+
+        game.Type("Id Of Player", "987654");
+        game.Tap("Delete Player");
+        game.Reach("Dismiss Error");
+        Assert.NotEmpty(game.Network.Matching("DELETE api/users/987654/player"));
+    }
+
+    [Fact]
+    public void Sharing_pays_unless_it_is_cancelled()
+    {
+        using var game = Session.Veteran();
+        var (gold, crystals) = (game.Player.Gold, game.Player.Cristals);
+        game.OpenSettings();
+        game.Tap("Link Facebook");
+        foreach (var button in new[] { "Close Account Dialog", "Share", "Cancel Post", "Share", "Post Done", "Reward Popup/Collect" })
+            game.Tap(button);
+        game.Settle();
+
+        Assert.Equal((gold + 1000, crystals + 5), (game.Player.Gold, game.Player.Cristals));
+    }
+
+    [Fact]
+    public void Saved_logins_are_kept_encrypted_and_a_reused_row_answers_for_its_new_login()
+    {
+        using var game = Session.NewPlayer(new SessionOptions { Settings = settings => settings.DeveloperTools = true });
+        game.Tap("Open Developer Tools");
+        game.Tap("row-tester5@example.com/RemoveLogin");
+        game.Tap("New Login");
+        game.Type("EmailInputField", Email);
+        game.Type("PasswordInputField", Password);
+        game.Tap("Save New Login");
+        game.Tap("row-tester4@example.com/RemoveLogin");
+        game.Restart();
+
+        Assert.Equal(["tester3@example.com", "tester2@example.com", "tester1@example.com", Email], Login.all.Select(login => login.Email));
+        Assert.Equal(Password, Login.all[^1].Password);
+        Assert.DoesNotContain(Password, File.ReadAllText(Login.GetFilePath()));
+    }
+}

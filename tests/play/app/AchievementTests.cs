@@ -1,0 +1,85 @@
+using Dravon.Client.App;
+using Dravon.Client.State;
+
+namespace Dravon.Play.Tests.App;
+
+public class AchievementTests
+{
+    private static AchievementsManager Manager => AchievementsManager.instance!;
+
+    [Fact]
+    public void A_claim_pays_once_counts_once_and_is_remembered()
+    {
+        using var game = Session.Veteran((_, player) => player.Achievements["ach_goblins"] = new(20, false, null));
+        var (gold, collected) = (game.Player.Gold, Progress(game, "ach_full_purse"));
+        game.OpenBuilding("Achievements");
+        game.Tap("Feats Tab");
+        Assert.Equal("ach_goblins", game.Find("Feats/Content").Children[0].Name);
+        game.DoubleTap("ach_goblins/Claim");
+        game.Tap("Reward Popup/Collect");
+        game.Restart();
+        game.OpenBuilding("Achievements");
+        game.Tap("Feats Tab");
+
+        Assert.Equal(gold + 250, game.Player.Gold);
+        Assert.Equal(collected + 250, Progress(game, "ach_full_purse"));
+        Assert.Equal("ach_goblins", game.Find("Feats/Content").Children[^1].Name);
+        Assert.Equal("Claimed", game.TextOf("ach_goblins/Claim"));
+    }
+
+    [Theory]
+    [InlineData("2030-03-05 00:00:01", "3/5")]
+    [InlineData("2030-03-04 23:59:59", "0/5")]
+    [InlineData("2030-02-05 12:00:00", "0/5")]
+    public void A_daily_record_starts_over_on_any_other_date(string collectedAt, string shown)
+    {
+        using var game = Session.Veteran((_, player) => player.Achievements["ach_daily_wins"] = new(3, false, collectedAt));
+        game.OpenBuilding("Achievements");
+
+        Assert.Equal(shown, game.TextOf("ach_daily_wins/Count"));
+    }
+
+    [Fact]
+    public void What_is_done_on_a_new_day_counts_before_the_window_is_opened()
+    {
+        using var game = Session.Veteran((_, player) => player.Achievements["ach_daily_visit"] = new(1, true, "2030-03-04 10:00:00"));
+        game.OpenBuilding("Achievements");
+
+        game.Reach("ach_daily_visit/Claim");
+    }
+
+    [Fact]
+    public void Counters_find_their_records_and_stop_at_the_target()
+    {
+        using var game = Session.Veteran((_, player) => player.Achievements["ach_stargazer"] = new(4, false, null));
+        var before = Progress(game, "ach_hoard");
+        Manager.CheckForCollectedGoldAchievementsAndAdd(2500.9m);
+        Manager.CheckIfDeadHeroCompletesAchievement(" Rare Goblin#2");
+        Game.GetInstance().ClearCampsResult();
+        Manager.CheckForCampsStarsAchievementAndUpdate();
+
+        string[] titles = ["ach_full_purse", "ach_hoard", "ach_goblins", "ach_spiders", "ach_stargazer"];
+        Assert.Equal([2000, before + 2500, 1, 0, 4], titles.Select(title => Progress(game, title)));
+    }
+
+    [Fact]
+    public void A_failed_first_load_frees_the_screen_and_is_made_good_on_the_way_back_to_town()
+    {
+        using var game = new Session();
+        game.Network.Fail("GET api/achievements/");
+        game.Launch().Tap("New Game");
+        game.Reach("Error Back To Town");
+        game.Step();
+        Assert.False(Manager.blockScreenCanvas.Active);
+
+        game.Tap("Error Back To Town");
+        game.WaitForStreet();
+        Assert.Equal(1, Progress(game, "ach_daily_visit"));
+    }
+
+    private static int Progress(Session game, string title)
+    {
+        game.Settle();
+        return game.Saved((_, player) => player.Achievements[title].Progress);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using Dravon.Client.App;
+using Dravon.Client.State;
+
+namespace Dravon.Play.Tests.App;
+
+public class StartUpTests
+{
+    [Theory]
+    [InlineData("en", ".", "Settings")]
+    [InlineData("bg", ",", "Настройки")]
+    public void A_new_game_leads_into_town_and_the_next_start_returns_there_without_a_click(string language, string separator, string title)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator = separator;
+        try
+        {
+            using var game = Session.Veteran((_, player) => player.Gold = 1234, new() { Language = language });
+            var id = game.Player.ID;
+
+            game.Restart();
+            Assert.False(game.CanTap("New Game"));
+            game.WaitForStreet();
+            game.OpenSettings();
+
+            Assert.Equal((id, 1234m), (game.Player.ID, game.Player.Gold));
+            Assert.Equal(title, game.TextOf("Settings Panel/Title"));
+            Assert.Equal(language, $"{(LanguageManager.Lang)SettingsController.instance!.languageDropDown.Value}");
+            Assert.Equal(-12.5m, Parser.ToDecimal(" -12.50 ", () => Assert.Fail("Unread")));
+            Assert.Equal(3, game.Player.Traders.Count);
+            Assert.NotNull(Game.GetInstance().basePlayer);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("'version':5,'required':true", null, false, false)]
+    [InlineData("'version':'five'", null, false, false)]
+    [InlineData("'version':6", "A newer version", true, true)]
+    [InlineData("'version':6,'required':true,'maintanence':true", "too old", false, true)]
+    [InlineData("'version':4,'required':true,'upcoming_maintanence':true", "will be closed for repairs from noon until two", true, false)]
+    [InlineData("'version':5,'upcoming_maintanence':true,'maintanence':true", "are closed for repairs from noon until two", false, false)]
+    public void The_version_file_decides_whether_the_login_may_go_on(string info, string? message, bool canSkip, bool canUpdate)
+    {
+        using var game = new Session(new() { AppVersion = 5, Settings = settings => settings.StoreUrl = "https://store.test/" });
+        var file = $"{{'version_info':{{{info},'maintanence_start':'noon','maintanence_finish':'two'}}}}";
+        game.Network.Answer("/version.json", file.Replace('\'', '"'));
+        game.Launch(_ => Prefs.SetInt(SceneLoadManager.FIRST_LOGIN_KEY, 1)).Wait(1);
+
+        Assert.Equal(message is null, game.Network.Matching("authenticate").Any());
+        Assert.True(message is null || game.Says(message));
+        Assert.Equal((canSkip, canUpdate), (game.CanTap("Skip Update"), game.CanTap("Update")));
+        if (canSkip)
+        {
+            game.Tap("Skip Update");
+            game.WaitUntil(() => game.OpenScene == "MainMenuTest");
+        }
+    }
+
+    [Fact]
+    public void A_quick_press_on_new_game_does_not_slip_past_a_maintenance()
+    {
+        using var game = new Session();
+        game.Network.Answer("/version.json", """{ "version_info": { "maintanence": true } }""");
+        game.Launch();
+        SceneLoadManager.instance!.StartNewGame();
+        game.Wait(2);
+
+        Assert.True(game.IsShown("Version Pop-up"));
+        Assert.Empty(game.Network.Matching("authenticate"));
+    }
+
+    [Fact]
+    public void Without_a_connection_the_title_screen_reads_properly_and_works_once_it_is_back()
+    {
+        using var game = Session.Veteran();
+        game.Quit();
+        game.Network.Fail("", times: int.MaxValue);
+        game.Launch();
+
+        game.Reach("Dismiss Error");
+        Assert.False(game.CanTap("Error Back To Town"));
+        Assert.StartsWith("Connection lost: The server", game.ReadAndDismissError());
+        game.Wait(20);
+        Assert.Equal("New Game", game.TextOf("New Game"));
+
+        game.Network.Mend();
+        game.Tap("New Game");
+        game.WaitForStreet();
+        Assert.NotNull(SceneLoadManager.instance!.productBundle);
+        Assert.NotEmpty(ProductTypes.productTypes);
+        Assert.NotEqual(0, Zub.texts.Count);
+    }
+
+    [Fact]
+    public void Nothing_uses_the_clock_before_its_first_answer()
+    {
+        using var game = new Session();
+        game.Network.Fail("server-time");
+        game.Network.Slow("server-time", 3);
+        game.Launch().Wait(1);
+        game.Tap("New Game");
+        game.WaitUntil(() => AchievementsManager.instance!.isInitialized);
+        game.Settle();
+
+        var uploads = game.Network.Matching("POST api/achievements").ToList();
+        Assert.NotEmpty(uploads);
+        Assert.All(uploads, upload => Assert.Contains("collected_at=2030-03-05", upload.Body));
+
+        game.PassTime(TimeSpan.FromHours(5));
+        game.Settle();
+        Assert.InRange(game.Time.GetUtcNow().UtcDateTime - TimeManager.instance!.ServerTimeNow, TimeSpan.Zero, TimeSpan.FromSeconds(2));
+    }
+
+    [Fact]
+    public void A_bundle_whose_manifest_fails_is_reported_and_answered_with_none()
+    {
+        using var game = new Session();
+        game.Allow("WWW download had an error:");
+        game.Network.Fail("backgrounds.manifest");
+        game.Launch().Settle();
+
+        Assert.Contains(game.LogLines, line => line.Contains("WWW download had an error:"));
+        Assert.Null(SceneLoadManager.loadedBundles.Single(entry => entry.Key.EndsWith("backgrounds", StringComparison.Ordinal)).Value.Bundle);
+        Assert.NotNull(SceneLoadManager.instance!.productBundle);
+    }
+
+    [Fact]
+    public void A_bundle_comes_from_the_cache_until_its_published_version_changes()
+    {
+        using var game = Session.NewPlayer();
+        int Downloads() => game.Network.Matching("Android/backgrounds.manifest").Count();
+        game.Settle();
+        game.Restart();
+        game.Settle();
+        Assert.Equal(1, Downloads());
+
+        game.Quit();
+        game.Network.Answer("bundleVersions", """{ "BUNDLES_INFO": [{ "bundle_name": "BACK", "version": "7" }, { "bundle_name": "backgrounds" }] }""");
+        game.Launch().Settle();
+        Assert.Equal(2, Downloads());
+        Assert.Equal(7, SettingsController.instance!.GetVersionOfBundleURL("x/backgrounds"));
+    }
+
+    [Fact]
+    public void Texts_fall_back_on_english_and_encounters_share_one_entry()
+    {
+        using var game = new Session(new() { Language = "bg" });
+        game.Allow("Missing text");
+        game.Network.Answer("bg.json", """{ "yes": "Да", "no": null, "Encounter 1_description": ["Ambush", "Засада"], "Encounter 2": "x" }""");
+        game.Launch().Settle();
+
+        string?[] keys = ["yes", "no", "nowhere", null, "Encounter 7_description", "Encounter 2"];
+        Assert.Equal(["Да", "No", "nowhere", "", "Засада", ""], keys.Select(Zub.Text));
+    }
+
+    [Fact]
+    public void Language_and_volume_apply_at_once_and_are_kept()
+    {
+        using var game = Session.NewPlayer();
+        game.Tap("Title Settings");
+        game.Wait(0.3);
+        game.Tap("Language");
+        game.Tap("Български");
+        game.TapAt(game.Find("Volume").ScreenBox.Center);
+        game.Settle();
+        Assert.Equal("Нова игра", game.TextOf("New Game"));
+
+        game.Restart();
+        game.Settle();
+        Assert.Equal("Нова игра", game.TextOf("New Game"));
+        Assert.Equal(-6.02, Audio.MasterDecibels, 0.05);
+    }
+}
