@@ -23,22 +23,14 @@ public sealed partial class SceneLoadManager
     public Steps AutoLoginRoutine()
     {
         yield return versionGate = Run(PassVersionGate());
-        if (login.IsBusy)
+        if (!login.IsBusy && SavedRoute() is { } route)
         {
-            // The player was quicker than the gate, and needs the panels back should that login fail.
-            ShowLoginOrRegisterScreen();
-            yield break;
+            LoginScreen?.HidePanels();
+            yield return route();
         }
 
-        LoginScreen?.HidePanels();
-        if (Prefs.HasKey(EMAIL_LOGIN_KEY) && Prefs.HasKey(PASSWORD_LOGIN_KEY))
-            yield return LoginByUserAndPassword(Prefs.GetProtected(EMAIL_LOGIN_KEY), Prefs.GetProtected(PASSWORD_LOGIN_KEY));
-        else if (Prefs.HasKey(FB_LOGIN_KEY))
-            yield return AuthenticateWithFacebook();
-        else if (Prefs.HasKey(GOOGLE_LOGIN_KEY) || Prefs.HasKey(FIRST_LOGIN_KEY))
-            yield return RegisterWithGoogle();
-
-        if (!LoginRequestActive)
+        // A player who was quicker than the gate keeps the panel that is open.
+        if (!LoginRequestActive && LoginScreen is { allPanels.Active: false })
             ShowLoginOrRegisterScreen();
     }
 
@@ -73,6 +65,16 @@ public sealed partial class SceneLoadManager
     {
         Prefs.SetProtected(EMAIL_LOGIN_KEY, email);
         Prefs.SetProtected(PASSWORD_LOGIN_KEY, password);
+    }
+
+    /// <summary>The first route for which this device holds something. No other is tried if it fails.</summary>
+    private Func<Pending>? SavedRoute()
+    {
+        if (Prefs.HasKey(EMAIL_LOGIN_KEY) && Prefs.HasKey(PASSWORD_LOGIN_KEY))
+            return () => LoginByUserAndPassword(Prefs.GetProtected(EMAIL_LOGIN_KEY), Prefs.GetProtected(PASSWORD_LOGIN_KEY));
+        if (Prefs.HasKey(FB_LOGIN_KEY))
+            return AuthenticateWithFacebook;
+        return Prefs.HasKey(GOOGLE_LOGIN_KEY) || Prefs.HasKey(FIRST_LOGIN_KEY) ? RegisterWithGoogle : null;
     }
 
     private Steps LoginRoutine(Func<Pending> connect, string refusalKey)
