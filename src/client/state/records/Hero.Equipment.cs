@@ -21,7 +21,9 @@ public sealed partial class Hero
                 AssignProductsToEquipement(slot, Products);
         }
 
-        SendBack(OfType(Products, "ring").Where(ring => !EquipedItems.Values.Any(worn => worn?.Id == ring.Id)));
+        // A third ring, or what a swap left behind when its second request was lost, would count in battle while shown nowhere.
+        var worn = EquipedItems.Values.OfType<Product>().ToList();
+        SendBack(Products.Where(item => !worn.Exists(other => other.Id == item.Id) && worn.Exists(other => other.Type == item.Type)));
     }
 
     public void AssignProductsToEquipement(string key, IEnumerable<Product> products)

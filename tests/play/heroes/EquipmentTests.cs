@@ -1,0 +1,163 @@
+using Dravon.Client.Heroes;
+
+namespace Dravon.Play.Tests.Heroes;
+
+public class EquipmentTests
+{
+    [Fact]
+    public void Items_go_on_and_come_off_by_double_tap_and_drag_and_stay_so_after_a_restart()
+    {
+        using var game = AldricWith(("sword", 1), ("axe", 1), ("heavy armor", 1), ("amulet", 1));
+        var tavern = game.OpenTavern();
+        Assert.Equal("4 / 50", game.TextOf("Bag Capacity"));
+
+        game.Equip("sword");
+        game.Equip("axe");
+        game.Equip("amulet");
+        var armor = game.Reach(game.BagTile("heavy armor"));
+        game.DragAt(armor, armor - new Vector2(150, 0));
+        game.Settle();
+        Assert.Equal(["amulet", "axe"], WornOnServer(game));
+
+        game.DragAt(armor, armor - new Vector2(200, 0));
+        game.Settle();
+        game.DoubleTap(tavern.heroItems.AmuletSlot.Node);
+        game.Settle();
+        Assert.Equal("2 / 50", game.TextOf("Bag Capacity"));
+
+        game.Restart();
+        tavern = game.OpenTavern();
+        Assert.Equal(["axe", "heavy armor"], WornOnServer(game));
+        Assert.Contains("axe", tavern.heroItems.WeaponSlot.Item!.Title);
+        Assert.Null(tavern.heroItems.AmuletSlot.Item);
+    }
+
+    [Fact]
+    public void A_tile_says_why_its_item_cannot_be_worn_and_follows_the_chosen_hero()
+    {
+        using var game = AldricWith(("wand", 1), ("ring", 9), ("sword", 1));
+        game.OpenTavern();
+        string? Reason(string title) => game.BagTile(title).Get<ItemSlot>() is { unavailableIcon.Active: true } slot ? slot.unavailableText.Text : null;
+
+        Assert.Equal((Text("wrong_class"), Text("level_low"), null), (Reason("wand"), Reason("ring"), Reason("sword")));
+        game.Equip("wand");
+        game.Equip("ring");
+        game.Tap(game.BagTile("sword"));
+        game.Wait(1.3);
+        game.Tap(game.BagTile("sword"));
+        game.Settle();
+        Assert.Empty(WornOnServer(game));
+
+        game.Tap("Hero Maribel");
+        Assert.Equal((null, Text("wrong_class")), (Reason("wand"), Reason("sword")));
+    }
+
+    [Fact]
+    public void A_third_ring_is_compared_with_both_and_replaces_the_second()
+    {
+        using var game = AldricWith(("ring", 1), ("ring", 1), ("ring", 1));
+        var tavern = game.OpenTavern();
+        var (worn, cards) = (tavern.heroItems, tavern.cards);
+        var ids = tavern.itemsFiller.Slots.Select(slot => slot.Item!.Id).ToList();
+        game.Equip("ring");
+        game.Equip("ring");
+
+        game.Hold(game.BagTile("ring"), 0.1);
+        Assert.Equal(ids, new[] { cards.equipedItemTwoInfo, cards.equipedItemOneInfo, cards.selectedItemInfo }.Select(card => card.Item!.Id));
+        game.Release();
+        game.Wait(1.3);
+        game.Equip("ring");
+        Assert.Equal((ids[0], ids[2], ids[1]), (worn.RingSlot1.Item!.Id, worn.RingSlot2.Item!.Id, tavern.itemsFiller.Slots.Single().Item!.Id));
+    }
+
+    [Theory]
+    [InlineData("PUT api/heroes", false, "sword")]
+    [InlineData("PUT api/heroes", true, "sword")]
+    [InlineData("DELETE api/heroes", false, "axe")]
+    public void A_swap_that_fails_halfway_leaves_one_weapon_worn_and_the_other_in_the_bag(string request, bool reachesServer, string worn)
+    {
+        using var game = AldricWith(("sword", 1), ("axe", 1));
+        var tavern = game.OpenTavern();
+        game.Equip("sword");
+        game.Allow("Error getting", "Unequiped extra item");
+        if (reachesServer)
+            game.Network.LoseReply(request);
+        else
+            game.Network.Fail(request);
+
+        game.Equip("axe");
+
+        Assert.Equal([worn], WornOnServer(game));
+        Assert.Contains(worn, tavern.heroItems.WeaponSlot.Item!.Title);
+        Assert.DoesNotContain(worn, tavern.itemsFiller.Slots.Single().Item!.Title);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void After_a_long_run_of_hasty_moves_with_slow_replies_every_item_exists_exactly_once(int seed)
+    {
+        string[] kinds = ["sword", "axe", "wand", "talisman", "heavy armor", "light armor", "ring", "ring", "amulet"];
+        using var game = AldricWith([.. kinds.Concat(kinds).Select(kind => (kind, 1))]);
+        var tavern = game.OpenTavern();
+        var dice = new Random(seed);
+        for (var move = 0; move < 300; move++)
+        {
+            if (dice.Next(4) == 0)
+                game.Network.Slow(((string[])["PUT api/heroes", "DELETE api/heroes", "GET api/players"])[dice.Next(3)], dice.NextDouble());
+
+            var slots = tavern.Node.GetAllInChildren<ItemSlot>().Where(slot => slot.Item != null).ToList();
+            var point = slots[dice.Next(slots.Count)].Node.ScreenBox.Center;
+            switch (dice.Next(8))
+            {
+                case 0:
+                    game.TapAt(game.Find(dice.Next(2) == 0 ? "Hero Aldric" : "Hero Maribel").ScreenBox.Center);
+                    break;
+                case 1 or 2:
+                    game.DragAt(point, point + new Vector2(0, 220));
+                    break;
+                default:
+                    game.DoubleTapAt(point);
+                    break;
+            }
+
+            game.Step(dice.Next(16));
+        }
+
+        game.Network.Mend();
+        game.WaitUntil(() => !game.Network.IsHolding);
+        game.Wait(3);
+        game.Settle();
+        Assert.InRange(game.Network.Matching("PUT api/heroes").Count(), 30, 300);
+        AssertEachItemIsWhereTheServerHasIt(game, tavern, kinds.Length * 2);
+        game.Restart();
+        AssertEachItemIsWhereTheServerHasIt(game, game.OpenTavern(), kinds.Length * 2);
+    }
+
+    private static void AssertEachItemIsWhereTheServerHasIt(Session game, TavernScreenController tavern, int count)
+    {
+        var seen = tavern.itemsFiller.Slots.Select(slot => $"{slot.Item!.Id} on 0").ToList();
+        foreach (var hero in game.Player.Heroes)
+        {
+            game.Tap("Hero " + hero.Title);
+            seen.AddRange(tavern.heroItems.Node.GetAllInChildren<ItemSlot>().Where(s => s.Item != null).Select(s => $"{s.Item!.Id} on {hero.Id}"));
+        }
+
+        var saved = game.Saved((store, player) => store.Items.Of(player.Id).Where(item => item.TraderId == 0).ToList());
+        Assert.Equal(count, saved.Count);
+        Assert.Equal(saved.Select(item => $"{item.Id} on {item.HeroId}").Order(), seen.Order());
+    }
+
+    private static string Text(string key) => Client.App.Zub.Text(key);
+
+    private static Session AldricWith(params (string Template, int Level)[] items) => Session.Veteran((store, player) =>
+    {
+        store.GiveHero(player.Id, "Aldric");
+        store.GiveHero(player.Id, "Maribel");
+        foreach (var (template, level) in items)
+            store.GiveItem(player.Id, template, "common", level);
+    });
+
+    private static List<string> WornOnServer(Session game) =>
+        game.Saved((store, player) => store.Items.Of(player.Id).Where(item => item.HeroId != 0).Select(item => item.Name).Order().ToList());
+}

@@ -1,0 +1,150 @@
+using Dravon.Client.Heroes;
+
+namespace Dravon.Play.Tests.Heroes;
+
+public class TavernTests
+{
+    [Fact]
+    public void The_pages_follow_the_chosen_hero_who_survives_a_reload()
+    {
+        using var game = Session.Veteran((store, player) =>
+        {
+            store.GiveHero(player.Id, "Maribel");
+            store.GiveHero(player.Id, "Aldric", level: 3).Skills.Find(skill => skill.Name == "aldric_shield_bash")!.Level = 3;
+        });
+        var tavern = game.OpenTavern();
+        Assert.False(game.IsShown("Hire"));
+
+        game.Tap("Hero Aldric");
+        tavern.RefreshHeroes(false, true, null);
+        game.Settle();
+        Assert.Equal(("Aldric", "3"), (game.TextOf("Hero Name"), game.TextOf("Level BG")));
+        game.Tap("Overview Tab");
+        Assert.True(game.Says("Deals 182% damage"));
+        Assert.Equal(0.95f, tavern.overview.defenceBar.Value);
+        game.Tap("Story Tab");
+        Assert.True(game.Says("Aldric guarded the Lantern tower"));
+        game.Tap("Skills Tab");
+        game.Settle();
+        Assert.Equal("Shield Bash", game.TextOf("Skills View/Skill/Title"));
+        Assert.Equal(3, game.FindAll("Skills View/Skill").Count());
+    }
+
+    [Fact]
+    public void The_category_tabs_order_and_stack_the_bag()
+    {
+        using var game = With(
+            ("ring", "common", 4), ("sword", "common", 3), ("axe", "common", 9), ("heavy armor", "common", 6), ("hp potion", "common", 1),
+            ("metal bars", "common", 1), ("metal bars", "rare", 1), ("metal bars", "common", 1));
+        var bag = game.OpenTavern().itemsFiller;
+        IEnumerable<string> Titles(string tab)
+        {
+            game.Tap("Categories/" + tab);
+            return bag.content.GetAllInChildren<ItemTile>().Select(tile => $"{tile.Item!.Title} {tile.levelText.Text.TrimStart('×')}");
+        }
+
+        Assert.Equal(["axe 9", "sword 3", "ring 4", "heavy armor 6"], Titles("Weapons"));
+        Assert.Equal(["hp potion 1", "metal bars 2", "metal bars 1"], Titles("Materials"));
+        Assert.Equal(["hp potion 1"], Titles("Consumables"));
+        Assert.Equal(["axe 9", "heavy armor 6", "ring 4", "sword 3"], Titles("All"));
+        Assert.Equal(("4 / 50", 50), (game.TextOf("Bag Capacity"), game.Saved((_, player) => player.Bags)));
+    }
+
+    [Fact]
+    public void A_set_item_shows_its_bonuses_and_fellows_unless_the_pointer_has_left_before_they_arrive()
+    {
+        using var game = With();
+        game.Arrange((store, player) => store.GiveCatalogueItem(player.Id, "warden blade"));
+        var cards = game.OpenTavern().cards;
+        game.Network.Slow("products-global-set", 0.4);
+        game.Tap(game.BagTile("warden blade"));
+        game.TapAt(game.Find("Hero Name").ScreenBox.Center);
+        game.Wait(1.5);
+        Assert.False(game.IsShown("Set Card"));
+
+        game.Tap(game.BagTile("warden blade"));
+        Assert.Equal(["10", "120", "8", "24"], cards.selectedItemInfo.setBonuses.rows.Shown.Select(row => row.Value));
+        Assert.Equal(4, game.FindAll("Set Card").Count());
+        Assert.Single(game.Network.Matching("products-global-set"));
+    }
+
+    [Fact]
+    public void An_overfull_bag_starts_a_sale_and_what_still_does_not_fit_is_sold_on_leaving()
+    {
+        using var game = With([.. Enumerable.Range(1, 5).Select(level => ("sword", "common", level)), ("metal bars", "common", 1)]);
+        game.Arrange((_, player) => (player.Bags, player.Gold) = (2, 0));
+        var tavern = game.OpenTavern();
+        game.Tap("Bag Full/Choose Items");
+        var (dearest, second) = (tavern.itemsFiller.Slots.First().Node, tavern.itemsFiller.Slots.ElementAt(1).Node);
+        game.Tap(dearest);
+        game.DoubleTap(second);
+        game.Tap("Categories/Armors");
+        game.Tap("Confirm Sell");
+        game.Tap("Item Seller/Confirm");
+        game.Settle();
+        Assert.Equal(50, game.Player.Gold);
+
+        game.Tap("Bag Full/Choose Items");
+        game.PressKey(Key.Back);
+        game.Tap("Sell Surplus");
+        game.Tap("Reward Popup/Collect");
+        game.Restart();
+        Assert.Equal(120, game.Saved((_, player) => player.Gold));
+        Assert.Equal([1, 2, 1], game.Saved((store, player) => store.Items.Of(player.Id).Where(i => i.TraderId == 0).Select(i => i.Level).ToList()));
+        game.OpenTavern();
+        game.LeaveTavern();
+    }
+
+    [Fact]
+    public void A_bag_of_two_hundred_refills_without_new_tiles_and_idles_without_allocating()
+    {
+        using var game = With([.. Enumerable.Repeat(("sword", "rare", 1), 200)]);
+        game.Arrange((_, player) => player.Bags = 200);
+        var bag = game.OpenTavern().itemsFiller;
+        var cells = bag.content.Children.ToList();
+        game.DoubleTap(bag.Slots.Last().Node);
+        game.Settle();
+        game.Wait(1);
+        Assert.Equal(cells, bag.content.Children);
+        Assert.Equal(199, bag.Slots.Count());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 30; frame++)
+            game.Host.Frame(0.001f);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 10_000);
+    }
+
+    [Fact]
+    public void A_failed_load_still_shows_the_tavern()
+    {
+        using var game = With(("sword", "common", 1));
+        game.Allow("Error getting");
+        game.Network.Fail("GET api/players");
+        game.OpenTavern();
+        game.Tap("Dismiss Error");
+        game.Equip("sword");
+        Assert.Equal("0 / 50", game.TextOf("Bag Capacity"));
+    }
+
+    [Fact]
+    public void The_catalogue_shows_a_set_item_between_its_first_and_last_fellow()
+    {
+        using var game = With();
+        game.Tap("Settings");
+        game.Tap("Item Catalogue");
+        game.Tap("Catalogue/warden plate");
+        string? Picture(string name) => ((Image)game.Find("Display/" + name)).Sprite?.Name;
+
+        Assert.Equal(("warden plate", "warden blade", "warden crest"), (Picture("Current"), Picture("Second"), Picture("Third")));
+        game.Tap("Catalogue/dawnbreaker");
+        Assert.Equal("dawnbreaker", Picture("Single Item"));
+        Assert.Single(game.FindAll("Catalogue/Selected"));
+    }
+
+    private static Session With(params (string Template, string Rarity, int Level)[] items) => Session.Veteran((store, player) =>
+    {
+        store.GiveHero(player.Id, "Aldric");
+        foreach (var (template, rarity, level) in items)
+            store.GiveItem(player.Id, template, rarity, level);
+    });
+}
