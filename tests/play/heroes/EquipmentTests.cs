@@ -70,6 +70,22 @@ public class EquipmentTests
         Assert.Equal((ids[0], ids[2], ids[1]), (worn.RingSlot1.Item!.Id, worn.RingSlot2.Item!.Id, tavern.itemsFiller.Slots.Single().Item!.Id));
     }
 
+    [Fact]
+    public void At_a_merchant_items_go_on_as_in_the_tavern()
+    {
+        using var game = AldricWith(("sword", 1), ("axe", 1));
+        game.OpenBuilding("Merchant");
+        game.Settle();
+        game.Equip("sword");
+        game.Equip("axe");
+        Assert.Equal(["axe"], WornOnServer(game));
+
+        game.DoubleTap(HeroItems.Instance!.WeaponSlot.Node);
+        game.Settle();
+        Assert.Empty(WornOnServer(game));
+        Assert.Equal(2, PlayerItemsFiller.instance!.Slots.Count());
+    }
+
     [Theory]
     [InlineData("PUT api/heroes", false, "sword")]
     [InlineData("PUT api/heroes", true, "sword")]

@@ -80,7 +80,7 @@ public class TavernTests
         game.DoubleTap(second);
         game.Tap("Categories/Armors");
         game.Tap("Confirm Sell");
-        game.Tap("Item Seller/Confirm");
+        game.Tap("Accept");
         game.Settle();
         Assert.Equal(50, game.Player.Gold);
 

@@ -107,7 +107,7 @@ public static class ItemCardLayout
     private static Node Facts(float width, out Label level, out Label heroClass, out Label slot) =>
         Kit.Row("Facts", 16).Sized(width, 32).Aligned(Anchors.Left).Add(
             level = Small("Level").Strong().Colored(Palette.Cream).Auto(),
-            heroClass = Small("Class").Auto(),
+            heroClass = Small("Class").Colored(Palette.Brass).Auto(),
             slot = Small("Slot").Auto());
 
     private static Node Rows(string name, int count, float width, out StatRows rows)

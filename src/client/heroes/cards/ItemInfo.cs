@@ -35,6 +35,7 @@ public sealed class ItemInfo : Component
         title.Color = rarity.Color = RarityColorsData.GetColorByRarity(prod.Rarity);
         requiredClass.Text = Zub.Text(ItemKinds.ClassOf(type) ?? (type == "" ? "missing_type" : prod.TypeName));
         itemSlot.Text = Zub.Text(ItemKinds.SlotOf(type) ?? "other");
+        itemSlot.Active = ItemKinds.ClassOf(type) != null;
         flavourText.Active = prod.RarityRaw is "set" or "unique";
         flavourText.Text = flavourText.Active ? Zub.Text(prod.Title + "_desc") : "";
         stats.ShowStats(prod.Stats);

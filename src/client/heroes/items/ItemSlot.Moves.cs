@@ -46,6 +46,10 @@ public sealed partial class ItemSlot
         });
     }
 
+    public void AddHeroStats(Product item) => (Host as TavernScreenController)?.statSheet.AddHeroStats(item);
+
+    public void RemoveHeroStats(Product item) => (Host as TavernScreenController)?.statSheet.RemoveHeroStats(item);
+
     private static void Settle(IItemHost host, Hero hero)
     {
         if (!host.itemsFiller.IsLive())

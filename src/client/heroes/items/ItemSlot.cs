@@ -14,8 +14,9 @@ public sealed partial class ItemSlot : Component
 
     public required ItemTile Tile { get; init; }
 
-    /// <summary>The mark that the shown hero cannot wear the item, with the reason.</summary>
+    /// <summary>The mark that the shown hero cannot wear the item. It spells out the reason while it is pointed at.</summary>
     public required Node unavailableIcon { get; init; }
+    public required Image unavailableSign { get; init; }
     public required Label unavailableText { get; init; }
     public required Node sellLabel { get; init; }
 
@@ -32,13 +33,15 @@ public sealed partial class ItemSlot : Component
     public static Node Build(string name, float size, out ItemSlot slot)
     {
         var tile = new ItemTile("Item", size).Add(
-            new Image("Unavailable", Kit.Skin("slot")) { Color = Color.White.WithAlpha(0.55f) }.Fill(5).Hidden().Ref(out var mark).Add(
-                Kit.Label("Reason", size: 24).Outlined().Colored(Color.Parse("#ff9a8c")).Fill(-5, 0, -5, 20).Ref(out var reason)),
+            new Image("Unavailable", Kit.Skin("slot")) { Color = Color.White.WithAlpha(0.42f) }.Fill(5).Hidden().Ref(out var mark).Add(
+                Kit.Picture("Sign").Sized(38, 38).At(Anchors.BottomLeft, -3, 3).Ref(out var sign),
+                Kit.Label("Reason", size: 24).Outlined().Colored(Color.Parse("#ff9a8c")).Fill(-5, 0, -5, 26).Hidden().Ref(out var reason)),
             new Node("For Sale").Fill().Hidden().Ref(out var sale).Add(
                 Kit.SelectionRim().Set(rim => rim.Active = true),
                 Kit.Icon("gold", size * 0.48f).At(Anchors.TopLeft, -4, -4)));
         tile.levelBG.BringToFront();
-        slot = tile.AddComponent(new ItemSlot { Tile = tile, unavailableIcon = mark, unavailableText = reason, sellLabel = sale });
+        slot = tile.AddComponent(
+            new ItemSlot { Tile = tile, unavailableIcon = mark, unavailableSign = sign, unavailableText = reason, sellLabel = sale });
         slot.Listen(tile.Pointer);
         return Kit.Slot(name, size).With(new ItemDropHandle()).Add(tile);
     }
@@ -77,7 +80,11 @@ public sealed partial class ItemSlot : Component
         bool can = Equipment.CanWear(hero, Item, out string? reason);
         unavailableIcon.Active = reason != null;
         if (reason != null)
+        {
             unavailableText.Localized(reason);
+            unavailableSign.Sprite = Kit.IconSprite(reason == "level_low" ? "lock" : "cross");
+        }
+
         return can;
     }
 
@@ -133,6 +140,18 @@ public sealed partial class ItemSlot : Component
             Host?.itemsForSell.RemoveAll(slot => slot.Item?.Id == item.Id);
     }
 
+    public void SellItem()
+    {
+        if (Item == null || isEquipementSlot || Host is not { } host)
+            return;
+
+        ItemsSeller.instance?.ActivateConfirmWindow(Item, () =>
+        {
+            HideInfo(true);
+            host.itemsFiller.RefillIfStale();
+        });
+    }
+
     public void OnBeginDrag(PointerEvent pointer)
     {
         if (Item == null || Host == null)
@@ -168,6 +187,8 @@ public sealed partial class ItemSlot : Component
         pointer.Down += _ => DisplayItemInfo();
         pointer.Entered += _ => Hover();
         pointer.Exited += _ => HideInfo(false);
+        pointer.Entered += _ => unavailableText.Active = true;
+        pointer.Exited += _ => unavailableText.Active = false;
         pointer.DragBegan += OnBeginDrag;
         pointer.Dragged += OnDrag;
         pointer.DragEnded += OnEndDrag;

@@ -83,5 +83,7 @@ public sealed partial class TavernScreenController
 
     public void ShowStaminaShop() => IAPManager.Instance?.ShowStaminaShop();
 
+    public void Purchase100Crystals() => IAPManager.Instance?.Purchase100Crystals();
+
     public void UpdateCrystals() => CurrencyController.instance?.UpdateAmountTexts();
 }

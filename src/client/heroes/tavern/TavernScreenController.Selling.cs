@@ -36,7 +36,6 @@ public sealed partial class TavernScreenController
 
     private Steps Close()
     {
-        PlayerViewController.instance?.ShowPlayerInfo();
         Game.GetInstance().LoadResources();
         Raise("tavern_close");
         yield return Wait.Frame;
@@ -50,6 +49,7 @@ public sealed partial class TavernScreenController
 
         yield return Wait.Frame;
         Node.Active = false;
+        PlayerViewController.instance?.ShowPlayerInfo();
     }
 
     private static void SellSurplus()
