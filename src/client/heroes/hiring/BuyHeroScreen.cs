@@ -49,7 +49,7 @@ public sealed class BuyHeroScreen : Component
     public void SelectHero(Hero hero)
     {
         selectedHero = hero;
-        priceInGold.Text = string.Format(CultureInfo.InvariantCulture, Zub.Text("{0} gold"), GetPriceForNextHero());
+        priceInGold.Text = Zub.Format("{0} gold", GetPriceForNextHero());
         heroInfo.Node.Active = heroDescriptionShort.Active = true;
         heroInfo.DisplayInfo(hero);
         heroDescriptionShort.Text = Zub.Text(hero.NameKey() + "_short");
@@ -165,8 +165,7 @@ public sealed class BuyHeroScreen : Component
         yield return Game.Api.CloneHero(player.ID, candidate.Id, clone =>
         {
             hired = clone;
-            player.AddGold(-(int)price);
-            AchievementsManager.instance?.CheckForSpendGoldAchievementsAndAddGold(price);
+            Purse.SpendGold((int)price);
         }).OrStop();
 
         // From here on a failure must not leave the offer open, or the player would pay again for what they already have.

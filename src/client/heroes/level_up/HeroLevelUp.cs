@@ -67,7 +67,7 @@ public sealed partial class HeroLevelUp : Component
         Skills.Node.Interactable = Stats.Node.Interactable = true;
         Skills.FillUp(hero);
         Stats.FillUp(hero);
-        TutorialManager.instance?.CurrentEventPointInGame = "level_up";
+        TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.LEVEL_UP;
     }
 
     public void Confirm()

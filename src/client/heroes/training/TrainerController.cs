@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dravon.Client.Heroes;
 
 /// <summary>The trainer, who brings one lagging hero at a time closer to the strongest, for gold and hours.</summary>
@@ -108,8 +106,7 @@ public sealed class TrainerController : Component, IHeroScreen
 
         return Game.Api.SetTrainedHeroe(player.ID, currentHero, TimeManager.Now.AddHours(hours).ToText(), xpGain.ToText(), 0, () =>
         {
-            player.AddGold(-goldPrice);
-            AchievementsManager.instance?.CheckForSpendGoldAchievementsAndAddGold(goldPrice);
+            Purse.SpendGold(goldPrice);
             if (IsDestroyed)
                 return;
 
@@ -131,8 +128,7 @@ public sealed class TrainerController : Component, IHeroScreen
         (noTrainingView.Active, inTrainingView.Node.Active) = (true, false);
     }
 
-    public void Say(string key, params object[] values) =>
-        trainerDialog.Text = string.Format(CultureInfo.InvariantCulture, Zub.Text(key), values);
+    public void Say(string key, params object[] values) => trainerDialog.Text = Zub.Format(key, values);
 
     protected override void Wake() => Singleton<TrainerController>.Instance = this;
 

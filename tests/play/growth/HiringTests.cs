@@ -1,0 +1,111 @@
+using Dravon.Client.Heroes;
+using Dravon.Client.State;
+
+namespace Dravon.Play.Tests.Growth;
+
+public class HiringTests
+{
+    [Fact]
+    public void A_hire_is_paid_once_and_only_if_it_happened()
+    {
+        using var game = AtHiring(gold: 2500);
+        game.Tap("Candidate 2");
+        var name = game.TextOf("Hire/Stat Sheet/Name");
+        game.FailOnce("hero-clone", "Hire Candidate");
+        Assert.Equal(2500, game.Player.Gold);
+
+        game.Network.Slow("hero-clone", 1);
+        game.DoubleTap("Hire Candidate");
+        game.Reach("Details");
+        game.Settle();
+
+        var hired = game.Player.Heroes[^1];
+        Assert.Equal((4, name, 12), (game.Player.Heroes.Count, hired.Title, hired.GetStat("stamina")));
+        Assert.Equal(500, game.Saved((_, player) => player.Gold));
+        Assert.Contains(hired.Id, game.Network.Matching("formation").Last(sent => sent.Body != "").Body);
+    }
+
+    [Theory]
+    [InlineData(4, 2000)]
+    [InlineData(6, 18000)]
+    public void It_takes_more_gold_than_the_price(int owned, int price)
+    {
+        using var game = AtHiring(gold: price, owned: owned);
+        Assert.Equal($"{price} gold", game.TextOf("Hire Candidate/Value"));
+        game.Tap("Hire Candidate");
+        game.Settle();
+        Assert.Empty(game.Network.Matching("hero-clone"));
+    }
+
+    [Fact]
+    public void Candidates_stay_for_a_day_unless_new_ones_are_paid_for()
+    {
+        using var game = AtHiring(crystals: 99);
+        var first = Offered(game);
+        Assert.Equal(3, first.Distinct().Count());
+
+        game.FailOnce("POST api/players", "Redraw");
+        Assert.Equal(99, game.Player.Cristals);
+        game.Tap("Redraw");
+        var second = Offered(game);
+        Assert.NotEqual(first, second);
+        game.Tap("Redraw");
+        Assert.Equal(second, Offered(game));
+        Assert.Equal(49, game.Saved((_, player) => player.Crystals));
+
+        game.Restart(TimeSpan.FromHours(23));
+        game.WaitForStreet();
+        game.OpenHiring();
+        Assert.Equal(second, Offered(game));
+
+        game.PassTime(TimeSpan.FromHours(2));
+        Reopen(game);
+        Assert.NotEqual(second, Offered(game));
+    }
+
+    [Fact]
+    public void A_spoilt_expiry_an_empty_list_and_a_small_pool_each_lead_to_a_new_draw()
+    {
+        using var game = AtHiring();
+        Prefs.SetString(BuyHeroScreen.HERO_DRAFT_EXPIRE, "soon");
+        Reopen(game);
+        Assert.NotNull(ServerText.ParseTime(Prefs.GetString(BuyHeroScreen.HERO_DRAFT_EXPIRE)));
+
+        var pool = Game.GetInstance().basePlayer!.Heroes;
+        pool.RemoveRange(2, pool.Count - 2);
+        game.Network.Answer("tavern-heroes", "[]");
+        Reopen(game);
+        Assert.Equal(pool.Select(hero => hero.Title).Order(), Offered(game).Order());
+    }
+
+    private static Session AtHiring(int gold = 0, int crystals = 0, int owned = 3)
+    {
+        var game = Session.Veteran((store, player) =>
+        {
+            (player.Gold, player.Crystals) = (gold, crystals);
+            for (var i = 0; i < owned; i++)
+            {
+                store.GiveHero(player.Id, "Aldric");
+            }
+        });
+        game.OpenHiring();
+        return game;
+    }
+
+    private static void Reopen(Session game)
+    {
+        game.Tap("Close Hiring");
+        game.Tap("Heroes/Hire");
+        game.Settle();
+    }
+
+    private static List<string> Offered(Session game)
+    {
+        game.Settle();
+        return game.Find("Candidates/List").Children.ToList().ConvertAll(candidate =>
+        {
+            game.Tap(candidate);
+            return game.TextOf("Hire/Stat Sheet/Name");
+        });
+    }
+}

@@ -1,0 +1,133 @@
+using Dravon.Client.Heroes;
+
+namespace Dravon.Play.Tests.Growth;
+
+public class LevelUpTests
+{
+    [Fact]
+    public void Points_spent_by_hand_are_saved_as_totals_and_once()
+    {
+        using var game = InTavern(("Aldric", 3, 30));
+        var before = Values(game);
+        game.SpendAbilityPoints();
+        game.Tap("Level Up/hit_points/Plus");
+        game.Tap("Confirm Level");
+        game.Tap("Back To Points");
+        Assert.Empty(game.Network.Matching("PUT api/heroes"));
+
+        game.Tap("Passive/Raise");
+        Assert.False(game.IsShown("Active One/Raise"));
+        game.Network.Slow("PUT api/heroes", 1);
+        game.DoubleTap("Confirm Level");
+        game.Reach("Details");
+
+        Assert.Equal(before.Zip([6, 20, 1, 1, 0.7m, 1, 1], (value, gain) => value + gain), Values(game));
+        Assert.Equal(2, game.Network.Matching("/resistance/").Count());
+        Assert.Equal(9, game.Saved((store, player) => store.Heroes.Of(player.Id).Single().Stamina));
+    }
+
+    [Fact]
+    public void A_stat_takes_three_points_at_most_and_gives_them_back()
+    {
+        using var game = InTavern(("Aldric", 2, 15));
+        var attack = Values(game)[0];
+        foreach (var button in new[] { "Minus", "Plus", "Plus", "Plus", "Plus", "Minus" })
+        {
+            game.Tap($"Level Up/attack_value/{button}");
+        }
+
+        Assert.Equal($"{attack + 6}", game.TextOf("Level Up/attack_value/Value"));
+        Assert.StartsWith("5 ", game.TextOf("Level Up/Stats/Points"));
+        Assert.False(game.IsShown("Raise"));
+    }
+
+    [Fact]
+    public void Leaving_takes_the_skill_point_back_and_goes_on_to_the_next_hero_that_may_rise()
+    {
+        using var game = InTavern(("Aldric", 3, 30), ("Vesper", 1, 4), ("Brunna", 40, 9999), ("Oona", 1, 5));
+        var skills = game.Player.Heroes[0].Skills;
+        var passive = skills.Single(skill => skill.Title == "aldric_passive");
+        var variant = new Client.State.Skill("0", "variant", "aldric_passive_2", passive.HeroId, 4, default, "", "");
+        skills.Add(variant);
+        HeroLevelUp.instance!.FillUpInfo(game.Player.Heroes[0]);
+        var level = passive.Level;
+
+        game.Tap("Passive/Raise");
+        Assert.Equal((level + 1, 5), (passive.Level, variant.Level));
+        game.Tap("Later");
+        Assert.Equal((level, 4), (passive.Level, variant.Level));
+
+        Assert.Equal("Oona", game.TextOf("Level Up/Hero/Name"));
+        game.Tap("Later");
+        game.Settle();
+        Assert.False(game.IsShown("Level Up"));
+        Assert.Empty(game.Network.Matching("PUT api/heroes"));
+    }
+
+    [Theory]
+    [InlineData("/resistance/")]
+    [InlineData("/skill/")]
+    [InlineData("GET api/heroes/")]
+    public void The_automatic_rise_follows_the_heros_plan_and_a_failed_one_can_be_sent_again(string failing)
+    {
+        using var game = InTavern(("Aldric", 3, 30));
+        var before = Values(game);
+        game.Tap("Level Up/critical_chance/Plus");
+        game.FailOnce(failing, "Auto Level Up");
+        game.Tap("Confirm Level");
+        game.Reach("Details");
+
+        Assert.Equal(before.Zip([6, 30, 1, 1, 0, 1, 1], (value, gain) => value + gain), Values(game));
+    }
+
+    [Fact]
+    public void The_automatic_skill_point_favours_the_highest_skill()
+    {
+        using var game = Session.NewPlayer();
+        (int One, int Two, int Passive, int[] Chosen)[] cases =
+        [
+            (1, 1, 1, [0, 1, 2]), (3, 4, 5, [2]), (7, 7, 3, [0]), (2, 10, 1, [1]), (11, 11, 11, [0, 1]), (11, 5, 3, [1, 2]), (5, 11, 3, [0, 2]),
+        ];
+        foreach (var (one, two, passive, chosen) in cases)
+        {
+            Assert.Equal(chosen, Enumerable.Range(0, 60).Select(_ => HeroLevelUp.ChooseSkill(one, two, passive)).Distinct().Order());
+        }
+    }
+
+    [Fact]
+    public void A_won_battle_offers_the_level_that_it_earned()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 6, ["Aldric"], hero => hero.Experience = 104);
+        game.JumpToBattle("Lantern Road");
+        Assert.True(game.PlayBattle());
+        game.ClickThroughEventsUntil(() => game.CanTap("Auto Level Up"), "the level-up");
+        game.Tap("Auto Level Up");
+        game.WaitUntil(() => !game.IsShown("Level Up"));
+        Assert.Equal(7, game.Saved((store, player) => store.Heroes.Of(player.Id).Single().Level));
+    }
+
+    private static Session InTavern(params (string Title, int Level, int Experience)[] heroes)
+    {
+        var game = Session.Veteran((store, player) =>
+        {
+            foreach (var (title, level, experience) in heroes)
+            {
+                var hero = store.GiveHero(player.Id, title, level);
+                (hero.Experience, hero.Stamina) = (experience, 4);
+            }
+        });
+        game.OpenBuilding("Tavern");
+        game.Reach("Confirm Level");
+        game.Settle();
+        game.Network.Sent.Clear();
+        return game;
+    }
+
+    /// <summary>The five stats, the level and the sum of the skill levels, as the server has them.</summary>
+    private static decimal[] Values(Session game) => game.Saved<decimal[]>((store, player) =>
+    {
+        var hero = store.Heroes.Of(player.Id).First();
+        string[] stats = ["attack_value", "hit_points", "resistance_physical", "resistance_magical", "critical_chance"];
+        return [.. stats.Select(stat => hero.Stats[stat]), hero.Level, hero.Skills.Sum(skill => skill.Level)];
+    });
+}

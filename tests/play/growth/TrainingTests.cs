@@ -1,0 +1,97 @@
+namespace Dravon.Play.Tests.Growth;
+
+public class TrainingTests
+{
+    // The strongest hero is at level 6, so the longest training gives 145 - 105; Vesper's 5 experience puts her at price level 2.
+    private const int Start = 5, Gain = 40, Price = 800;
+
+    [Fact]
+    public void A_training_is_paid_once_and_collected_once_after_its_hours()
+    {
+        using var game = AtTrainer();
+        game.Tap("Hero Aldric");
+        game.Tap("Train 1h");
+        Assert.True(game.Says("I cannot take Aldric"));
+
+        game.Tap("Hero Vesper");
+        game.FailOnce("trained-heroes/", "Train 12h");
+        game.Network.Slow("trained-heroes/", 1);
+        game.DoubleTap("Train 12h");
+        game.Find("In Training");
+        Assert.Equal(0, game.Saved((_, player) => player.Gold));
+
+        ComeBack(game, hours: 11);
+        game.Find("In Training");
+        Assert.False(game.IsShown("Collect Training"));
+        game.PassTime(TimeSpan.FromHours(1));
+        game.Network.Slow("PUT api/heroes", 1);
+        game.DoubleTap("Collect Training");
+        game.Reach("Train 1h");
+        Assert.Equal(Start + Gain, Experience(game));
+        Assert.Single(game.Network.Matching("PUT api/heroes"), sent => sent.Body.Contains("expirience"));
+    }
+
+    [Fact]
+    public void Collecting_adds_to_the_present_hero_and_survives_either_write_failing()
+    {
+        using var game = AtTrainer();
+        game.Tap("Hero Vesper");
+        game.Tap("Train 12h");
+        game.Find("In Training");
+        game.Tap("Close Trainer");
+        game.Settle();
+        game.Arrange((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Vesper").Experience += 3);
+        game.PassTime(TimeSpan.FromHours(12));
+        game.OpenBuilding("Trainer");
+
+        game.Network.Sent.Clear();
+        game.Network.Fail("PUT api/heroes", times: 99);
+        game.FailOnce("/resistance/", "Collect Training");
+        game.Settle();
+        Assert.Empty(game.Network.Matching("trained-heroes/"));
+        game.Network.Mend();
+
+        ComeBack(game, hours: 0);
+        game.FailOnce("trained-heroes/", "Collect Training");
+        ComeBack(game, hours: 0);
+        game.Tap("Collect Training");
+        game.Reach("Train 1h");
+        Assert.Equal(Start + 3 + Gain, Experience(game));
+    }
+
+    [Fact]
+    public void Beyond_the_table_the_last_span_and_the_top_price_hold()
+    {
+        using var game = Session.Veteran((store, player) =>
+        {
+            store.GiveCompany(player);
+            store.GiveHero(player.Id, "Renna", level: 40).Experience = 8000;
+            store.GiveHero(player.Id, "Gorrak", level: 40).Experience = 9000;
+        });
+        game.OpenBuilding("Trainer");
+        game.Tap("Hero Renna");
+        Assert.Equal("305 XP", game.TextOf("Course 12h/xp"));
+        Assert.Equal("4100", game.TextOf("Train 1h/Value"));
+    }
+
+    private static Session AtTrainer()
+    {
+        var game = Session.Veteran((store, player) =>
+        {
+            player.Gold = Price;
+            store.GiveCompany(player);
+        });
+        game.OpenBuilding("Trainer");
+        return game;
+    }
+
+    private static void ComeBack(Session game, int hours)
+    {
+        game.Restart(TimeSpan.FromHours(hours));
+        game.WaitForStreet();
+        game.OpenBuilding("Trainer");
+    }
+
+    private static int Experience(Session game) =>
+        game.Saved((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Vesper").Experience);
+}

@@ -1,0 +1,71 @@
+namespace Dravon.Tour;
+
+public static class GrowthStops
+{
+    public static void GrowthLevelUp(Visit visit)
+    {
+        using var game = Session.Veteran(
+            (store, player) =>
+            {
+                var hero = store.GiveHero(player.Id, "Aldric", level: 3);
+                hero.Experience = 32;
+                store.GiveItem(player.Id, "sword", "rare", 3).HeroId = hero.Id;
+            },
+            visit.Options);
+        game.OpenBuilding("Tavern");
+        game.Tap("Confirm Level");
+        visit.Shot(game, "level-up-points-left");
+        game.Tap("Back To Points");
+        game.SpendAbilityPoints();
+        game.Tap("Active Two/Raise");
+        visit.Shot(game, "level-up");
+        game.Tap("Confirm Level");
+        game.Reach("Details");
+        visit.Shot(game, "stat-sheet");
+        game.Tap("Stat Sheet/Active Two");
+        visit.Shot(game, "stat-sheet-skill");
+        game.Tap("Close Skill");
+        game.Tap("Details");
+        visit.Shot(game, "hero-details");
+    }
+
+    public static void GrowthHiringAndTraining(Visit visit)
+    {
+        using var game = Session.Veteran(
+            (store, player) =>
+            {
+                player.Gold = 12_000;
+                store.GiveCompany(player);
+            },
+            visit.Options);
+        game.OpenHiring();
+        visit.Shot(game, "hiring");
+        game.Tap("Close Hiring");
+        game.Tap("Tavern Screen/Close");
+        game.OpenBuilding("Trainer");
+        game.Reach("Train 1h");
+        visit.Shot(game, "trainer-refuses");
+        game.Tap("Hero Maribel");
+        visit.Shot(game, "trainer");
+        game.Tap("Train 3h");
+        visit.Shot(game, "trainer-busy", 2);
+        game.PassTime(TimeSpan.FromHours(3));
+        visit.Shot(game, "trainer-done");
+    }
+
+    public static void GrowthHeroInBattle(Visit visit)
+    {
+        using var game = BattleScenarios.Party("Grubnaks Feast", 12, ["Aldric", "Pipkin", "Oona"], options: visit.Options);
+        game.JumpToBattle("Grubnaks Feast");
+        game.PlayTurn();
+        game.PlayTurn();
+        game.WaitForTurn();
+        foreach (var enemy in new[] { false, true })
+        {
+            var hero = game.ServerState().heroes.Where(hero => hero.is_computer == enemy).MaxBy(hero => hero.self_triggers.Count + hero.skills.Count)!;
+            Client.BattleUi.BattleCanvas.instance!.ShowHeroPopup(hero);
+            visit.Shot(game, enemy ? "hero-details-enemy" : "hero-details-friend");
+            Client.BattleUi.BattleCanvas.instance.HideHeroPopup();
+        }
+    }
+}
