@@ -23,9 +23,11 @@ public static class ModeSteps
             },
             options);
 
-    public static void Mighty(Hero hero) => (hero.Stats["hit_points"], hero.Stats["attack_value"], hero.Stats["initiative_number"]) = (9000, 3000, 99);
+    public static void Mighty(Hero hero) =>
+        (hero.Stats["hit_points"], hero.Stats["attack_value"], hero.Stats["initiative_number"]) = (9000, 3000, 99);
 
-    public static void Feeble(Hero hero) => (hero.Stats["hit_points"], hero.Stats["attack_value"], hero.Stats["initiative_number"]) = (1, 1, 0);
+    public static void Feeble(Hero hero) =>
+        (hero.Stats["hit_points"], hero.Stats["attack_value"], hero.Stats["initiative_number"]) = (1, 1, 0);
 
     /// <param name="tab">"Dungeon", "Mine" or "Solitary".</param>
     public static void OpenRun(this Session game, string tab)

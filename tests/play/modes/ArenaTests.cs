@@ -58,6 +58,21 @@ public class ArenaTests
     }
 
     [Fact]
+    public void A_party_without_stamina_is_told_so_and_keeps_its_entry()
+    {
+        using var game = ModeSteps.Adventurer(hero => hero.Stamina = 0);
+        game.OpenArena();
+        game.Inspect(1);
+
+        game.Tap("Opponent View/Fight");
+        game.Tap("Out Of Stamina/Close");
+        game.Inspect(1);
+
+        Assert.Empty(game.Network.Matching("play-pvp-bot"));
+        Assert.Equal(0, game.Saved((_, player) => player.Achievements["arenaBase"].Progress));
+    }
+
+    [Fact]
     public void A_friend_is_fought_for_valor_by_their_level_and_loses_nothing()
     {
         using var game = ModeSteps.Adventurer(ModeSteps.Mighty);
@@ -114,7 +129,8 @@ public class ArenaTests
         game.Find("Offers/hit_points").Get<ArenaBuff>()!.percentValue = true;
         Buy();
 
-        Assert.Equal([297, 297, 297], game.Saved((store, player) => store.Heroes.Of(player.Id).Select(hero => hero.Stats["hit_points"]).ToList()));
+        Assert.Equal([297, 297, 297], game.Saved((store, player) => store.Heroes.Of(player.Id)
+            .Select(hero => hero.Stats["hit_points"]).ToList()));
         Assert.Equal(300, game.Saved((_, player) => player.Valor));
         Assert.False(game.CanTap("hit_points/Buy"));
     }
@@ -145,5 +161,7 @@ public class ArenaTests
     [InlineData(new[] { 1, 3, 1 }, 3)]
     [InlineData(new[] { 3 }, 0)]
     public void The_arena_formation_is_fought_before_the_campaign_one(int[] types, int chosen) => Assert.Equal(
-        chosen, RivalFormation.Choose([.. types.Select((type, index) => new FormationResult.Data { id = index + 1, type_id = type })]).id);
+        chosen, RivalFormation.Choose([.. types.Select((type, index) => Saved(index + 1, type))]).id);
+
+    private static FormationResult.Data Saved(int id, int type) => new() { id = id, type_id = type, _1_1 = 7 };
 }

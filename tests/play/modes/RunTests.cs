@@ -28,7 +28,7 @@ public class RunTests
         var run = DungeonBattleUIMaster.instance!;
         Assert.Equal(battles, run.currentBattleNumber);
         Assert.NotEmpty(run.rewardsCollected);
-        Assert.Equal($"{run.totalGoldCollected} gold", game.TextOf("Gold Reward/Title"));
+        Assert.Equal($"{run.totalGoldCollected} Gold", game.TextOf("Gold Reward/Title"));
         Assert.Equal(run.rewardsCollected.Count, game.FindAll("Item Reward").Count());
         Assert.Equal(
             (before.Gold + run.totalGoldCollected, before.Crystals + run.totalCrystalsCollected, 1),
@@ -54,7 +54,7 @@ public class RunTests
         game.Tap("Enter");
 
         Assert.False(game.PlayBattle());
-        Assert.True(game.IsShown("run_no_spoils"));
+        game.Find("run_no_spoils");
         game.LeaveEndScreen("Back");
         game.OpenRun(tab);
 
@@ -81,12 +81,12 @@ public class RunTests
 
         while (game.WaitForTurn() && run.currentBattleNumber == 1)
             game.PlayTurn();
-        Assert.Equal("100 gold", game.TextOf("Loot List/Title"));
+        Assert.Equal("100 Gold", game.TextOf("Loot List/Title"));
         game.Retreat();
 
         Assert.Single(game.Network.Matching("products-global"));
         Assert.Empty(run.rewardsCollected);
-        Assert.Equal("100 gold", game.TextOf("Gold Reward/Title"));
+        Assert.Equal("100 Gold", game.TextOf("Gold Reward/Title"));
         Assert.Equal(100, game.Saved((_, player) => player.Gold));
     }
 
@@ -124,6 +124,14 @@ public class RunTests
         game.Settle();
         Assert.Equal((45, 3), Account());
 
+        game.OpenRun("Dungeon");
+        game.Tap("Formation");
+        game.Tap("Pay");
+        game.Reach("Start Battle/Fight");
+        game.Restart();
+        Assert.Equal((45, 3), Account());
+
+        game.OpenRun("Dungeon");
         game.Tap("Enter");
         game.Tap("Pay");
         game.Retreat();

@@ -87,7 +87,8 @@ public class BalanceTests(ITestOutputHelper output)
         {
             List<(int Level, int Place, bool Won)> results = [];
             void Visit(SimulatedPlayer player) => results.AddRange(
-                Opponent.Offer(rivals, rival => rival.Level, player.Level).Select((rival, place) => (player.Level, place, player.BeatsInArena(rival))));
+                Opponent.Offer(rivals, rival => rival.Level, player.Level)
+                    .Select((rival, place) => (player.Level, place, player.BeatsInArena(rival))));
 
             var veteran = new SimulatedPlayer(Recruits(seed), seed).Play(onArrival: (player, _) => Visit(player));
             for (var level = veteran.Level + 1; level <= 40; level++)
@@ -101,7 +102,8 @@ public class BalanceTests(ITestOutputHelper output)
 
         var bands = fights.GroupBy(fight => Math.Min(fight.Level, 39) / Band * Band).OrderBy(band => band.Key).Select(band => (
             Level: band.Key,
-            Won: band.GroupBy(fight => fight.Place).OrderBy(place => place.Key).Select(place => place.Average(f => f.Won ? 1.0 : 0)).ToList())).ToList();
+            Won: band.GroupBy(fight => fight.Place).OrderBy(place => place.Key)
+                .Select(place => place.Average(f => f.Won ? 1.0 : 0)).ToList())).ToList();
         foreach (var band in bands)
             output.WriteLine($"from level {band.Level}: {string.Join(", ", band.Won.Select(rate => $"{rate:P0}"))}");
 

@@ -23,7 +23,10 @@ public static class ModeStops
     {
         using var game = ModeSteps.Adventurer(ModeSteps.Mighty, options: visit.Options);
         game.OpenRun("Mine");
-        game.Tap("Enter");
+        game.Tap("Formation");
+        game.Reach("Start Battle/Fight");
+        visit.Shot(game, "run-formation", 1);
+        game.Tap("Start Battle/Fight");
         game.WaitForTurn();
         visit.Shot(game, "run-first-battle");
         while (game.WaitForTurn() && DungeonBattleUIMaster.instance!.currentBattleNumber < 3)
@@ -48,13 +51,19 @@ public static class ModeStops
         game.Tap("Opponents Tab");
         game.Inspect(2);
         visit.Shot(game, "arena-opponent");
+        game.Hold("Opponent View/Weapon");
+        visit.Shot(game, "arena-opponent-item");
+        game.Release();
         game.Tap("Hero Info");
         visit.Shot(game, "arena-opponent-info");
         game.Tap("Hero Details/Close");
         game.Tap("Hero/Skills");
         visit.Shot(game, "arena-opponent-skills");
         game.Tap("Skills Window/Close");
-        game.Tap("Opponent View/Fight");
+        game.Tap("Opponent View/Formation");
+        game.Reach("Start Battle/Fight");
+        visit.Shot(game, "arena-formation", 1);
+        game.Tap("Start Battle/Fight");
         game.WaitForTurn();
         visit.Shot(game, "arena-battle");
         game.PlayBattle();

@@ -62,6 +62,12 @@ public sealed partial class NewBattleModel
         if (formation?.GetNumberOfHeroesInFormation() is not > 0)
             formation = GameboardSettings.GetInstance().GetCampaignFormation();
 
+        if (BattleSetup.Rested(formation).Count == 0)
+        {
+            Controller.ShowHeroesOutOfStamina();
+            yield break;
+        }
+
         // The server adds 2 to the opponent's columns, so its front line must be sent as column 1.
         var opponents = (BattleSceneData.FormationData?.GetPositions() ?? []).Select(slot => BattleSetup.Place(slot, mirror: false));
         var request = new PlayCampRequest(CampName, BattleSetup.Rested(formation), BattleSceneData.WinnerPlayerID,

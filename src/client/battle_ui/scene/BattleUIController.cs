@@ -73,7 +73,8 @@ public sealed partial class BattleUIController : Component
     public void ShowHeroesOutOfStamina()
     {
         outOfStamina.Node.Active = true;
-        outOfStamina.ShowHeroesWithNoStamina(HeroesOutOfStamina.BattleType.normalCampaign);
+        outOfStamina.ShowHeroesWithNoStamina(
+            IsArena ? HeroesOutOfStamina.BattleType.pvpBattle : HeroesOutOfStamina.BattleType.normalCampaign);
     }
 
     public SingleCampResult.Camp_Hero_Positions? FindPossibleEnemy(int col, int row) =>

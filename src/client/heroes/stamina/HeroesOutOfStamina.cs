@@ -5,6 +5,7 @@ public sealed class HeroesOutOfStamina : Component
 {
     public required Node iconsContent;
     public required Node nobodyNote;
+    public required Node editButton;
     public BattleType battleType;
 
     public enum BattleType
@@ -23,6 +24,7 @@ public sealed class HeroesOutOfStamina : Component
     public void ShowHeroesWithNoStamina(BattleType bType)
     {
         battleType = bType;
+        editButton.Active = bType <= BattleType.editCampaign;
         iconsContent.DestroyChildren();
         iconsContent.Add(Game.GetInstance().Player.Heroes
             .Where(hero => hero.GetStat(StaminaController.Stat) <= 0)
@@ -45,6 +47,9 @@ public sealed class HeroesOutOfStamina : Component
     public void ClosePanel()
     {
         Node.Active = false;
-        BattleUIController.Instance?.BackToGlobalMap();
+        if (battleType == BattleType.pvpBattle)
+            BattleExits.ToArena();
+        else
+            BattleUIController.Instance?.BackToGlobalMap();
     }
 }

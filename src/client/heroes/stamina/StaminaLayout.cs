@@ -47,7 +47,7 @@ public static class StaminaLayout
                 Kit.Grid("Icons", 24).Aligned(Anchors.Center).Fill(12).Ref(out var icons),
                 Kit.Text("stamina_nobody_spent", 28).Colored(Palette.Muted).Fill(40, 12, 40, 12).Ref(out var nobody)),
             Kit.Button("Edit Formation", "change_party", Tone.Amber, "formation").Sized(460, 92).At(Anchors.Bottom).Ref(out var edit)));
-        var panel = canvas.AddComponent(new HeroesOutOfStamina { iconsContent = icons, nobodyNote = nobody });
+        var panel = canvas.AddComponent(new HeroesOutOfStamina { iconsContent = icons, nobodyNote = nobody, editButton = edit });
         window.CloseButton.OnClick(panel.ClosePanel).Active = true;
         edit.OnClick(panel.EditFormation);
         return panel;

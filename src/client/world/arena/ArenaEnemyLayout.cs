@@ -15,7 +15,8 @@ public static class ArenaEnemyLayout
         var sheet = new Node("Hero Sheet").Fill().Add(
             Kit.Panel("Hero").Sized(740, Height).At(Anchors.TopLeft, 434, Top).Add(
                 HeroItemsLayout.Build(out var items, out var avatar).At(Anchors.Top, 0, 14),
-                Kit.Pill("Level BG").Sized(64, 48).At(Anchors.BottomLeft, 40, -124).Add(Kit.Label("Level").Strong().Fill().Ref(out var level)),
+                Kit.Pill("Level BG").Sized(64, 48).At(Anchors.BottomLeft, 40, -124).Add(
+                    Kit.Label("Level").Strong().Fill().Ref(out var level)),
                 Kit.Bar("LevelFill", Palette.Experience).Sized(586, 28).At(Anchors.BottomLeft, 114, -134).Ref(out var fill),
                 HeroPagesLayout.PowerBars(216, out var overview).FillWidth(90, 24).At(Anchors.Bottom, 0, -22),
                 Kit.RoundButton("Skills", "book", 76).OnClick(() => skillsWindow.Active = true).At(Anchors.TopLeft, 24, 24)),
@@ -79,7 +80,8 @@ public static class ArenaEnemyLayout
     }
 
     /// <summary>The key is line and place; the front line stands on the right, as the player's own does.</summary>
-    private static ArenaHeroIconSlot Slot(string key) => Kit.Slot(key, 150).At(Anchors.Top, key[0] == '1' ? 82 : -82, 84 + ((key[2] - '1') * 160))
+    private static ArenaHeroIconSlot Slot(string key) =>
+        Kit.Slot(key, 150).At(Anchors.Top, key[0] == '1' ? 82 : -82, 84 + ((key[2] - '1') * 160))
         .Add(new HeroTile("Hero", 130).Hidden().Ref(out var icon))
         .AddComponent(new ArenaHeroIconSlot { formationSlot = key, icon = icon });
 }

@@ -38,7 +38,8 @@ public sealed class ArenaEnemyView : Component
     public void FillInForPlayer(string id, FormationResult.Data formation, bool showLeftArrow, bool showRightArrow, int avatarIndex)
     {
         opening?.Stop();
-        (enemyAvatarIcon.Sprite, leftArrow.Active, rightArrow.Active) = (ArenaPlayerPanel.Avatar(avatarIndex), showLeftArrow, showRightArrow);
+        (enemyAvatarIcon.Sprite, leftArrow.Active, rightArrow.Active) =
+            (ArenaPlayerPanel.Avatar(avatarIndex), showLeftArrow, showRightArrow);
         (currentHero, currentPlayerId, currentFormation) = (null, id, formation);
         entries.RenewIfDue();
         numbeOfEntries.Text = entries.Text;

@@ -6,9 +6,13 @@ public static class ArenaLayout
 
     public static Node Build(Action onClose)
     {
-        var panels = Enumerable.Range(1, OpponentPanels).Select(number => Card($"Opponent {number}", "Inspect", "arena_inspect", Tone.Slate)).ToList();
+        var panels = Enumerable.Range(1, OpponentPanels)
+            .Select(number => Card($"Opponent {number}", "Inspect", "arena_inspect", Tone.Slate)).ToList();
         foreach (var panel in panels)
-            panel.Node.OnClick(panel.StartBattleTransition).Set(_ => panel.action.OnClick(panel.StartBattleTransition));
+        {
+            panel.Node.OnClick(panel.StartBattleTransition);
+            panel.action.OnClick(panel.StartBattleTransition);
+        }
 
         var enemyView = ArenaEnemyLayout.Build();
         var root = Kit.Screen("Arena Screen", "Interiors/arena").Add(
@@ -79,12 +83,14 @@ public static class ArenaLayout
                     Kit.Text("arena_not_found").Colored(Palette.Gold).Auto()),
                 Kit.Parchment("Own Number").Sized(620, 170).At(Anchors.Bottom, 0, -30).Add(
                     Kit.Text("arena_own_number", 28).Colored(Palette.Sepia).FillWidth(50, 20).At(Anchors.Top, 0, 20),
-                    Kit.Label("Own Id", size: 56).Strong().Colored(Palette.Sepia).FillWidth(76).At(Anchors.Bottom, 0, -20).Ref(out var own))),
+                    Kit.Label("Own Id", size: 56).Strong().Colored(Palette.Sepia).FillWidth(76)
+                        .At(Anchors.Bottom, 0, -20).Ref(out var own))),
             Kit.Inset("Result").Sized(500, 580).At(Anchors.BottomRight, -70, -30).Add(
                 Kit.Icon("friends", 160).At(0, -70).Set(icon => icon.Alpha = 0.5f),
                 Kit.Text("arena_friend_empty", 28).Colored(Palette.Muted).Sized(300, 120).At(0, 90),
                 card.Node));
-        var panel = page.AddComponent(new FightFriendPanel { inputField = input, CantFindPlayerIMG = notFound, playerPanel = card, ownId = own });
+        var panel =
+            page.AddComponent(new FightFriendPanel { inputField = input, CantFindPlayerIMG = notFound, playerPanel = card, ownId = own });
         input.MaxLength = 16;
         search.OnClick(panel.CheckIfPlayerIsAvailable);
         card.action.OnClick(card.StartBattleTransitionAndEditFormation);
@@ -98,7 +104,7 @@ public static class ArenaLayout
             Kit.Column("Offers", 13).Fill(12, 92, 12, 20).Add(
                 Offer("hit_points", "heart", 10, 300, room),
                 Offer("attack_value", "attack", 3, 400, room),
-                Offer("critical_chance", "dice", 0.5m, 400, room))));
+                Offer("critical_chance", "star", 0.5m, 400, room))));
 
     private static Node Offer(string stat, string icon, decimal amount, int price, TrainingRoomScreen room)
     {

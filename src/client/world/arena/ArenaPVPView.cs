@@ -90,8 +90,8 @@ public sealed class ArenaPVPView : Component
             foreach (var (panel, opponent) in playerPanels.Zip(pvpPossibleEnemies.possibleEnemies))
             {
                 FormationResult.Data formation = new();
-                yield return game.Api.GetPlayerFormations(opponent.user.player_id.ToText(), saved => formation = RivalFormation.Choose(saved))
-                    .OrStop();
+                yield return game.Api.GetPlayerFormations(
+                    opponent.user.player_id.ToText(), saved => formation = RivalFormation.Choose(saved)).OrStop();
                 yield return Wait.ForOrStop(RivalFormation.LoadHeroes(formation));
                 panel.FillInContentWithPlayer(opponent, formation);
             }

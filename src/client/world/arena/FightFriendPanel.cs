@@ -41,15 +41,15 @@ public sealed class FightFriendPanel : Component
         List<FormationResult.Data> saved = [];
         if (friend != null)
             yield return game.Api.GetPlayerFormations(id, formations => saved = formations).OrStop();
-        if (friend == null || saved.Count == 0)
+        if (friend == null || saved.TrueForAll(formation => formation.GetNumberOfHeroesInFormation() == 0))
         {
             CantFindPlayerIMG.Active = true;
             yield break;
         }
 
-        var formation = RivalFormation.Choose(saved);
-        yield return Wait.ForOrStop(RivalFormation.LoadHeroes(formation));
-        playerPanel.FillInContentWithPlayer(friend, formation);
+        var chosen = RivalFormation.Choose(saved);
+        yield return Wait.ForOrStop(RivalFormation.LoadHeroes(chosen));
+        playerPanel.FillInContentWithPlayer(friend, chosen);
         CantFindPlayerIMG.Active = false;
     }
 }

@@ -3,9 +3,9 @@ namespace Dravon.Client.World;
 /// <summary>The formation in which another player is fought.</summary>
 public static class RivalFormation
 {
-    /// <summary>The first arena formation, else the last campaign one, else an empty one.</summary>
+    /// <summary>The first arena formation, else the last campaign one. The server also lists one that was never set up, as empty.</summary>
     public static FormationResult.Data Choose(List<FormationResult.Data> saved) =>
-        saved.Find(formation => formation.type_id == DravonApi.PVP_FORMATION_ID)
+        saved.Find(formation => formation.type_id == DravonApi.PVP_FORMATION_ID && formation.GetNumberOfHeroesInFormation() > 0)
         ?? saved.FindLast(formation => formation.type_id == DravonApi.CAMPAIGN_FORMATION_ID)
         ?? new FormationResult.Data();
 

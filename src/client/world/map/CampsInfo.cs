@@ -29,7 +29,7 @@ public sealed class CampsInfo : Component
     public static void Describe(string camp, Label title, Label description)
     {
         title.Localized(TitleKey(camp));
-        description.Localized(TitleKey(camp) + "_description");
+        description.Localized(RunKind.Of(camp)?.DescriptionKey ?? TitleKey(camp) + "_description");
     }
 
     public void FillIn(SingleCampResult? camp)

@@ -10,7 +10,8 @@ public sealed class DailyEntries(string achievementTitle)
 
     private Achievement? Definition => AchievementsManager.instance?.achievements.Find(entry => entry.data.title == achievementTitle);
 
-    private PlayerAchievement? Record => Definition is { } definition ? AchievementsManager.instance?.GetPlayerAchievement(definition) : null;
+    private PlayerAchievement? Record =>
+        Definition is { } definition ? AchievementsManager.instance?.GetPlayerAchievement(definition) : null;
 
     /// <summary>Gives the entries back if the server's date is later than that of their last use.</summary>
     public void RenewIfDue()

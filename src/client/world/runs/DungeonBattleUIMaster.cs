@@ -76,7 +76,12 @@ public sealed class DungeonBattleUIMaster : Component
     }
 
     public void CompleteDungeonBattle() => GenerateBaseDungeonReward(
-        dungeonType switch { DungeonType.Solitary => solitaryDungeonRewardsData, DungeonType.Mine => mineRewardsData, _ => dungeonRewardsData },
+        dungeonType switch
+        {
+            DungeonType.Solitary => solitaryDungeonRewardsData,
+            DungeonType.Mine => mineRewardsData,
+            _ => dungeonRewardsData,
+        },
         matchHeroLevel: dungeonType == DungeonType.Solitary);
 
     public void GenerateBaseDungeonReward(DungeonRewardDataObject data, bool matchHeroLevel)

@@ -52,11 +52,11 @@ public static class DungeonLayout
     private static Node SolitaryPage()
     {
         var stats = Kit.Row("Stats", 8).Sized(Inner, 128).At(Anchors.Top, 0, 270).Add(
-            Stat("heart", "run_health", out var health),
-            Stat("attack", "run_attack", out var attack),
-            Stat("armor", "run_armor", out var physical),
-            Stat("magic-resist", "run_ward", out var magical),
-            Stat("dice", "run_critical", out var critical));
+            Stat("heart", "hit_points", out var health),
+            Stat("attack", "attack_value", out var attack),
+            Stat("armor", "resistance_physical", out var physical),
+            Stat("magic-resist", "resistance_magical", out var magical),
+            Stat("star", "critical_chance", out var critical));
         var list = Kit.List("Heroes", Flow.Row, out var heroes, 14).Fill(6, 0, 6, 0);
         var stage = new Node("Chosen Hero").Sized(620, 760).At(Anchors.BottomLeft, 190, -50).Add(
             AvatarViewController.Build(620, out var avatar).At(Anchors.Top),
@@ -89,9 +89,10 @@ public static class DungeonLayout
     private static Node Panel(RunWindow window) => Kit.Panel("Run Panel").Sized(PanelWidth, 846).At(Anchors.TopRight, -50, 204).Add(
         window.title.Sized(Inner, 64).At(Anchors.Top, 0, 24),
         Kit.Parchment("Tale").Sized(Inner, 156).At(Anchors.Top, 0, 94).Add(
-            Kit.Text($"run_{window.Kind.Name}_tale", 28).Colored(Palette.Sepia).Fill(30, 14, 30, 14)),
+            Kit.Text(window.Kind.DescriptionKey, 28).Colored(Palette.Sepia).Fill(30, 14, 30, 14)),
         EntriesLine("run_entries", window.entriesLeft, Inner).At(Anchors.Top, 0, 634));
 
     private static Button EnterButton(RunWindow window) =>
-        Kit.Button("Enter", "run_enter", Tone.Amber, "swords").Sized(396, 92).OnClick(() => window.levelButton.GoToLevel(showFormation: false));
+        Kit.Button("Enter", "run_enter", Tone.Amber, "swords").Sized(396, 92)
+            .OnClick(() => window.levelButton.GoToLevel(showFormation: false));
 }

@@ -35,7 +35,8 @@ public sealed class DungeonRewardsPanel : Component
     }
 
     private static Product ToProduct(LootProduct.Data loot) => new(
-        loot.id.ToText(), loot.title, loot.level.ToText(), loot.rarity, DravonApi.NoTrader, "", "", false, default, [], null, loot.product_type);
+        loot.id.ToText(), loot.title, loot.level.ToText(), loot.rarity, DravonApi.NoTrader, "", "", false,
+        default, [], null, loot.product_type);
 
     private void ShowItems(IEnumerable<Product> items)
     {

@@ -12,4 +12,11 @@ public sealed record RunKind(string Name, string EntriesTitle, string CampTitle,
     public static int Level => Math.Max(Game.GetInstance().Player.GetLevel() - 2, 1);
 
     public string CampName => $"{CampTitle} {Level.ToText()}";
+
+    /// <summary>All levels of a run share one description.</summary>
+    public string DescriptionKey => $"run_{Name}_tale";
+
+    /// <summary>None for a camp of the campaign.</summary>
+    public static RunKind? Of(string camp) =>
+        Array.Find([Dungeon, Mine, Solitary], kind => camp.StartsWith(kind.CampTitle + " ", StringComparison.Ordinal));
 }

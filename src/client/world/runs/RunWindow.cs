@@ -33,4 +33,11 @@ public abstract class PartyRunWindow(RunKind kind) : RunWindow(kind)
 
 public sealed class DungeonStreetWindow() : PartyRunWindow(RunKind.Dungeon);
 
-public sealed class MineView() : PartyRunWindow(RunKind.Mine);
+public sealed class MineView() : PartyRunWindow(RunKind.Mine)
+{
+    private const string Scenery = "6_0";
+
+    /// <summary>The mine has no room of its own in town, so it borrows the backdrop of its battles.</summary>
+    protected override void Wake() =>
+        SceneLoadManager.instance?.backgroundsBundle?.GetAsset<Template>(Scenery)?.Instantiate(Node).SiblingIndex = 0;
+}

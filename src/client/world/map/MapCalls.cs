@@ -1,5 +1,0 @@
-// STAND-IN
-namespace Dravon.Client.World;
-
-public static class MapCalls
-{ }
