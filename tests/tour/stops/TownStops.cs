@@ -48,10 +48,11 @@ public static class TownStops
     {
         using var game = StorySteps.PartyAt(
             "The Cauldron", visit.Options, "storyKindMushroom", "storyDungeon", "storyPeddler", "storyBottomOfThePot");
-        game.BeginEventsOf("Toadstool Ring");
+        game.BeginEventsOf("Bandit Hollow", EventData.Occurance.Before);
         game.Tap("Buff Hero 2");
         visit.Shot(game, "event-buff");
-        game.Tap("Buff Event/Confirm");
+        game.ClickThroughEvents();
+        game.BeginEventsOf("Toadstool Ring");
         visit.Shot(game, "event-building", 1.5);
         game.ClickThroughEvents();
         game.BeginEventsOf("Wisp Lights");

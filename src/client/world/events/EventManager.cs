@@ -141,6 +141,9 @@ public sealed partial class EventManager : Component
 
     protected override void Start() => closeButtonPanel.Active = false;
 
+    // In the pauses before and between events, a quick press on what lies behind could leave the scene and miss them.
+    protected override void LateUpdate() => Node.BlocksPointer = IsThereAnEventInProcess;
+
     // An open template goes with the scene, and can no longer end its event.
     protected override void OnDestroy() => IsThereAnEventInProcess = false;
 
