@@ -74,7 +74,6 @@ public sealed class FirstChapterTests : IDisposable
 
     private bool Fight(string camp)
     {
-        TakeDailyGift();
         WearWhatFits();
         game.OpenMap();
         game.StartCamp(camp);
@@ -89,16 +88,39 @@ public sealed class FirstChapterTests : IDisposable
             }
         }
 
-        game.LeaveEndScreen("Town");
-        return won;
-    }
+        game.LeaveEndScreen(won ? "Town" : "Map");
+        if (!won)
+        {
+            game.Tap("BackBTN");
+            game.WaitForStreet();
+        }
 
-    private void TakeDailyGift()
-    {
+        File.AppendAllText("/tmp/town/log", $"{camp} {won} {string.Join(' ', game.Player.Heroes.Select(h => $"{h.Title}:{h.Level}:{h.Experience}:{h.EquipedItems.Values.Count(v => v != null)}"))} f={GameboardSettings.Formation(1).GetPositions().Count}\n");
+        return won;
     }
 
     private void WearWhatFits()
     {
+        game.OpenTavern();
+        foreach (var hero in game.Player.Heroes.ToList())
+        {
+            game.Tap($"Hero {hero.Title}");
+            game.Settle();
+            for (var worn = 0; worn < 4 && Wearable(hero.Id) is { } slot; worn++)
+            {
+                game.DoubleTap(slot.Node);
+                game.Settle();
+            }
+        }
+
+        game.LeaveTavern();
+    }
+
+    private ItemSlot? Wearable(string heroId)
+    {
+        var worn = game.Player.GetHeroById(heroId)!.EquipedItems.Values.OfType<Client.State.Product>().ToList();
+        return PlayerItemsFiller.instance!.Slots.FirstOrDefault(slot => slot.Item is { } item && slot.CanEquipItem()
+            && !worn.Exists(old => old.Type == item.Type && old.Level >= item.Level));
     }
 
     /// <summary>Long enough for stamina to come back.</summary>
