@@ -194,4 +194,36 @@ public sealed class EventTests
         game.Restart();
         game.WaitUntil(game.IsInTown, "the street, with no event to click through");
     }
+
+    [Theory]
+    [InlineData(1, "Scene_camp_1")]
+    [InlineData(0, TownScene.Name)]
+    public void A_challenge_starts_its_battle_only_if_someone_has_stamina(int stamina, string scene)
+    {
+        using var game = Session.Veteran((store, player) => store.GiveHero(player.Id, "Aldric", level: 4));
+        game.OpenBuilding("EventHall");
+        game.Tap("Play storyCoconuts");
+        game.Player.Heroes[0].SetStat("stamina", stamina);
+
+        game.DoubleTap("Start Event/Accept");
+        game.Wait(5);
+
+        Assert.Equal(scene, game.OpenScene);
+        Assert.Equal(stamina, game.Network.Matching("play-camp").Count());
+        Assert.False(EventManager.IsThereAnEventInProcess);
+    }
+
+    [Fact]
+    public void The_store_offer_follows_the_gift_of_its_camp_and_is_made_once()
+    {
+        using var game = StorySteps.PartyAt("Goblin Stockade", unseen: ["storyStoreOffer", "storyGoblinSack"]);
+
+        var events = game.BeginEventsOf("Goblin Stockade");
+        game.Tap("Collect");
+        game.Tap("Store Offer/Close");
+        game.WaitFor(events);
+
+        Assert.False(EventManager.Instance!.IsCurrentEventAfterAvailable());
+        Assert.Equal("bag of holding", game.Saved((store, player) => store.Items.Of(player.Id).Single().Name));
+    }
 }

@@ -35,7 +35,7 @@ public sealed partial class StreetViewManager
 
     public void OpenCrafter() => Open(crafterScreen, () =>
     {
-        TutorialManager.instance?.CurrentEventPointInGame = "crafter_visit";
+        TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.VISIT_CRAFTER;
     });
 
     public void CloseCrafter() => CloseAndReload(crafterScreen);
@@ -43,7 +43,7 @@ public sealed partial class StreetViewManager
     public void OpenMerchant() => Open(merchantScreen, () =>
     {
         merchantScreen.Get<MerchantController>()!.LoadMerchantData();
-        TutorialManager.instance?.CurrentEventPointInGame = "merchant";
+        TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.MERCHANT;
     });
 
     public void CloseMerchant() => CloseAndReload(merchantScreen);
@@ -57,7 +57,7 @@ public sealed partial class StreetViewManager
 
     public void CloseMerchantShop() => Close(merchantShop);
 
-    public void OpenDungeon() => Open(dungeonScreen, () => TutorialManager.instance?.CurrentEventPointInGame = "dungeon_visit");
+    public void OpenDungeon() => Open(dungeonScreen, () => TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.VISIT_DUNGEON);
 
     public void CloseDungeon()
     {

@@ -128,7 +128,7 @@ public sealed partial class StreetViewManager : Component
     {
         SoundMaster.Instance?.PlayBackGroundMusic(SettingsController.instance!.gameSettings.defaultMenuMusic);
         Game.LoadResources();
-        TutorialManager.instance?.CurrentEventPointInGame = "town_first_entry";
+        TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.TOWN_FIRST_ENTRY;
         StreetRedDotsController.instance?.CheckForTavernUnseen();
         CloseAllScreens();
         Run(UnlockOrLockBuildings());
@@ -165,9 +165,9 @@ public sealed partial class StreetViewManager : Component
         }
 
         if (rule.buildingName.Contains("craft", StringComparison.OrdinalIgnoreCase))
-            TutorialManager.instance?.CurrentEventPointInGame = "crafter_unlock";
+            TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.UNLOCKED_CRAFTER;
         if (rule.buildingName.Contains("dungeon", StringComparison.OrdinalIgnoreCase))
-            TutorialManager.instance?.CurrentEventPointInGame = "dungeon_unlock";
+            TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.UNLOCKED_DUNGEON;
     }).Catch(() => Lock(rule));
 
     private void Lock(BuildingUnlock rule) => buildings[rule.buildingName].Lock(rule);

@@ -36,7 +36,7 @@ public sealed class BonusHeroTemplate : EventTemplate
     public void SelectHero(Hero hero)
     {
         if (selectedHero != null)
-            TutorialManager.instance?.CurrentEventPointInGame = "SELECTED_FIRST_HERO";
+            TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.SELECTED_FIRST_HERO;
         selectedHero = hero;
         heroInfo.Node.Active = heroDescriptionShort.Active = true;
         heroInfo.DisplayInfo(hero);
