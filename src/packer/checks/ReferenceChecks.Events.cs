@@ -26,7 +26,8 @@ internal sealed partial class ReferenceChecks
             var events = source.Json(file).Items("events").ToList();
             if (events.Count > 0 && !hall.Contains(folder))
             {
-                Need(file, "camp", source.Json(file).Text("name"), name => name is "Intro" or "StartGame" || camps.Contains(name.Replace("_hard", "")));
+                Need(file, "camp", source.Json(file).Text("name"),
+                    name => name is "Intro" or "StartGame" || camps.Contains(name.Replace("_hard", "")));
             }
 
             foreach (var entry in events)
@@ -109,7 +110,8 @@ internal sealed partial class ReferenceChecks
         }
 
         var (actors, cues) = (scene.Items("actors").ToList(), scene.Items("cues").ToList());
-        var props = cues.Append(scene).SelectMany(holder => holder.Items("effects")).Concat(actors.Where(a => a.Member("playerHero") is null));
+        var props = cues.Append(scene).SelectMany(holder => holder.Items("effects"))
+            .Concat(actors.Where(a => a.Member("playerHero") is null));
         NeedAssets(file, [scene.Text("backdrop"), .. props.Select(prop => prop.Text("name"))]);
         actors.ForEach(actor => NeedTexts(file, actor.Text("title"), ""));
         foreach (var named in cues.SelectMany(cue => cue.Items("enter").Concat(cue.Items("leave")).Append(cue.Member("speaker"))))

@@ -15,7 +15,8 @@ public static class RewardPopupLayout
                 Kit.Glow(Palette.Gold.WithAlpha(0.35f), 1500),
                 new Window("Reward Window", "reward_title", ListWidth + 100, 690).At(0, 20).Holding(
                     Kit.Label("Description").FillWidth(130).At(Anchors.Top).Ref(out var description),
-                    Kit.Inset("Well").FillWidth(330).At(Anchors.Top, 0, 140).Add(Kit.List("Rewards", Flow.Row, out var entries, EntryGap).Fill(10)),
+                    Kit.Inset("Well").FillWidth(330).At(Anchors.Top, 0, 140)
+                        .Add(Kit.List("Rewards", Flow.Row, out var entries, EntryGap).Fill(10)),
                     Kit.Button("Collect", "reward_collect", Tone.Amber).At(Anchors.Bottom).Ref(out var collect)),
                 Kit.Panel("Summary").Sized(400, 690).At(Anchors.Right, -40, 20).Ref(out var side)
                     .Add(Kit.List("Summary List", Flow.Column, out var summaries, 6).Fill(20))),

@@ -37,7 +37,8 @@ public sealed partial class EventManager : Component
 
     /// <summary>What cannot be read counts as long ago.</summary>
     public static DateTime ReadTime(string? text) =>
-        DateTime.TryParseExact(text, ServerText.TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time) ? time : default;
+        DateTime.TryParseExact(text, ServerText.TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+            ? time : default;
 
     public static Steps DownloadEvents(string bundleName, Action<Bundle?> callback)
     {

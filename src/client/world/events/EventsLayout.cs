@@ -21,7 +21,7 @@ public static class EventsLayout
             closeButton = close,
         });
 
-    /// <summary>A template's root: a shade that still covers the screen while the template shrinks away, and its background picture.</summary>
+    /// <summary>A template's root: its background, over a shade that still covers the screen while it shrinks away.</summary>
     public static Node Root(string name, out Image background) => new Node(name).Fill().Add(
         Kit.Shade().Fill(-10_000),
         background = new Image("BackGround") { Color = Color.Grey(0.6f), BlocksPointer = true }.Fill());

@@ -13,7 +13,8 @@ public static class HeaderLayout
                     Kit.Label("Player Name").Outlined().Aligned(Anchors.Left).Fill(62, 0, 62, 0).Ref(out var name),
                     Kit.Input("Name Field", "player_name").Fill(44, 0, 44, 0).Hidden().Ref(out var field),
                     Kit.RoundButton("Rename", "pencil", 64).At(Anchors.Right, 6).Ref(out var rename)),
-                Kit.RoundButton("Settings", "gear").At(Anchors.TopLeft, 1808, 18).OnClick(() => SettingsController.instance!.ToggleSettingsPanel()),
+                Kit.RoundButton("Settings", "gear").At(Anchors.TopLeft, 1808, 18)
+                    .OnClick(() => SettingsController.instance!.ToggleSettingsPanel()),
                 new Button("Profile").Sized(108, 108).At(Anchors.TopLeft, 22, 10).Ref(out var portrait).Add(
                     Avatar(portrait, 108, out var icon, out var highlight),
                     new Image("Level Badge", Kit.Skin("button-round")).Sized(54, 54).At(Anchors.BottomRight, 14, 8)
@@ -29,7 +30,7 @@ public static class HeaderLayout
             playerHighlightIcon = highlight,
             editPlayerName = field,
             playerViewPanel = panel,
-            avatarsData = new PlayerAvatarsData { avatars = Assets.Data<List<string>>("PlayerAvatarsData")?.ConvertAll(Assets.Sprite) ?? [] },
+            avatarsData = new() { avatars = Assets.Data<List<string>>("PlayerAvatarsData")?.ConvertAll(Assets.Sprite) ?? [] },
             detailedView = profile,
         });
         portrait.OnClick(header.ShowDetailedView);
@@ -49,7 +50,9 @@ public static class HeaderLayout
     private static PlayerAvatarImage Choice()
     {
         var button = new Button().Sized(180, 180);
-        button.Add(Avatar(button, 176, out var picture, out var highlight), Kit.Icon("check", 64).At(Anchors.BottomRight).Ref(out var mark));
+        button.Add(
+            Avatar(button, 176, out var picture, out var highlight),
+            Kit.Icon("check", 64).At(Anchors.BottomRight).Ref(out var mark));
         var choice = button.AddComponent(new PlayerAvatarImage { avatarImage = picture, higlightImage = highlight, chosenMark = mark });
         button.OnClick(choice.ChangeAvatar);
         return choice;

@@ -51,7 +51,8 @@ public sealed class PlayerAvatarImage : Component
     public required Node chosenMark;
     public int index;
 
-    public void FillImage(Sprite? sprite, int childIndex) => (avatarImage.Sprite, higlightImage.Sprite, index) = (sprite, sprite, childIndex);
+    public void FillImage(Sprite? sprite, int childIndex) =>
+        (avatarImage.Sprite, higlightImage.Sprite, index) = (sprite, sprite, childIndex);
 
     public void ChangeAvatar()
     {

@@ -9,7 +9,8 @@ public static class StreetLayout
     {
         var picture = Assets.Instantiate("Street/street").At(Anchors.TopLeft);
         var signs = new Node("Signs").Fill();
-        var view = new ScrollView("Street View", new Node("Houses").Sized(Width, GameHost.ScreenSize.Y).Add(picture, signs), horizontal: true);
+        var houses = new Node("Houses").Sized(Width, GameHost.ScreenSize.Y).Add(picture, signs);
+        var view = new ScrollView("Street View", houses, horizontal: true);
         var root = new Canvas("Street", Layers.Backdrop).Add(view.Fill(), Arrow(view, -1), Arrow(view, 1));
 
         Dictionary<string, Building> buildings = [];
@@ -58,7 +59,8 @@ public static class StreetLayout
                 .Add(Kit.Text(captionKey, 28).Named("Caption").Outlined().Fill(14, 0, 14, 0).Ref(out var caption)),
             new Node("Lock").At(0, -150).Hidden().Ref(out var sign).Add(
                 Kit.Icon("lock", 110).At(0, -50),
-                Kit.Tooltip("Reason Plate").Sized(320, 112).At(0, 68).Add(Kit.Label("Reason", size: 26).Fill(14, 4, 14, 4).Ref(out var reason))));
+                Kit.Tooltip("Reason Plate").Sized(320, 112).At(0, 68)
+                    .Add(Kit.Label("Reason", size: 26).Fill(14, 4, 14, 4).Ref(out var reason))));
 
         target.Pointer.Entered += _ => (house.Outline, caption.Color) = (Palette.Brass, Palette.Gold);
         target.Pointer.Exited += _ => (house.Outline, caption.Color) = (null, Palette.Cream);

@@ -33,10 +33,8 @@ public sealed partial class StreetViewManager
 
     public void CloseTrainer() => CloseAndReload(trainerScreen);
 
-    public void OpenCrafter() => Open(crafterScreen, () =>
-    {
-        TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.VISIT_CRAFTER;
-    });
+    public void OpenCrafter() =>
+        Open(crafterScreen, () => TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.VISIT_CRAFTER);
 
     public void CloseCrafter() => CloseAndReload(crafterScreen);
 
@@ -57,7 +55,8 @@ public sealed partial class StreetViewManager
 
     public void CloseMerchantShop() => Close(merchantShop);
 
-    public void OpenDungeon() => Open(dungeonScreen, () => TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.VISIT_DUNGEON);
+    public void OpenDungeon() =>
+        Open(dungeonScreen, () => TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.VISIT_DUNGEON);
 
     public void CloseDungeon()
     {
@@ -65,7 +64,8 @@ public sealed partial class StreetViewManager
         CurrencyController.instance?.SetPanelActive(false);
     }
 
-    public void OpenAchievementWindow() => Open(AchievementsView, () => AchievementsView.Get<AchievementsView>()!.RefreshAchievementsList());
+    public void OpenAchievementWindow() =>
+        Open(AchievementsView, () => AchievementsView.Get<AchievementsView>()!.RefreshAchievementsList());
 
     public void CloseAchievementWindow()
     {

@@ -11,23 +11,19 @@ public static class TownScene
         // The first town makes these; they stay for the maps and battles.
         if (PlayerViewController.instance == null)
         {
-            foreach (var root in new[] { HeaderLayout.Build(), CurrencyLayout.Build(), RewardPopupLayout.Build(), PlayerRewardsLayout.Build() })
+            Node[] lasting = [HeaderLayout.Build(), CurrencyLayout.Build(), RewardPopupLayout.Build(), PlayerRewardsLayout.Build()];
+            foreach (var root in lasting)
                 yield return root.Set(node => node.Persistent = true);
         }
 
         var street = StreetLayout.Build();
         yield return street.Node;
         yield return EventsLayout.Build();
-
         yield return street.tavernScreen = TavernLayout.Build(street.CloseTavern);
-
         yield return HeroLevelUpLayout.Build();
-
         yield return street.trainerScreen = TrainerLayout.Build(street.CloseTrainer);
-
         yield return street.merchantScreen = MerchantLayout.Build("Merchant Screen", street.CloseMerchant);
         yield return street.merchantShop = MerchantLayout.Build("Trader Screen", street.CloseMerchantShop);
-
         yield return street.crafterScreen = CrafterLayout.Build();
 
         // A newcomer has enough to take in; the first daily gift waits for the next visit to town.
@@ -36,9 +32,7 @@ public static class TownScene
 
         yield return street.dungeonScreen = DungeonLayout.Build(street.CloseDungeon);
         yield return street.arenaScreen = ArenaLayout.Build(street.CloseArena);
-
         yield return street.AchievementsView = AchievementsLayout.Build(street.CloseAchievementWindow).Node;
-
         yield return street.eventHallScreen = EventHallLayout.Build(street.CloseEventHall);
     }
 }

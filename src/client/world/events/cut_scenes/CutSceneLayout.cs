@@ -23,7 +23,8 @@ public static class CutSceneLayout
     {
         var timeline = new Animator(Timeline);
         var root = new Node("Cut Scene").Fill().With(timeline).Add(
-            new Image("BackGround") { Solid = true, Color = Palette.Ink }.Fill().Add(bundle.Get<Template>(scene.backdrop)?.Instantiate() ?? new()),
+            new Image("BackGround") { Solid = true, Color = Palette.Ink }.Fill()
+                .Add(bundle.Get<Template>(scene.backdrop)?.Instantiate() ?? new()),
             new Node("Stage").Ref(out var stage),
             Kit.Parchment("Speech").Sized(1640, 220).At(Anchors.Bottom, 0, -26).Add(
                 Kit.Label("Page", size: 36).Colored(Palette.Sepia).Aligned(Anchors.Left).Fill(230, 34, 120, 22).Ref(out var text),

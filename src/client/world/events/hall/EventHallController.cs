@@ -46,7 +46,8 @@ public sealed class EventHallController : Component
             foreach (var (index, name) in bundleNames.Index())
             {
                 slide.progress.Text = $"Loading events bundle {name} ({index + 1}/{bundleNames.Count})";
-                Log.Warning($"TRying to load assetbundle {name} from {EventManager.EVENTS_BUNDLE_URL}{ContentUrls.PlatformFolder}events/{name}");
+                Log.Warning(
+                    $"TRying to load assetbundle {name} from {EventManager.EVENTS_BUNDLE_URL}{ContentUrls.PlatformFolder}events/{name}");
                 yield return Wait.For(EventManager.DownloadEvents(name, bundle => Take(index, bundle)));
                 slide.slider.Value = (index + 1f) / bundleNames.Count;
             }
@@ -114,7 +115,9 @@ public sealed class EventHallItem : Component
 
         int level = Game.GetInstance().Player.GetLevel();
         bool isOpen = eventData.AllowsLevel(level);
-        eventTitle.Text = level < eventData.levelMinimum ? $"{Zub.Text("level_low")} {eventData.levelMinimum}" : Zub.Text(eventData.eventTitle);
+        eventTitle.Text = level < eventData.levelMinimum
+            ? $"{Zub.Text("level_low")} {eventData.levelMinimum}"
+            : Zub.Text(eventData.eventTitle);
         (playButton.Interactable, itemSpriteAndPrefabHolder.Greyscale, lockSign.Active) = (isOpen, !isOpen, !isOpen);
         playButton.Named($"Play {eventData.eventTitle}").Clicked = null;
         if (isOpen)

@@ -31,7 +31,8 @@ public sealed class BuildingTemplate : EventTemplate
         EventManager.Instance?.LeaveScene();
 
         // A daily trader must count as completed too, or he would be announced, and stay a day longer, at every start.
-        End(() => EventManager.Record(dataProcessed, dataProcessed.IsRecordedAtEnd()), () => SceneLoadManager.instance.LoadScene(TownScene.Name));
+        bool completed = dataProcessed.IsRecordedAtEnd();
+        End(() => EventManager.Record(dataProcessed, completed), () => SceneLoadManager.instance.LoadScene(TownScene.Name));
     }
 }
 

@@ -39,7 +39,8 @@ public abstract class EventTemplate : Component
     }
 
     /// <summary>Records the event if its frequency asks for that. A gift calls this as soon as it is given.</summary>
-    protected Pending RecordOnce() => recording ??= dataProcessed.IsRecordedAtEnd() ? EventManager.Record(dataProcessed) : Pending.Success();
+    protected Pending RecordOnce() =>
+        recording ??= dataProcessed.IsRecordedAtEnd() ? EventManager.Record(dataProcessed) : Pending.Success();
 
     protected void End(Func<Pending> record, Action? next = null)
     {

@@ -16,7 +16,9 @@ public sealed class MainEventData : EventTemplate
     public static bool CanGoToDungeon(IReadOnlyCollection<KeyValuePair<string, string>> positions)
     {
         Log.Warning($"Positions in Formation {positions.Count}");
-        return positions.Count == 0 ? Player.Heroes.Count <= 1 : positions.Any(slot => Player.GetHeroById(slot.Value)?.GetStat("stamina") > 0);
+        return positions.Count == 0
+            ? Player.Heroes.Count <= 1
+            : positions.Any(slot => Player.GetHeroById(slot.Value)?.GetStat("stamina") > 0);
     }
 
     public override void FillUpTemplate(EventData eventData)
