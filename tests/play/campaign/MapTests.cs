@@ -1,0 +1,133 @@
+using Dravon.Client.World;
+
+namespace Dravon.Play.Tests;
+
+public sealed class MapTests
+{
+    [Fact]
+    public void FlagsAndTheirPanelsFollowThePlayersProgress()
+    {
+        using var game = Parties.OnTheRoad("Millers Meadow", arrange: (_, player) => player.CampStars["Millers Meadow"] = 2);
+        game.OpenMap();
+        Assert.True(game.IsShown("Encounter 1/InactiveFlag"));
+        Assert.Null(game.Find("Encounter 1").GetInChildren<FlagBehaviour>());
+        foreach (var (camp, look, hard, auto) in new[]
+        {
+            ("Lantern Road", "Active3StarsFlag", true, true), ("Millers Meadow", "ActiveFlag", true, false),
+            ("Toll Bridge", "ActiveFlag", false, false),
+        })
+        {
+            Assert.True(game.IsShown($"{camp}/{look}"));
+            game.OpenCamp(camp);
+            Assert.Equal((hard, auto), (game.CanTap("Camp Window/Hard"), game.CanTap("Auto Fight")));
+            Assert.Equal(3, game.Find("Your Party/Party").Children.Count);
+            game.PressKey(Key.Back);
+            game.Wait(1);
+        }
+    }
+
+    [Fact]
+    public void ALateReplyForTheCampBeforeDoesNotFillThePanel()
+    {
+        using var game = Parties.OnTheRoad("Bandit Hollow");
+        game.OpenMap();
+        game.Network.Slow("GET api/heroes/", 0.3);
+        game.Network.Slow("GET api/camp/", 0.3);
+        CampsMapBehaviour.ShowCampInfo("Bandit Hollow");
+        game.Step(2);
+        CampsMapBehaviour.ShowCampInfo("Lantern Road");
+        game.Wait(3);
+
+        Assert.Equal(["Portrait Goblin"], Enemies(game));
+        var twin = CampsMapCanvas.instance!.campResults["Lantern Road_hard"];
+        Assert.Equal($"{twin.ResultData.level}", game.TextOf("Camp Window/Hard/Value"));
+
+        CampsMapBehaviour.ShowCampInfo("Bandit Hollow");
+        game.Settle();
+        Assert.Equal(["Portrait Wolf", "Portrait Bandit", "Portrait Goblin"], Enemies(game));
+    }
+
+    [Fact]
+    public void TheWorldMapLeadsToOpenRegionsAndTheChoiceLasts()
+    {
+        using var game = Parties.OnTheRoad("Grubnaks Feast");
+        game.OpenMap();
+        game.TravelTo("camps2");
+        game.Tap("World Map");
+        game.Find("camps2/ActiveFlag");
+        Assert.True(game.IsShown("camps3/InactiveFlag"));
+
+        game.Restart();
+        game.OpenMap();
+        Assert.True(game.IsShown("Soggy Causeway/ActiveFlag"));
+    }
+
+    [Fact]
+    public void AChainNeedsStaminaForBothBattles()
+    {
+        using var game = Parties.OnTheRoad("Toadstool Ring", arrange: (store, player) => store.HeroOf(player, "Vesper").Stamina = 1);
+        game.OpenMap();
+        game.OpenCamp("Bandit Hollow");
+        game.Tap("Camp Window/Fight");
+        game.Tap("Out Of Stamina/Edit Formation");
+        game.Find("Figure Vesper");
+        Assert.Empty(game.Network.Matching("play-camp"));
+
+        game.Tap("Start Battle/Back");
+        game.WaitForMap();
+        game.StartCamp("Toadstool Ring");
+    }
+
+    [Theory]
+    [InlineData("GET api/camp/")]
+    [InlineData("play-camp")]
+    public void AQuickWinThatDoesNotStartCostsNothing(string failing)
+    {
+        using var game = AtTheQuickWin(crystals: 5);
+        game.Allow("Error getting", "Got error for");
+        game.Network.Fail(failing);
+        game.Tap("Confirm Quick Win/Pay");
+        game.Wait(5);
+        Assert.Equal((5, 5), (game.Player.Cristals, game.Saved((_, player) => player.Crystals)));
+        Assert.True(game.IsOnMap());
+    }
+
+    [Fact]
+    public void AQuickWinCostsFiveCrystalsAndPaysOnce()
+    {
+        using var game = AtTheQuickWin(crystals: 5);
+        var gold = game.Player.Gold;
+        game.DoubleTap("Confirm Quick Win/Pay");
+        game.Reach("Reward Popup/Collect");
+        var paid = Client.State.Game.GetInstance().GameoverResult!.PlayerBonuses.Single(bonus => bonus.BonusName == "gold").Quantity;
+        game.Tap("Reward Popup/Collect");
+
+        Assert.Equal([10, 10, 10], game.SavedStamina());
+        Assert.Equal((0, gold + paid), game.Saved((_, player) => (player.Crystals, player.Gold)));
+        Assert.Equal(10, game.Player.Heroes[0].GetStat("stamina"));
+        Assert.True(game.IsShown("Next Charge"));
+    }
+
+    [Fact]
+    public void AMapThatCannotBeHadLeavesAWayToTown()
+    {
+        using var game = Parties.OnTheRoad();
+        game.Allow("Error getting", "maps/camps1");
+        game.Network.Fail("maps/camps1", times: 20);
+        game.OpenMap();
+        game.PressKey(Key.Back);
+        game.Tap("BackBTN");
+        game.WaitForStreet();
+    }
+
+    private static IEnumerable<string> Enemies(Session game) => game.Find("Possible Enemies/Enemies").Children.Select(icon => icon.Name);
+
+    private static Session AtTheQuickWin(int crystals)
+    {
+        var game = Parties.OnTheRoad("Bandit Hollow", arrange: (_, player) => player.Crystals = crystals);
+        game.OpenMap();
+        game.OpenCamp("Bandit Hollow");
+        game.Tap("Quick Win");
+        return game;
+    }
+}

@@ -1,0 +1,58 @@
+using Dravon.Client.Economy;
+
+namespace Dravon.Play.Tests;
+
+public sealed class StaminaTests
+{
+    [Theory]
+    [InlineData("2030-03-05 13:00:00", new[] { 0, 8, 15 })]
+    [InlineData("2030-03-05 11:40:00", new[] { 1, 9, 15 })]
+    [InlineData("2030-03-05 05:40:00", new[] { 7, 12, 15 })]
+    [InlineData("2030-03-05 14:40:00", new[] { 3, 11, 15 })]
+    public void TheChargeCatchesUpWithTheHoursAway(string due, int[] expected)
+    {
+        using var game = Tired(due);
+        Assert.Equal(expected, game.SavedStamina());
+        Assert.Equal("2030-03-05 13:00:00", game.Saved((_, player) => player.StaminaCollectedAt));
+    }
+
+    [Fact]
+    public void AnExhaustedPartyCanFightAgainAnHourLater()
+    {
+        using var game = Tired("2030-03-05 13:00:00");
+        game.OpenMap();
+        Assert.StartsWith("59:", game.TextOf("Countdown"));
+        game.OpenCamp("Lantern Road");
+        game.Tap("Camp Window/Fight");
+        Assert.Equal(["Tired Aldric"], game.Find("Out Of Stamina/Icons").Children.Select(icon => icon.Name));
+        game.Tap("Out Of Stamina/Close");
+
+        game.PassTime(TimeSpan.FromMinutes(61));
+        game.Settle();
+        game.Tap("Camp Window/Fight");
+        game.WaitUntil(() => game.Network.Matching("play-camp").Any(), "the battle to start");
+        Assert.Equal([0, 8, 14], game.SavedStamina());
+    }
+
+    [Theory]
+    [InlineData(10, 0, new[] { 5, 13, 20 })]
+    [InlineData(9, 9, new[] { 0, 8, 15 })]
+    public void TenCrystalsBuyFiveForEveryHero(int crystals, int left, int[] expected)
+    {
+        using var game = Tired("2030-03-05 13:00:00", crystals);
+        IAPManager.instance!.ShowStaminaShop();
+        game.Tap("Buy Stamina/Buy");
+        game.DoubleTap("Buy Stamina/Yes");
+        Assert.Equal(expected, game.SavedStamina());
+        Assert.Equal(left, game.Saved((_, player) => player.Crystals));
+    }
+
+    private static Session Tired(string due, int crystals = 0) => Parties.OnTheRoad(
+        arrange: (store, player) =>
+        {
+            (player.StaminaCollectedAt, player.Crystals) = (due, crystals);
+            store.HeroOf(player, "Aldric").Stamina = 0;
+            store.HeroOf(player, "Vesper").Stamina = 8;
+            store.HeroOf(player, "Maribel").Stamina = 15;
+        });
+}
