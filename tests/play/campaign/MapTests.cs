@@ -116,7 +116,7 @@ public sealed class MapTests
         game.Network.Fail("maps/camps1", times: 20);
         game.OpenMap();
         game.PressKey(Key.Back);
-        game.Tap("BackBTN");
+        game.Tap("Back To Town");
         game.WaitForStreet();
     }
 

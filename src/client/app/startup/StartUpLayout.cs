@@ -19,7 +19,7 @@ public static class StartUpLayout
             LoadingText = caption,
             loadingCirclePanel = BusyCircle(),
             backButtonCanvas = new Canvas("Back Button Canvas", Layers.Hud + 1).Hidden().Add(
-                Kit.Button("Back To Town", "to_town", icon: "town").Sized(290, 84).At(Anchors.TopLeft, 24, 24).Ref(out var back)),
+                Kit.Button("Back To Town", "to_town", icon: "town").Sized(270, 84).At(Anchors.BottomLeft, 24, -18).Ref(out var back)),
             accountConnected = PopupLayout.AccountConnected(),
             versionWrongPanel = versionPanel,
             versionPanelMessage = message,

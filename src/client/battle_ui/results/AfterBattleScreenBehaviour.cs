@@ -38,9 +38,9 @@ public sealed class AfterBattleScreenBehaviour : Component
     {
         SceneLoadManager.instance?.ShowLoadingScreen();
         if (EventManager.IsThereAnEventInProcess || string.IsNullOrEmpty(SceneLoadManager.lastCampMapName))
-            BattleExits.Load(BattleExits.TownScene);
+            BattleExits.Load(SceneLoadManager.TownIndex);
         else
-            BattleExits.LoadLastMap(MapScene.Index);
+            BattleExits.LoadLastMap(SceneLoadManager.MapIndex);
     }
 
     public void DisplayInfo(List<GameboardResourceHero> playerHeroes, bool dungeon, bool isPVP)

@@ -3,8 +3,6 @@ namespace Dravon.Client.BattleUi;
 /// <summary>The ways out of the battle scene that its closing screens share. Each forgets the camps, which the battle may have changed.</summary>
 public static class BattleExits
 {
-    public const int TownScene = 1;
-
     /// <summary>The text key of where the battle was fought.</summary>
     public static string PlaceKey => BattleUIController.Instance?.camp is { Length: > 0 } camp ? CampsInfo.TitleKey(camp) : "arena";
 
@@ -16,11 +14,11 @@ public static class BattleExits
 
     public static void ToArena() => Leave(scenes => scenes.BackToMainAndOpenArena());
 
-    public static void Load(int scene) => Leave(_ => MapScene.Load(scene));
+    public static void Load(int scene) => Leave(scenes => scenes.LoadScene(scene));
 
     public static void LoadLastMap(int scene)
     {
-        Prefs.SetString(Game.PP_CAMPS_MAP_NAME, SceneLoadManager.lastCampMapName ?? "");
+        Prefs.SetString(Game.PP_CAMPS_MAP_NAME, SceneLoadManager.lastCampMapName);
         Load(scene);
     }
 

@@ -10,7 +10,7 @@ public sealed class RetreatBattleScreen : Component
     public static void BackToGlobalMap()
     {
         if (EventManager.IsThereAnEventInProcess)
-            BattleExits.Load(MapScene.Index);
+            BattleExits.Load(SceneLoadManager.MapIndex);
         else
             BattleExits.LoadLastMap(MapScene.RetreatIndex);
     }

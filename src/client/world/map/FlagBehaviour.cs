@@ -30,7 +30,7 @@ public sealed class FlagBehaviour : Component
         Prefs.SetString(Game.PP_CAMPS_MAP_NAME, CampsMapName);
         Prefs.SetString(LAST_MAP, CampsMapName);
         SceneLoadManager.lastCampMapName = CampsMapName;
-        MapScene.Load(MapScene.Index);
+        SceneLoadManager.instance?.LoadScene(SceneLoadManager.MapIndex);
     }
 
     protected override void Wake()
