@@ -18,7 +18,7 @@ public static class StartUpLayout
             loadingSlider = slider,
             LoadingText = caption,
             loadingCirclePanel = BusyCircle(),
-            backButtonCanvas = new Canvas("Back Button Canvas", Layers.Hud + 1).Hidden().Add(
+            backButtonCanvas = new Canvas("Back Button Canvas", Layers.Hud - 1).Hidden().Add(
                 Kit.Button("Back To Town", "to_town", icon: "town").Sized(270, 84).At(Anchors.BottomLeft, 24, -18).Ref(out var back)),
             accountConnected = PopupLayout.AccountConnected(),
             versionWrongPanel = versionPanel,
@@ -26,7 +26,7 @@ public static class StartUpLayout
             backButton = skip.Set(button => button.AnswersBack = true),
             okButton = update,
         };
-        back.OnClick(manager.GoBack);
+        back.OnClick(manager.GoBack).AnswersBack = true;
         skip.OnClick(manager.SkipUpdateVersion);
         update.OnClick(manager.GoToAppStore);
         return new Node("Services").With(manager, new LoadingCurtain(loading, picture)).Add(

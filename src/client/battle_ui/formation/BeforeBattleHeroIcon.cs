@@ -30,7 +30,7 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
             Kit.Portrait("Hero Icon", 118, out var picture).At(Anchors.Top, 0, 14),
             Kit.Icon(hero.HeroType ?? "fighter", 44).At(Anchors.TopLeft, 4, 4),
             CampHeroIcon.LevelBadge(out var level).At(Anchors.TopRight, -4, 88),
-            Kit.Bar("Stamina", Palette.Gold).Sized(108, 28).At(Anchors.Bottom, 10, -14).Ref(out var stamina).Add(
+            Kit.Bar("Stamina", Palette.Health).Sized(108, 28).At(Anchors.Bottom, 10, -14).Ref(out var stamina).Add(
                 Kit.Icon("stamina", 40).At(Anchors.Left, -26),
                 Kit.Label("Value", size: 24).Outlined().Fill(0, -4, 0, -4).Ref(out var amount)),
             Kit.Text("exhausted", 24).Outlined().Colored(Palette.Enemy).FillWidth(36, 2).At(Anchors.Bottom, 0, -10).Ref(out var spent));

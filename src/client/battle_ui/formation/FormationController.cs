@@ -115,7 +115,7 @@ public sealed class FormationController : Component
             yield return FillPosition(position, null, save: false);
 
         SaveBoard(formIndex);
-        TutorialManager.instance?.CurrentEventPointInGame = "formation_screen";
+        TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.FORMATION;
     }
 
     private Steps FillPositionRoutine(KeyValuePair<string, string> position, Action? action, bool save)

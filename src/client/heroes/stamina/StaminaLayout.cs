@@ -7,7 +7,7 @@ public static class StaminaLayout
     {
         var canvas = new Canvas("Stamina", Layers.Hud - 1) { Persistent = true, PassThrough = true }.Add(
             new Node("Stamina Panel").Fill().Hidden().Ref(out var panel).Add(
-                Kit.Bar("Next Charge", Palette.Gold).Sized(260, 44).At(Anchors.BottomRight, -36, -34).Ref(out var bar).Add(
+                Kit.Bar("Next Charge", Palette.Health).Sized(260, 44).At(Anchors.BottomRight, -36, -34).Ref(out var bar).Add(
                     Kit.Icon("stamina", 76).At(Anchors.Left, -46),
                     Kit.Label("Countdown", size: 28).Outlined().Fill().Ref(out var countdown),
                     Kit.Row("Tired Heroes", 12).Aligned(Anchors.Right).Sized(900, 64).At(Anchors.Right, -324, -4).Ref(out var heroes))));

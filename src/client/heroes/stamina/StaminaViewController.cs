@@ -27,7 +27,7 @@ public sealed class StaminaViewController : Component
         {
             heroIconsView.Add(StaminaLayout.TiredHero(hero, 64));
             if (OpenTavern != null)
-                TutorialManager.instance?.CurrentEventPointInGame = "show_stamina_info_tavern";
+                TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.STAMINA_INFO_PANEL;
         }
     }
 

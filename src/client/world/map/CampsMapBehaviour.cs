@@ -13,7 +13,8 @@ public sealed class CampsMapBehaviour : Component
             return;
 
         canvas.ShowPanel(campName);
-        TutorialManager.instance?.CurrentEventPointInGame = Game.GetInstance().Player.Heroes.Count < 2 ? "camp_info" : "has_two_heroes";
+        TutorialManager.instance?.CurrentEventPointInGame =
+            Game.GetInstance().Player.Heroes.Count < 2 ? TutorialManager.CAMP_INFO : TutorialManager.HAS_TWO_HEROES;
     }
 
     public void PressBackground()
@@ -33,7 +34,7 @@ public sealed class CampsMapBehaviour : Component
         MapScene.ShowHud();
         SoundMaster.Instance?.PlayBackGroundMusic(GameSettingsObject.Current.defaultMapMusic);
         Run(ShowMap(name == "" ? FirstMap : name)).Catch(() => SceneLoadManager.instance?.HideLoadingScreen());
-        TutorialManager.instance?.CurrentEventPointInGame = "global_map";
+        TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.GLOBAL_MAP;
     }
 
     private Steps ShowMap(string name)

@@ -3,7 +3,7 @@ namespace Dravon.Client.World;
 /// <summary>Puts a map together from its bundle: the painting, and a flag on the marker of each entry of its "flags".</summary>
 public static class MapLayout
 {
-    private const float FlagScale = 0.8f;
+    private const float FlagScale = 0.95f;
 
     /// <summary>Fails, with the error pop-up, if the map cannot be had.</summary>
     public static Pending Load(string name, Action<Node> built)
@@ -56,9 +56,9 @@ public static class MapLayout
     {
         var looks = Looks(isBoss ? "flag-boss" : "flag-active");
         var flag = new Node(data.Camp).Add(
-            new Image("Selected", Kit.Skin("ring")).Sized(150, 60).Ref(out var selected),
+            Kit.Glow(Palette.Gold, 340).Named("Selected").At(0, -50).Ref(out var selected),
             looks.Root,
-            Sign(CampsInfo.TitleKey(data.Camp), 28).At(0, 38),
+            Sign(CampsInfo.TitleKey(data.Camp), 26).At(0, 44),
             StarRow("InactiveDots", "star-empty").Ref(out var unearned),
             StarRow("ActiveDots", "star").With(new ActiveDots { campName = data.Camp }).Ref(out var earned));
         return flag.With(new CampsMapFlagBehaviour
@@ -92,10 +92,17 @@ public static class MapLayout
         return new FlagLooks(new Node("Pole").Add(locked, open, mastered), locked, open, mastered);
     }
 
-    private static Label Sign(string key, float size) => Kit.Text(key, size).Named("Sign").Outlined().Auto();
+    private static Image Sign(string key, float size) => Kit.Pill("Sign").Sized(0, size + 18)
+        .Add(Kit.Text(key, size).Outlined().Auto().Ref(out var name))
+        .With(new AsWideAs(name));
 
     private static Node StarRow(string name, string icon) =>
-        new Node(name).At(0, 76).Hidden().Add(Enumerable.Range(-1, 3).Select(i => Kit.Icon(icon, 38).At(i * 38, 0)));
+        new Node(name).At(0, 82).Hidden().Add(Enumerable.Range(-1, 3).Select(i => Kit.Icon(icon, 38).At(i * 38, 0)));
+
+    private sealed class AsWideAs(Label text) : Component
+    {
+        protected override void LateUpdate() => Node.Size = Node.Size with { X = text.Size.X + 44 };
+    }
 
     /// <param name="Map">On the world map, the region that the flag leads to.</param>
     private sealed record FlagData(string Camp, string Map = "");
