@@ -26,9 +26,6 @@ public sealed class RetreatBattleScreen : Component
             AfterBattleHeroIcon.AddTo(heroIconsContent, withExperience: false).FillHeroAfterBattle(entry);
             formation.DisplayHeroesFormationAfterBattle(entry);
         }
-
-        // The battle cost stamina, which the next hourly charge would otherwise write back.
-        game.LoadResources();
     }
 }
 

@@ -18,7 +18,7 @@ public sealed partial class CampsMapCanvas
     {
         SceneLoadManager.instance?.ShowFormation = battle.ShowFormation;
         new CampToBattleTransition().Execute(battle);
-        SoundMaster.Instance?.PlayBackGroundMusic(SettingsController.instance?.gameSettings.defaultBattleMusic);
+        SoundMaster.Instance?.PlayBackGroundMusic(GameSettingsObject.Current.defaultBattleMusic);
         return Pending.Success();
     }
 

@@ -1,0 +1,37 @@
+using Dravon.Server.Heroes;
+
+namespace Dravon.Tour;
+
+public static class EndScreenStops
+{
+    public static void Victory(Visit visit)
+    {
+        using var game = Parties.OnTheRoad("Goblin Stockade", level: 16, options: visit.Options, arrange: (store, player) =>
+        {
+            player.Bags = 1;
+            store.GiveItem(player.Id, "sword", "rare", 5);
+            store.HeroOf(player, "Aldric").Experience += 20;
+        });
+        game.JumpToBattle("Grubnaks Feast");
+        game.PlayBattle();
+        visit.Shot(game, "end-victory", 2.2);
+        game.Hold("Item Reward");
+        visit.Shot(game, "end-victory-item");
+    }
+
+    public static void Setbacks(Visit visit)
+    {
+        using var game = Parties.OnTheRoad("Goblin Stockade", level: 1, options: visit.Options);
+        game.JumpToBattle("Grubnaks Feast");
+        game.PlayBattle();
+        visit.Shot(game, "end-defeat");
+        game.Tap("Exits/Again");
+        while (game.WaitForTurn() && Client.Battle.BMHelper.deadHeroes.Count == 0)
+        {
+            game.PlayTurn();
+        }
+
+        game.Retreat();
+        visit.Shot(game, "end-retreat");
+    }
+}
