@@ -10,7 +10,7 @@ public static class EndScreenStops
         {
             player.Bags = 1;
             store.GiveItem(player.Id, "sword", "rare", 5);
-            store.HeroOf(player, "Aldric").Experience += 20;
+            store.Heroes.Of(player.Id).ForEach(hero => hero.Experience = 680);
         });
         game.JumpToBattle("Grubnaks Feast");
         game.PlayBattle();

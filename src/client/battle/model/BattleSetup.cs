@@ -12,6 +12,7 @@ internal static class BattleSetup
         else
             PlayerViewController.instance?.HidePlayerInfo();
         CurrencyController.instance?.SetPanelActive(shown);
+        StaminaController.instance?.viewController.sliderMain.Active = shown;
     }
 
     public static void ResetBoard()

@@ -15,6 +15,7 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
     public required ProgressBar energySlider;
     public required Label energyText;
     public required Node exausted;
+    public required Node placedMark;
     public Hero? currentHero;
     public bool canBeAddedToFormation;
     public float lastClick = float.NegativeInfinity;
@@ -29,6 +30,7 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
         var card = Kit.CardButton($"Hero {hero.Title}").Sized(Width, Height).Add(
             Kit.Portrait("Hero Icon", 118, out var picture).At(Anchors.Top, 0, 14),
             Kit.Icon(hero.HeroType ?? "fighter", 44).At(Anchors.TopLeft, 4, 4),
+            Kit.Icon("check", 52).At(Anchors.TopRight, -2, 2).Hidden().Ref(out var placed),
             CampHeroIcon.LevelBadge(out var level).At(Anchors.TopRight, -4, 88),
             Kit.Bar("Stamina", Palette.Health).Sized(108, 28).At(Anchors.Bottom, 10, -14).Ref(out var stamina).Add(
                 Kit.Icon("stamina", 40).At(Anchors.Left, -26),
@@ -42,6 +44,7 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
             energySlider = stamina,
             energyText = amount,
             exausted = spent,
+            placedMark = placed,
         });
     }
 
@@ -97,9 +100,9 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
         });
     }
 
-    public void ChangeColorToEquiped() => (icon.Color, canBeAddedToFormation) = (Placed, false);
+    public void ChangeColorToEquiped() => (icon.Color, placedMark.Active, canBeAddedToFormation) = (Placed, true, false);
 
-    public void RemoveHeroFromFormation() => (icon.Color, canBeAddedToFormation) = (Color.White, true);
+    public void RemoveHeroFromFormation() => (icon.Color, placedMark.Active, canBeAddedToFormation) = (Color.White, false, true);
 
     private void AddWith(Func<Hero, int, string> assign) => GameboardSettings.WhenLoaded(() =>
     {

@@ -38,8 +38,8 @@ public static class StartBattleLayout
         // Nearer places come later, so that they are drawn over the farther ones.
         var places = Enumerable.Range(1, 4).SelectMany(place => new[] { Place(2, place), Place(1, place) });
         var board = new Node("Formation").Add(places).Add(
-            LineName("back_line").At(-750, 496),
-            LineName("front_line").At(-370, 496),
+            LineName("back_line").At(-690, 496),
+            LineName("front_line").At(-310, 496),
             new Node("Camera Anchor").Ref(out var camera));
         return board.With(new FormationController { formation = board, formationCamPosition = camera });
     }
@@ -51,8 +51,8 @@ public static class StartBattleLayout
             new Image("Ring", Kit.Skin("ring")).Sized(190, 76).Ref(out var ring));
         var anchor = new Node("HeroAnchor").At(0, 6);
         pad.With(new FormationSlot { anchor = anchor, ring = ring, emptyMark = plus });
-        return new Node($"{row}_{place}").At(390 - (380 * row) - (95 * place), (128 * place) - 100).Add(
-            new Image("Ground", Kit.Skin("disc")).Colored(Palette.Ink.WithAlpha(0.35f)).Sized(186, 72), pad, anchor);
+        return new Node($"{row}_{place}").At(450 - (380 * row) - (95 * place), (128 * place) - 100).Add(
+            new Image("Ground", Kit.Skin("disc")).Colored(Palette.Cream.WithAlpha(0.3f)).Sized(186, 72), pad, anchor);
     }
 
     private static Image LineName(string key) => Kit.Pill(key).Sized(260, 52).Add(Kit.Text(key, 26).Strong().Fill(12, 2, 12, 2));

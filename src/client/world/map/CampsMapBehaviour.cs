@@ -31,7 +31,7 @@ public sealed class CampsMapBehaviour : Component
     {
         string name = Prefs.GetString(FlagBehaviour.LAST_MAP, Prefs.GetString(Game.PP_CAMPS_MAP_NAME));
         Prefs.DeleteKey(Game.PP_CAMPS_MAP_NAME);
-        MapScene.ShowHud();
+        BattleSetup.ShowTownPanels(true);
         SoundMaster.Instance?.PlayBackGroundMusic(GameSettingsObject.Current.defaultMapMusic);
         Run(ShowMap(name == "" ? FirstMap : name)).Catch(() => SceneLoadManager.instance?.HideLoadingScreen());
         TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.GLOBAL_MAP;

@@ -20,12 +20,4 @@ public static class MapScene
             new Node("Automatic Battle").With(new SceneDataKeeper()),
         ];
     }
-
-    /// <summary>Battles hide the purse and the stamina clock; the map brings them back.</summary>
-    public static void ShowHud()
-    {
-        CurrencyController.instance?.SetPanelActive(true);
-        PlayerViewController.instance?.ShowPlayerInfo();
-        StaminaController.instance?.viewController.sliderMain.Active = true;
-    }
 }
