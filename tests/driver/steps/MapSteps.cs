@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Dravon.Client.App;
 using Dravon.Client.BattleUi;
 using Dravon.Client.World;
@@ -66,6 +68,10 @@ public static class MapSteps
             game.WaitForMap();
         }
     }
+
+    /// <summary>The first whole number in a label, such as the 45 of "+45XP".</summary>
+    public static int NumberIn(this Session game, string address) =>
+        int.Parse(Regex.Match(game.TextOf(address), "[0-9]+").Value, CultureInfo.InvariantCulture);
 
     private static void TapFlag(this Session game, string name)
     {

@@ -113,7 +113,7 @@ public sealed class MapTests
     {
         using var game = Parties.OnTheRoad();
         game.Allow("Error getting", "maps/camps1");
-        game.Network.Fail("maps/camps1", times: 20);
+        game.Network.Answer("maps/camps1", "", status: 404);
         game.OpenMap();
         game.PressKey(Key.Back);
         game.Tap("Back To Town");

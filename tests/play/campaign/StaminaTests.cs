@@ -8,12 +8,20 @@ public sealed class StaminaTests
     [InlineData("2030-03-05 13:00:00", new[] { 0, 8, 15 })]
     [InlineData("2030-03-05 11:40:00", new[] { 1, 9, 15 })]
     [InlineData("2030-03-05 05:40:00", new[] { 7, 12, 15 })]
-    [InlineData("2030-03-05 14:40:00", new[] { 3, 11, 15 })]
     public void TheChargeCatchesUpWithTheHoursAway(string due, int[] expected)
     {
         using var game = Tired(due);
         Assert.Equal(expected, game.SavedStamina());
         Assert.Equal("2030-03-05 13:00:00", game.Saved((_, player) => player.StaminaCollectedAt));
+    }
+
+    [Fact]
+    public void AChargeTimeFarAheadCountsAsTimePassed()
+    {
+        using var game = Tired("2030-03-05 13:00:00");
+        game.Allow("Should give stamina points for minutes -1");
+        game.Player.Data.player.stamina_collected_at = "2030-03-05 14:40:00";
+        Assert.Equal([3, 11, 15], game.SavedStamina());
     }
 
     [Fact]

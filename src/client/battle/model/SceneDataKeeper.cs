@@ -11,6 +11,8 @@ public sealed class SceneDataKeeper : Component
 
     public static SceneDataKeeper? instance => Singleton<SceneDataKeeper>.Instance;
 
+    public bool IsPlaying => battle.IsBusy;
+
     private static Game game => Game.GetInstance();
 
     public void InitializeScene(BattleSceneData data) => (BattleSceneData, CampName) = (data, data.CampName);

@@ -15,6 +15,9 @@ public sealed class StaminaViewController : Component
     private int shownSeconds = -1;
     private Component? shownFor;
 
+    /// <summary>The server has then taken stamina that the heroes here still hold, and a charge would write it back.</summary>
+    private static bool IsBattleOn => BattleUIController.Instance != null || SceneDataKeeper.instance is { IsPlaying: true };
+
     private static TavernScreenController? OpenTavern => TavernScreenController.Instance is { IsRunning: true } tavern ? tavern : null;
 
     public void SetTextToShowNextCharge(Label label) => label.Text = timeToNextCharge.Text;
@@ -36,8 +39,7 @@ public sealed class StaminaViewController : Component
         var game = Game.GetInstance();
         panel.Active = CampsMapCanvas.instance != null;
 
-        // During a battle the server has taken stamina that the heroes here still hold, and a charge would write it back.
-        if (!game.IsLoggedIn || BattleUIController.Instance != null)
+        if (!game.IsLoggedIn || Scenes.ActiveName == LoginScene.Name || IsBattleOn)
             return;
 
         CountDown(game.Player);

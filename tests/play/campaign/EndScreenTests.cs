@@ -1,0 +1,92 @@
+using Dravon.Client.BattleUi;
+
+namespace Dravon.Play.Tests;
+
+public sealed class EndScreenTests
+{
+    [Fact]
+    public void WhatTheVictoryScreenSaidIsWhatARestartFinds()
+    {
+        using var game = Parties.OnTheRoad("Goblin Stockade", level: 18);
+        var gold = game.Player.Gold;
+        var experience = game.Player.Heroes.ConvertAll(hero => hero.Experience);
+        game.OpenMap();
+        game.StartCamp("Grubnaks Feast");
+        Assert.True(game.PlayBattle());
+        game.Reach("Exits/Continue");
+
+        var won = game.NumberIn("Gold Reward/Title");
+        var earned = game.NumberIn("After Battle/Hero Aldric/Earned");
+        var loot = game.FindAll("Item Reward").Select(tile => tile.Get<Client.World.DungeonRewardsAfterBattle>()!.item!.Id).Order().ToList();
+        var stars = game.FindAll("Star/Lit").Count();
+        Assert.NotEmpty(loot);
+        Assert.Equal(loot.Count, game.NumberIn("Bag Capacity"));
+
+        // The next total that the client writes must hold what the server paid.
+        game.Player.AddGold(1);
+        game.LeaveEndScreen();
+        game.Restart();
+        game.WaitForStreet();
+
+        Assert.Equal(gold + won + 1, game.Player.Gold);
+        Assert.Equal(experience.Select(before => before + earned), game.Player.Heroes.Select(hero => hero.Experience));
+        Assert.Equal(loot, game.Player.GetOwnedProducts(true).Select(item => item.Id).Order());
+        Assert.All(game.Player.Heroes, hero => Assert.Equal(11, hero.GetStat("stamina")));
+        Assert.Equal(stars, game.Saved((_, player) => player.CampStars["Grubnaks Feast"]));
+    }
+
+    [Fact]
+    public void OnlyTheFirstVictoryLeadsToTownAndLaterOnesOpenTheNextFlag()
+    {
+        using var game = Parties.OnTheRoad(level: 18);
+        game.OpenMap();
+        game.StartCamp("Lantern Road");
+        game.PlayBattle();
+        game.LeaveEndScreen("Map");
+        Assert.True(game.IsInTown());
+
+        game.OpenMap();
+        game.StartCamp("Millers Meadow");
+        game.PlayBattle();
+        game.LeaveEndScreen("Map");
+        Assert.True(game.IsShown("Toll Bridge/ActiveFlag"));
+    }
+
+    [Fact]
+    public void AnOverfullBagWarnsAndOffersABiggerOne()
+    {
+        using var game = Parties.OnTheRoad(level: 18, arrange: (store, player) =>
+        {
+            player.Bags = 1;
+            store.GiveItem(player.Id, "sword", "common", 1);
+            store.GiveItem(player.Id, "sword", "rare", 1);
+        });
+        game.JumpToBattle("Lantern Road");
+        game.PlayBattle();
+        game.Tap("Bag Full/Buy Bag");
+        Assert.False(game.IsShown("Bag Full"));
+    }
+
+    [Fact]
+    public void ARetreatCostsStaminaAndLeadsBackToTheMap()
+    {
+        using var game = Parties.OnTheRoad();
+        game.OpenMap();
+        game.StartCamp("Lantern Road");
+        game.Retreat();
+        Assert.Equal(["1-1", "2-1", "2-2"], game.FindAll("Retreat Screen/HeroAnchor").Where(anchor => anchor.Children.Count > 0)
+            .Select(anchor => anchor.Parent!.Name));
+        Assert.False(game.IsShown("Retreat Screen/Earned"));
+
+        game.LeaveEndScreen("Map");
+        Assert.True(game.IsShown("Millers Meadow/InactiveFlag"));
+        Assert.Equal([11, 11, 11], game.SavedStamina());
+    }
+
+    [Theory]
+    [InlineData(12, 10, 80)]
+    [InlineData(20, 1, 30)]
+    [InlineData(5, 10, 150)]
+    public void ValorGrowsWithTheOpponentsLead(int level, int enemyLevel, int valor) =>
+        Assert.Equal(valor, AfterBattleScreenBehaviour.Valor(level, enemyLevel));
+}
