@@ -56,7 +56,7 @@ public static class MapSteps
         // The first summary that a device shows has only one way on, to the town.
         string? Way() => Array.Find([$"Exits/{exit}", "Exits/Continue"], game.CanTap);
 
-        game.ClickThroughEventsUntil(() => Way() is not null, "a way out of the battle");
+        game.ClickThroughEventsUntil(() => !game.AnswerPrompt() && Way() is not null, "a way out of the battle");
         game.Tap(Way()!);
         game.WaitUntil(() => BattleUIController.Instance is null, "the battle scene to close");
         if (CampsMapCanvas.instance is null)
@@ -67,6 +67,19 @@ public static class MapSteps
         {
             game.WaitForMap();
         }
+    }
+
+    /// <summary>Turns a page of the tutorial or lets a hero level up automatically. False if neither was waiting.</summary>
+    public static bool AnswerPrompt(this Session game)
+    {
+        if (Array.Find(["Tutorial Next", "Auto Level Up"], game.CanTap) is not { } answer)
+        {
+            return false;
+        }
+
+        game.Tap(answer);
+        game.Settle();
+        return true;
     }
 
     /// <summary>The first whole number in a label, such as the 45 of "+45XP".</summary>

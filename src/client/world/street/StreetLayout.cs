@@ -31,7 +31,7 @@ public static class StreetLayout
             tavernDot = Mark(House("Tavern", "building_tavern", 360, 450), "Tavern Dot"),
             merchantDot = Mark(House("Merchant", "building_merchant", 350, 350), "Merchant Dot"),
         });
-        House("Map", "building_map", 380, 460).tapTarget.OnClick(() => street.LoadGlobalMap(MapScene.Index));
+        House("Map", "building_map", 380, 460).tapTarget.OnClick(() => street.LoadGlobalMap(SceneLoadManager.MapIndex));
         House("Trainer", "building_trainer", 340, 450).tapTarget.OnClick(street.OpenTrainer);
         House("Crafter", "building_crafter", 320, 420).tapTarget.OnClick(street.OpenCrafter);
         House("Store", "building_store", 310, 480).tapTarget.OnClick(street.OpenIAP);

@@ -65,8 +65,8 @@ public sealed partial class StreetViewManager : Component
     {
         Prefs.SetString(Game.PP_CAMPS_MAP_NAME, map);
         SceneLoadManager.lastCampMapName = map;
-        MapScene.Load(MapScene.Index);
-        MapScene.ShowHud();
+        SceneLoadManager.instance?.LoadScene(SceneLoadManager.MapIndex);
+        BattleSetup.ShowTownPanels(true);
     }
 
     public Steps UnlockOrLockBuildings()
