@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravon.Server.Players;
 using Dravon.Server.Storage;
 using Dravon.Server.Achievements;
@@ -21,6 +22,8 @@ public sealed partial class Session
             }
 
             (player.NextBonus, player.LastBonusDay) = (2, game.Time.GetUtcNow().Day);
+            // No hourly charge of stamina falls into the test unless it waits for one.
+            player.StaminaCollectedAt = game.Time.GetUtcNow().AddHours(1).ToString("yyyy-MM-dd HH:00:00", CultureInfo.InvariantCulture);
             arrange?.Invoke(store, player);
         });
         game.Launch();

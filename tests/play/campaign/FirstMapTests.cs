@@ -1,3 +1,4 @@
+using Dravon.Client.Heroes;
 using Dravon.Client.World;
 using Dravon.Server.Players;
 using Dravon.Server.Storage;
@@ -34,11 +35,14 @@ public sealed class FirstMapTests : IDisposable
             {
                 Assert.True(losses < 3, $"'{camp}' is too hard for a player who has come straight down the road.");
                 Assert.True(Fight(Road[index - 1]));
+                RestartAndCompare();
+                WearWhatFits();
             }
 
             if (index % 2 == 0)
             {
                 RestartAndCompare();
+                WearWhatFits();
             }
         }
 
@@ -95,7 +99,31 @@ public sealed class FirstMapTests : IDisposable
         }
 
         game.LeaveEndScreen();
+        File.AppendAllText("/tmp/road/log", $"{camp} {won} {string.Join(' ', game.Player.Heroes.Select(h => $"{h.Title}:{h.Level}:{h.Experience}:{h.EquipedItems.Values.Count(v => v != null)}"))}\n");
         return won;
+    }
+
+    private void WearWhatFits()
+    {
+        ItemSlot? Better(string heroId) => PlayerItemsFiller.instance!.Slots.FirstOrDefault(slot => slot.Item is { } item
+            && slot.CanEquipItem()
+            && !game.Player.GetHeroById(heroId)!.EquipedItems.Values.Any(worn => worn?.Type == item.Type && worn.Level >= item.Level));
+
+        ReadTutorial();
+        game.OpenTavern();
+        foreach (var hero in game.Player.Heroes)
+        {
+            ReadTutorial();
+            game.Tap($"Hero {hero.Title}");
+            game.Settle();
+            for (var changes = 0; changes < 5 && Better(hero.Id) is { } slot; changes++)
+            {
+                game.DoubleTap(slot.Node);
+                game.Settle();
+            }
+        }
+
+        game.LeaveTavern();
     }
 
     private void ReadTutorial() => game.WaitUntil(() => !game.AnswerPrompt(), "the guides to finish");

@@ -48,7 +48,7 @@ public sealed class StaminaTests
     public void TenCrystalsBuyFiveForEveryHero(int crystals, int left, int[] expected)
     {
         using var game = Tired("2030-03-05 13:00:00", crystals);
-        IAPManager.instance!.ShowStaminaShop();
+        IAPManager.Instance!.ShowStaminaShop();
         game.Tap("Buy Stamina/Buy");
         game.DoubleTap("Buy Stamina/Yes");
         Assert.Equal(expected, game.SavedStamina());

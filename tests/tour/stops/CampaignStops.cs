@@ -27,7 +27,7 @@ public static class CampaignStops
         game.Tap("World Map");
         game.Settle();
         visit.Shot(game, "map-world");
-        IAPManager.instance!.ShowStaminaShop();
+        IAPManager.Instance!.ShowStaminaShop();
         visit.Shot(game, "stamina-offer");
     }
 

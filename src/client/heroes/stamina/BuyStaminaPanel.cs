@@ -23,8 +23,7 @@ public sealed class BuyStaminaPanel : Component
         if (Player.Cristals < Price)
             return Pending.Failure();
 
-        Player.AddCrystals(-Price);
-        AchievementsManager.instance?.CheckForSpendCrystalsAchievementsAndAdd(Price);
+        Purse.SpendCrystals(Price);
         return Routines.Run(Refresh());
     }
 

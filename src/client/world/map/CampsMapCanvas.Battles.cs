@@ -63,8 +63,7 @@ public sealed partial class CampsMapCanvas
         runner.InitializeScene(Battle(camp, showFormation, true, Player.ID));
         yield return runner.PlayCamp().OrStop();
 
-        Player.AddCrystals(-AUTO_BATTLE_CRYSTALS_COST);
-        AchievementsManager.instance?.CheckForSpendCrystalsAchievementsAndAdd(AUTO_BATTLE_CRYSTALS_COST);
+        Purse.SpendCrystals(AUTO_BATTLE_CRYSTALS_COST);
     }
 
     private Pending IfRested(HeroesOutOfStamina.BattleType kind, Func<Pending> start)
