@@ -54,7 +54,9 @@ public sealed class FirstMapTests : IDisposable
         Assert.Equal(3, game.Player.Heroes.Count);
         Assert.All(game.Player.Heroes, hero => Assert.True(hero.Level >= 6));
         Assert.Empty(loot.Except(game.Saved((store, player) => store.Items.Of(player.Id).ConvertAll(item => $"{item.Id}"))));
-        Assert.Equal(eventsShown.Distinct(), eventsShown);
+        
+        // The fair is offered at each start until it is visited.
+        Assert.DoesNotContain(eventsShown.CountBy(title => title), shown => shown is { Key: not "storyFair", Value: > 1 });
         Assert.Superset(new HashSet<string> { "storyOpening", "storySmithy", "storyFirstEmber", "storyKingsRansom" }, eventsShown.ToHashSet());
 
         game.OpenMap();
@@ -98,8 +100,18 @@ public sealed class FirstMapTests : IDisposable
             loot.AddRange(game.FindAll("Item Reward").Select(tile => tile.Get<DungeonRewardsAfterBattle>()!.item!.Id));
         }
 
+        // The gifts make a party of one fighter, one assassin and one mage.
+        if (won && (camp, game.Player.Heroes.Count) is ("Lantern Road", 1) or ("Toll Bridge", 2))
+        {
+            if (camp == Road[0])
+            {
+                game.SkipCutScene();
+            }
+
+            game.ChooseHero(game.Player.Heroes.Count + 1);
+        }
+
         game.LeaveEndScreen();
-        File.AppendAllText("/tmp/road/log", $"{camp} {won} {string.Join(' ', game.Player.Heroes.Select(h => $"{h.Title}:{h.Level}:{h.Experience}:{h.EquipedItems.Values.Count(v => v != null)}"))}\n");
         return won;
     }
 
@@ -144,9 +156,12 @@ public sealed class FirstMapTests : IDisposable
     {
         private EventData? last;
 
+        private static bool IsOnScreen(EventData data) =>
+            Scenes.Find("Reward Popup") is not null || Scenes.FindAll<EventTemplate>().Any(template => template.dataProcessed == data);
+
         protected override void Update()
         {
-            if (EventManager.Instance?.currentEventData is { } current && current != last)
+            if (EventManager.Instance?.currentEventData is { } current && current != last && IsOnScreen(current))
             {
                 shown.Add((last = current).eventTitle);
             }
