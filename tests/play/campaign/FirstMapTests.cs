@@ -54,7 +54,7 @@ public sealed class FirstMapTests : IDisposable
         Assert.Equal(3, game.Player.Heroes.Count);
         Assert.All(game.Player.Heroes, hero => Assert.True(hero.Level >= 6));
         Assert.Empty(loot.Except(game.Saved((store, player) => store.Items.Of(player.Id).ConvertAll(item => $"{item.Id}"))));
-        
+
         // The fair is offered at each start until it is visited.
         Assert.DoesNotContain(eventsShown.CountBy(title => title), shown => shown is { Key: not "storyFair", Value: > 1 });
         Assert.Superset(new HashSet<string> { "storyOpening", "storySmithy", "storyFirstEmber", "storyKingsRansom" }, eventsShown.ToHashSet());
