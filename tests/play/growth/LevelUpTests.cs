@@ -81,6 +81,18 @@ public class LevelUpTests
     }
 
     [Fact]
+    public void A_stat_that_fell_behind_the_open_screen_is_not_written_back()
+    {
+        using var game = InTavern(("Aldric", 2, 15));
+        game.SpendAbilityPoints();
+        game.Arrange((store, player) => store.Heroes.Of(player.Id).Single().Stats["attack_value"] = 20);
+        game.WaitFor(Client.State.Game.GetInstance().LoadResources());
+        game.Tap("Confirm Level");
+        game.Reach("Details");
+        Assert.Equal(26, Values(game)[0]);
+    }
+
+    [Fact]
     public void The_automatic_skill_point_favours_the_highest_skill()
     {
         using var game = Session.NewPlayer();

@@ -29,6 +29,21 @@ public static class GrowthStops
         visit.Shot(game, "hero-details");
     }
 
+    /// <summary>Every hero's skill texts must fit the cards.</summary>
+    public static void GrowthLevelUpOfEachHero(Visit visit)
+    {
+        string[] titles = ["Brunna", "Gorrak", "Ysolde", "Vesper", "Faelan", "Pipkin", "Renna", "Maribel", "Thorwin", "Oona", "Morwick"];
+        using var game = Session.Veteran(
+            (store, player) => Array.ForEach(titles, title => store.GiveHero(player.Id, title, level: 21).Experience = 1400), visit.Options);
+        game.OpenBuilding("Tavern");
+        foreach (var title in titles)
+        {
+            game.Reach("Later");
+            visit.Shot(game, $"level-up-{title.ToLowerInvariant()}");
+            game.Tap("Later");
+        }
+    }
+
     public static void GrowthHiringAndTraining(Visit visit)
     {
         using var game = Session.Veteran(
@@ -57,9 +72,11 @@ public static class GrowthStops
     {
         using var game = BattleScenarios.Party("Grubnaks Feast", 12, ["Aldric", "Pipkin", "Oona"], options: visit.Options);
         game.JumpToBattle("Grubnaks Feast");
-        game.PlayTurn();
-        game.PlayTurn();
-        game.WaitForTurn();
+        while (game.WaitForTurn() && !game.ServerState().heroes.Exists(hero => !hero.is_computer && hero.self_triggers.Count > 0))
+        {
+            game.PlayTurn();
+        }
+
         foreach (var enemy in new[] { false, true })
         {
             var hero = game.ServerState().heroes.Where(hero => hero.is_computer == enemy).MaxBy(hero => hero.self_triggers.Count + hero.skills.Count)!;

@@ -149,6 +149,12 @@ public sealed partial class HeroLevelUp : Component
     private Submission Raise(Hero hero, List<Skill> skills, bool automatic)
     {
         levelsAtOpening = [];
+
+        // A reload behind the open screen may have brought a newer record.
+        var present = Game.Player.GetHeroById(hero.Id) ?? hero;
+        Stats.Rebase(present);
+        (hero.Stats, hero.Buffs, hero.Experience) = (present.Stats, present.Buffs, present.Experience);
+
         foreach (var resistance in hero.Resistances)
         {
             if (heroStats.Remove("resistance_" + resistance.Name, out decimal? total))

@@ -29,10 +29,10 @@ public sealed class LevelUpStatsView : Component
         Screen.heroStats = [];
         foreach (var row in rows)
         {
-            bool isResistance = row.Key.StartsWith("resistance_", StringComparison.Ordinal);
-            row.Node.Active = !isResistance || hero.GetResistance(row.Key) != null;
+            row.Start = ValueOf(hero, row.Key);
+            row.Node.Active = row.Start != null;
             if (row.Node.Active)
-                Screen.heroStats[row.Key] = isResistance ? hero.GetResistance(row.Key)?.BaseValue : hero.GetStat(row.Key) ?? 0;
+                Screen.heroStats[row.Key] = row.Start;
 
             row.Points = 0;
             row.Plus.Clicked = () => AddPoint(row);
@@ -40,6 +40,13 @@ public sealed class LevelUpStatsView : Component
         }
 
         RefreshStats();
+    }
+
+    /// <summary>Moves the gains onto the hero's values as they are now, which differ if a buff has run out since the panel was filled.</summary>
+    public void Rebase(Hero present)
+    {
+        foreach (var row in rows.Where(row => row.Start != null))
+            Screen.heroStats[row.Key] += (ValueOf(present, row.Key) - row.Start) ?? 0;
     }
 
     public void AddPoint(Row row)
@@ -77,6 +84,9 @@ public sealed class LevelUpStatsView : Component
 
     public void Initialize() => pointsToSpendText.Text = $"{Screen.CurrentAbilityPoints.ToText()} {Zub.Text("ability_points")}";
 
+    private static decimal? ValueOf(Hero hero, string stat) =>
+        stat.StartsWith("resistance_", StringComparison.Ordinal) ? hero.GetResistance(stat)?.BaseValue : hero.GetStat(stat);
+
     private bool CanRaise(Row row) => Screen.CurrentAbilityPoints > 0 && row.Points < MostPointsPerStat;
 
     private void Shift(Row row, int points)
@@ -88,6 +98,7 @@ public sealed class LevelUpStatsView : Component
 
     public sealed record Row(string Key, Node Node, Label Value, Button Plus, Button Minus, Label PointsSpent)
     {
+        public decimal? Start { get; set; }
         public int Points { get; set; }
     }
 }

@@ -21,7 +21,9 @@ public static class HeroPopupInfoLayout
             Section("Enemy Skills", 8).Hidden().Add(enemySkills.Select(entry => entry.Node)).Ref(out var enemiesPanel),
             Section("Effects", 2).Hidden().Add(Kit.Heading("hero_effects", 28).Aligned(Anchors.Left).FillWidth(40)).Ref(out var triggers));
 
-        return Kit.Panel("Hero Popup").Sized(Width, 400).Hidden().With(new EaseIn(), new WrapsColumn(column)).Add(column).AddComponent(
+        var root = Kit.Panel("Hero Popup").Sized(Width, 400).Hidden().With(new EaseIn(), new WrapsColumn(column)).Add(column);
+        root.Layer = Layers.Popup + 1;
+        return root.AddComponent(
             new HeroPopupInfo
             {
                 title = title,
@@ -43,7 +45,6 @@ public static class HeroPopupInfoLayout
         var shade = new Canvas("Hero Popup Shade", Layers.Popup).Add(Kit.Shade());
         var close = new Canvas("Hero Popup Cover", Layers.Popup + 2).Add(
             new Button("Close Hero Popup") { Animated = false, AnswersBack = true }.Fill().OnClick(() => popup.Node.Active = false));
-        popup.Node.Layer = Layers.Popup + 1;
         return popup.Node.Add(shade, close);
     }
 

@@ -12,7 +12,7 @@ public sealed class HeroSheetLayout : Node
         ActiveOne = SkillLayout.Card("Active One", 0, narrow);
         ActiveTwo = SkillLayout.Card("Active Two", 1, narrow);
         Passive = SkillLayout.Card("Passive", 2, narrow);
-        float icon = narrow ? 56 : 72, skills = narrow ? 228 : 176, margin = narrow ? 10 : 20;
+        float icon = narrow ? 56 : 72, skills = narrow ? 228 : 176, margin = narrow ? 8 : 20;
         this.Fill().Add(
             ClassIcon = Kit.Picture("Class Icon").Sized(icon, icon).At(Anchors.TopLeft, 2, 42 - (icon / 2)),
             Title = Kit.Heading("statistics", 38).Named("Name").Auto().At(Anchors.TopLeft, icon + 14, -4),

@@ -36,11 +36,11 @@ public static class SkillLayout
     }
 
     /// <summary>A full-width line with the skill's description.</summary>
-    public static SkillPopupInfo Line(string name) => Describe(new Node(name).FillWidth(122), Kit.Card("Card").Fill(), 88, 24);
+    public static SkillPopupInfo Line(string name) => Describe(new Node(name).FillWidth(128), Kit.Card("Card").Fill(), 88, 24);
 
     private static SkillPopupInfo Describe(Node root, Node surface, float iconSize, float fontSize)
     {
-        float margin = iconSize / 5, left = iconSize + (2 * margin), top = (margin - 16) * 2;
+        float margin = iconSize / 5, left = iconSize + (2 * margin), top = margin - 8;
         root.Add(surface.Add(
             Badge(iconSize, out var icon, out var level).At(Anchors.Left, margin),
             Kit.Label("Name", size: fontSize + 4).Strong().Colored(Palette.Brass).Auto().At(Anchors.TopLeft, left, top).Ref(out var name),

@@ -33,10 +33,11 @@ public sealed class StatRow : Node
 
     public StatRow(string stat, float fontSize, bool twoLines = false)
         : base(stat) => this.Add(
-            Kit.Icon(StatLook.Icon(stat), fontSize * 1.3f).At(twoLines ? Anchors.TopLeft : Anchors.Left),
+            Kit.Icon(StatLook.Icon(stat), fontSize * 1.3f).At(Anchors.Left),
             label = Kit.Label("Label Text", size: fontSize).Colored(Palette.Muted).Auto()
-                .At(twoLines ? Anchors.TopLeft : Anchors.Left, fontSize * 1.7f),
-            value = Kit.Label("Value Text", size: fontSize).Strong().Auto().At(twoLines ? Anchors.BottomRight : Anchors.Right));
+                .At(twoLines ? Anchors.TopLeft : Anchors.Left, fontSize * 1.5f),
+            value = Kit.Label("Value Text", size: fontSize).Strong().Auto()
+                .At(twoLines ? Anchors.BottomLeft : Anchors.Right, twoLines ? fontSize * 1.5f : 0, twoLines ? -3 : 0));
 
     public void Write(string nameKey, string text) => (label.Text, value.Text) = (Zub.Text(nameKey) + ": ", text);
 }
