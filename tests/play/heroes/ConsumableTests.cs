@@ -11,7 +11,7 @@ public class ConsumableTests
     [InlineData(2, 10, Rarities.Unique, 0)]
     [InlineData(15, 10, Rarities.Legendary, 550)]
     [InlineData(40, 5, Rarities.Legendary, 105)]
-    public void A_book_gives_a_share_of_a_level_and_beyond_the_table_a_share_of_the_last(int hero, int book, Rarities rarity, int expected) =>
+    public void A_book_gives_a_share_of_a_level_even_beyond_the_table(int hero, int book, Rarities rarity, int expected) =>
         Assert.Equal(expected, ExpirienceItemInfo.CalculateExperience([100, 600, 1000, 2000], hero, book, rarity));
 
     [Fact]
@@ -82,5 +82,6 @@ public class ConsumableTests
 
     private static Server.Heroes.Hero Hero(Session game) => game.Saved((store, player) => store.Heroes.Of(player.Id).Single());
 
-    private static int ItemsLeft(Session game) => game.Saved((store, player) => store.Items.Of(player.Id).Count(item => item.TraderId == 0));
+    private static int ItemsLeft(Session game) =>
+        game.Saved((store, player) => store.Items.Of(player.Id).Count(item => item.TraderId == 0));
 }

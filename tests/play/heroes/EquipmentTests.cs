@@ -37,7 +37,8 @@ public class EquipmentTests
     {
         using var game = AldricWith(("wand", 1), ("ring", 9), ("sword", 1));
         game.OpenTavern();
-        string? Reason(string title) => game.BagTile(title).Get<ItemSlot>() is { unavailableIcon.Active: true } slot ? slot.unavailableText.Text : null;
+        string? Reason(string title) =>
+            game.BagTile(title).Get<ItemSlot>() is { unavailableIcon.Active: true } slot ? slot.unavailableText.Text : null;
 
         Assert.Equal((Text("wrong_class"), Text("level_low"), null), (Reason("wand"), Reason("ring"), Reason("sword")));
         game.Equip("wand");
@@ -63,11 +64,13 @@ public class EquipmentTests
         game.Equip("ring");
 
         game.Hold(game.BagTile("ring"), 0.1);
-        Assert.Equal(ids, new[] { cards.equipedItemTwoInfo, cards.equipedItemOneInfo, cards.selectedItemInfo }.Select(card => card.Item!.Id));
+        ItemInfo[] open = [cards.equipedItemTwoInfo, cards.equipedItemOneInfo, cards.selectedItemInfo];
+        Assert.Equal(ids, open.Select(card => card.Item!.Id));
         game.Release();
         game.Wait(1.3);
         game.Equip("ring");
-        Assert.Equal((ids[0], ids[2], ids[1]), (worn.RingSlot1.Item!.Id, worn.RingSlot2.Item!.Id, tavern.itemsFiller.Slots.Single().Item!.Id));
+        Assert.Equal((ids[0], ids[2]), (worn.RingSlot1.Item!.Id, worn.RingSlot2.Item!.Id));
+        Assert.Equal(ids[1], tavern.itemsFiller.Slots.Single().Item!.Id);
     }
 
     [Fact]
@@ -84,6 +87,21 @@ public class EquipmentTests
         game.Settle();
         Assert.Empty(WornOnServer(game));
         Assert.Equal(2, PlayerItemsFiller.instance!.Slots.Count());
+    }
+
+    [Fact]
+    public void What_is_worn_counts_in_the_next_battle()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
+        var points = game.Saved((store, player) => store.GiveItem(player.Id, "sword", "legendary", 1).Points["attack_value"]);
+        var hero = game.OpenTavern().currentHero!;
+        var bare = hero.GetStat("attack_value");
+        game.Equip("sword");
+        game.LeaveTavern();
+
+        game.JumpToBattle("Lantern Road");
+        game.WaitForTurn();
+        Assert.Equal(bare + (3 * points), game.ServerState().heroes.Single(fighter => fighter.id == hero.Id).attack_value);
     }
 
     [Theory]
@@ -156,7 +174,8 @@ public class EquipmentTests
         foreach (var hero in game.Player.Heroes)
         {
             game.Tap("Hero " + hero.Title);
-            seen.AddRange(tavern.heroItems.Node.GetAllInChildren<ItemSlot>().Where(s => s.Item != null).Select(s => $"{s.Item!.Id} on {hero.Id}"));
+            var filled = tavern.heroItems.Node.GetAllInChildren<ItemSlot>().Where(slot => slot.Item != null);
+            seen.AddRange(filled.Select(slot => $"{slot.Item!.Id} on {hero.Id}"));
         }
 
         var saved = game.Saved((store, player) => store.Items.Of(player.Id).Where(item => item.TraderId == 0).ToList());

@@ -40,7 +40,8 @@ public class ItemRuleTests
         Product? Generate(string rarity, string template)
         {
             Product? made = null;
-            game.WaitFor(Routines.Run(ProductGenerationManager.instance._GenerateProductRoutine(rarity, template, "7", item => made = item)));
+            var steps = ProductGenerationManager.instance._GenerateProductRoutine(rarity, template, "7", item => made = item);
+            game.WaitFor(Routines.Run(steps));
             return made;
         }
 

@@ -90,7 +90,8 @@ public class TavernTests
         game.Tap("Reward Popup/Collect");
         game.Restart();
         Assert.Equal(120, game.Saved((_, player) => player.Gold));
-        Assert.Equal([1, 2, 1], game.Saved((store, player) => store.Items.Of(player.Id).Where(i => i.TraderId == 0).Select(i => i.Level).ToList()));
+        var kept = game.Saved((store, player) => store.Items.Of(player.Id).Where(item => item.TraderId == 0).ToList());
+        Assert.Equal([1, 2, 1], kept.Select(item => item.Level));
         game.OpenTavern();
         game.LeaveTavern();
     }

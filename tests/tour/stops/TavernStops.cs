@@ -2,7 +2,8 @@ namespace Dravon.Tour;
 
 public static class TavernStops
 {
-    private static readonly string[] Gear = ["sword", "axe", "dagger", "heavy armor", "ring", "wand", "amulet", "bow", "light armor", "hammer"];
+    private static readonly string[] Gear =
+        ["sword", "axe", "dagger", "heavy armor", "ring", "wand", "amulet", "bow", "light armor", "hammer"];
     private static readonly string[] Rarities = ["common", "rare", "legendary"];
 
     public static void Tavern(Visit visit)
@@ -16,7 +17,7 @@ public static class TavernStops
                 store.GiveItem(player.Id, template, "rare", 8).HeroId = hero.Id;
             foreach (var name in (string[])["warden signet", "dawnbreaker", "prowler fang"])
                 store.GiveCatalogueItem(player.Id, name);
-            foreach (var template in (string[])["book of experience", "stamina potion", "hp potion", "metal bars", "metal bars", "axe shard"])
+            foreach (var template in (string[])["book of experience", "stamina potion", "hp potion", "metal bars", "axe shard"])
                 store.GiveItem(player.Id, template, "rare", 10);
             for (var i = 0; i < 32; i++)
                 store.GiveItem(player.Id, Gear[i % Gear.Length], Rarities[i % 3], 1 + (i / 2));

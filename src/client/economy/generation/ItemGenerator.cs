@@ -23,7 +23,7 @@ public sealed class ItemGenerator
 
     public Pending LoadSetItems() => SetItemsData.Count > 0 ? Pending.Success() : Api.GetSetItems(sets => SetItemsData = sets);
 
-    /// <summary>The new item is already on the account when it is handed over; adding it to the player's list is left to the caller.</summary>
+    /// <summary>The server puts the new item on the account; adding it to the player's list is left to the caller.</summary>
     /// <param name="suits">For the rarities "global" and "set": which catalogue items to pick from. If none suits, any will do.</param>
     public Pending Generate(string rarity, string template, string level, Func<CatalogueItem, bool> suits, Action<Product> made,
         string traderId = DravonApi.NoTrader)

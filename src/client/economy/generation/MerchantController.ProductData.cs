@@ -16,7 +16,8 @@ public partial class MerchantController
         public static Product ToProduct(JsonNode? reply) => JsonMapper.ReadObject<ProductData>(reply).ToProduct();
 
         private Product ToProduct() => new(
-            id ?? throw new JsonException("The reply holds no item."), name ?? "", level, rarity, traderID, "", skill_event, is_active, default,
+            id ?? throw new JsonException("The reply holds no item."),
+            name ?? "", level, rarity, traderID, "", skill_event, is_active, default,
             product_parameters.Select(stat => new StatValue(stat.parameter_name, stat.parameter_value)),
             product_parameters.DistinctBy(stat => stat.parameter_name).ToDictionary(stat => stat.parameter_name, stat => stat.id),
             ServerText.ParseInt(product_type ?? ""));

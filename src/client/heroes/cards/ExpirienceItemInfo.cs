@@ -29,7 +29,7 @@ public sealed class ExpirienceItemInfo : Component
 
     private static Hero? ShownHero => Player.GetHeroById(Tavern?.currentHero?.Id);
 
-    /// <summary>A book gives a share of a level. Each level that the hero stands above the book takes a tenth off, down to a tenth.</summary>
+    /// <summary>A share of a level. Each level that the hero stands above the book takes a tenth off, down to a tenth.</summary>
     public static int CalculateExperience(IReadOnlyList<int> table, decimal heroLevel, decimal bookLevel, Product.Rarities rarity)
     {
         float above = (float)(heroLevel - bookLevel);

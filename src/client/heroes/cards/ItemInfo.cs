@@ -50,7 +50,8 @@ public sealed class ItemInfo : Component
 
     private void ShowSet(Product prod)
     {
-        if (IsDestroyed || Item != prod || SetItemsData.FindLast(set => set.products.Any(member => member.name == prod.Title)) is not { } found)
+        var found = SetItemsData.FindLast(set => set.products.Any(member => member.name == prod.Title));
+        if (IsDestroyed || Item != prod || found == null)
             return;
 
         setBonuses.Node.Active = true;
@@ -70,7 +71,8 @@ public sealed class SetItemBonuses : Component
     {
         setName.Text = Zub.Text(set.name);
         rows.Show(set.parameters.Select(bonus => (
-            $"<color=#{RarityColorsData.other.ToHex()}>{bonus.priority.ToText()}{Zub.Text("items")}</color> {Zub.Text(bonus.parameter_name)}",
+            $"<color=#{RarityColorsData.other.ToHex()}>{bonus.priority.ToText()}{Zub.Text("items")}</color> "
+                + Zub.Text(bonus.parameter_name),
             bonus.parameter_value)));
     }
 }
@@ -93,6 +95,7 @@ public sealed class SetItemInfo : Component
         level.Text = $"{Zub.Text("level")} {item.level.ToText()}";
         requiredClass.Text = Zub.Text(ItemKinds.ClassOf(type) ?? "All classes");
         itemSlot.Text = ItemKinds.SlotOf(type) is { } slot ? Zub.Text(slot) : "";
-        stats.ShowStats(item.parameters.Select(stat => new StatValue(stat.parameter_name, Parser.ToDecimal(stat.parameter_value, () => { }))));
+        stats.ShowStats(
+            item.parameters.Select(stat => new StatValue(stat.parameter_name, Parser.ToDecimal(stat.parameter_value, () => { }))));
     }
 }

@@ -24,9 +24,11 @@ public static class ItemStats
 /// <summary>The rows of a card's stats or bonuses. Rows that are not needed are hidden.</summary>
 public sealed class StatRows(IReadOnlyList<(Node Row, Label Name, Label Value)> rows)
 {
-    public IEnumerable<(string Name, string Value)> Shown => rows.Where(row => row.Row.Active).Select(row => (row.Name.Text, row.Value.Text));
+    public IEnumerable<(string Name, string Value)> Shown =>
+        rows.Where(row => row.Row.Active).Select(row => (row.Name.Text, row.Value.Text));
 
-    public void ShowStats(IEnumerable<StatValue> points) => Show(ItemStats.Shown(points).Select(stat => (Zub.Text(stat.Stat) + ":", stat.Value)));
+    public void ShowStats(IEnumerable<StatValue> points) =>
+        Show(ItemStats.Shown(points).Select(stat => (Zub.Text(stat.Stat) + ":", stat.Value)));
 
     public void Show(IEnumerable<(string Name, string Value)> entries)
     {

@@ -22,7 +22,8 @@ public static class CatalogueLayout
             content = content,
             iconPrefab = Tile,
             singleItemImage = single,
-            setImagesView = set.AddComponent(new SetImagesView { currentItemImage = current, secondItemImage = second, thirdItemImage = third }),
+            setImagesView = set.AddComponent(
+                new SetImagesView { currentItemImage = current, secondItemImage = second, thirdItemImage = third }),
             itemTitle = title,
             itemText = text,
         });

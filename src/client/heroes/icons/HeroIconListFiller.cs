@@ -21,7 +21,8 @@ public sealed class HeroIconListFiller : Component
         var panel = Kit.Panel("Heroes").Sized(Width, height).Add(Kit.List("List", Flow.Column, out var content, 22).Fill(12, 14, 8, 14));
         (content.Padding, content.Size) = (new Vector2(0, 18), new Vector2(-4, 0));
         buyHeroIcon?.Hidden().SetParent(content);
-        filler = panel.AddComponent(new HeroIconListFiller { heroIconPrefab = HeroIcon.Make<TIcon>, content = content, buyHeroIcon = buyHeroIcon });
+        filler = panel.AddComponent(
+            new HeroIconListFiller { heroIconPrefab = HeroIcon.Make<TIcon>, content = content, buyHeroIcon = buyHeroIcon });
         return panel;
     }
 
@@ -46,7 +47,7 @@ public sealed class HeroIconListFiller : Component
         buyHeroIcon?.BringToFront();
 
         // The tavern chooses and shows its own hero as it loads.
-        if (!Node.ActiveInScene || Node.GetInParents<IHeroScreen>() is not { } screen || screen == TavernScreenController.Instance as IHeroScreen)
+        if (!Node.ActiveInScene || Node.GetInParents<IHeroScreen>() is not { } screen || screen is TavernScreenController)
             return;
 
         var chosen = setFirstHero ? listed.FirstOrDefault() : all.Find(hero => hero.Id == screen.currentHero?.Id);

@@ -21,7 +21,8 @@ public sealed class ItemTile : Button
             borderImage = Kit.Glow(Color.Clear, size),
             itemBG = new Image("Frame").Fill(),
             itemSprite = Kit.Picture("Picture").Fill(size * 0.11f),
-            levelBG = Kit.Pill("Badge").Sized(50, 34).At(Anchors.BottomRight, 2, 2).Add(levelText = Kit.Label("Level", size: 24).Strong().Fill()),
+            levelBG = Kit.Pill("Badge").Sized(50, 34).At(Anchors.BottomRight, 2, 2).Add(
+                levelText = Kit.Label("Level", size: 24).Strong().Fill()),
             Rim = Kit.SelectionRim());
         Clear();
     }

@@ -83,7 +83,8 @@ public sealed partial class PlayerItemsFiller : Component
         FillWith(stacks, stack => AddMaterialTile(stack.First(), stack.Count()), "other");
     }
 
-    public void ShowSalvageableItems() => FillWith(Player.GetOwnedProducts(false).Where(NoConsumablesOrMaterials), AddSalvageTile, "salvage");
+    public void ShowSalvageableItems() =>
+        FillWith(Player.GetOwnedProducts(false).Where(NoConsumablesOrMaterials), AddSalvageTile, "salvage");
 
     /// <summary>The refill after an item has moved: all equipment, in the player's own order.</summary>
     public void DestroyAndAddNew(Node? goToDestroy)
@@ -96,9 +97,11 @@ public sealed partial class PlayerItemsFiller : Component
     /// <summary>Refills a view of equipment that no longer matches the bag, and leaves one that does as the player arranged it.</summary>
     public void RefillIfStale()
     {
-        static HashSet<string> Ids(IEnumerable<Product?> items) => [.. items.OfType<Product>().Where(NoConsumablesOrMaterials).Select(i => i.Id)];
+        static HashSet<string> Ids(IEnumerable<Product?> items) =>
+            [.. items.OfType<Product>().Where(NoConsumablesOrMaterials).Select(i => i.Id)];
 
-        if (view is not (Consumables or "other" or "salvage") && !Ids(Slots.Select(slot => slot.Item)).SetEquals(Ids(Player.GetOwnedProducts(false))))
+        bool showsEquipment = view is not (Consumables or "other" or "salvage");
+        if (showsEquipment && !Ids(Slots.Select(slot => slot.Item)).SetEquals(Ids(Player.GetOwnedProducts(false))))
             DestroyAndAddNew(null);
         UpdateBagCapacityText();
     }
@@ -167,6 +170,7 @@ public sealed partial class PlayerItemsFiller : Component
     {
         var items = Player.GetOwnedProducts(false);
         categoryShown = category;
-        FillSlotsByList(ByLevel(items.Where(belongs)).Concat(items.Where(item => !belongs(item) && NoConsumablesOrMaterials(item))), category);
+        var rest = items.Where(item => !belongs(item) && NoConsumablesOrMaterials(item));
+        FillSlotsByList(ByLevel(items.Where(belongs)).Concat(rest), category);
     }
 }

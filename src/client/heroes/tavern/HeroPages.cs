@@ -18,7 +18,8 @@ public sealed class SkillRow : Component
         static bool Named(Skill skill, string word) => skill.AssetInfo.AssetName.Contains(word, StringComparison.OrdinalIgnoreCase);
 
         var active = hero.Skills.FindAll(skill => skill.EventType == "on_select" && !Named(skill, "default"));
-        return [active.ElementAtOrDefault(0), active.ElementAtOrDefault(1), hero.Skills.Except(active).LastOrDefault(s => Named(s, "passive"))];
+        var passive = hero.Skills.Except(active).LastOrDefault(skill => Named(skill, "passive"));
+        return [active.ElementAtOrDefault(0), active.ElementAtOrDefault(1), passive];
     }
 
     public static void Fill(IEnumerable<SkillRow> rows, Hero hero)

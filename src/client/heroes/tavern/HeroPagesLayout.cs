@@ -47,7 +47,8 @@ public static class HeroPagesLayout
                 Kit.Label("Class").Colored(Palette.Sepia).Auto().Ref(out var heroClass)),
             Kit.Divider(520).Colored(Palette.Sepia).At(Anchors.Top, 0, 398),
             Kit.Label("Tale", size: 34).Colored(Palette.Sepia).Aligned(Anchors.Top).Fill(70, 434, 70, 36).Ref(out var tale));
-        story = root.AddComponent(new HeroStory { portrait = portrait, title = title, race = race, heroClass = heroClass, heroDescription = tale });
+        story = root.AddComponent(
+            new HeroStory { portrait = portrait, title = title, race = race, heroClass = heroClass, heroDescription = tale });
         return root;
     }
 
@@ -55,7 +56,8 @@ public static class HeroPagesLayout
     public static Node SkillsWindow(out HeroSkillsView view)
     {
         var root = Kit.Modal("Skills View");
-        root.Add(new Window("Skills Window", "tavern_skills", 1100, 730, () => root.Active = false).Holding(Skills(196, out var skills).Fill()));
+        root.Add(new Window("Skills Window", "tavern_skills", 1100, 730, () => root.Active = false).Holding(
+            Skills(196, out var skills).Fill()));
         view = root.AddComponent(new HeroSkillsView { skills = skills });
         return root;
     }
@@ -76,8 +78,10 @@ public static class HeroPagesLayout
         var root = Kit.Card("Skill").FillWidth(height).Hidden().Add(
             Kit.Slot("Frame", 136).At(Anchors.Left, 20).Add(
                 Kit.Picture("Icon").Fill(6).Ref(out var icon),
-                Kit.Pill("Badge").Sized(52, 38).At(Anchors.BottomRight, 6, 6).Add(Kit.Label("Level", size: 26).Strong().Fill().Ref(out var level))),
-            Kit.Label("Title", size: 32).Strong().Colored(Palette.Brass).Aligned(Anchors.Left).Fill(180, 12, 220, height - 58).Ref(out var title),
+                Kit.Pill("Badge").Sized(52, 38).At(Anchors.BottomRight, 6, 6).Add(
+                    Kit.Label("Level", size: 26).Strong().Fill().Ref(out var level))),
+            Kit.Label("Title", size: 32).Strong().Colored(Palette.Brass).Aligned(Anchors.Left)
+                .Fill(180, 12, 220, height - 58).Ref(out var title),
             Kit.Text(kindKey, 24).Colored(Palette.Muted).Aligned(Anchors.Right).Sized(190, 46).At(Anchors.TopRight, -24, 12),
             Kit.Label("Description", size: 28).Aligned(Anchors.TopLeft).Fill(180, 62, 24, 10).Ref(out var description));
         return root.AddComponent(new SkillRow { icon = icon, title = title, level = level, shortDescription = description });

@@ -19,7 +19,8 @@ public static class TavernLayout
             Kit.CloseButton().At(Anchors.TopRight, -24, 24).OnClick(onClose),
             HeroIconListFiller.Build<TavernHeroIconButton>(920, out var heroList, hire).At(Anchors.TopLeft, 20, Top),
             HeroItemsLayout.Build(out var heroItems, out var avatar).At(Anchors.TopLeft, 226, 226),
-            Kit.Panel("No Hero").Sized(560, 200).At(Anchors.Left, 266).Hidden().Ref(out var noHero).Add(Kit.Text("tavern_no_hero").Fill(32)),
+            Kit.Panel("No Hero").Sized(560, 200).At(Anchors.Left, 266).Hidden().Ref(out var noHero).Add(
+                Kit.Text("tavern_no_hero").Fill(32)),
             Status(out var status, out var details, out var stamina).At(Anchors.BottomLeft, 226, -20),
             Kit.Row("Tabs", 8).Sized(1016, 72).At(Anchors.TopRight, -20, Top).Add(
                 Kit.Tab("Items Tab", "tavern_items").Sized(236, 72).Ref(out var itemsTab),
@@ -79,9 +80,11 @@ public static class TavernLayout
         confirm.OnClick(tavern.ConfirmSellItems);
         cancel.OnClick(tavern.CancelSellingItems);
         bagFullButtons.Add(
-            Kit.Button("Buy Bags", "tavern_buy_bags", icon: "bag").Sized(340, 84).OnClick(tavern.HideBagFullPanel).OnClick(tavern.ShowIapAndBeginBuyingBag),
+            Kit.Button("Buy Bags", "tavern_buy_bags", icon: "bag").Sized(340, 84)
+                .OnClick(tavern.HideBagFullPanel).OnClick(tavern.ShowIapAndBeginBuyingBag),
             Kit.Button("Choose Items", "tavern_choose_items", Tone.Amber).Sized(340, 84).OnClick(tavern.HideBagFullPanel));
-        warningButtons.Add(Kit.Button("Sell Surplus", "tavern_sell_surplus", Tone.Amber, "gold").Sized(420, 84).OnClick(tavern.HideWarningPanel));
+        warningButtons.Add(
+            Kit.Button("Sell Surplus", "tavern_sell_surplus", Tone.Amber, "gold").Sized(420, 84).OnClick(tavern.HideWarningPanel));
         return root;
     }
 
@@ -91,7 +94,8 @@ public static class TavernLayout
             new Image("Level BG", Kit.Skin("button-round")).Sized(88, 88).At(Anchors.TopLeft, 22, 20).Add(
                 Kit.Label("Level", size: 38).Outlined().Fill(8).Ref(out var level)),
             Kit.Label("Hero Name", size: 40).Strong().Aligned(Anchors.Left).Sized(410, 52).At(Anchors.TopLeft, 126, 18).Ref(out var name),
-            Kit.Label("Kind", size: 26).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(410, 36).At(Anchors.TopLeft, 126, 68).Ref(out var kind),
+            Kit.Label("Kind", size: 26).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(410, 36)
+                .At(Anchors.TopLeft, 126, 68).Ref(out var kind),
             details = Kit.RoundButton("Details", "info", 72).At(Anchors.TopRight, -22, 26),
             Kit.Icon("xp", 54).At(Anchors.TopLeft, 38, 122),
             Meter("LevelFill", Palette.Experience, 490, out var experience, out var experienceText).At(Anchors.TopLeft, 126, 130),
@@ -99,7 +103,8 @@ public static class TavernLayout
             Meter("Stamina", Palette.Health, 250, out var stamina, out var staminaText).At(Anchors.TopLeft, 126, 196),
             Kit.Amount("clock", out var nextCharge, 26).Named("Stamina Countdown").At(Anchors.TopLeft, 390, 196),
             buyStamina = Kit.RoundButton("Buy Stamina", "plus", 60).At(Anchors.TopRight, -24, 185),
-            Kit.Button("LevelUpBTN", "tavern_level_up", Tone.Amber, "level-up").Sized(340, 84).At(Anchors.Top, 0, -76).Hidden().Ref(out var rise));
+            Kit.Button("LevelUpBTN", "tavern_level_up", Tone.Amber, "level-up").Sized(340, 84)
+                .At(Anchors.Top, 0, -76).Hidden().Ref(out var rise));
         status = root.AddComponent(new HeroStatus
         {
             heroName = name,
