@@ -101,7 +101,7 @@ public class EquipmentTests
 
         game.JumpToBattle("Lantern Road");
         game.WaitForTurn();
-        Assert.Equal(bare + (3 * points), game.ServerState().heroes.Single(fighter => fighter.id == hero.Id).attack_value);
+        Assert.Equal(bare + (3 * points), game.ServerState().heroes.Single(fighter => fighter.id == hero.Id).stats.attack_value);
     }
 
     [Theory]
