@@ -18,7 +18,7 @@ public static class EconomyStops
         game.Tap("Confirm Trade/Accept");
         game.WaitForOffers();
         game.Tap("Sell Items");
-        game.Tap("Bag/Cell/Item");
+        game.Tap($"Item {game.Player.GetOwnedProducts()[0].Id}");
         game.TapAt(new(200, 150));
         visit.Shot(game, "merchant-selling");
         game.Tap("Confirm Sell");

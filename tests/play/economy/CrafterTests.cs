@@ -1,0 +1,95 @@
+using Dravon.Client.Economy;
+
+namespace Dravon.Play.Tests.Shops;
+
+public class CrafterTests
+{
+    private static readonly string[] Ingredients = ["Ingredient 1", "Ingredient 2", "Ingredient 3"];
+
+    [Fact]
+    public void OnePressCraftsOneItemFromThePlacedMaterials()
+    {
+        using var game = AtTheCrafter("sword shard", "leather straps", "metal bars", "alchemical dust", "metal bars");
+        game.Tap("Recipe sword");
+        game.Tap("Shards/Material sword shard");
+        game.FillFields("Ingredient 2", "Ingredient 3", "Tool");
+        for (var presses = 0; presses < 7; presses++)
+        {
+            game.Tap("Anvil/Level Up");
+        }
+
+        Assert.Equal("10", game.TextOf("Item Level"));
+        game.Hold("Chances");
+        Assert.True(game.Says("0-64%") && game.Says("72-100%"));
+        game.Release();
+
+        game.Network.Slow("api/generate-", 2);
+        game.Hammer("Anvil/Craft");
+        int experience = game.NumberIn("Crafted Item/Experience");
+        game.Tap("Take");
+        Assert.Single(game.Network.Matching("api/generate-"));
+        Assert.Equal(["metal bars 4", "sword 10"], game.Items().Select(item => $"{item.Name} {item.Level}"));
+        Assert.Equal(experience, game.Saved((_, player) => player.CraftExperience));
+        Assert.False(game.CanTap("Anvil/Craft"));
+    }
+
+    [Fact]
+    public void AMaterialIsInOnePlaceOnly()
+    {
+        using var game = AtTheCrafter("leather straps", "metal bars");
+        game.Tap("Kinds/Jewelry");
+        game.Tap("Recipe ring");
+        game.FillFields("Ingredient 1", "Ingredient 3");
+        game.WaitFor(CrafterController.instance!.crafterView.CraftItem());
+        game.Tap("Ingredient 2/Field");
+        Assert.Empty(game.Find("Choice/Content").Children);
+        Assert.Equal("0", game.TextOf("leather straps count"));
+
+        game.Tap("Ingredient 3/Field");
+        Assert.Equal(["1", "1"], [game.TextOf("leather straps count"), game.TextOf("metal bars count")]);
+
+        game.FillFields("Ingredient 1");
+        game.Tap("Crafter Screen/Close");
+        game.OpenBuilding("Crafter");
+        Assert.False(CrafterController.instance.crafterView.ingredientOne.ingredientAdded);
+        Assert.Equal("1", game.TextOf("leather straps count"));
+        Assert.Equal(2, game.Items().Count);
+    }
+
+    [Fact]
+    public void AFailedCraftFreesTheScreen()
+    {
+        using var game = AtTheCrafter("axe shard", "leather straps", "metal bars");
+        game.FillFields(Ingredients);
+        game.Drop("api/generate-");
+        game.Tap("Anvil/Craft");
+        game.Tap("Dismiss Error");
+        game.Settle();
+        Assert.False(game.CanTap("Anvil/Craft"));
+        game.Tap("Crafter Screen/Close");
+    }
+
+    [Fact]
+    public void SalvageGivesOneMaterialAndWaitsForAnotherChoice()
+    {
+        using var game = AtTheCrafter("hammer", "ring");
+        game.Tap("Salvage Tab");
+        game.Tap("Item hammer");
+        game.Network.Slow("api/generate-", 2);
+        game.Hammer("Bench/Salvage");
+        game.Tap("Take");
+        var material = Assert.Single(game.Items(), item => item.Name != "ring");
+        Assert.Contains(material.Name, new[] { "hammer shard", "metal bars", "leather straps", "alchemical dust" });
+        Assert.Equal(4, material.Level);
+        Assert.False(game.CanTap("Bench/Salvage") || game.IsShown("Item hammer"));
+        game.Tap("Item ring");
+        Assert.True(game.CanTap("Bench/Salvage"));
+    }
+
+    private static Session AtTheCrafter(params string[] bag)
+    {
+        var game = EconomySteps.Shopper((store, player) => Array.ForEach(bag, name => store.GiveItem(player.Id, name, "rare", 4)));
+        game.OpenBuilding("Crafter");
+        return game;
+    }
+}

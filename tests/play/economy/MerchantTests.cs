@@ -1,0 +1,140 @@
+using Dravon.Client.Economy;
+
+namespace Dravon.Play.Tests.Shops;
+
+public class MerchantTests
+{
+    [Fact]
+    public void BuyingAndSellingMoveGoldAndItems()
+    {
+        using var game = EconomySteps.Shopper((_, player) => player.Gold = 50_000);
+        game.VisitTrader();
+        var stock = game.Items(trader: 1);
+        int price = game.NumberIn("Offer 1/Price") + game.NumberIn("Offer 3/Price");
+        foreach (var offer in new[] { "Offer 1", "Offer 2", "Offer 3", "Offer 2" })
+        {
+            game.Tap(offer);
+        }
+
+        game.Tap("Shelf/Buy");
+        game.Hammer("Confirm Trade/Accept");
+        game.WaitForOffers();
+        Assert.Equal(50_000 - price, game.Money().Gold);
+        Assert.Equal([stock[0].Id, stock[2].Id], game.Items().Select(item => item.Id));
+        Assert.Equal([true, false, false], new[] { 4, 5, 6 }.Select(place => game.IsShown($"Offer {place}/Price")));
+
+        game.Tap("Sell Items");
+        game.Tap($"Item {stock[0].Id}");
+        game.Tap("Confirm Sell");
+        int paid = game.NumberIn("Confirm Trade/Message");
+        game.Tap("Confirm Trade/Accept");
+        Assert.Equal(50_000 - price + paid, game.Money().Gold);
+
+        var last = game.Player.GetOwnedProducts().Single();
+        ItemsSeller.instance!.ActivateConfirmWindow(last, null);
+        game.Tap("Confirm Sale/Accept");
+        Assert.Equal(50_000 - (price * 3 / 5), game.Money().Gold);
+        Assert.Empty(game.Items());
+    }
+
+    [Fact]
+    public void TooLittleMoneyOpensTheStoreAndBuysNothing()
+    {
+        using var game = EconomySteps.Shopper((_, player) => (player.Gold, player.Crystals) = (10, 20));
+        game.VisitTrader();
+        game.Tap("Offer 1");
+        game.Tap("Shelf/Buy");
+        game.Tap("Confirm Trade/Accept");
+        game.Tap("Store/Close");
+        game.Tap("Confirm Trade/Cancel");
+        Assert.False(game.IsShown("Offer 1/Selected"));
+
+        game.Tap("Restock");
+        game.Tap("Confirm Restock/Accept");
+        game.Reach("Store/Close");
+        Assert.Equal((10, 20, 0), game.Money());
+        Assert.Empty(game.Items());
+    }
+
+    [Fact]
+    public void EachRestockRunsOnceAndTheStockLastsUntilItsTime()
+    {
+        using var game = EconomySteps.Shopper();
+        List<int> seen = [];
+        game.VisitTrader();
+        ExpectFreshStock(1);
+
+        game.ComeBackAfter(TimeSpan.FromHours(2));
+        game.VisitTrader();
+        Assert.Equal(seen, game.Items(trader: 1).Select(item => item.Id));
+        Assert.StartsWith("3:5", game.TextOf("Countdown"));
+
+        game.PassTime(TimeSpan.FromHours(4));
+        ExpectFreshStock(2);
+        game.Tap("Restock");
+        game.Tap("Confirm Restock/Accept");
+        ExpectFreshStock(3);
+        Assert.Equal(80, game.Money().Crystals);
+
+        game.Tap("Merchant Screen/Close");
+        game.PassTime(TimeSpan.FromHours(7));
+        game.VisitTrader();
+        ExpectFreshStock(4);
+
+        void ExpectFreshStock(int restocks)
+        {
+            game.WaitForOffers();
+            Assert.Equal(6 * restocks, game.Network.Matching("api/generate-").Count());
+            seen.AddRange(game.Items(trader: 1).Select(item => item.Id));
+            Assert.Equal(6 * restocks, seen.Distinct().Count());
+            Assert.StartsWith("5:59", game.TextOf("Countdown"));
+        }
+    }
+
+    [Fact]
+    public void ATravellingTraderRestocksOnArrivalAndOnItsOwnScreen()
+    {
+        using var game = EconomySteps.Shopper((_, player) => player.TraderExpiry[2] = "2031-01-01 00:00:00");
+        game.InviteTrader("2");
+        game.VisitTrader("Trader2");
+        var first = game.Items(trader: 2);
+        Assert.Equal(6, first.Count);
+        game.Tap("Trader Screen/Close");
+        game.VisitTrader();
+        game.Tap("Merchant Screen/Close");
+
+        game.VisitTrader("Trader2");
+        Assert.Equal(first.Select(item => item.Id), game.Items(trader: 2).Select(item => item.Id));
+        game.Tap("Restock");
+        game.Tap("Confirm Restock/Accept");
+        game.WaitForOffers();
+        Assert.Equal(12, first.Concat(game.Items(trader: 2)).DistinctBy(item => item.Id).Count());
+        Assert.StartsWith("7:59", game.TextOf("Countdown"));
+    }
+
+    [Fact]
+    public void AFailedRestockLeavesWhatArrivedOnSale()
+    {
+        using var game = EconomySteps.Shopper();
+        game.Allow("Error getting");
+        game.Network.Fail("api/generate-", skip: 2);
+        game.OpenBuilding("Merchant");
+        game.Tap("Dismiss Error");
+        game.Tap("Offer 2");
+        Assert.True(game.CanTap("Shelf/Buy"));
+        Assert.False(game.IsShown("Offer 3/Price"));
+    }
+
+    [Fact]
+    public void ItemsCanBeWornAtTheMerchants()
+    {
+        var ring = 0;
+        using var game = EconomySteps.Shopper((store, player) => ring = store.GiveItem(player.Id, "ring", "rare", 2).Id);
+        game.VisitTrader();
+        game.Tap("Hero Maribel");
+        game.DoubleTap($"Item {ring}");
+        Assert.Equal(game.Player.GetHeroByTitle("Maribel")!.Id, $"{game.Items().Single().HeroId}");
+        game.DoubleTap($"Ring1/Item {ring}");
+        Assert.Equal(0, game.Items().Single().HeroId);
+    }
+}

@@ -1,0 +1,206 @@
+using Dravon.Client.Economy;
+using Dravon.Client.World;
+using Dravon.Desktop;
+
+namespace Dravon.Play.Tests.Shops;
+
+public class StoreTests
+{
+    [Fact]
+    public void AFailedPurchaseFreesTheStoreAndACompletedOnePaysOnce()
+    {
+        using var game = EconomySteps.Shopper();
+        game.OpenBuilding("Store");
+        var service = (SimulatedStore)Services.Get<IPurchaseService>();
+        game.AskToBuy("com.dravon.500crystals");
+        game.Tap("Simulated Store/Cancel");
+        service.Outage = "Card declined";
+        game.AskToBuy("com.dravon.500crystals");
+        game.Tap("Simulated Store/Confirm");
+        Assert.Equal(100, game.Money().Crystals);
+
+        service.Outage = null;
+        game.AskToBuy("com.dravon.500crystals");
+        IAPManager.Instance!.BuyProductID("com.dravon.500crystals");
+        game.Tap("Simulated Store/Confirm");
+        game.Tap("Reward Popup/Collect");
+        Assert.False(game.IsShown("Simulated Store"));
+
+        // The first receipt must not pay for a second attempt.
+        game.AskToBuy("com.dravon.500crystals");
+        game.Tap("Simulated Store/Cancel");
+        Assert.Equal(600, game.Money().Crystals);
+
+        MerchantController.Purchase100Crystals();
+        game.Tap("Simulated Store/Confirm");
+        Assert.Equal(700, game.Money().Crystals);
+    }
+
+    [Fact]
+    public void APackAndABagBringAllTheyList()
+    {
+        using var game = EconomySteps.Shopper();
+        game.OpenBuilding("Store");
+        game.Tap("com.dravon.starterpack/Buy");
+        game.Tap("Buy Pack");
+        game.Tap("Confirm Purchase/Accept");
+        game.Tap("Simulated Store/Confirm");
+        game.Tap("Reward Popup/Collect");
+        Assert.Equal((6000, 350, 0), game.Money());
+        Assert.Equal(["legendary ring"], game.Items().Select(item => $"{item.Rarity} {item.Name}"));
+        Assert.NotNull(game.Player.GetHeroByTitle("Ysolde"));
+
+        IAPManager.Instance!.ShowIAPShopFilter("bag");
+        Assert.Single(game.Find("Products/Content").Children);
+        game.AskToBuy("com.dravon.bag");
+        game.Tap("Simulated Store/Confirm");
+        game.Settle();
+        Assert.Equal(70, game.Saved((_, player) => player.Bags));
+    }
+
+    [Fact]
+    public void AnOfferCanBeBoughtAndClosingItEndsTheEvent()
+    {
+        using var game = EconomySteps.Shopper();
+        IAPManager.Instance!.ShowIAPShopFilter("bag");
+        game.Tap("Store/Close");
+        game.ShowStoreOffer("com.dravon.100crystals");
+        game.Tap("Store Offer/Buy");
+        game.Tap("Confirm Purchase/Accept");
+        game.Tap("Simulated Store/Confirm");
+        game.Tap("Reward Popup/Collect");
+        Assert.Equal(200, game.Money().Crystals);
+        Assert.True(EventManager.IsThereAnEventInProcess);
+        game.Tap("Store Offer/Close");
+        game.WaitUntil(() => !EventManager.IsThereAnEventInProcess && !game.IsShown("Store Offer"), "the offer to end", 5);
+    }
+
+    [Fact]
+    public void ValorIsTakenOnlyForAPotionThatArrives()
+    {
+        using var game = EconomySteps.Shopper((_, player) => player.Valor = 200);
+        OpenValorShop(game);
+        game.Drop("generate-global-product");
+        BuyPotion(game, "hp potion");
+        game.Tap("Dismiss Error");
+        game.Network.Answer("products-global", "[]");
+        BuyPotion(game, "hp potion");
+        Assert.Equal(200, game.Money().Valor);
+
+        game.Tap("Valor Shop/hp potion");
+        game.Tap("Confirm Potion/Cancel");
+        BuyPotion(game, "attack potion");
+        game.Tap("Reward Popup/Collect");
+        Assert.Equal(0, game.Money().Valor);
+        Assert.Equal(["attack potion"], game.Items().Select(item => item.Name));
+        game.Tap("Valor Shop/hp potion");
+        game.Reach("Confirm Potion/Cancel");
+        Assert.False(game.CanTap("Confirm Potion/Accept"));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void AfterASpreeTheServerHoldsWhatTheScreensSaid(int seed)
+    {
+        var (gold, crystals, valor, items) = (90_000, 900, 4000, 0);
+        using var game = EconomySteps.Shopper(
+            (_, player) => (player.Gold, player.Crystals, player.Valor) = (gold, crystals, valor), new SessionOptions { Seed = seed });
+        var whim = new Random(seed);
+        Action[] errands = [Buy, Sell, Salvage, Exchange, Potion];
+        foreach (var errand in errands.Concat(whim.GetItems(errands, 9)))
+        {
+            errand();
+        }
+
+        game.ComeBackAfter(TimeSpan.Zero);
+        Assert.Equal((gold, crystals, valor), game.Money());
+        Assert.Equal(items, game.Items().Count);
+
+        void Buy()
+        {
+            game.VisitTrader();
+            game.Tap("Restock");
+            crystals -= game.NumberIn("Confirm Restock/Message");
+            game.Tap("Confirm Restock/Accept");
+            game.WaitForOffers();
+            foreach (var place in Enumerable.Range(1, whim.Next(3, 7)))
+            {
+                game.Tap($"Offer {place}");
+                items++;
+            }
+
+            game.Tap("Shelf/Buy");
+            gold -= game.NumberIn("Confirm Trade/Message");
+            game.Tap("Confirm Trade/Accept");
+            game.Tap("Merchant Screen/Close");
+        }
+
+        void Sell()
+        {
+            game.VisitTrader();
+            game.Tap("Sell Items");
+            foreach (var item in game.Player.GetOwnedProducts().Take(1))
+            {
+                game.Tap($"Item {item.Id}");
+                items--;
+            }
+
+            game.Tap("Confirm Sell");
+            gold += game.NumberIn("Confirm Trade/Message");
+            game.Tap("Confirm Trade/Accept");
+            game.Tap("Merchant Screen/Close");
+        }
+
+        void Salvage()
+        {
+            game.OpenBuilding("Crafter");
+            game.Tap("Salvage Tab");
+            if (game.Find("Salvaging/Content").Children is [var tile, ..])
+            {
+                game.Tap(tile);
+                game.Tap("Bench/Salvage");
+                game.Tap("Take");
+            }
+
+            game.Tap("Crafter Screen/Close");
+        }
+
+        void Exchange()
+        {
+            game.OpenBuilding("Store");
+            game.Tap("Gold Exchange");
+            int extra = whim.Next(5);
+            for (var i = 0; i < extra; i++)
+            {
+                game.Tap("More");
+            }
+
+            Assert.Equal((extra + 1, (extra + 1) * 50), (game.NumberIn("Rate/crystals"), game.NumberIn("Rate/gold")));
+            (crystals, gold) = (crystals - game.NumberIn("Rate/crystals"), gold + game.NumberIn("Rate/gold"));
+            game.Tap("Exchange");
+            game.Tap("Store/Close");
+        }
+
+        void Potion()
+        {
+            OpenValorShop(game);
+            (valor, items) = (valor - game.NumberIn("vamp rate potion/Price"), items + 1);
+            BuyPotion(game, "vamp rate potion");
+            game.Tap("Reward Popup/Collect");
+            game.PressKey(Key.Back);
+        }
+    }
+
+    private static void OpenValorShop(Session game)
+    {
+        game.OpenBuilding("Arena");
+        game.Tap("Training Tab");
+    }
+
+    private static void BuyPotion(Session game, string name)
+    {
+        game.Tap($"Valor Shop/{name}");
+        game.Tap("Confirm Potion/Accept");
+    }
+}
