@@ -87,6 +87,16 @@ public static class EconomyStops
         visit.Shot(game, "store-offer");
     }
 
+    public static void ShopPotions(Visit visit)
+    {
+        using var game = EconomySteps.Shopper((_, player) => player.Valor = 450, visit.Options);
+        game.OpenBuilding("Arena");
+        game.Tap("Training Tab");
+        visit.Shot(game, "valor-shop");
+        game.Tap("Valor Shop/hp potion");
+        visit.Shot(game, "valor-confirm");
+    }
+
     public static void ShopGifts(Visit visit)
     {
         using var game = EconomySteps.Shopper((_, player) => player.NextBonus = 4, visit.Options);
