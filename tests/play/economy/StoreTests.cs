@@ -31,7 +31,9 @@ public class StoreTests
         game.Tap("Simulated Store/Cancel");
         Assert.Equal(600, game.Money().Crystals);
 
-        MerchantController.Purchase100Crystals();
+        game.Tap("Store/Close");
+        game.VisitTrader();
+        game.Tap("Buy 100 Crystals");
         game.Tap("Simulated Store/Confirm");
         Assert.Equal(700, game.Money().Crystals);
     }

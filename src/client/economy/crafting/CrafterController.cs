@@ -9,7 +9,7 @@ public sealed class CrafterController : Component
     public required ItemInfo itemInfo;
 
     /// <summary>The list from which a field's material is chosen.</summary>
-    public required CrafterPopup ingredientChoice;
+    public required CrafterPopup ingredientItems;
 
     public static CrafterController? instance => Singleton<CrafterController>.Instance;
 
@@ -24,9 +24,9 @@ public sealed class CrafterController : Component
         int threshold = HeroExperience.EasyTable.ElementAtOrDefault(level - 1);
         crafterLevel.Text = level.ToText();
         currentXp.Text = $"{Math.Max(0, player.Data.player.craft_level - threshold)}/{threshold}";
-        numberOfLeatherStrapsTXT.Text = Count(Recipe.LeatherStraps);
-        numberOfMetalBarsTXT.Text = Count(Recipe.MetalBars);
-        numberOfDustTXT.Text = Count(Recipe.AlchemicalDust);
+        numberOfLeatherStrapsTXT.Text = Count(Recipe.LEATHER_STRAPS);
+        numberOfMetalBarsTXT.Text = Count(Recipe.METAL_BARS);
+        numberOfDustTXT.Text = Count(Recipe.ALCHEMICAL_DUST);
     }
 
     public void ShowItemInfo(Product item)

@@ -20,7 +20,9 @@ public static class CrafterLayout
                     Kit.Amount("anvil", out var level),
                     Kit.Amount("xp", out var experience, 28)),
                 Kit.Row("Materials", 10).Aligned(Anchors.Right).Sized(600, 70).At(Anchors.TopRight, -34, 20).Add(
-                    Stock(Recipe.LeatherStraps, out var leather), Stock(Recipe.MetalBars, out var metal), Stock(Recipe.AlchemicalDust, out var dust)),
+                    Stock(Recipe.LEATHER_STRAPS, out var leather),
+                    Stock(Recipe.METAL_BARS, out var metal),
+                    Stock(Recipe.ALCHEMICAL_DUST, out var dust)),
                 crafting.Node.Fill(24, 102, 24, 24),
                 salvage.Node.Fill(24, 102, 24, 24).Hidden()),
             Kit.CloseButton().At(Anchors.TopRight, -24, 22).OnClick(CrafterController.HidePanel),
@@ -31,7 +33,7 @@ public static class CrafterLayout
         {
             crafterView = crafting,
             salvageView = salvage,
-            ingredientChoice = choice,
+            ingredientItems = choice,
             itemInfo = card,
             crafterLevel = level,
             currentXp = experience,
@@ -67,7 +69,8 @@ public static class CrafterLayout
             new Node("Anvil").Sized(690, 724).At(Anchors.Left, 432).Add(
                 Kit.Label("Recipe", size: 44).Outlined().Colored(Palette.Brass).FillWidth(64).At(Anchors.Top).Ref(out var title),
                 Kit.Row("Fields", 8).FillWidth(240).At(Anchors.Top, 0, 76).Add(one.Node, two.Node, three.Node, tool.Node.Add(
-                    Kit.Pill("Optional").Sized(156, 36).At(Anchors.Top, 0, -18).Add(Kit.Text("crafter_optional", 24).Colored(Palette.Muted).Fill()))),
+                    Kit.Pill("Optional").Sized(156, 36).At(Anchors.Top, 0, -18).Add(
+                        Kit.Text("crafter_optional", 24).Colored(Palette.Muted).Fill()))),
                 Kit.Row("Level", 20).FillWidth(80).At(Anchors.Top, 0, 326).Add(
                     Kit.Text("crafter_item_level").Auto(),
                     Kit.RoundButton("Level Down", "minus", 72).Ref(out var lower),

@@ -80,8 +80,8 @@ public sealed class CrafterView : Component
         if (resetIngredientNeeded)
         {
             ResetRarities();
-            Crafter.ingredientChoice.Close();
-            foreach (var (field, material) in Fields.Zip([.. recipe.Ingredients, Recipe.AlchemicalDust]))
+            Crafter.ingredientItems.Close();
+            foreach (var (field, material) in Fields.Zip([.. recipe.Ingredients, Recipe.ALCHEMICAL_DUST]))
                 field.SetIngredientNeededTo(material);
         }
 
@@ -95,7 +95,7 @@ public sealed class CrafterView : Component
 
     public void EquipMaterial(Product item)
     {
-        Crafter.ingredientChoice.Close();
+        Crafter.ingredientItems.Close();
         var field = Array.Find(Fields, field => field.IngredientName == item.Title && !field.ingredientAdded);
         if (field != null && !Fields.Any(other => other.materialProduct?.Id == item.Id))
         {
@@ -184,6 +184,7 @@ public sealed class CrafterView : Component
             receiveItem.FillInInfo(item);
         });
 
-        bool Suits(CatalogueItem item) => item.TypeName == recipe.Word && Math.Abs(Hub.Player.GetLevel() - item.Level) <= CatalogueLevelWindow;
+        bool Suits(CatalogueItem item) =>
+            item.TypeName == recipe.Word && Math.Abs(Hub.Player.GetLevel() - item.Level) <= CatalogueLevelWindow;
     }
 }

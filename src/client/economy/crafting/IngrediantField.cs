@@ -43,6 +43,6 @@ public sealed class IngrediantField : Component
         if (ingredientAdded)
             crafter.crafterView.ResetCrafter();
         else
-            crafter.ingredientChoice.Show(IngredientName);
+            crafter.ingredientItems.Show(IngredientName);
     }
 }

@@ -5,7 +5,7 @@ namespace Dravon.Client.Economy;
 /// <summary>Besides its own first ingredient, every recipe takes leather straps and metal bars, and alchemical dust as its tool.</summary>
 public sealed record Recipe(TemplateType Template)
 {
-    public const string LeatherStraps = "leather straps", MetalBars = "metal bars", AlchemicalDust = "alchemical dust";
+    public const string LEATHER_STRAPS = "leather straps", METAL_BARS = "metal bars", ALCHEMICAL_DUST = "alchemical dust";
 
     public enum Tab { Weapons, Armors, Jewelry }
 
@@ -23,9 +23,10 @@ public sealed record Recipe(TemplateType Template)
         _ => Tab.Weapons,
     };
 
-    public string IngredientOne => Template switch { TemplateType.ring => LeatherStraps, TemplateType.amulet => MetalBars, _ => Word + " shard" };
+    public string IngredientOne =>
+        Template switch { TemplateType.ring => LEATHER_STRAPS, TemplateType.amulet => METAL_BARS, _ => Word + " shard" };
 
-    public string[] Ingredients => [IngredientOne, LeatherStraps, MetalBars];
+    public string[] Ingredients => [IngredientOne, LEATHER_STRAPS, METAL_BARS];
 
     public bool CanBeMadeFrom(IReadOnlyCollection<Product> items) =>
         Ingredients.CountBy(title => title).All(needed => items.Count(item => item.Title == needed.Key) >= needed.Value);

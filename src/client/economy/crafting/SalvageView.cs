@@ -30,11 +30,11 @@ public sealed class SalvageView : Component
     /// <summary>The materials that an item of this title gives, each as likely as the next.</summary>
     public static string[] CandidatesFor(string title)
     {
-        string[] plain = [Recipe.MetalBars, Recipe.LeatherStraps, Recipe.AlchemicalDust];
+        string[] plain = [Recipe.METAL_BARS, Recipe.LEATHER_STRAPS, Recipe.ALCHEMICAL_DUST];
         return Array.Find(TitleWords, word => title.Contains(word, StringComparison.OrdinalIgnoreCase)) switch
         {
             null => plain,
-            "ring" or "amulet" => [Recipe.MetalBars, Recipe.LeatherStraps, Recipe.LeatherStraps, Recipe.AlchemicalDust],
+            "ring" or "amulet" => [Recipe.METAL_BARS, Recipe.LEATHER_STRAPS, Recipe.LEATHER_STRAPS, Recipe.ALCHEMICAL_DUST],
             "bows" => ["bow shard", .. plain],
             var word => [word + " shard", .. plain],
         };

@@ -8,6 +8,10 @@ public sealed class ItemSellerCanvas : Component
     public required ConfirmItemSellPanel confirmPanel;
     public required ConfirmBuyMultipleItemsPanel buyMultiplePanel;
 
+    /// <summary>A text that ends in an amount of a currency.</summary>
+    public static string Sentence(string key, decimal amount, string resource) =>
+        $"{Zub.Text(key)} <b>{amount.ToText()} {Zub.Text(resource).ToLowerInvariant()}</b>.";
+
     public void ActivateConfirmSell(Product item, Action? action)
     {
         confirmPanel.Node.Active = true;
@@ -70,7 +74,7 @@ public sealed class ConfirmBuyMultipleItemsPanel : Component
     public void FillPanelWithAction(decimal total, string resource, List<Product> items, Action action, bool buy)
     {
         title.Text = Zub.Text(buy ? "confirm_buy_all" : "confirm_sell_all");
-        message.Text = $"{Zub.Text(buy ? "pay_for_all" : "get_money_for_all")} {total.ToText()} {Zub.Text(resource)}";
+        message.Text = ItemSellerCanvas.Sentence(buy ? "pay_for_all" : "get_money_for_all", total, resource);
         buyItems.Caption?.Localized(buy ? "shop_buy" : "shop_sell");
         buyItems.Clicked = action;
     }
@@ -85,7 +89,7 @@ public sealed class ConfirmRestockPanel : Component
     public void FillConfirmWindow(IMerchant? merchant, int price, string resource)
     {
         title.Text = $"{Zub.Text("confirm_restock_title")} {Zub.Text(merchant?.Title ?? "")}";
-        message.Text = $"{Zub.Text("restock_trader_message")} {price.ToText()} {Zub.Text(resource)}";
+        message.Text = ItemSellerCanvas.Sentence("restock_trader_message", price, resource);
         confirmButton.Clicked = resource switch
         {
             "gold" => () => Pay(Game.GetInstance().Player.Gold, price, Purse.SpendGold),

@@ -29,6 +29,10 @@ public static class MerchantLayout
                     Kit.RoundButton("Cancel Sell", "close", 80).Ref(out var cancel),
                     Kit.Button("Confirm Sell", "merchant_sell_marked", Tone.Red).Sized(300, 80).Ref(out var confirm))),
             Kit.CloseButton().At(Anchors.TopRight, -24, 22).OnClick(onClose),
+            Kit.Row("Shortcuts", 12).Sized(540, 76).At(Anchors.TopLeft, 690, 28).Add(
+                Kit.Button("Open Store", "merchant_store", icon: "gift").Sized(270, 76).OnClick(MerchantController.ShowIAPShop),
+                Kit.Button("Buy 100 Crystals", "merchant_100_crystals", icon: "crystals").Sized(200, 76)
+                    .OnClick(MerchantController.Purchase100Crystals)),
             ItemCardLayout.Popups(out _),
             restock.Root);
 
@@ -65,7 +69,8 @@ public static class MerchantLayout
     public static Node Keeper(string person, string titleKey, string greetingKey) => new Node("Keeper").Fill().Add(
         Assets.Instantiate("People/" + person).Scaled(1.1f).At(-765, 490),
         Kit.Plaque(titleKey, 620, out _).At(Anchors.TopLeft, 30, 22),
-        Kit.Parchment("Greeting").Sized(360, 290).At(Anchors.TopLeft, 20, 230).Add(Kit.Text(greetingKey, 28).Colored(Palette.Sepia).Fill(26)));
+        Kit.Parchment("Greeting").Sized(360, 290).At(Anchors.TopLeft, 20, 230).Add(
+            Kit.Text(greetingKey, 28).Colored(Palette.Sepia).Fill(26)));
 
     public static MerchantItemSlot Offer(string name)
     {
@@ -77,7 +82,6 @@ public static class MerchantLayout
         var slot = card.AddComponent(
             new MerchantItemSlot { tile = tile, priceText = price, priceTag = priceTag, selectImage = rim, outOfStockImage = soldOut });
         card.Pointer.Down += _ => slot.DisplayItemInfo();
-        card.Pointer.Up += _ => MerchantItemSlot.HideInfo();
         card.Pointer.Entered += _ => slot.DisplayItemInfo();
         card.Pointer.Exited += _ => MerchantItemSlot.HideInfo();
         card.OnClick(slot.ClickIcon);

@@ -135,7 +135,8 @@ public sealed partial class IAPManager : Component, IStoreListener
                 PlayerItemsFiller.instance?.UpdateBagCapacityText();
                 break;
             case ITEM when string.IsNullOrEmpty(row.item_name_id):
-                yield return ProductGenerationManager.instance.GenerateProduct(row.item_rarity, row.item_template, row.item_level, goods.Items.Add);
+                yield return ProductGenerationManager.instance.GenerateProduct(
+                    row.item_rarity, row.item_template, row.item_level, goods.Items.Add);
                 break;
             case ITEM:
                 yield return Hub.Api.GenerateGlobalProduct(row.item_name_id, player.ID, reply => goods.Items.Add(Product.FromJson(reply)));

@@ -25,7 +25,10 @@ public sealed class IAPShopPanel : Component
     {
         CancelPurchase();
         if (!global)
-            acceptButton.Clicked = pack == null ? null : () => Instance?.ConfirmPurchase(Zub.Text(pack.ID), pack.Price, pack.ID, pack.Currency);
+        {
+            acceptButton.Clicked = pack == null ? null : () =>
+                Instance?.ConfirmPurchase(Zub.Text(pack.ID), pack.Price, pack.ID, pack.Currency);
+        }
 
         Content.DestroyChildren();
         foreach (var info in itemsInfo.Values)

@@ -28,7 +28,8 @@ public static class StoreLayout
             new Window("Window", "store_offer_title", 940, 620, offer.ExitEventTemplate).Holding(
                 offer.iconPrefab.Node.At(Anchors.Right),
                 Assets.Instantiate("People/merchant").Scaled(0.72f).At(-180, 250),
-                Kit.Parchment("Pitch").Sized(520, 170).At(Anchors.TopLeft).Add(Kit.Text("store_offer_text", 28).Colored(Palette.Sepia).Fill(24))));
+                Kit.Parchment("Pitch").Sized(520, 170).At(Anchors.TopLeft).Add(
+                    Kit.Text("store_offer_text", 28).Colored(Palette.Sepia).Fill(24))));
     }
 
     private static IAPShopPanel Window(Dialog confirm, IAPShopPanel pack)

@@ -29,7 +29,8 @@ public sealed class TrainingRoomScreen : Component
     {
         ShowConfirmPanel();
         confirmButton.Interactable = Hub.Player.Data.player.valor >= PotionPrice;
-        confirmText.Text = $"<b>{Zub.Text(NameOf(type))}</b>\n{Zub.Text(confirmButton.Interactable ? "valor_shop_ask" : "valor_shop_short")}";
+        string question = Zub.Text(confirmButton.Interactable ? "valor_shop_ask" : "valor_shop_short");
+        confirmText.Text = $"<b>{Zub.Text(NameOf(type))}</b>\n{question}";
         confirmButton.Clicked = () =>
         {
             Routines.Run(GeneratePotionRoutine(type));

@@ -20,7 +20,8 @@ public static class PlayerRewardsLayout
         var button = new Button(name).Sized(144, 150).Add(
             Kit.Glow(Palette.Gold, 260).At(0, -16).Ref(out var glow),
             new Image("Disc", Kit.Skin("button-round")).Sized(116, 116).At(Anchors.Top).Add(Kit.Icon(icon, 78)),
-            Kit.Pill("Caption").FillWidth(44).At(Anchors.Bottom).Add(Kit.Label("Time", size: 26).Outlined().Fill(4, 0, 4, 0).Ref(out var time)));
+            Kit.Pill("Caption").FillWidth(44).At(Anchors.Bottom).Add(
+                Kit.Label("Time", size: 26).Outlined().Fill(4, 0, 4, 0).Ref(out var time)));
         countdown = new PlayerRewards.Countdown(time, glow);
         return button;
     }
