@@ -94,7 +94,7 @@ public sealed partial class Player : EntityBase
     }
 
     public int GetCraftLevel() =>
-        Math.Max(1, SettingsController.instance?.gameSettings.easyLevelUpEXP.Count(threshold => threshold <= Data.player.craft_level) ?? 1);
+        Math.Max(1, GameSettingsObject.Current.easyLevelUpEXP.Count(threshold => threshold <= Data.player.craft_level));
 
     public int GetLevel() => Heroes.Select(hero => (int)hero.Level).Append(1).Max();
 
