@@ -2,7 +2,9 @@ using System.ComponentModel;
 
 namespace Dravon.Client.App;
 
-/// <summary>What the program that hosts the game tells it. Each is a command-line option, described by its attribute; base URLs end in a slash.</summary>
+/// <summary>
+/// What the program that hosts the game tells it. Each is a command-line option, described by its attribute; base URLs end in a slash.
+/// </summary>
 public sealed class ClientSettings
 {
     [Description("The game server's base URL. Without one the game starts its own.")]

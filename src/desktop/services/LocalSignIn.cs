@@ -37,6 +37,8 @@ public sealed class LocalFirebaseAuth : IFirebaseAuth
 
 public sealed class LocalFacebook(string dataFolder) : IFacebookService
 {
+    private const string Picture = "People/innkeeper-icon";
+
     public bool IsSimulated => true;
     public bool IsInitialized { get; private set; }
     public bool IsLoggedIn { get; private set; }
@@ -62,7 +64,7 @@ public sealed class LocalFacebook(string dataFolder) : IFacebookService
 
     public void Get(string path, Action<JsonObject?> reply) => reply(
         !IsLoggedIn ? null
-        : path.StartsWith("/me/picture", StringComparison.Ordinal) ? new() { ["data"] = new JsonObject { ["url"] = "People/innkeeper-icon" } }
+        : path.StartsWith("/me/picture", StringComparison.Ordinal) ? new() { ["data"] = new JsonObject { ["url"] = Picture } }
         : new() { ["id"] = DataFolder.StableId(dataFolder, "facebook.id"), ["first_name"] = "Local", ["last_name"] = "Player" });
 
     public void LoadPicture(string url, Action<Sprite?> loaded) => loaded(Assets.Sprite(url));

@@ -97,6 +97,22 @@ public class StartUpTests
     }
 
     [Fact]
+    public void Only_a_map_offers_the_way_back_to_town_and_reloading_the_first_scene_leaves_one_of_each_service()
+    {
+        using var game = Session.Veteran();
+        game.OpenMap();
+        game.Tap("Back To Town");
+        game.WaitForStreet();
+        Assert.False(game.IsShown("Back To Town"));
+
+        var clock = TimeManager.instance;
+        game.WaitFor(SceneLoadManager.instance!.LoadScene(LoginScene.Name));
+        game.WaitForStreet();
+        Assert.Same(clock, Assert.Single(Scenes.FindAll<TimeManager>()));
+        Assert.Single(Scenes.FindAll<SoundMaster>());
+    }
+
+    [Fact]
     public void Nothing_uses_the_clock_before_its_first_answer()
     {
         using var game = new Session();
@@ -125,7 +141,8 @@ public class StartUpTests
         game.Launch().Settle();
 
         Assert.Contains(game.LogLines, line => line.Contains("WWW download had an error:"));
-        Assert.Null(SceneLoadManager.loadedBundles.Single(entry => entry.Key.EndsWith("backgrounds", StringComparison.Ordinal)).Value.Bundle);
+        Assert.Null(SceneLoadManager.loadedBundles.Single(entry => entry.Key.EndsWith("backgrounds", StringComparison.Ordinal))
+            .Value.Bundle);
         Assert.NotNull(SceneLoadManager.instance!.productBundle);
     }
 
@@ -140,7 +157,8 @@ public class StartUpTests
         Assert.Equal(1, Downloads());
 
         game.Quit();
-        game.Network.Answer("bundleVersions", """{ "BUNDLES_INFO": [{ "bundle_name": "BACK", "version": "7" }, { "bundle_name": "backgrounds" }] }""");
+        game.Network.Answer(
+            "bundleVersions", """{ "BUNDLES_INFO": [{ "bundle_name": "BACK", "version": "7" }, { "bundle_name": "backgrounds" }] }""");
         game.Launch().Settle();
         Assert.Equal(2, Downloads());
         Assert.Equal(7, SettingsController.instance!.GetVersionOfBundleURL("x/backgrounds"));
@@ -151,7 +169,8 @@ public class StartUpTests
     {
         using var game = new Session(new() { Language = "bg" });
         game.Allow("Missing text");
-        game.Network.Answer("bg.json", """{ "yes": "Да", "no": null, "Encounter 1_description": ["Ambush", "Засада"], "Encounter 2": "x" }""");
+        game.Network.Answer(
+            "bg.json", """{ "yes": "Да", "no": null, "Encounter 1_description": ["Ambush", "Засада"], "Encounter 2": "x" }""");
         game.Launch().Settle();
 
         string?[] keys = ["yes", "no", "nowhere", null, "Encounter 7_description", "Encounter 2"];

@@ -40,7 +40,8 @@ public class TutorialTests
     {
         using var game = Session.Veteran();
         var tutorial = Blank();
-        tutorial.tData.globalMapTutorialData = [new() { textKey = "gold", eventPoint = GLOBAL_MAP }, new() { textKey = "xp", eventPoint = GLOBAL_MAP }];
+        tutorial.tData.globalMapTutorialData =
+            [new() { textKey = "gold", eventPoint = GLOBAL_MAP }, new() { textKey = "xp", eventPoint = GLOBAL_MAP }];
         tutorial.tData.campInfoTutorialData = [new() { textKey = "valor", eventPoint = CAMP_INFO }];
 
         tutorial.CurrentEventPointInGame = GLOBAL_MAP;
@@ -52,7 +53,65 @@ public class TutorialTests
         Assert.Null(Shown(game));
     }
 
-    internal static TutorialManager Blank()
+    [Fact]
+    public void Battle_steps_hold_the_turn_at_their_place_until_the_last_is_dismissed()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
+        const TutorialSingleData.BattleStopPoint Place = TutorialSingleData.BattleStopPoint.TurnBeforeSkillExecute;
+        string[] keys = ["gold", "valor"];
+        Blank().tData.firstBattleTutorialData.AddRange(keys.Select(key =>
+            new TutorialSingleData { textKey = key, eventPoint = FIRST_BATTLE, OccursAfterTurn = 2, stopPointInBattle = Place }));
+
+        game.JumpToBattle("Lantern Road", automatic: true);
+        foreach (var key in keys)
+        {
+            game.WaitUntil(() => game.IsShown("Tutorial Text"), "the step");
+            game.Wait(4);
+            Assert.Equal((Zub.Text(key), 2, Place), (Shown(game), game.Battle().currentTurn, instance!.currentPointInBattle));
+            game.Tap("Tutorial Next");
+        }
+
+        game.WaitUntil(() => game.Battle().currentTurn > 2, "the battle to go on");
+        Assert.Equal(2, Prefs.GetInt(FIRST_BATTLE));
+    }
+
+    [Fact]
+    public void Every_hand_finds_its_control_somewhere_on_the_way_through_the_game()
+    {
+        using var game = BattleScenarios.Party("Bandit Hollow", 9, ["Aldric", "Maribel"], hero => hero.Experience = 100_000);
+        Blank().HideTutorial();
+        var lost = HandManager.instance!.hands.SelectMany(kind => kind.Select(hand => (kind.Key, Hand: hand))).ToList();
+        void Look()
+        {
+            lost.ForEach(entry => entry.Hand.Active = true);
+            game.Wait(0.6);
+            lost.RemoveAll(entry => entry.Hand.Alpha > 0);
+        }
+
+        Look();
+        game.OpenBuilding("Crafter");
+        Look();
+        game.PressKey(Key.Back);
+        game.OpenBuilding("Tavern");
+        game.Settle();
+        Look();
+        SceneLoadManager.instance!.LoadScene(SceneLoadManager.TownIndex);
+        game.OpenMap();
+        game.OpenCamp("Lantern Road");
+        Look();
+        game.JumpToBattle("Lantern Road");
+        game.WaitForTurn();
+        Look();
+        game.Tap("Attack Button");
+        Look();
+        game.PlayBattle();
+        game.Wait(3);
+        Look();
+
+        Assert.Empty(lost.Select(entry => entry.Key));
+    }
+
+    private static TutorialManager Blank()
     {
         var tutorial = instance!;
         tutorial.SkipTutorial();

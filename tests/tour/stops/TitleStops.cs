@@ -109,6 +109,16 @@ public static class TitleStops
         }
     }
 
+    public static void TitleIdleTalk(Visit visit)
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"], options: visit.Options);
+        game.JumpToBattle("Lantern Road");
+        game.WaitForTurn();
+        game.Find("Speech Bubble");
+        Array.ForEach(Enum.GetValues<HandManager.PointerType>(), HandManager.instance!.ShowArrowOfType);
+        visit.Shot(game, "idle-talk-and-hands");
+    }
+
     public static void TitleAchievements(Visit visit)
     {
         using var game = Session.Veteran(

@@ -79,7 +79,8 @@ public sealed class PlayerAchievement(PlayerAchievement.Data data)
     public bool IsClaimed => data.pivot.is_collected != 0;
 
     public DateTime? CollectedAt =>
-        DateTime.TryParseExact(data.pivot.collected_at, ServerText.TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+        DateTime.TryParseExact(data.pivot.collected_at, ServerText.TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None,
+            out var time)
             ? time
             : null;
 

@@ -30,13 +30,17 @@ public static class AchievementsLayout
     {
         var card = Kit.Card("Achievement").FillWidth(164, 8).Add(
             Kit.Picture("Medal").Sized(136, 136).At(Anchors.Left, 18).Ref(out var medal),
-            Kit.Label("Title", size: 34).Strong().Colored(Palette.Brass).Aligned(Anchors.Left).Sized(670, 44).At(Anchors.TopLeft, 174, 16).Ref(out var title),
-            Kit.Label("Description", size: 27).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(700, 44).At(Anchors.TopLeft, 174, 60).Ref(out var about),
+            Kit.Label("Title", size: 34).Strong().Colored(Palette.Brass).Aligned(Anchors.Left).Sized(670, 44)
+                .At(Anchors.TopLeft, 174, 16).Ref(out var title),
+            Kit.Label("Description", size: 27).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(700, 44)
+                .At(Anchors.TopLeft, 174, 60).Ref(out var about),
             Kit.Bar("Progress", Palette.Mana).Sized(640, 34).At(Anchors.TopLeft, 174, 110).Ref(out var bar).Add(
                 Kit.Label("Count", size: 24).Outlined().Fill().Ref(out var count)),
             Kit.Picture("Reward Icon").Sized(72, 72).At(Anchors.Left, 880).Ref(out var rewardIcon),
-            Kit.Label("Reward Amount", size: 36).Outlined().Aligned(Anchors.Left).Sized(140, 44).At(Anchors.Left, 962, -16).Ref(out var amount),
-            Kit.Label("Reward Type", size: 24).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(140, 32).At(Anchors.Left, 962, 22).Ref(out var type),
+            Kit.Label("Reward Amount", size: 36).Outlined().Aligned(Anchors.Left).Sized(140, 44)
+                .At(Anchors.Left, 962, -16).Ref(out var amount),
+            Kit.Label("Reward Type", size: 24).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(140, 32)
+                .At(Anchors.Left, 962, 22).Ref(out var type),
             Kit.Button("Claim", "claim", Tone.Amber).Sized(220, 84).At(Anchors.Right, -22).Ref(out var claim));
         var row = card.AddComponent(new AchievementViewRow
         {

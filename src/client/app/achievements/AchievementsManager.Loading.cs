@@ -59,17 +59,20 @@ public sealed partial class AchievementsManager
         ShowStep(0, "getting all achievements");
         yield return api.GetAchievements(answer => reply = answer).OrStop();
         ShowStep(1, "processing achievements data");
-        achievements = [.. reply.RequireArray().Select(Achievement.FromJSON).GroupBy(definition => definition.data.id).Select(twins => twins.Last())];
+        achievements = [.. reply.RequireArray().Select(Achievement.FromJSON).GroupBy(definition => definition.data.id)
+            .Select(twins => twins.Last())];
         yield return Wait.Frame;
 
         ShowStep(2, "Getting achievements for player id: " + playerId);
         yield return api.GetPlayerAchievements("1", playerId, answer => reply = answer).OrStop();
         ShowStep(3, "Processing achievements for player id: " + playerId);
-        PlayerAchievements = [.. reply.RequireArray().Select(PlayerAchievement.FromJSON).DistinctBy(record => record.data.pivot.achievement_id)];
+        PlayerAchievements =
+            [.. reply.RequireArray().Select(PlayerAchievement.FromJSON).DistinctBy(record => record.data.pivot.achievement_id)];
         yield return Wait.Frame;
 
         ShowStep(4, "Creating missing achievements for player id: " + playerId);
-        foreach (var blank in achievements.FindAll(definition => GetPlayerAchievement(definition) == null).ConvertAll(PlayerAchievement.Blank))
+        foreach (var blank in achievements.FindAll(definition => GetPlayerAchievement(definition) == null)
+            .ConvertAll(PlayerAchievement.Blank))
         {
             PlayerAchievements.Add(blank);
 

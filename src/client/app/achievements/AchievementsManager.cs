@@ -31,7 +31,8 @@ public sealed partial class AchievementsManager : Component
         Upload(plAch, TimeManager.Now);
     }
 
-    public PlayerAchievement? GetPlayerAchievementWithId(string? id) => PlayerAchievements.Find(record => record.data.pivot.achievement_id == id);
+    public PlayerAchievement? GetPlayerAchievementWithId(string? id) =>
+        PlayerAchievements.Find(record => record.data.pivot.achievement_id == id);
 
     public PlayerAchievement? GetPlayerAchievement(Achievement ach) => GetPlayerAchievementWithId(ach.data.id.ToText());
 
@@ -60,7 +61,9 @@ public sealed partial class AchievementsManager : Component
 
     public bool AchievementViewed(string id) => GetPlayerAchievementWithId(id) is not { IsComplete: true, IsClaimed: false };
 
-    /// <summary>Only what the window lists counts: a used-up daily entry or a story cannot be claimed, so its mark could never be cleared.</summary>
+    /// <summary>
+    /// Only what the window lists counts: a used-up daily entry or a story cannot be claimed, so its mark could never be cleared.
+    /// </summary>
     public bool AreThereUnseenAchievements() =>
         achievements.Exists(definition => AchievementsView.Lists(definition) && !AchievementViewed(definition.data.id.ToText()));
 
@@ -73,7 +76,8 @@ public sealed partial class AchievementsManager : Component
         Upload(record);
     }
 
-    public void MarkAllAchievementsViewed() => PlayerAchievements.ForEach(record => MarkAchievementViewed(record.data.pivot.achievement_id));
+    public void MarkAllAchievementsViewed() =>
+        PlayerAchievements.ForEach(record => MarkAchievementViewed(record.data.pivot.achievement_id));
 
     internal static bool SameTitle(string a, string b) => a.AsSpan().Trim().Equals(b.AsSpan().Trim(), StringComparison.OrdinalIgnoreCase);
 

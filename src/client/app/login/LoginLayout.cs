@@ -11,7 +11,8 @@ public static class LoginLayout
     public static Node Build()
     {
         var first = Kit.Column("Tester Panel", 22).Sized(560, 260).At(Middle, 330).Hidden().With(new EaseIn()).Add(
-            Kit.Button("New Game", "new_game", Tone.Amber).Sized(560, 120).Set(b => b.Caption!.FontSize = 50).OnClick(() => Routes.StartNewGame()),
+            Kit.Button("New Game", "new_game", Tone.Amber).Sized(560, 120).Set(b => b.Caption!.FontSize = 50)
+                .OnClick(() => Routes.StartNewGame()),
             Kit.Button("Log In", "have_account").Sized(460, 84).OnClick(() => Routes.ShowLoginPanel()));
         var routes = Form("Login Panel", "log_in", out var leaveRoutes).Holding(Kit.Column("Routes", 14).Fill().Add(
             Kit.Button("Email Login", "with_email", icon: "mail").Sized(560, 84).Ref(out var byEmail),
@@ -23,7 +24,8 @@ public static class LoginLayout
             Choice(Kit.Button("Submit Login", "log_in", Tone.Amber).Ref(out var submit)));
         var addLogin = Kit.Modal("AddLoginPanel").Add(new Window("Window", "add_login", 820, 440).Holding(
             Credentials("EmailInputField", "PasswordInputField", out var newEmail, out var newPassword).At(0, -60),
-            Choice(Kit.Button("Cancel New Login", "cancel").Ref(out var cancelNew), Kit.Button("Save New Login", "save", Tone.Amber).Ref(out var saveNew))));
+            Choice(Kit.Button("Cancel New Login", "cancel").Ref(out var cancelNew),
+                Kit.Button("Save New Login", "save", Tone.Amber).Ref(out var saveNew))));
 
         var screen = new LoginTableBehaviour
         {
@@ -50,8 +52,10 @@ public static class LoginLayout
             Kit.Backdrop("Title/title"),
             Kit.Picture("Logo", Assets.Sprite("Title/logo")).At(Middle, -290),
             screen.allPanels,
-            Kit.RoundButton("Title Settings", "gear").At(Anchors.TopRight, -28, 28).OnClick(() => SettingsController.instance!.ToggleSettingsPanel()),
-            Kit.Label("Version", size: 24).Outlined().Colored(Palette.Muted).Aligned(Anchors.Right).Sized(300, 36).At(Anchors.BottomRight, -24, -16)
+            Kit.RoundButton("Title Settings", "gear").At(Anchors.TopRight, -28, 28)
+                .OnClick(() => SettingsController.instance!.ToggleSettingsPanel()),
+            Kit.Label("Version", size: 24).Outlined().Colored(Palette.Muted).Aligned(Anchors.Right).Sized(300, 36)
+                .At(Anchors.BottomRight, -24, -16)
                 .With(new VersionDisplay()),
             DeveloperTools(screen).Add(addLogin));
     }
@@ -89,7 +93,8 @@ public static class LoginLayout
         tools.Add(new Window("Window", "developer_tools", 1280, 760, () => tools.Active = false).Holding(
             Kit.Inset("Saved Logins").Sized(620, 550).At(Anchors.TopLeft).Add(Kit.List("Logins", Flow.Column, out _).Fill(6)),
             Kit.Button("New Login", "add_login", icon: "plus").Sized(620, 84).At(Anchors.BottomLeft).OnClick(screen.OnNewLoginButtonClick),
-            Kit.Column("Test Login").Sized(520, 550).At(Anchors.TopRight).With(test).Add(test.Mail, test.Pass, test.Mac, test.FBUser, test.GoogleUser),
+            Kit.Column("Test Login").Sized(520, 550).At(Anchors.TopRight).With(test)
+                .Add(test.Mail, test.Pass, test.Mac, test.FBUser, test.GoogleUser),
             Kit.Button("Submit Test Login", "log_in", Tone.Amber).Sized(520, 84).At(Anchors.BottomRight).OnClick(test.Login)));
         var open = Kit.RoundButton("Open Developer Tools", "anvil").At(Anchors.TopRight, -132, 28).OnClick(() =>
         {

@@ -17,7 +17,8 @@ public sealed partial class SceneLoadManager
         return Hub.Api.UpdateUserFacebookId();
     });
 
-    public Pending LoginWithGoogle() => Link(GoogleId(float.PositiveInfinity), "google", GOOGLE_LOGIN_KEY, () => Hub.Api.UpdateUserGoogleAccount());
+    public Pending LoginWithGoogle() =>
+        Link(GoogleId(float.PositiveInfinity), "google", GOOGLE_LOGIN_KEY, () => Hub.Api.UpdateUserGoogleAccount());
 
     /// <summary>A server that answers and says no has not lost its connection, so the pop-up is reworded.</summary>
     private static Pending ExplainingRejection(Pending request, string key) => request.Catch(() =>

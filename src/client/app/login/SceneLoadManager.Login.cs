@@ -53,7 +53,8 @@ public sealed partial class SceneLoadManager
     public Pending RegisterWithGoogle() => Register(GoogleId(GoogleSeconds), "google", GOOGLE_LOGIN_KEY, AuthenticateWithGoogle);
 
     /// <summary>Runs one of the hub's login chains and enters the town. While one is under way, no other starts.</summary>
-    public Pending LogIn(Func<Pending> connect, string refusalKey = "login_refused") => login.Run(() => Run(LoginRoutine(connect, refusalKey)));
+    public Pending LogIn(Func<Pending> connect, string refusalKey = "login_refused") =>
+        login.Run(() => Run(LoginRoutine(connect, refusalKey)));
 
     public Pending GetBasePlayer() => Hub.Api.GetPlayerBaseInfo(BasePlayerId, result => Hub.basePlayer = result.Player);
 
@@ -87,7 +88,8 @@ public sealed partial class SceneLoadManager
             yield return versionGate;
 
             // Achievements and timers read the clock from the moment that there is a player.
-            yield return TimeManager.instance!.EnsureSynced().Catch(() => PrintError("Error getting " + DravonApi.SVC_GET_SERVER_TIME, "")).OrStop();
+            yield return TimeManager.instance!.EnsureSynced().Catch(() => PrintError("Error getting " + DravonApi.SVC_GET_SERVER_TIME, ""))
+                .OrStop();
             loadingSlider.Value = 0.2f;
             yield return LoadStartUpContent();
             loadingSlider.Value = 0.6f;

@@ -20,7 +20,8 @@ public static class PopupLayout
         var tip = Kit.Modal("Tooltip", Layers.Tooltip).Add(Notice("notice", "info", out var tipTitle, out var tipText,
             Kit.Button("No More Tips", "no_more_tips").Sized(380, 84).Ref(out var noTips), Dismiss("Close Tip", out var closeTip)));
         var error = Kit.Modal("Error Pop-up", Layers.Error).Add(Notice("connection_lost", "warning", out var title, out var message,
-            Kit.Button("Error Back To Town", "back_to_town", icon: "town").Sized(400, 84).Ref(out var town), Dismiss("Dismiss Error", out var dismiss)));
+            Kit.Button("Error Back To Town", "back_to_town", icon: "town").Sized(400, 84).Ref(out var town),
+                Dismiss("Dismiss Error", out var dismiss)));
         message.RichText = false;
         var manager = new TooltipManager
         {
@@ -58,7 +59,8 @@ public static class PopupLayout
             Kit.Input("News Email", "email").Sized(700, 76).At(Anchors.Bottom, 0, -130).Ref(out var email),
             Kit.Row("Buttons", 28).FillWidth(84).At(Anchors.Bottom).Add(
                 Kit.Button("Not Now", "not_now").Ref(out var notNow), Kit.Button("Send Email", "confirm", Tone.Amber).Ref(out var send))));
-        var second = Kit.Modal("Story End Thanks").Add(Notice("story_end", "crown", out _, out var thanks, Dismiss("Keep Playing", out var keep)));
+        var second = Kit.Modal("Story End Thanks")
+            .Add(Notice("story_end", "crown", out _, out var thanks, Dismiss("Keep Playing", out var keep)));
         face.Sprite = Assets.Sprite("People/wick-icon");
         thanks.Localized("story_end_thanks");
         var screen = new DemoEndedScreen { firstFinishPanel = first, secondFinishPanel = second, emailInput = email };
@@ -68,5 +70,6 @@ public static class PopupLayout
         return new Node("Story End").With(screen).Add(first, second);
     }
 
-    private static Button Dismiss(string name, out Button button) => button = Kit.Button(name, "ok", Tone.Amber).Set(b => b.AnswersBack = true);
+    private static Button Dismiss(string name, out Button button) =>
+        button = Kit.Button(name, "ok", Tone.Amber).Set(b => b.AnswersBack = true);
 }

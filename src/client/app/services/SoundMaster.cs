@@ -14,7 +14,8 @@ public sealed class SoundMaster : Component
         new Node("SFX").With(new SoundChannel()),
         new Node("UISounds").With(new SoundChannel { Volume = 0.8f }));
 
-    public void Initialize() => (backGroundMusicPlayer, sfxPlayer, uiSoundsPlayer) = (Channel("BackGroundMusic"), Channel("SFX"), Channel("UISounds"));
+    public void Initialize() =>
+        (backGroundMusicPlayer, sfxPlayer, uiSoundsPlayer) = (Channel("BackGroundMusic"), Channel("SFX"), Channel("UISounds"));
 
     public void PlayBackGroundMusic(Sound? clip) => Play(backGroundMusicPlayer, clip);
 

@@ -33,13 +33,16 @@ public sealed class GameSettingsObject
     /// <summary>The title of the achievement whose claim brings up the notice that the story is over.</summary>
     public string finalAchievement = "";
 
-    public static GameSettingsObject Current => Singleton<GameSettingsObject>.Instance ??= Assets.Data<GameSettingsObject>("GameSettings") ?? new();
+    public static GameSettingsObject Current =>
+        Singleton<GameSettingsObject>.Instance ??= Assets.Data<GameSettingsObject>("GameSettings") ?? new();
 
     private sealed class SoundByName : JsonConverter<Sound>
     {
-        public override Sound? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => Assets.Sound(reader.GetString()!);
+        public override Sound? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            Assets.Sound(reader.GetString()!);
 
-        public override void Write(Utf8JsonWriter writer, Sound value, JsonSerializerOptions options) => writer.WriteStringValue(value.Name);
+        public override void Write(Utf8JsonWriter writer, Sound value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(value.Name);
     }
 
     private sealed class HexColor : JsonConverter<Color>
@@ -47,6 +50,7 @@ public sealed class GameSettingsObject
         public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             Color.TryParse(reader.GetString(), out var color) ? color : throw new JsonException("Expected a colour such as \"#ffd24a\".");
 
-        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) => writer.WriteStringValue("#" + value.ToHex());
+        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) =>
+            writer.WriteStringValue("#" + value.ToHex());
     }
 }

@@ -85,7 +85,8 @@ public static class SettingsLayout
         if (Services.Get<ClientSettings>().DeveloperTools)
         {
             account.Add(Kit.Row("Developer").Sized(620, 72).At(Anchors.Bottom, 0, 124).Add(
-                controller.idOfPlayer, Small("Delete Player", "delete_player", Tone.Red).Sized(300, 72).OnClick(controller.DeleteUserWithId)));
+                controller.idOfPlayer, Small("Delete Player", "delete_player", Tone.Red).Sized(300, 72)
+                    .OnClick(controller.DeleteUserWithId)));
         }
 
         return new Node("Settings").With(controller).Add(panel, saveForm, controller.confirmForgetPanel, controller.confirmDeletePanel);
@@ -128,7 +129,8 @@ public static class SettingsLayout
 
     private static Canvas Confirmation(string key, string name, out Button confirm, out Button cancel)
     {
-        var window = PopupLayout.Notice(key, "warning", out _, out var message, Cancel(out cancel), confirm = Kit.Button(name, "confirm", Tone.Red));
+        var window = PopupLayout.Notice(key, "warning", out _, out var message, Cancel(out cancel),
+            confirm = Kit.Button(name, "confirm", Tone.Red));
         message.Localized(key + "_warning");
         return Kit.Modal(name + " Panel").Add(window);
     }

@@ -47,7 +47,8 @@ public sealed class FirebaseManager : Component
 
     public static FirebaseManager? instance => Singleton<FirebaseManager>.Instance;
 
-    public void SignInToFirebase(string googleIdToken, string? googleAccessToken) => auth?.SignInWithGoogle(googleIdToken, googleAccessToken);
+    public void SignInToFirebase(string googleIdToken, string? googleAccessToken) =>
+        auth?.SignInWithGoogle(googleIdToken, googleAccessToken);
 
     protected override void Wake() => (auth, Singleton<FirebaseManager>.Instance) = (Services.Find<IFirebaseAuth>(), this);
 

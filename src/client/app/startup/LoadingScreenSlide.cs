@@ -1,6 +1,8 @@
 namespace Dravon.Client.App;
 
-/// <summary>The progress display of the blocking overlay. It fades out while nothing moves, as when a story plays above the overlay.</summary>
+/// <summary>
+/// The progress display of the blocking overlay. It fades out while nothing moves, as when a story plays above the overlay.
+/// </summary>
 public sealed class LoadingScreenSlide : Component
 {
     private const float SecondsShown = 0.5f;

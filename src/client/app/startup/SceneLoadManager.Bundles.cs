@@ -44,7 +44,10 @@ public sealed partial class SceneLoadManager
         callback(bundle);
     }
 
-    /// <summary>Downloads the published version of the bundle at an address that lacks the platform's folder. Only a bundle that came is handed over.</summary>
+    /// <summary>
+    /// Downloads the published version of the bundle at an address that lacks the platform's folder. Only a bundle that came is handed
+    /// over.
+    /// </summary>
     public Pending LoadBundle(string address, Action<LoadedBundle> keep)
     {
         string url = AssetInfo.TranslateBundleUrl(address);

@@ -7,7 +7,9 @@ public sealed partial class SceneLoadManager
 {
     private const string NeverStarted = "0000-00-00 00:00:00";
 
-    /// <summary>Rebuilds the player's traders and starts the clock of any that is new. If a request fails, the list stays as it was.</summary>
+    /// <summary>
+    /// Rebuilds the player's traders and starts the clock of any that is new. If a request fails, the list stays as it was.
+    /// </summary>
     public Steps GetTradersList(Action? action)
     {
         var (api, player) = (Game.GetInstance().Api, Game.GetInstance().Player);

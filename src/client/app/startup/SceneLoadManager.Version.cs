@@ -21,7 +21,8 @@ public sealed partial class SceneLoadManager
         action((transfer.Succeeded ? GameVersion.Read(transfer.Text) : null) ?? new(new() { version = Device.Info.AppVersion }));
     }
 
-    public void ShowVersionIncorrectPopup(bool required, bool upcoming_maintanence, bool currentMaintanance, string? startTime, string? finishTime)
+    public void ShowVersionIncorrectPopup(bool required, bool upcoming_maintanence, bool currentMaintanance, string? startTime,
+        string? finishTime)
     {
         string key = required ? "wrong_version"
             : currentMaintanance ? "server_maintanence_{0}_{1}"
@@ -47,7 +48,8 @@ public sealed partial class SceneLoadManager
 
         waitingForPopup = true;
         LoginScreen?.HidePanels();
-        ShowVersionIncorrectPopup(info.required && outdated, info.upcoming_maintanence, info.maintanence, info.maintanence_start, info.maintanence_finish);
+        ShowVersionIncorrectPopup(info.required && outdated, info.upcoming_maintanence, info.maintanence, info.maintanence_start,
+            info.maintanence_finish);
         yield return Wait.Until(() => !waitingForPopup);
     }
 }

@@ -1,6 +1,8 @@
 namespace Dravon.Client.App;
 
-/// <summary>Lives from the first scene to the end of the run: starts the game up, logs in and changes scenes behind the loading canvas.</summary>
+/// <summary>
+/// Lives from the first scene to the end of the run: starts the game up, logs in and changes scenes behind the loading canvas.
+/// </summary>
 public sealed partial class SceneLoadManager : Component
 {
     public const int TownIndex = 1;

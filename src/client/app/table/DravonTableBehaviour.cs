@@ -4,7 +4,9 @@ public interface IDravonTableDataSource
 {
     int GetNumberOfRows();
 
-    /// <summary>The row should come from <see cref="DravonTableBehaviour.DequeueReusableRow"/>, and must carry a <see cref="DataKey"/>.</summary>
+    /// <summary>
+    /// The row should come from <see cref="DravonTableBehaviour.DequeueReusableRow"/>, and must carry a <see cref="DataKey"/>.
+    /// </summary>
     Node GetRowAtIndex(DravonTableBehaviour table, int index, out string key);
 }
 

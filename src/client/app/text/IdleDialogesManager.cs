@@ -49,7 +49,7 @@ public sealed class DialogueBox : Component
     public required Label dialogue;
 
     public static DialogueBox Build() =>
-        new Image("Speech Bubble", Assets.Sprite("Kit/bubble")) { Pivot = new Vector2(0.1f, 1), Layer = Layers.WorldEffects, PassThrough = true }
+        new Image("Speech Bubble", Assets.Sprite("Kit/bubble")) { Pivot = new Vector2(0.1f, 1), Layer = Layers.WorldEffects }
             .With(new EaseIn())
             .Add(Kit.Label("Line", size: 27).Colored(Palette.Sepia).Fill(22, 12, 22, 42).Ref(out var line))
             .AddComponent(new DialogueBox { dialogue = line });

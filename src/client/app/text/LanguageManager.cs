@@ -18,8 +18,9 @@ public sealed class LanguageManager : Component
     public static LanguageManager? Instance => Singleton<LanguageManager>.Instance;
 
     /// <summary>The player's choice or, without one, the system's language.</summary>
-    public static Lang Preferred =>
-        (Prefs.HasKey(LanguageKey) ? Prefs.GetInt(LanguageKey) == (int)Lang.bg : Device.Info.Language == nameof(Lang.bg)) ? Lang.bg : Lang.en;
+    public static Lang Preferred => (Lang)Prefs.GetInt(LanguageKey, (int)SystemLanguage) == Lang.bg ? Lang.bg : Lang.en;
+
+    private static Lang SystemLanguage => Device.Info.Language == nameof(Lang.bg) ? Lang.bg : Lang.en;
 
     public Pending Reload()
     {

@@ -72,7 +72,9 @@ public static class Zub
         public TextTable Selected = new(null);
         public TextTable English = new(null);
 
-        /// <summary>The English that shipped with the game, for the time before the downloads and for a start without a connection.</summary>
+        /// <summary>
+        /// The English that shipped with the game, for the time before the downloads and for a start without a connection.
+        /// </summary>
         public TextTable BuiltIn => field ??= new TextTable(Assets.BuiltIn.Get<JsonObject>("Text/en"));
     }
 }

@@ -40,7 +40,8 @@ public sealed class HandManager : Component
     public static Node Build()
     {
         var targets = Assets.Data<Dictionary<PointerType, string[]>>("Tutorial/hands") ?? [];
-        var hands = targets.SelectMany(kind => kind.Value.Select(path => (Kind: kind.Key, Hand: Hand(path)))).ToLookup(x => x.Kind, x => x.Hand);
+        var hands = targets.SelectMany(kind => kind.Value.Select(path => (Kind: kind.Key, Hand: Hand(path))))
+            .ToLookup(x => x.Kind, x => x.Hand);
         return new Node("Hands") { PassThrough = true }.With(new HandManager { hands = hands }).Add(hands.SelectMany(kind => kind));
     }
 
@@ -80,8 +81,8 @@ public sealed class HandAim(string path) : Component
 
     protected override void LateUpdate()
     {
-        if (target is not { ActiveInScene: true } && Clock.RealTime >= nextSearch)
-            (target, nextSearch) = (Scenes.Find(path), Clock.RealTime + SecondsBetweenSearches);
+        if (Clock.RealTime >= nextSearch)
+            (target, nextSearch) = (Search(), Clock.RealTime + SecondsBetweenSearches);
 
         Node.Alpha = target is { ActiveInScene: true } ? 1 : 0;
         if (target is not { ActiveInScene: true })
@@ -94,6 +95,11 @@ public sealed class HandAim(string path) : Component
         Node.Rotation = fromAbove ? 180 : 0;
         Node.ScreenPosition = box.Center + new Vector2(0, fromAbove ? -reach : reach);
     }
+
+    private Node? Search() => path.Split('/').Aggregate(
+        GameHost.Current.Stage.Roots.Where(root => root.Active),
+        (found, step) => found.SelectMany(node => node.SelfAndDescendants()).Where(node => node.Name == step || node.Tag == step))
+        .FirstOrDefault();
 }
 
 /// <summary>Bobs its node between two positions.</summary>

@@ -11,7 +11,9 @@ public sealed class TutorialSingleData
     /// <summary>Also the preference that marks the step as done.</summary>
     public string textKey = "";
 
-    /// <summary>The point at which it shows; "first_battle" or "third_battle" for a battle step; a story's title for an event step.</summary>
+    /// <summary>
+    /// The point at which it shows; "first_battle" or "third_battle" for a battle step; a story's title for an event step.
+    /// </summary>
     public string eventPoint = "";
     public ConditionForCompletion condtion;
     public int OccursAfterTurn;

@@ -26,6 +26,7 @@ public static class TutorialLayout
     private static Image Page(string name, float width, float height, out Label text, out Button next, out Button skip) =>
         Kit.Parchment(name).Sized(width, height).At(Anchors.Bottom).Hidden().Add(
             text = Kit.Label("Tutorial Text", size: 32).Colored(Palette.Sepia).Fill(56, 24, 56, 56),
-            skip = Kit.Button("Skip Tutorial", "skip_tutorial").Sized(330, 64).At(Anchors.BottomLeft, 44, 24).Set(b => b.Caption!.FontSize = 24),
+            skip = Kit.Button("Skip Tutorial", "skip_tutorial").Sized(330, 64).At(Anchors.BottomLeft, 44, 24)
+                .Set(b => b.Caption!.FontSize = 24),
             next = Kit.Button("Tutorial Next", "next", Tone.Amber).Sized(230, 76).At(Anchors.BottomRight, -44, 30));
 }

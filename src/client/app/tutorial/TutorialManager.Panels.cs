@@ -98,8 +98,6 @@ public sealed partial class TutorialManager
     {
         Prefs.SetInt(step.textKey, 1);
         step.isComplete = complete;
-        if (currentData == step)
-            (currentData, stopPoint) = (null, TutorialSingleData.BattleStopPoint.None);
         if (shown != step)
             return;
 

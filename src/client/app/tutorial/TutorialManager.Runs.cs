@@ -9,11 +9,15 @@ public sealed partial class TutorialManager
     public TutorialSingleData? currentData;
     public BattleStopPoint stopPoint = BattleStopPoint.None;
 
-    /// <summary>Written by the battle.</summary>
-    public BattleStopPoint currentPointInBattle = BattleStopPoint.None;
+    /// <summary>A battle's turn number moves on while an attack is still playing, so it is noted together with the place.</summary>
+    private (NewBattleModel? Battle, int? Turn) lastMark;
 
-    private static bool IsBattleAtTurn(int turn) =>
-        NewBattleModel.instance is { } battle && battle.currentTurn == turn && battle.resultsByTurns.ContainsKey(turn);
+    /// <summary>Written by the battle.</summary>
+    public BattleStopPoint currentPointInBattle
+    {
+        get;
+        set => (field, lastMark) = (value, (NewBattleModel.instance, NewBattleModel.instance?.currentTurn));
+    } = BattleStopPoint.None;
 
     private static PlayerAchievement? StoryOf(TutorialSingleData step) =>
         AchievementsManager.instance?.PlayerAchievements.Find(record => AchievementsManager.SameTitle(record.data.title, step.eventPoint));
@@ -36,7 +40,10 @@ public sealed partial class TutorialManager
                     : RunStep(step, breaks, isDue: () => currentEventPointInGame == step.eventPoint));
             }
 
+            // Let go only here, just before the next step takes hold, or the battle would slip on between two steps at one place.
             Dismiss(step, step.isComplete);
+            if (currentData == step)
+                (currentData, stopPoint) = (null, BattleStopPoint.None);
         }
     }
 
@@ -76,7 +83,7 @@ public sealed partial class TutorialManager
             yield return Wait.For(RunStep(
                 step,
                 breaks,
-                isDue: () => currentPointInBattle == step.stopPointInBattle && IsBattleAtTurn(step.OccursAfterTurn),
+                isDue: () => currentPointInBattle == step.stopPointInBattle && lastMark.Battle.IsLive() && lastMark.Turn == step.OccursAfterTurn,
                 isOutlived: () => currentPointInBattle != step.stopPointInBattle || NewBattleModel.instance == null));
         }
 

@@ -1,6 +1,8 @@
 namespace Dravon.Client.App;
 
-/// <summary>Guides a new player. Screens raise named points, and a point may start a list of steps; each step is shown once on a device.</summary>
+/// <summary>
+/// Guides a new player. Screens raise named points, and a point may start a list of steps; each step is shown once on a device.
+/// </summary>
 public sealed partial class TutorialManager : Component
 {
     public const string FIRST_LOGIN = "tutorial_fist_login";
@@ -118,7 +120,8 @@ public sealed partial class TutorialManager : Component
     private (List<TutorialSingleData> Steps, string[] Breaks)? ListFor(string point) => point switch
     {
         FIRST_LOGIN => (tData.firstStartData, [SELECTED_FIRST_HERO]),
-        TOWN_FIRST_ENTRY when Prefs.HasKey(FIRST_HERO_ESELECT) => (tData.townfirstEnterTutorialData, [TAVERN_FIRST_ENTRY, GLOBAL_MAP, MERCHANT]),
+        TOWN_FIRST_ENTRY when Prefs.HasKey(FIRST_HERO_ESELECT) =>
+            (tData.townfirstEnterTutorialData, [TAVERN_FIRST_ENTRY, GLOBAL_MAP, MERCHANT]),
         TAVERN_FIRST_ENTRY => (tData.tavernfirstEnterTutorialData, [TAVERN_CLOSE]),
         LEVEL_UP => (tData.levelUpfirstEnterTutorialData, []),
         BATTLE when StartsNow(FirstBattleStarted) => (tData.firstBattleTutorialData, [AFTER_FIRST_BATTLE, GLOBAL_MAP]),

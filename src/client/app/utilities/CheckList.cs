@@ -14,7 +14,8 @@ public sealed class CheckList(string checkListName, Action<CheckList> onComplete
     public void Complete(string taskName)
     {
         if (!Tasks.TryGetValue(taskName, out bool done))
-            throw new ArgumentException($"Can not complete a task that is not in the CheckList. Task name: '{taskName}'.", nameof(taskName));
+            throw new ArgumentException($"Can not complete a task that is not in the CheckList. Task name: '{taskName}'.",
+                nameof(taskName));
         if (done)
             throw new InvalidOperationException($"In a CheckList, trying to complete a task twice. Task name '{taskName}'.");
 

@@ -32,7 +32,8 @@ public static class SpriteExt
     }
 
     /// <summary>Widens the limits to hold the picture in the world. The children of a skipped picture still count.</summary>
-    public static void GrowBounds(this Image sprite, ref Vector2 least, ref Vector2 greatest, bool includeChildren, Func<Image, bool>? skip = null)
+    public static void GrowBounds(
+        this Image sprite, ref Vector2 least, ref Vector2 greatest, bool includeChildren, Func<Image, bool>? skip = null)
     {
         if (skip?.Invoke(sprite) != true)
         {

@@ -114,7 +114,13 @@ public sealed class HighLightCircle : Component
 
     private Image Ring => (Image)Node;
 
-    public void SetColor(int color) => Ring.Color = color switch
+    /// <summary>The tutorial's hand finds a possible target by its tag.</summary>
+    private Color Shown
+    {
+        set => (Ring.Color, Ring.Tag) = (value, value == Settings.circleTargetHero ? "Possible Target" : null);
+    }
+
+    public void SetColor(int color) => Shown = color switch
     {
         BMHelper.CLR_CURRENT_HERO => Settings.circleCurrentHero,
         BMHelper.CLR_TARGET_HERO => Settings.circleTargetHero,
@@ -122,7 +128,7 @@ public sealed class HighLightCircle : Component
         _ => Ring.Color,
     };
 
-    public void SetToTransparent() => Ring.Color = Settings.circleHidden;
+    public void SetToTransparent() => Shown = Settings.circleHidden;
 
     protected override void Update() => Node.Scale = new Vector2(1 + (0.04f * MathF.Sin(Clock.Time * 5)));
 }
