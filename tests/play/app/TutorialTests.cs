@@ -102,8 +102,6 @@ public class TutorialTests
         game.JumpToBattle("Lantern Road");
         game.WaitForTurn();
         Look();
-        game.Tap("Attack Button");
-        Look();
         game.PlayBattle();
         game.Wait(3);
         Look();

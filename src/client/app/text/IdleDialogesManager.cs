@@ -37,7 +37,7 @@ public sealed class IdleDialogesManager : Component
         var head = (parent.FindDescendant("bar_anchor") ?? parent).ScreenPosition;
         var (bubble, inherited) = (parent.AddChild(box.Node), parent.ToScreen);
         bubble.Scale = new Vector2((reverse ? -1 : 1) / inherited.M11, 1 / inherited.M22);
-        bubble.ScreenPosition = head + new Vector2(reverse ? -30 : 30, -30);
+        bubble.ScreenPosition = head + new Vector2(reverse ? -70 : 70, 70);
         bubble.Destroy(timeToDestroy);
     }
 
@@ -49,7 +49,7 @@ public sealed class DialogueBox : Component
     public required Label dialogue;
 
     public static DialogueBox Build() =>
-        new Image("Speech Bubble", Assets.Sprite("Kit/bubble")) { Pivot = new Vector2(0.1f, 1), Layer = Layers.WorldEffects }
+        new Image("Speech Bubble", Assets.Sprite("Kit/bubble")) { Pivot = new Vector2(0.1f, 1), Layer = Layers.Hud + 1 }
             .With(new EaseIn())
             .Add(Kit.Label("Line", size: 27).Colored(Palette.Sepia).Fill(22, 12, 22, 42).Ref(out var line))
             .AddComponent(new DialogueBox { dialogue = line });

@@ -89,7 +89,7 @@ public static class BattleCanvasLayout
         .AddComponent(new BattleButton { index = index, icon = icon, badge = badge, selectedCircle = glow });
 
     /// <summary>Where a skill appears once the hero has the mana for it.</summary>
-    private static Image Socket(int index) => Kit.Slot("Socket", ButtonSide - 8).At(SlotX(index), -10).Add(
+    private static Image Socket(int index) => Kit.Slot($"Socket {index}", ButtonSide - 8).At(SlotX(index), -10).Add(
         Kit.Icon("mana", 44).At(0, -16).Set(icon => icon.Alpha = 0.5f),
         Kit.Label("Price", BattleCanvas.SkillMana.ToText(), 24).Strong().Colored(Palette.Muted.WithAlpha(0.6f)).Auto().At(0, 24));
 
