@@ -49,13 +49,17 @@ public sealed class Camp
         return chain;
     }
 
-    /// <summary>Stands each line around the middle of the board.</summary>
+    /// <summary>Stands each line around the middle of the board, the big ones furthest from the viewer so that they hide nobody.</summary>
     internal static List<PlacedEnemy> LineUp(IReadOnlyList<Enemy> front, IReadOnlyList<Enemy> back)
     {
         return [.. Line(front, 3), .. Line(back, 4)];
 
         static IEnumerable<PlacedEnemy> Line(IReadOnlyList<Enemy> line, int col) => line.Count <= Cell.Rows
-            ? line.Select((enemy, index) => new PlacedEnemy(enemy, new Cell(col, index + (line.Count <= 2 ? 2 : 1))))
+            ? line.Index()
+                .OrderByDescending(entry => entry.Item.Rank switch { Rank.Legendary => 2, Rank.Rare => 1, _ => 0 })
+                .Select((entry, place) => (entry.Index, Placed: new PlacedEnemy(entry.Item, new Cell(col, place + (line.Count <= 2 ? 2 : 1)))))
+                .OrderBy(entry => entry.Index)
+                .Select(entry => entry.Placed)
             : throw new InvalidDataException($"A line holds {Cell.Rows} enemies at most.");
     }
 }

@@ -83,10 +83,10 @@ public class BattleFailureTests
     {
         using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
         game.Allow("goblin");
-        game.Network.Fail("heroes/goblin", times: 1000);
+        game.Network.Answer("heroes/goblin", "", status: 404, times: 1000);
         game.JumpToBattle("Lantern Road");
+        game.WaitUntil(() => game.Battle().IsStalled);
         game.Tap("Dismiss Error");
-        game.Wait(20);
         int fetches = game.Network.Matching("heroes/goblin").Count();
         game.Wait(20);
         Assert.Equal(fetches, game.Network.Matching("heroes/goblin").Count());

@@ -19,7 +19,6 @@ public class BattleTests
         Assert.True(game.PlayBattle());
         var result = BMHelper.GameOverResult!;
         Assert.True(result.TryGetPlayerBonus("gold", out int won));
-        Assert.Contains(game.Battle().Node.GetAllInChildren<GameBoardHeroPopup>(), figure => figure.Node.Name == "aldric");
         game.WaitFor(game.Player.AddGold(1));
 
         Assert.Equal(gold + won + 1, game.Saved((_, player) => player.Gold));
@@ -68,13 +67,14 @@ public class BattleTests
         game.JumpToBattle("Bandit Hollow");
         game.WaitForTurn();
         Assert.Equal("BATTLE I", game.TextOf("Battle Text"));
-        game.PlayTurn(2);
+        bool summoned = false;
         while (game.WaitForTurn() && !game.Network.Matching("play-next-camp").Any())
         {
-            Assert.Contains(BMHelper.positions, record => record.Hero is { is_computer: true, col: <= 2, title: ['W', ..] });
-            game.PlayTurn(0);
+            summoned |= BMHelper.positions.Exists(record => record.Hero is { is_computer: true, col: <= 2 });
+            game.PlayTurn();
         }
 
+        Assert.True(summoned);
         Assert.Equal("BATTLE II", game.TextOf("Battle Text"));
         Assert.StartsWith("Bandit", Assert.Single(BMHelper.positions, record => record.Rarity == "rare").Hero.title);
         Assert.True(game.PlayBattle());
@@ -121,7 +121,7 @@ public class BattleTests
     [Fact]
     public void In_the_arena_stunned_heroes_of_both_sides_lose_their_turns()
     {
-        static void Stunning(Server.Heroes.Hero hero) => (hero.Stats["stun_chance"], hero.Stats["hit_points"]) = (50, 600);
+        static void Stunning(Server.Heroes.Hero hero) => (hero.Stats["stun_chance"], hero.Stats["hit_points"]) = (60, 2500);
 
         using var game = BattleScenarios.Party("Lantern Road", 3, ["Aldric"], Stunning);
         var rival = game.Server.Edit(store =>

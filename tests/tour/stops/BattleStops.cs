@@ -41,6 +41,37 @@ public static class BattleStops
         visit.Shot(game, "battle-retreat-question");
     }
 
+    public static void BattleBoss(Visit visit)
+    {
+        using var game = BattleScenarios.Party(
+            "Vorraths Nest", 40, ["Brunna", "Gorrak", "Pipkin", "Thorwin", "Oona"], hero => hero.Stats["stun_chance"] = 60, visit.Options);
+        game.Host.MakeCurrent();
+        Prefs.SetInt("tutorial_complete", 1);
+        game.JumpToBattle("Vorraths Nest");
+        Dictionary<string, Func<bool>> sights = new()
+        {
+            ["battle-boss"] = () => game.Battle() is { AwaitsPlayer: true, currentTurn: > 12 },
+            ["battle-stunned"] = () => game.IsShown("Stunned Banner"),
+            ["battle-enemy-cast"] = () => game.IsShown("Skill Banner") && game.Find("Skill Banner").ScreenPosition.X > 960,
+            ["battle-fall"] = () => BMHelper.deadHeroes.Count > 0,
+        };
+        while (sights.Count > 0 && !game.Battle().IsDecided)
+        {
+            if (sights.Keys.FirstOrDefault(name => sights[name]()) is { } seen)
+            {
+                sights.Remove(seen);
+                visit.Shot(game, seen);
+            }
+
+            if (game.Battle().AwaitsPlayer)
+            {
+                game.PlayTurn();
+            }
+
+            game.Step();
+        }
+    }
+
     public static void BattleBoard(Visit visit)
     {
         using var game = BattleScenarios.Party("Goblin Stockade", 7, ["Aldric", "Vesper"], options: visit.Options);

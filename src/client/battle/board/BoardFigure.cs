@@ -9,7 +9,7 @@ public sealed class BoardFigure(Node drawing) : Component
     public const string DamagePoint = "DamagePoint";
 
     /// <summary>Small enough for eight a side to stand clear of each other's faces.</summary>
-    private const float BoardScale = 0.58f;
+    private const float BoardScale = 0.56f;
     private const float StepsPerSecond = 5;
 
     private bool fallen;

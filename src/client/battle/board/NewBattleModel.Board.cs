@@ -48,6 +48,11 @@ public sealed partial class NewBattleModel
     /// <summary>Stands the hero off the screen, level with its cell. Nothing is placed if its figure cannot be had.</summary>
     public Steps SetHeroPosition(PlayCampResult.Hero hero)
     {
+        // The loader remembers a bundle that did not come, and would never ask for it again.
+        string bundle = ContentUrls.BundleKey(hero.asset.ToAssetInfo().BandleUrl);
+        if (HeroItemsLoader.loadedBundles.GetValueOrDefault(bundle) is { Bundle: null })
+            HeroItemsLoader.loadedBundles.Remove(bundle);
+
         var resource = CatalogueManager.Instance.GetHeroResource(hero.id);
         var loading = game.LoadBattleHeroResource(hero, loaded => resource = loaded);
         float deadline = Clock.Time + VisualsTimeOut;
@@ -58,8 +63,9 @@ public sealed partial class NewBattleModel
         if (!hero.is_computer)
             CatalogueManager.Instance.heroes.UpdateHeroResource(hero.id, resource);
 
-        // A camp lists its enemies in columns 1 and 2. Whoever is summoned into one of their cells later has no rank.
-        string? rank = hero.IsEnemy() && currentTurn == 0 ? Controller.FindPossibleEnemy(hero.col - 2, hero.row)?.template : null;
+        // A camp may number its columns from 1 or as the board does. Whoever is summoned into one of its cells later has no rank.
+        var planned = Controller.FindPossibleEnemy(hero.col - 2, hero.row) ?? Controller.FindPossibleEnemy(hero.col, hero.row);
+        string? rank = hero.IsEnemy() && currentTurn == 0 ? planned?.template : null;
         var figure = BoardFigure.Build(resource.GO, hero.IsEnemy(), rank);
         var record = new GameboardResourceHero(hero, resource) { GO = figure, Rarity = rank };
         foreach (var press in figure.Components.OfType<BoardHeroPress>())

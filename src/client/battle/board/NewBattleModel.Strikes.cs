@@ -57,6 +57,7 @@ public sealed partial class NewBattleModel
         {
             BMHelper.UnhilightHero(CurrentHeroId);
             (effect.Layer, effect.Scale) = (Layers.WorldEffects - 3, new Vector2(hero.IsEnemy() ? -1 : 1, 1));
+            effect.Position = AimOffset(skill);
             Node.Add(effect);
         }
 
@@ -87,6 +88,17 @@ public sealed partial class NewBattleModel
         .Select(entry => BMHelper.FindGameboardResourceHero(entry.target_id))
         .OfType<GameboardResourceHero>()
         .Where(target => target != actor && target.GO != null);
+
+    /// <summary>A cast effect is drawn to land in the middle of a side. This moves it onto those whom it really reaches.</summary>
+    private Vector2 AimOffset(PlayCampResult.Skill skill)
+    {
+        var side = resultsByTurns[LatestTurn].GetLogItemsForSkillSourceId(skill.skill_id)
+            .Select(entry => BMHelper.GetHeroPosition(entry.target_id)?.GO?.Find(BoardFigure.DamagePoint)?.WorldPosition)
+            .OfType<Vector2>()
+            .GroupBy(chest => Math.Sign(chest.X))
+            .FirstOrDefault();
+        return side == null ? Vector2.Zero : (side.Aggregate(Vector2.Add) / side.Count()) - new Vector2(450 * side.Key, 150);
+    }
 
     private Steps Cast(PlayCampResult.Hero hero, PlayCampResult.Skill skill)
     {

@@ -123,5 +123,6 @@ public sealed partial class NewBattleModel
         BMHelper.UnhilightCells();
         BMHelper.HilightCurrentHero();
         Hud.HideOtherElements(false);
+        TargetsInfoController.instance?.HideTargetHints();
     }
 }

@@ -60,6 +60,7 @@ public sealed partial class BattleCanvas
 
     public void ActivateSkill(PlayCampResult.Skill skill, PlayCampResult.Hero hero, bool placeInMiddle)
     {
+        HideBanners();
         skillCanvas.Node.Active = true;
         skillCanvas.Skill(Zub.Text(skill.title), hero.IsEnemy(), placeInMiddle);
         skillCanvas.icon.Sprite = SkillPlayedRes?.Icon?.Sprite;
@@ -150,7 +151,7 @@ public sealed class ShowSkillName : Component
 
     public void Skill(string skill, bool isComputer, bool placeMiddle)
     {
-        Node.At(placeMiddle ? Anchors.Top : isComputer ? Anchors.TopRight : Anchors.TopLeft, placeMiddle ? 0 : isComputer ? -110 : 110, 150);
+        Node.At(placeMiddle ? Anchors.Top : isComputer ? Anchors.TopRight : Anchors.TopLeft, placeMiddle ? 0 : isComputer ? -300 : 300, 130);
         text.Text = skill;
     }
 }

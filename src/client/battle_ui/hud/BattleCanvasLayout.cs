@@ -41,7 +41,7 @@ public static class BattleCanvasLayout
             Kit.Tooltip("Battle Notice").Sized(860, 130).At(Anchors.Bottom, 0, -30).Ref(out var notice).Add(
                 Kit.Icon("warning", 72).At(Anchors.Left, 26),
                 Kit.Label("Message", size: 28).Aligned(Anchors.Left).Fill(118, 8, 24, 8).Ref(out var noticeText)),
-            skillPopup.Node.At(Anchors.Bottom, 180, -190),
+            skillPopup.Node.Sized(750, 240).At(Anchors.Bottom, 0, -180),
             heroPopup.Node,
             issue.Node);
 
@@ -121,7 +121,7 @@ public static class BattleCanvasLayout
     private static LogTableBehaviour Log(out BattleLog rows)
     {
         var panel = new SlidingPanel("Slide", new Vector2(520, 0)).Add(
-            Kit.Parchment("Page").Sized(490, 380).At(Anchors.TopRight, -12, 12).Add(
+            Kit.Parchment("Page").Sized(490, 340).At(Anchors.TopRight, -12, 12).Add(
                 Kit.Text("battle_log", 28).Strong().Colored(Palette.Sepia).FillWidth(40, 24).At(Anchors.Top, 0, 16),
                 Kit.List("Rows", Flow.Column, out var content, 8).Fill(20, 56, 16, 20)));
         var root = new Node("Log Panel").Fill().Hidden().Add(panel).With(new LogTableDataSource());
@@ -131,9 +131,9 @@ public static class BattleCanvasLayout
 
     private static Image SkillBanner(out ShowSkillName name)
     {
-        var banner = new Image("Skill Banner", Kit.Skin("plaque")).Sized(620, 88).Hidden().With(new EaseIn()).Add(
-            Kit.Picture("Icon").Sized(96, 96).At(Anchors.Left, 44).Ref(out var icon).Add(new Image("Frame", Kit.Skin("frame")).Fill(-5)),
-            Kit.Label("Name", size: 38).Outlined().Fill(150, 10, 50, 10).Ref(out var text));
+        var banner = new Image("Skill Banner", Kit.Skin("plaque")).Sized(560, 80).Hidden().With(new EaseIn()).Add(
+            Kit.Picture("Icon").Sized(84, 84).At(Anchors.Left, 44).Ref(out var icon).Add(new Image("Frame", Kit.Skin("frame")).Fill(-5)),
+            Kit.Label("Name", size: 34).Outlined().Fill(136, 10, 50, 10).Ref(out var text));
         name = banner.AddComponent(new ShowSkillName { text = text, icon = icon });
         return banner;
     }

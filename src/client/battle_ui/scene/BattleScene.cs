@@ -45,7 +45,7 @@ public static class BattleScene
     private static Vector2 CellPlace(int col, int row)
     {
         float fromMiddle = (col is 2 or 3 ? 150 : 450) + (100 * (row - 1));
-        return new Vector2(col <= 2 ? -fromMiddle : fromMiddle, -10 + (112 * (row - 1)));
+        return new Vector2(col <= 2 ? -fromMiddle : fromMiddle, 10 + (108 * (row - 1)));
     }
 
     private static Node Board(UIPositionsIcon icons)

@@ -93,6 +93,7 @@ public sealed partial class BattleUIController
     private Steps EndBattle(Action showScreen)
     {
         IsEnding = true;
+        opening?.Stop();
         Model.Halt();
         Model.ResendStamina();
         CloseRetreatConfirm();

@@ -23,7 +23,7 @@ public sealed partial class BattleUIController : Component
     /// <summary>Of the camp being fought, which in a chain need not be the first.</summary>
     public List<SingleCampResult.Camp_Hero_Positions> possibleEnemies = [];
 
-    private bool fightBegun;
+    private Routine? opening;
     private Node? background;
 
     public event EventHandler? OnFight;
@@ -38,14 +38,7 @@ public sealed partial class BattleUIController : Component
     private bool IsArena => BattleType == BattleSceneData.BattleType.PVP;
 
     /// <summary>Only the first call in a scene counts.</summary>
-    public void Fight()
-    {
-        if (fightBegun)
-            return;
-
-        fightBegun = true;
-        Run(FightRoutine());
-    }
+    public void Fight() => opening ??= Run(FightRoutine());
 
     public void ReplayFight()
     {
@@ -167,9 +160,6 @@ public sealed partial class BattleUIController : Component
 
         // The start loads the formations again and copes with a failure, so this one need not stop the fight.
         yield return game.Api.Quietly(() => GameboardSettings.Load(false, false, null));
-        if (IsEnding)
-            yield break;
-
         game.ResetBattleLog();
         OnFight?.Invoke(this, EventArgs.Empty);
     }

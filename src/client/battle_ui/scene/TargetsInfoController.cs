@@ -25,7 +25,7 @@ public sealed class TargetsInfoController : Component
 
     public static Node Build()
     {
-        var root = new Canvas("Battle Hints", Layers.Hud + 1);
+        var root = new Canvas("Battle Hints", Layers.Hud - 1);
         var hints = root.AddComponent(new TargetsInfoController
         {
             validTargetAutoAttackInfo = Hint("Attack Hint", "attack", "battle_hint_attack"),
@@ -36,12 +36,12 @@ public sealed class TargetsInfoController : Component
         });
         return hints.Node;
 
-        // Hints stand in the sky, where they hide no figure.
+        // Hints stand between the nearest rows of the two sides, where they hide no figure.
         BattleToolTip Hint(string name, string icon, string key, Action? dismiss = null)
         {
-            var panel = root.AddChild(Kit.Tooltip(name).Sized(780, 120).At(Anchors.Top, 0, 140).Hidden().With(new EaseIn()).Add(
+            var panel = root.AddChild(Kit.Tooltip(name).Sized(700, 124).At(Anchors.Bottom, 0, -186).Hidden().With(new EaseIn()).Add(
                 Kit.Icon(icon, 64).At(Anchors.Left, 24),
-                Kit.Text(key, 26).Aligned(Anchors.Left).Fill(106, 8, dismiss == null ? 24 : 100, 8)));
+                Kit.Text(key, 25).Aligned(Anchors.Left).Fill(106, 8, dismiss == null ? 24 : 100, 8)));
             if (dismiss != null)
                 panel.Add(Kit.RoundButton("Got It", "check", 68).At(Anchors.Right, -20).OnClick(dismiss));
             return panel.AddComponent(new BattleToolTip());
@@ -80,15 +80,18 @@ public sealed class TargetsInfoController : Component
 
     public void ShowInitiativeInfo() => Show(initiativeInfo, INITIATIVE_INFO_SHOWN);
 
-    public void ShowSkillAttackInfo(Node go) => ShowOnceAbove(go, validTargetSpecialSkillInfo, SKILL_ATTACK_INFO_SHOWN);
+    public void ShowSkillAttackInfo(Node go) => ShowOnceBeside(go, validTargetSpecialSkillInfo, SKILL_ATTACK_INFO_SHOWN);
 
-    public void ShowAutoAttackInfo(Node go) => ShowOnceAbove(go, validTargetAutoAttackInfo, AUTO_ATTACK_INFO_SHOWN);
+    public void ShowAutoAttackInfo(Node go) => ShowOnceBeside(go, validTargetAutoAttackInfo, AUTO_ATTACK_INFO_SHOWN);
 
     public void HideWaitInfo(bool recordToPlayerPrefs) => Hide(waitInfo, WAIT_ONE_TURN_INFO_SHOWN, recordToPlayerPrefs);
 
     public void HideRetreatInfo(bool recordToPlayerPrefs) => Hide(retreatInfo, RETREAT_INFO_SHOWN, recordToPlayerPrefs);
 
     public void HideInitiativeInfo(bool recordToPlayerPrefs) => Hide(initiativeInfo, INITIATIVE_INFO_SHOWN, recordToPlayerPrefs);
+
+    /// <summary>A hint about targets has served once the move is made.</summary>
+    public void HideTargetHints() => validTargetAutoAttackInfo.Node.Active = validTargetSpecialSkillInfo.Node.Active = false;
 
     public void HideAll()
     {
@@ -115,9 +118,9 @@ public sealed class TargetsInfoController : Component
         hint.Run(hint.HideAfterTime(SecondsShown)).EndWith(hint.Node);
     }
 
-    private void ShowOnceAbove(Node go, BattleToolTip hint, string key)
+    private void ShowOnceBeside(Node go, BattleToolTip hint, string key)
     {
-        hint.Node.Position = hint.Node.Position with { X = Math.Clamp(go.WorldPosition.X, -200, 60) };
+        hint.Node.Position = hint.Node.Position with { X = Math.Clamp(go.WorldPosition.X, -20, 20) };
         Show(hint, key);
         Prefs.SetInt(key, 1);
     }
