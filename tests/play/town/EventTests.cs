@@ -187,7 +187,7 @@ public sealed class EventTests
 
         game.WaitForMap();
         Assert.True(game.IsShown("Coconut Shy"));
-        game.Tap("BackBTN");
+        game.Tap("Back To Town");
         game.OpenMap();
         Assert.True(game.IsShown("Soggy Causeway"));
 
