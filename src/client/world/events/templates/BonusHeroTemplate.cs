@@ -93,11 +93,11 @@ public sealed class BonusHeroTemplate : EventTemplate
             yield break;
 
         var offer = DrawOffer(eventData.heroesToSelect, source);
+        Dictionary<Hero, HeroResource?> pictures = [];
+        yield return Pending.All(offer.ConvertAll(hero => Game.GetHeroResource(hero, loaded => pictures[hero] = loaded)));
         foreach (var hero in offer)
         {
-            HeroResource? resource = null;
-            yield return Game.GetHeroResource(hero, loaded => resource = loaded);
-            resource ??= new HeroResource(hero.Id);
+            var resource = pictures.GetValueOrDefault(hero) ?? new HeroResource(hero.Id);
             resource.Hero = hero;
             CatalogueManager.Instance.heroes.UpdateHeroResource(hero.Id, resource);
 
