@@ -57,7 +57,8 @@ public sealed class Camp
         static IEnumerable<PlacedEnemy> Line(IReadOnlyList<Enemy> line, int col) => line.Count <= Cell.Rows
             ? line.Index()
                 .OrderByDescending(entry => entry.Item.Rank switch { Rank.Legendary => 2, Rank.Rare => 1, _ => 0 })
-                .Select((entry, place) => (entry.Index, Placed: new PlacedEnemy(entry.Item, new Cell(col, place + (line.Count <= 2 ? 2 : 1)))))
+                .Select((entry, place) =>
+                    (entry.Index, Placed: new PlacedEnemy(entry.Item, new Cell(col, place + (line.Count <= 2 ? 2 : 1)))))
                 .OrderBy(entry => entry.Index)
                 .Select(entry => entry.Placed)
             : throw new InvalidDataException($"A line holds {Cell.Rows} enemies at most.");

@@ -8,14 +8,16 @@ namespace Dravon.Driver;
 public static class BattleSteps
 {
     private static readonly string[] SkillButtons = ["Attack Button", "Skill 1 Button", "Skill 2 Button"];
-    private static readonly string[] StateRequests = ["play-camp", "play-pvp", "play-next-camp", "execute-skill", "skip-current", "game-state"];
+    private static readonly string[] StateRequests =
+        ["play-camp", "play-pvp", "play-next-camp", "execute-skill", "skip-current", "game-state"];
 
     public static NewBattleModel Battle(this Session game) =>
         game.OpenScene != "" && NewBattleModel.instance is { } model ? model : throw new PlayException("No battle is open.");
 
     /// <summary>The battle's state as the server last sent it, read from the wire.</summary>
     public static PlayCampResult.Data ServerState(this Session game) => PlayCampResult.FromString(
-        game.Network.Sent.Last(sent => StateRequests.Any(sent.Line.Contains) && sent.Reply?.Contains("turn_number") == true).Reply!).ResultData!;
+        game.Network.Sent.Last(sent => StateRequests.Any(sent.Line.Contains) && sent.Reply?.Contains("turn_number") == true)
+            .Reply!).ResultData!;
 
     /// <summary>Straight from wherever the player is into a campaign battle, without the walk over the map.</summary>
     public static void JumpToBattle(this Session game, string camp, bool automatic = false)
@@ -90,7 +92,8 @@ public static class BattleSteps
     }
 
     public static void WaitForEndScreen(this Session game) => game.WaitUntil(
-        () => BattleUIController.Instance is { } scene && (scene.afterBattleView.Active || scene.defeatScreen.Active || scene.retreatBattleView.Active),
+        () => BattleUIController.Instance is { } scene
+            && (scene.afterBattleView.Active || scene.defeatScreen.Active || scene.retreatBattleView.Active),
         "the end screen");
 
     /// <summary>Who stands where, the bars, the status icons and the turn strip, against the server's last answer.</summary>
@@ -108,7 +111,8 @@ public static class BattleSteps
             var bar = figure.GetInChildren<HitPointsBarBehaviour>()!;
             Same($"place of {hero.title}", model.GetCell(hero.col, hero.row)!.Position, figure.Position);
             Same($"health of {hero.title}", (float)(hero.stats.hit_points / hero.stats.max_hit_points), bar.currentValue);
-            Same($"mana of {hero.title}", Math.Min(1, (float)hero.stats.mana / 100), figure.GetInChildren<ManaCirclesPanel>()!.firstCircle.FillAmount);
+            Same($"mana of {hero.title}", Math.Min(1, (float)hero.stats.mana / 100),
+                figure.GetInChildren<ManaCirclesPanel>()!.firstCircle.FillAmount);
 
             var statuses = hero.self_triggers.DistinctBy(status => status.skill_title).Select(status => status.action_name);
             var mayFail = hero.stats.auto_fail_chance >= 1 || hero.stats.active_fail_chance >= 1;

@@ -85,7 +85,8 @@ public class BattleTests
     public void A_cell_picked_in_one_turn_can_be_picked_again_in_a_later_one()
     {
         using var game = BattleScenarios.Party("Toll Bridge", 1, ["Renna"], hero =>
-            (hero.Stats["starting_manna"], hero.Stats["manna_per_turn"], hero.Stats["hit_points"], hero.Stats["attack_value"]) = (200, 100, 9000, 1));
+            (hero.Stats["starting_manna"], hero.Stats["manna_per_turn"], hero.Stats["hit_points"], hero.Stats["attack_value"]) =
+                (200, 100, 9000, 1));
         game.JumpToBattle("Toll Bridge");
         foreach (string cell in (string[])["2_3", "1_4", "2_3"])
         {
@@ -116,6 +117,28 @@ public class BattleTests
         Assert.Single(game.Network.Matching("skip-current-turn"));
         Assert.DoesNotContain(game.Network.Matching("execute-skill"), sent => sent.Body.Contains("target_name"));
         Assert.True(game.CanTap("Skill 1 Button"));
+    }
+
+    [Fact]
+    public void A_long_hold_shows_details_without_attacking_and_a_dismissed_hint_stays_away()
+    {
+        using var game = BattleScenarios.Party("Millers Meadow", 1, ["Aldric"]);
+        game.Host.MakeCurrent();
+        Prefs.SetInt("tutorial_complete", 1);
+        game.JumpToBattle("Millers Meadow");
+        game.WaitForTurn();
+        game.Hold(BMHelper.highlightedTargets[0].GO!, seconds: 1.2);
+        Assert.True(game.IsShown("Hero Popup"));
+        game.Release();
+        Assert.False(game.IsShown("Hero Popup"));
+        Assert.True(game.Battle().AwaitsPlayer);
+
+        game.PlayTurn(0);
+        game.Tap("Initiative Hint/Got It");
+        game.JumpToBattle("Millers Meadow");
+        game.PlayTurn(0);
+        game.WaitForTurn();
+        Assert.Equal((false, true), (game.IsShown("Initiative Hint"), game.IsShown("Wait Hint")));
     }
 
     [Fact]
@@ -162,7 +185,8 @@ public class BattleTests
         game.OpenMap();
         var gold = game.Player.Gold;
         var runner = SceneDataKeeper.instance!;
-        runner.InitializeScene(new BattleSceneData("Lantern Road", false, BattleSceneData.BattleType.Campaign, auto: true, winnerId: game.Player.ID));
+        runner.InitializeScene(
+            new BattleSceneData("Lantern Road", false, BattleSceneData.BattleType.Campaign, auto: true, winnerId: game.Player.ID));
         game.WaitFor(runner.PlayCamp());
         game.Wait(6);
 
@@ -202,7 +226,8 @@ public class BattleTests
             stats_diffs = new() { hit_points = health, mana = 5 },
         });
 
-        var lines = GameboardHelper.FormatLog([Item("Aldric", -25.6m), null, Item("", 7, "BLIND SILENCE null"), Item("", 7), Item("Aldric", 7)]);
+        var lines = GameboardHelper.FormatLog(
+            [Item("Aldric", -25.6m), null, Item("", 7, "BLIND SILENCE null"), Item("", 7), Item("Aldric", 7)]);
 
         Assert.Equal(3, lines.Count);
         Assert.Equal("Aldric used <b>Shield Bash</b> on Goblin: <color='#FF3333'><b>-25 Health</b></color>", lines[0]);

@@ -26,7 +26,8 @@ public sealed class BoardFigure(Node drawing) : Component
                 drawing,
                 Marker(BarAnchor).Set(anchor => (anchor.Layer, anchor.PassThrough) = (Layers.WorldEffects - 1, true)),
                 Marker(DamagePoint).Set(point => point.Layer = Layers.WorldEffects - 2))
-            .With(new BoardFigure(drawing), new HeroOutlineController(drawing, circle), new GameboardHeroBehaviour(), new GameBoardHeroPopup());
+            .With(new BoardFigure(drawing), new HeroOutlineController(drawing, circle),
+                new GameboardHeroBehaviour(), new GameBoardHeroPopup());
 
         Node Marker(string name) => new(name)
         {

@@ -132,7 +132,8 @@ public sealed partial class NewBattleModel
         // The bar follows the blow at once; all else waits for the next board update.
         if (target?.GO is { } figure && entry.stats_diffs is { hit_points: not 0 } diffs)
         {
-            bool emptied = figure.GetInChildren<HitPointsBarBehaviour>()?.Preview(BMHelper.HealthShare(diffs.hit_points, target.Hero)) == true;
+            bool emptied = figure.GetInChildren<HitPointsBarBehaviour>()
+                ?.Preview(BMHelper.HealthShare(diffs.hit_points, target.Hero)) == true;
             if (emptied && answer.GetBattleHero(target.HeroId) == null)
                 figure.Get<BoardFigure>()!.Fall();
         }

@@ -87,7 +87,8 @@ public sealed partial class NewBattleModel
             yield break;
         }
 
-        var request = new PlayCampRequest(CampName, BattleSetup.Rested(formation), BattleSceneData.WinnerPlayerID, BattleSceneData.AutoFight);
+        var request = new PlayCampRequest(CampName, BattleSetup.Rested(formation),
+            BattleSceneData.WinnerPlayerID, BattleSceneData.AutoFight);
         yield return Wait.For(StartWithProgress(onResult => game.Api.PlayCamp(request, onResult)));
     }
 

@@ -27,7 +27,8 @@ public sealed partial class BattleCanvas
 
     public void DisplayStatChangeText(string item, GameboardResourceHero hero, Color col, bool isCritical)
     {
-        Float(isCritical ? Next(criticalStatsTexts, ref currentCriticalStatTextIndex) : Next(statsTexts, ref currentStatTextIndex), item, hero, col);
+        Float(isCritical ? Next(criticalStatsTexts, ref currentCriticalStatTextIndex) : Next(statsTexts, ref currentStatTextIndex),
+            item, hero, col);
         DoDamageAnim(hero, SkillPlayedRes?.DamageAnim);
     }
 
@@ -151,7 +152,8 @@ public sealed class ShowSkillName : Component
 
     public void Skill(string skill, bool isComputer, bool placeMiddle)
     {
-        Node.At(placeMiddle ? Anchors.Top : isComputer ? Anchors.TopRight : Anchors.TopLeft, placeMiddle ? 0 : isComputer ? -300 : 300, 130);
+        Node.At(placeMiddle ? Anchors.Top : isComputer ? Anchors.TopRight : Anchors.TopLeft,
+            placeMiddle ? 0 : isComputer ? -300 : 300, 130);
         text.Text = skill;
     }
 }

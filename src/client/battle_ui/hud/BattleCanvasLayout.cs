@@ -144,6 +144,7 @@ public static class BattleCanvasLayout
 
     private static StatChangedText[] FloatingTexts(int count, float size) =>
     [
-        .. Enumerable.Range(0, count).Select(_ => Kit.Label("Number", size: size).Outlined().Auto().Hidden().AddComponent(new StatChangedText())),
+        .. Enumerable.Range(0, count)
+            .Select(_ => Kit.Label("Number", size: size).Outlined().Auto().Hidden().AddComponent(new StatChangedText())),
     ];
 }

@@ -42,7 +42,8 @@ public static class HitPointsBarLayout
 
     private static Image Layer(string name, Color color) => new Image(name, Kit.Skin("bar-fill")).Colored(color).Fill(3);
 
-    private static Image ManaCircle(float x, out Image fill) => new Image("Mana", Kit.Skin("disc")).Colored(Palette.Ink).Sized(18, 18).At(x, -7).Add(
+    private static Image ManaCircle(float x, out Image fill) => new Image("Mana", Kit.Skin("disc"))
+        .Colored(Palette.Ink).Sized(18, 18).At(x, -7).Add(
         new Image("Empty", Kit.Skin("disc")).Colored(Color.Parse("#4a4366")).Fill(2.5f),
         fill = new Image("Fill", Kit.Skin("disc")) { FillsUpward = true }.Colored(Palette.Mana).Fill(2.5f));
 }

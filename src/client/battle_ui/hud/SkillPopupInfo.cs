@@ -34,7 +34,8 @@ public sealed class SkillPopupInfo : Component
         decimal value = (decimal)type.baseValue, valueStep = (decimal)type.valuePerLevel;
         decimal chance = (decimal)type.chanceBaseValue, chanceStep = (decimal)type.chancePerLevelValue;
         decimal[] places = [value, valueStep, value + (valueStep * steps), chance, chanceStep, chance + (chanceStep * steps)];
-        return string.Format(CultureInfo.InvariantCulture, Zub.Text(skill.Title + "_short"), [.. places.Select(place => (object)(double)place)]);
+        return string.Format(CultureInfo.InvariantCulture, Zub.Text(skill.Title + "_short"),
+            [.. places.Select(place => (object)(double)place)]);
     }
 
     /// <summary>The caller shows the pop-up itself.</summary>

@@ -30,7 +30,8 @@ public static class BattleHeroArranger
 
     private sealed class Register
     {
-        public readonly Dictionary<string, Node?> Taken = Cells.ToDictionary(cell => BattleSides.CellName(cell.Col, cell.Row), _ => (Node?)null);
+        public readonly Dictionary<string, Node?> Taken =
+            Cells.ToDictionary(cell => BattleSides.CellName(cell.Col, cell.Row), _ => (Node?)null);
     }
 }
 
