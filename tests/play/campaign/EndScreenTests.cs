@@ -83,6 +83,20 @@ public sealed class EndScreenTests
         Assert.Equal([11, 11, 11], game.SavedStamina());
     }
 
+    [Fact]
+    public void TryingAgainWithNoStaminaLeftLeadsBackToTheMap()
+    {
+        using var game = Parties.OnTheRoad(
+            "Goblin Stockade", level: 1, arrange: (store, player) => store.Heroes.Of(player.Id).ForEach(hero => hero.Stamina = 1));
+        game.OpenMap();
+        game.StartCamp("Grubnaks Feast");
+        Assert.False(game.PlayBattle());
+        game.Tap("Defeat Screen/Again");
+        game.Tap("Out Of Stamina/Close");
+        game.WaitForMap();
+        Assert.Single(game.Network.Matching("play-camp"));
+    }
+
     [Theory]
     [InlineData(12, 10, 80)]
     [InlineData(20, 1, 30)]

@@ -79,6 +79,32 @@ public sealed class MapTests
     }
 
     [Theory]
+    [InlineData("Hard", "Lantern Road_hard", false)]
+    [InlineData("Auto Fight", "Lantern Road", true)]
+    public void ABeatenCampCanBeFoughtAgainInOtherWays(string button, string camp, bool automatic)
+    {
+        using var game = Parties.OnTheRoad("Lantern Road", level: 25);
+        game.OpenMap();
+        game.StartCamp("Lantern Road", button);
+        Assert.Equal((camp, automatic), (game.Battle().CampName, game.Battle().BattleSceneData.AutoFight));
+        Assert.True(game.PlayBattle());
+    }
+
+    [Fact]
+    public void ASecondQuickPressStartsTheBattleOnlyOnceThePanelIsClosed()
+    {
+        using var game = Parties.OnTheRoad();
+        game.OpenMap();
+        var flag = game.Reach("Lantern Road/ActiveFlag");
+        game.DoubleTapAt(flag);
+        Assert.True(game.IsOnMap());
+
+        game.TapAt(new Vector2(500, 250));
+        game.TapAt(flag);
+        Assert.True(game.WaitForTurn());
+    }
+
+    [Theory]
     [InlineData("GET api/camp/")]
     [InlineData("play-camp")]
     public void AQuickWinThatDoesNotStartCostsNothing(string failing)

@@ -77,7 +77,7 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
             return;
 
         xpBox.Active = true;
-        xpValue.Bind(() => $"+{value.ToText()}{Zub.Text("xp")}");
+        xpValue.Bind(() => $"+{value.ToText()}<color=#{Palette.Experience.ToHex()}>{Zub.Text("xp")}</color>");
 
         float reached = expBar.Value;
         expBar.Value = Progress(hero, hero.Experience - value);

@@ -54,10 +54,13 @@ public sealed class AfterBattleScreenBehaviour : Component
 
         OfferExits(dungeon, isPVP);
         titleText.Localized(BattleExits.PlaceKey);
-        Announce(won);
         heroIconsContent.DestroyChildren();
-        foreach (var entry in playerHeroes.DistinctBy(entry => entry.HeroId))
-            AfterBattleHeroIcon.AddTo(heroIconsContent, withExperience: true).FillHeroAfterBattle(entry);
+        if (GameSettingsObject.Current.useNewBattleModel)
+        {
+            Announce(won);
+            foreach (var entry in playerHeroes.DistinctBy(entry => entry.HeroId))
+                AfterBattleHeroIcon.AddTo(heroIconsContent, withExperience: true).FillHeroAfterBattle(entry);
+        }
 
         ShowBag(result?.Products ?? []);
         if (DungeonBattleUIMaster.instance is { Activated: true })
