@@ -15,6 +15,9 @@ public sealed record SessionOptions
     public DateTimeOffset StartTime { get; init; } = new(2030, 3, 5, 12, 0, 0, TimeSpan.Zero);
     public int AppVersion { get; init; } = GameSetup.AppVersion;
 
+    /// <summary>Without it the guides keep quiet, as for a player who has skipped the tutorial.</summary>
+    public bool Tutorial { get; init; }
+
     /// <summary>Joins another session's server and calendar, as a second player.</summary>
     public Session? SharingWith { get; init; }
     public Action<ClientSettings>? Settings { get; init; }
@@ -193,6 +196,12 @@ public sealed partial class Session : IDisposable, IMissingTextListener
     {
         Network.Settle();
         Host.Jobs.WaitForLocalWork();
+        // Each frame, because forgetting a device wipes the preferences.
+        if (!Options.Tutorial && !Prefs.HasKey(TutorialManager.TUTORIAL_COMPLETE))
+        {
+            Prefs.SetInt(TutorialManager.TUTORIAL_COMPLETE, 1);
+        }
+
         Time.Advance(TimeSpan.FromSeconds(seconds));
         Host.Frame(seconds);
         if (surprises.Count > 0)

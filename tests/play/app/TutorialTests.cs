@@ -6,10 +6,12 @@ namespace Dravon.Play.Tests.App;
 /// <summary>The manager's rules, on made-up lists. Any text key will do as a step's text.</summary>
 public class TutorialTests
 {
+    private static readonly SessionOptions Guided = new() { Tutorial = true };
+
     [Fact]
     public void Steps_show_in_turn_one_group_at_a_time_and_never_twice()
     {
-        using var game = Session.Veteran();
+        using var game = Session.Veteran(options: Guided);
         var tutorial = Blank();
         tutorial.tData.levelUpfirstEnterTutorialData =
         [
@@ -38,7 +40,7 @@ public class TutorialTests
     [Fact]
     public void A_list_that_is_broken_off_leaves_the_next_one_standing()
     {
-        using var game = Session.Veteran();
+        using var game = Session.Veteran(options: Guided);
         var tutorial = Blank();
         tutorial.tData.globalMapTutorialData =
             [new() { textKey = "gold", eventPoint = GLOBAL_MAP }, new() { textKey = "xp", eventPoint = GLOBAL_MAP }];
@@ -56,7 +58,7 @@ public class TutorialTests
     [Fact]
     public void Battle_steps_hold_the_turn_at_their_place_until_the_last_is_dismissed()
     {
-        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
+        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"], options: Guided);
         const TutorialSingleData.BattleStopPoint Place = TutorialSingleData.BattleStopPoint.TurnBeforeSkillExecute;
         string[] keys = ["gold", "valor"];
         Blank().tData.firstBattleTutorialData.AddRange(keys.Select(key =>

@@ -10,7 +10,6 @@ public static class BattleStops
         using var game = BattleScenarios.Party(
             "Bandit Hollow", 5, ["Aldric", "Maribel", "Renna"], hero => hero.Stats["starting_manna"] = 150, visit.Options);
         game.Host.MakeCurrent();
-        Prefs.SetInt("tutorial_complete", 1);
         game.JumpToBattle("Bandit Hollow");
         game.WaitUntil(() => BMHelper.positions.Count > 0);
         visit.Shot(game, "battle-start");
@@ -46,7 +45,6 @@ public static class BattleStops
         using var game = BattleScenarios.Party(
             "Vorraths Nest", 40, ["Brunna", "Gorrak", "Pipkin", "Thorwin", "Oona"], hero => hero.Stats["stun_chance"] = 60, visit.Options);
         game.Host.MakeCurrent();
-        Prefs.SetInt("tutorial_complete", 1);
         game.JumpToBattle("Vorraths Nest");
         Dictionary<string, Func<bool>> sights = new()
         {
@@ -76,7 +74,6 @@ public static class BattleStops
     {
         using var game = BattleScenarios.Party("Goblin Stockade", 7, ["Aldric", "Vesper"], options: visit.Options);
         game.Host.MakeCurrent();
-        Prefs.SetInt("tutorial_complete", 1);
         game.JumpToBattle("Goblin Stockade");
         game.FillTheBoard();
         TargetsInfoController.instance!.ShowWaitInfo();

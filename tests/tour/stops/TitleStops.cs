@@ -1,5 +1,4 @@
 using Dravon.Client.App;
-using static Dravon.Client.App.TutorialManager;
 
 namespace Dravon.Tour;
 
@@ -84,29 +83,6 @@ public static class TitleStops
         game.Tap("Dismiss Error");
         TooltipManager.Instance!.ShowBasicToopTip(Zub.Text("notice"), Zub.Text("email_login_hint"));
         visit.Shot(game, "tooltip");
-    }
-
-    public static void TitleTutorial(Visit visit)
-    {
-        using var game = Session.Veteran(options: visit.Options);
-        PanelEntry[] panels = [PanelEntry.normalLowerLeft, PanelEntry.normalLowerRight, PanelEntry.mediumLowerMid];
-        string[] keys = ["story_end_mail", "forget_device_warning", "email_login_hint"];
-        var tutorial = TutorialManager.instance!;
-        Prefs.DeleteKey(TUTORIAL_COMPLETE);
-        tutorial.ShowTutorial = true;
-        tutorial.tData.levelUpfirstEnterTutorialData = [.. panels.Zip(keys, (panel, key) => new TutorialSingleData
-        {
-            panelEntry = panel,
-            textKey = key,
-            eventPoint = LEVEL_UP,
-            pointers = [HandManager.PointerType.pointerChangeName],
-        })];
-        tutorial.CurrentEventPointInGame = LEVEL_UP;
-        foreach (var panel in panels)
-        {
-            visit.Shot(game, $"tutorial-{panel}", settleSeconds: 0.7);
-            game.Tap("Tutorial Next");
-        }
     }
 
     public static void TitleIdleTalk(Visit visit)
