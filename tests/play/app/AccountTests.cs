@@ -1,5 +1,6 @@
 using System.Text;
 using Dravon.Client.App;
+using Dravon.Client.BattleUi;
 using Dravon.Client.State;
 
 namespace Dravon.Play.Tests.App;
@@ -103,6 +104,28 @@ public class AccountTests
         Assert.NotEqual(id, game.Player.ID);
         Assert.Null(game.Server.Edit(store => store.Players.Find(ServerText.ParseInt(id))));
         Assert.Equal(2, game.Network.Matching("/version.json").Count());
+    }
+
+    [Fact]
+    public void The_game_that_follows_a_deleted_account_inherits_nothing_from_it()
+    {
+        using var game = BattleScenarios.Party("Toll Bridge", 5, ["Aldric", "Vesper", "Maribel"]);
+        game.OpenMap();
+        game.StartCamp("Toll Bridge");
+        game.Retreat();
+        game.LeaveEndScreen();
+        game.OpenSettings();
+        game.Tap("Delete Account");
+        game.Tap("Confirm Delete");
+        game.Reach("New Game");
+        Assert.Null(GameboardSettings.instance);
+
+        game.StartNewGame();
+        game.OpenMap();
+        game.StartCamp("Lantern Road");
+        game.WaitForTurn();
+        Assert.Equal(Assert.Single(game.Player.Heroes).Id, Assert.Single(game.ServerState().heroes, hero => !hero.is_computer).id);
+        Assert.True(game.PlayBattle());
     }
 
     [Theory]

@@ -62,6 +62,34 @@ public class AchievementTests
         Assert.Equal([2000, before + 2500, 1, 0, 4], titles.Select(title => Progress(game, title)));
     }
 
+    [Theory]
+    [InlineData("Grubnaks Feast", "ach_grubnak")]
+    [InlineData("Soggy Causeway", "ach_wet_feet")]
+    [InlineData("Frostbite Pass", "ach_thin_air")]
+    [InlineData("Vorraths Nest", "ach_vorrath")]
+    public void A_camp_that_was_won_has_counted_by_the_time_the_player_is_back_in_town(string camp, string title)
+    {
+        using var game = BattleScenarios.Party(camp, 30, ["Aldric"], ModeSteps.Mighty);
+        game.JumpToBattle(camp, automatic: true);
+        Assert.True(game.PlayBattle());
+        game.LeaveEndScreen("Town");
+        game.WaitForStreet();
+
+        string[] titles = [title, "ach_first_victory", "ach_daily_wins", "ach_on_the_road"];
+        Assert.Equal([1, 1, 1, 1], titles.Select(earned => Progress(game, earned)));
+        Assert.Equal(Game.GetInstance().camps!.Sum(listed => listed.ReachLevel), Progress(game, "ach_night_sky"));
+    }
+
+    [Fact]
+    public void The_records_of_a_new_player_are_made_without_holding_up_the_opening()
+    {
+        using var game = Session.NewPlayer();
+        game.Tap("New Game");
+        game.WaitUntil(() => !game.IsShown("Busy Circle") ? game.CanTap("Skip Scene") : throw new PlayException("The game is busy."));
+
+        Assert.Equal(Manager.achievements.Count, game.Saved((_, player) => player.Achievements.Count));
+    }
+
     [Fact]
     public void A_failed_first_load_frees_the_screen_and_is_made_good_on_the_way_back_to_town()
     {

@@ -14,6 +14,9 @@ internal sealed record ApiRequest(string Verb, string Path)
     /// <summary>The reply replaces values that the client changes too, so it is asked for again if a write was made meanwhile.</summary>
     public bool MustBeCurrent { get; init; }
 
+    /// <summary>A write that does not depend on the others that are marked so.</summary>
+    public bool Independent { get; init; }
+
     public bool IsWrite => Verb != "GET";
 
     // A body may hold a password, which a record would print.
@@ -22,29 +25,37 @@ internal sealed record ApiRequest(string Verb, string Path)
 
 /// <summary>
 /// Keeps requests in the order in which they were made. The client sends whole totals without waiting, so an older total must
-/// never overtake a newer one, nor a read the write before it. Only reads travel together.
+/// never overtake a newer one, nor a read the write before it. Only reads travel together, and independent writes.
 /// </summary>
 internal sealed class RequestQueue
 {
+    private const int MostWritesAtOnce = 12;
+
     private readonly List<Place> places = [];
 
     public RequestQueue() => GameHost.Current.DelayQuitWhile(() => HoldsWrite);
 
     public bool HoldsWrite => places.Exists(place => place.IsWrite);
 
-    public Place Join(bool isWrite)
+    public Place Join(ApiRequest request)
     {
-        var place = new Place(isWrite);
+        var place = new Place(request.IsWrite, request.Independent);
         places.Add(place);
         return place;
     }
 
-    public bool IsTurnOf(Place place) => place.IsWrite ? places[0] == place : places.TakeWhile(other => !other.IsWrite).Contains(place);
+    public bool IsTurnOf(Place place) => place switch
+    {
+        { IsWrite: false } => places.TakeWhile(other => !other.IsWrite).Contains(place),
+        { Independent: true } => places.Take(MostWritesAtOnce).TakeWhile(other => other.Independent).Contains(place),
+        _ => places[0] == place,
+    };
 
     public void Leave(Place place) => places.Remove(place);
 
-    public sealed class Place(bool isWrite)
+    public sealed class Place(bool isWrite, bool independent)
     {
         public bool IsWrite => isWrite;
+        public bool Independent => independent;
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
     public Func<string?> getSessAuthId = getSessAuthId;
 
     private bool quiet;
+    private bool independent;
 
     /// <summary>Reads a reply, throwing if it cannot, and returns the step that hands the result to the caller.</summary>
     public delegate Action? ReplyHandler(JsonNode? reply);
@@ -47,6 +48,21 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
         finally
         {
             quiet = before;
+        }
+    }
+
+    /// <summary>The writes made inside this call must each touch a record of their own, and so need not wait for one another.</summary>
+    public Pending SideBySide(Func<Pending> requests)
+    {
+        bool before = independent;
+        independent = true;
+        try
+        {
+            return requests();
+        }
+        finally
+        {
+            independent = before;
         }
     }
 
@@ -136,7 +152,7 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
     private Pending Exchange(ApiRequest request, Func<Transfer, Pending> finish)
     {
         Transfer? answer = null;
-        var steps = Travel(request, Build(request), showIndicator: !quiet, transfer => answer = transfer);
+        var steps = Travel(request with { Independent = independent }, Build(request), showIndicator: !quiet, transfer => answer = transfer);
         return Routines.Run(steps, request.Slow ? Segment.SlowUpdate : Segment.Update).Then(() => finish(answer!));
     }
 
@@ -163,7 +179,7 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
         float madeAt = Clock.RealTime;
         for (int rereads = 0; ; rereads++)
         {
-            var place = queue.Join(request.IsWrite);
+            var place = queue.Join(request);
             Transfer? transfer = null;
             try
             {

@@ -2,11 +2,10 @@ namespace Dravon.Client.App;
 
 public static class AchievementsLayout
 {
-    /// <summary>The window starts hidden. Without <paramref name="onClose"/> its close button simply hides it again.</summary>
-    public static AchievementsView Build(Action? onClose = null)
+    public static AchievementsView Build(Action onClose)
     {
-        var canvas = Kit.Modal("Achievements Window", Layers.Window);
-        canvas.Add(new Window("Window", "achievements", 1480, 920, onClose ?? (() => canvas.Active = false)).At(0, 24).Holding(
+        var canvas = Kit.Screen("Achievements Window", "Interiors/achievements");
+        canvas.Add(new Window("Window", "achievements", 1480, 860, onClose).At(0, 84).Holding(
             Kit.Row("Tabs", 8).FillWidth(72).At(Anchors.Top).Add(
                 Kit.Tab("Daily Tab", "achievements_daily").Sized(340, 72).Ref(out var dailyTab),
                 Kit.Tab("Feats Tab", "achievements_feats").Sized(340, 72).Ref(out var otherTab)),
@@ -28,13 +27,13 @@ public static class AchievementsLayout
 
     private static AchievementViewRow Row()
     {
-        var card = Kit.Card("Achievement").FillWidth(164, 8).Add(
-            Kit.Picture("Medal").Sized(136, 136).At(Anchors.Left, 18).Ref(out var medal),
+        var card = Kit.Card("Achievement").FillWidth(152, 8).Add(
+            Kit.Picture("Medal").Sized(128, 128).At(Anchors.Left, 18).Ref(out var medal),
             Kit.Label("Title", size: 34).Strong().Colored(Palette.Brass).Aligned(Anchors.Left).Sized(670, 44)
-                .At(Anchors.TopLeft, 174, 16).Ref(out var title),
+                .At(Anchors.TopLeft, 174, 12).Ref(out var title),
             Kit.Label("Description", size: 27).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(700, 44)
-                .At(Anchors.TopLeft, 174, 60).Ref(out var about),
-            Kit.Bar("Progress", Palette.Mana).Sized(640, 34).At(Anchors.TopLeft, 174, 110).Ref(out var bar).Add(
+                .At(Anchors.TopLeft, 174, 54).Ref(out var about),
+            Kit.Bar("Progress", Palette.Mana).Sized(640, 34).At(Anchors.TopLeft, 174, 100).Ref(out var bar).Add(
                 Kit.Label("Count", size: 24).Outlined().Fill().Ref(out var count)),
             Kit.Picture("Reward Icon").Sized(72, 72).At(Anchors.Left, 880).Ref(out var rewardIcon),
             Kit.Label("Reward Amount", size: 36).Outlined().Aligned(Anchors.Left).Sized(140, 44)

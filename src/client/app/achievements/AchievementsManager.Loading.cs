@@ -71,15 +71,11 @@ public sealed partial class AchievementsManager
         yield return Wait.Frame;
 
         ShowStep(4, "Creating missing achievements for player id: " + playerId);
-        foreach (var blank in achievements.FindAll(definition => GetPlayerAchievement(definition) == null)
-            .ConvertAll(PlayerAchievement.Blank))
-        {
-            PlayerAchievements.Add(blank);
+        var blanks = achievements.FindAll(definition => GetPlayerAchievement(definition) == null).ConvertAll(PlayerAchievement.Blank);
+        PlayerAchievements.AddRange(blanks);
 
-            // One that is lost on the way is simply made again by the next load.
-            api.Quietly(() => Upload(blank));
-        }
-
+        // A new player has dozens, which one by one would hold up the opening story. One that is lost is made again by the next load.
+        yield return api.Quietly(() => api.SideBySide(() => Pending.All(blanks.ConvertAll(blank => Upload(blank)))));
         yield return icons;
         yield return Wait.Until(() => StreetViewManager.instance != null);
         ShowStep(5, "Initializing town...");

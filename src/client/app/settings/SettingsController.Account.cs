@@ -85,6 +85,7 @@ public sealed partial class SettingsController
         Prefs.DeleteAll();
         Bundles.UnloadAll(dropAssets: false);
         Game.ResetInstance();
+        Singleton<GameboardSettings>.Instance = null;
         Scenes.Load(0);
     }
 

@@ -52,5 +52,11 @@ public sealed partial class Game
         ? Pending.Success().Then(() => callback(new Camp(key, key, "false", "0", "", "", "")))
         : (cached ? Pending.Success() : FetchCamps()).Then(() => callback(search(key)));
 
-    private Pending FetchCamps() => Api.ListCamps("0", (_, result) => (camps, campMaps) = (result.Camps, result.CampMaps));
+    private Pending FetchCamps() => Api.ListCamps("0", (_, result) =>
+    {
+        (camps, campMaps) = (result.Camps, result.CampMaps);
+
+        // A player who goes from a victory straight to the town asks for no map, and expects the stars all the same.
+        AchievementsManager.instance?.CheckForCampsStarsAchievementAndUpdate();
+    });
 }

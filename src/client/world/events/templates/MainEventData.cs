@@ -63,8 +63,7 @@ public sealed class MainEventData : EventTemplate
             return;
 
         EventManager.Instance?.LeaveScene();
-        SceneLoadManager.instance!.ShowFormation = false;
-        new CampToBattleTransition().Execute(new BattleSceneData(camp, false, BattleSceneData.BattleType.Campaign, opponentId: ""));
+        CampsMapCanvas.EnterBattle(new BattleSceneData(camp, false, BattleSceneData.BattleType.Campaign, opponentId: ""));
     }
 
     private static void Travel(string map)
