@@ -5,7 +5,7 @@ using Dravon.Server.Storage;
 
 namespace Dravon.Play.Tests;
 
-/// <summary>The first hour of the game, by taps alone from an empty data folder.</summary>
+/// <summary>The first hour of the game, by taps alone from an empty data folder, taking the first hero of each offer.</summary>
 public sealed class FirstMapTests : IDisposable
 {
     private const int StoryGold = 120 + 300;
@@ -51,7 +51,7 @@ public sealed class FirstMapTests : IDisposable
         RestartAndCompare();
 
         Assert.Equal((gold + goldWon + StoryGold, crystals + StoryCrystals), (game.Player.Gold, game.Player.Cristals));
-        Assert.Equal(3, game.Player.Heroes.Count);
+        Assert.Equal(["assassin", "fighter", "mage"], game.Player.Heroes.Select(hero => hero.HeroType).Order());
         Assert.All(game.Player.Heroes, hero => Assert.True(hero.Level >= 6));
         Assert.Empty(loot.Except(game.Saved((store, player) => store.Items.Of(player.Id).ConvertAll(item => $"{item.Id}"))));
 
@@ -98,17 +98,6 @@ public sealed class FirstMapTests : IDisposable
         {
             goldWon += game.NumberIn("Gold Reward/Title");
             loot.AddRange(game.FindAll("Item Reward").Select(tile => tile.Get<DungeonRewardsAfterBattle>()!.item!.Id));
-        }
-
-        // The gifts make a party of one fighter, one assassin and one mage.
-        if (won && (camp, game.Player.Heroes.Count) is ("Lantern Road", 1) or ("Toll Bridge", 2))
-        {
-            if (camp == Road[0])
-            {
-                game.SkipCutScene();
-            }
-
-            game.ChooseHero(game.Player.Heroes.Count + 1);
         }
 
         game.LeaveEndScreen();

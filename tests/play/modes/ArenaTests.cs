@@ -30,6 +30,19 @@ public class ArenaTests
     }
 
     [Fact]
+    public void Rivals_are_named_in_the_players_language()
+    {
+        using var game = ModeSteps.Adventurer(options: new() { Language = "bg" });
+        game.OpenArena();
+        Assert.Equal("Старият Коб", game.TextOf("Opponent 4/Player Name"));
+        game.Inspect(4);
+        Assert.Equal("Старият Коб", game.TextOf("Opponent View/Player Name"));
+
+        var names = game.Saved((store, _) => store.Tables.Residents.Opponents.Select(rival => rival.Name).ToList());
+        Assert.DoesNotContain(names, name => ArenaPlayerPanel.ShownName(name) == name);
+    }
+
+    [Fact]
     public void A_paid_fight_that_the_server_never_began_is_refunded_and_can_be_tried_again()
     {
         using var game = ModeSteps.Adventurer(

@@ -11,6 +11,9 @@ public sealed class ArenaEnemyView : Component
     private readonly DailyEntries entries = new("arenaBase");
     private Routine? opening;
 
+    /// <summary>Which of the two fights the offer of an entry will start.</summary>
+    private bool showFormation;
+
     /// <summary>Everything that waits for the opponent's record, the fight buttons included.</summary>
     public required Node details { get; init; }
     public required List<ArenaHeroIconSlot> iconSlots { get; init; }
@@ -38,12 +41,10 @@ public sealed class ArenaEnemyView : Component
     public void FillInForPlayer(string id, FormationResult.Data formation, bool showLeftArrow, bool showRightArrow, int avatarIndex)
     {
         opening?.Stop();
-        (enemyAvatarIcon.Sprite, leftArrow.Active, rightArrow.Active) =
-            (ArenaPlayerPanel.Avatar(avatarIndex), showLeftArrow, showRightArrow);
+        enemyAvatarIcon.Sprite = ArenaPlayerPanel.Avatar(avatarIndex);
+        (leftArrow.Active, rightArrow.Active) = (showLeftArrow, showRightArrow);
         (currentHero, currentPlayerId, currentFormation) = (null, id, formation);
-        entries.RenewIfDue();
-        numbeOfEntries.Text = entries.Text;
-        numbeOfEntries.Color = entries.AnyLeft ? Palette.Cream : Palette.Enemy;
+        entries.ShowOn(numbeOfEntries);
         HidePopup();
         opening = Run(FillInForPlayerRoutine(id)).EndWith(Node);
     }
@@ -88,20 +89,27 @@ public sealed class ArenaEnemyView : Component
 
     public void HidePopup() => popupShade.Active = heroPopup.Node.Active = false;
 
-    public void FightCurrentPlayer(bool ignoreAchievement) => Fight(showFormation: false, paid: ignoreAchievement);
+    public void FightCurrentPlayer(bool ignoreAchievement) => Fight(throughFormation: false, paid: ignoreAchievement);
 
-    public void FightCurrentPlayerAndEditFormation(bool ignoreAchievement) => Fight(showFormation: true, paid: ignoreAchievement);
+    public void FightCurrentPlayerAndEditFormation(bool ignoreAchievement) => Fight(throughFormation: true, paid: ignoreAchievement);
+
+    public void PayWithArenaCoinsOrCristals() => payWithCurrency.Show(FightWithCristals);
+
+    public void HideEnterWithCrystals() => payWithCurrency.Hide();
 
     public void FillForNextPlayer() => Arena?.FillForNextPlayer();
 
     public void FillForPreviousPlayer() => Arena?.FillPreviousPlayer();
 
-    protected override void OnDisable() => payWithCurrency.Hide();
+    protected override void OnDisable() => HideEnterWithCrystals();
 
-    private void Fight(bool showFormation, bool paid)
+    private void FightWithCristals() => Fight(showFormation, paid: true);
+
+    private void Fight(bool throughFormation, bool paid)
     {
+        showFormation = throughFormation;
         if (!Admission.Enter(RivalFormation.Battle(currentPlayerId, currentFormation, showFormation), showFormation, entries, paid))
-            payWithCurrency.Show(() => Fight(showFormation, paid: true));
+            PayWithArenaCoinsOrCristals();
     }
 
     private Steps FillInForPlayerRoutine(string id)
@@ -115,7 +123,8 @@ public sealed class ArenaEnemyView : Component
         }
 
         Game.GetInstance().Enemy = opponent.Player;
-        (currentPlayerName.Text, currentPlayerLevel.Text) = (opponent.Player.Title, opponent.Player.GetLevel().ToText());
+        currentPlayerName.Text = ArenaPlayerPanel.ShownName(opponent.Player.Title);
+        currentPlayerLevel.Text = opponent.Player.GetLevel().ToText();
         var heroIds = currentFormation.GetPositions().ToDictionary();
         foreach (string slot in FormationResult.SlotKeys)
             FillFormationDictForPos(slot, heroIds.GetValueOrDefault(slot, "0"));

@@ -15,6 +15,9 @@ public sealed class ArenaPlayerPanel : Component
 
     public static Sprite? Avatar(int index) => PlayerViewController.instance?.avatarsData.At(index);
 
+    /// <summary>The arena's own rivals have a name in each language. Anyone else keeps the one that they typed.</summary>
+    public static string ShownName(string name) => Zub.Find("rival_" + name) ?? name;
+
     /// <summary>An opponent keeps the portrait that it was first given on this device.</summary>
     public void FillInContentWithPlayer(PVPPossibleEnemiesResult.Possibleenemy playerInfo, FormationResult.Data formation)
     {
@@ -31,8 +34,12 @@ public sealed class ArenaPlayerPanel : Component
         action.Interactable = formation.GetNumberOfHeroesInFormation() > 0;
     }
 
-    public void ClearUpContent() =>
-        (currentPlayerId, formationData, friend, playerTitle.Text, playerLevel.Text, Node.Active) = ("", new(), null, "", "", false);
+    public void ClearUpContent()
+    {
+        (currentPlayerId, formationData, friend) = ("", new(), null);
+        playerTitle.Text = playerLevel.Text = "";
+        Node.Active = false;
+    }
 
     public void StartBattleTransition()
     {
@@ -51,7 +58,12 @@ public sealed class ArenaPlayerPanel : Component
 
     private static int AnyAvatar() => Chance.Range(0, PlayerViewController.instance?.avatarsData.avatars.Count ?? 0);
 
-    private void Fill(string id, string name, int level, int avatar, FormationResult.Data formation) =>
-        (currentPlayerId, formationData, playerTitle.Text, playerLevel.Text, playerIcon.Sprite, Node.Active) =
-            (id, formation, name, level.ToText(), Avatar(avatar), true);
+    private void Fill(string id, string name, int level, int avatar, FormationResult.Data formation)
+    {
+        (currentPlayerId, formationData) = (id, formation);
+        playerTitle.Text = ShownName(name);
+        playerLevel.Text = level.ToText();
+        playerIcon.Sprite = Avatar(avatar);
+        Node.Active = true;
+    }
 }

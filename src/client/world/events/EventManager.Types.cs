@@ -13,7 +13,7 @@ public sealed partial class EventManager
     public required Template ReceiveBuildingTemplate;
     public required Template ReceiveBuffTemplate;
     public required Template ReceiveHeroTemplate;
-    public Template? IAPStoreEventTemplate;
+    public required Template IAPStoreEventTemplate;
     public required Node closeButtonPanel;
     public required Button closeButton;
 
@@ -161,9 +161,9 @@ public sealed partial class EventManager
         return eventData.GoToBattle ? StartEventTemplate : GoToMapTemplate;
     }
 
-    private EventTemplate? Open(Template? template, EventData eventData)
+    private EventTemplate? Open(Template template, EventData eventData)
     {
-        var popup = template?.Instantiate(Node).Get<EventTemplate>();
+        var popup = template.Instantiate(Node).Get<EventTemplate>();
         IsThereAnEventInProcess = popup != null;
         popup?.FillUpTemplate(eventData);
         return popup;

@@ -1,6 +1,6 @@
 namespace Dravon.Client.World;
 
-/// <summary>The camp panel's content. Each fill stops the last one's work, so that a late reply cannot land in another camp's panel.</summary>
+/// <summary>The camp panel's content. Each fill stops the last one's work, so that a late reply cannot land in the wrong camp.</summary>
 public sealed class CampsInfo : Component
 {
     public const string ENCOUNTER_STRING = "encounter";
@@ -24,7 +24,8 @@ public sealed class CampsInfo : Component
     public static string HardTwin(string camp) => HARD_SUFFIX_FORMAT.Replace("{0}", camp);
 
     /// <summary>All roadside encounters share their texts.</summary>
-    public static string TitleKey(string camp) => camp.Contains(ENCOUNTER_STRING, StringComparison.OrdinalIgnoreCase) ? ENCOUNTER_STRING : camp;
+    public static string TitleKey(string camp) =>
+        camp.Contains(ENCOUNTER_STRING, StringComparison.OrdinalIgnoreCase) ? ENCOUNTER_STRING : camp;
 
     public static void Describe(string camp, Label title, Label description)
     {

@@ -3,8 +3,6 @@ namespace Dravon.Client.World;
 /// <summary>The map scene's entry: builds the map that the preferences name, and passes on presses.</summary>
 public sealed class CampsMapBehaviour : Component
 {
-    private const string FirstMap = "camps1";
-
     public string campName = "";
 
     public static void ShowCampInfo(string campName)
@@ -33,7 +31,7 @@ public sealed class CampsMapBehaviour : Component
         Prefs.DeleteKey(Game.PP_CAMPS_MAP_NAME);
         BattleSetup.ShowTownPanels(true);
         SoundMaster.Instance?.PlayBackGroundMusic(GameSettingsObject.Current.defaultMapMusic);
-        Run(ShowMap(name == "" ? FirstMap : name)).Catch(() => SceneLoadManager.instance?.HideLoadingScreen());
+        Run(ShowMap(name == "" ? StreetViewManager.CAMPS1 : name)).Catch(() => SceneLoadManager.instance?.HideLoadingScreen());
         TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.GLOBAL_MAP;
     }
 

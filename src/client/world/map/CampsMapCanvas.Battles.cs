@@ -14,9 +14,10 @@ public sealed partial class CampsMapCanvas
         && positions.TrueForAll(slot => Player.GetHeroById(slot.Value)?.GetStat(StaminaController.Stat) >= numberOfBattles);
 
     /// <summary>Leaves for the battle scene, with no gate.</summary>
-    public static Pending EnterBattle(BattleSceneData battle)
+    /// <param name="showFormation">Overrules the record, which for a run never asks for the formation screen.</param>
+    public static Pending EnterBattle(BattleSceneData battle, bool? showFormation = null)
     {
-        SceneLoadManager.instance?.ShowFormation = battle.ShowFormation;
+        SceneLoadManager.instance?.ShowFormation = showFormation ?? battle.ShowFormation;
         new CampToBattleTransition().Execute(battle);
         SoundMaster.Instance?.PlayBackGroundMusic(GameSettingsObject.Current.defaultBattleMusic);
         return Pending.Success();

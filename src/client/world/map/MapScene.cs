@@ -1,6 +1,6 @@
 namespace Dravon.Client.World;
 
-/// <summary>The scene that shows one map at a time. It stands three times in the scene list, as battles return to it by three numbers.</summary>
+/// <summary>The scene that shows one map at a time. It is listed three times, as battles return to it by three numbers.</summary>
 public static class MapScene
 {
     public const int RetreatIndex = 3;

@@ -34,9 +34,7 @@ public sealed class Admission : Component
             Player.AddCrystals(-crystals);
         entries?.Count(1);
 
-        SceneLoadManager.instance?.ShowFormation = showFormation;
-        new CampToBattleTransition().Execute(battle);
-        SoundMaster.Instance?.PlayBackGroundMusic(SettingsController.instance?.gameSettings.defaultBattleMusic);
+        CampsMapCanvas.EnterBattle(battle, showFormation);
         return true;
     }
 

@@ -6,7 +6,6 @@ public sealed class DailyEntries(string achievementTitle)
     public int Used => Record?.data.pivot.progress ?? 0;
     public int Allowed => Definition?.data.count_to_collect ?? 0;
     public bool AnyLeft => Used < Allowed;
-    public string Text => $"{Used.ToText()}/{Allowed.ToText()}";
 
     private Achievement? Definition => AchievementsManager.instance?.achievements.Find(entry => entry.data.title == achievementTitle);
 
@@ -18,6 +17,14 @@ public sealed class DailyEntries(string achievementTitle)
     {
         if (Record is { } record && !(ServerText.ParseTime(record.data.pivot.collected_at)?.Date >= TimeManager.Now.Date))
             Store(record, 0);
+    }
+
+    /// <summary>Writes today's count, in red once none is left.</summary>
+    public void ShowOn(Label label)
+    {
+        RenewIfDue();
+        label.Text = $"{Used.ToText()}/{Allowed.ToText()}";
+        label.Color = AnyLeft ? Palette.Cream : Palette.Enemy;
     }
 
     /// <summary>Paid entries count too, so the number may pass the allowance.</summary>

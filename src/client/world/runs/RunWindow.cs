@@ -11,9 +11,7 @@ public abstract class RunWindow(RunKind kind) : Component
 
     public void FillNewContent()
     {
-        levelButton.Entries.RenewIfDue();
-        entriesLeft.Text = levelButton.Entries.Text;
-        entriesLeft.Color = levelButton.Entries.AnyLeft ? Palette.Cream : Palette.Enemy;
+        levelButton.Entries.ShowOn(entriesLeft);
         title.Localized(levelButton.CampName);
         FillHeroes();
     }

@@ -58,6 +58,7 @@ public sealed partial class StreetViewManager
     public void OpenDungeon() =>
         Open(dungeonScreen, () => TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.VISIT_DUNGEON);
 
+    /// <summary>Unlike the other screens, it takes the purse with it.</summary>
     public void CloseDungeon()
     {
         Close(dungeonScreen);

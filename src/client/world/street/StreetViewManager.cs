@@ -5,9 +5,6 @@ public sealed partial class StreetViewManager : Component
 {
     public const string CAMPS1 = "camps1";
 
-    /// <summary>The preference that names the map shown last.</summary>
-    public const string LastMapKey = "LAST_MAP";
-
     /// <summary>The preference that keeps the last map while an event has sent the player to another.</summary>
     public const string MapBeforeEventKey = "before_event_map";
 
@@ -49,12 +46,12 @@ public sealed partial class StreetViewManager : Component
         if (Prefs.HasKey(MapBeforeEventKey))
         {
             Log.Warning("Getting before event last map");
-            Prefs.SetString(LastMapKey, Prefs.GetString(MapBeforeEventKey));
+            Prefs.SetString(FlagBehaviour.LAST_MAP, Prefs.GetString(MapBeforeEventKey));
             Prefs.DeleteKey(MapBeforeEventKey);
         }
-        else if (Prefs.HasKey(LastMapKey) && !Prefs.GetString(LastMapKey).Contains("camps", StringComparison.Ordinal))
+        else if (!Prefs.GetString(FlagBehaviour.LAST_MAP, CAMPS1).Contains("camps", StringComparison.Ordinal))
         {
-            Prefs.SetString(LastMapKey, CAMPS1);
+            Prefs.SetString(FlagBehaviour.LAST_MAP, CAMPS1);
         }
 
         TravelTo(CAMPS1);

@@ -19,7 +19,7 @@ public sealed class CutSceneDirector(CutSceneData scene, Bundle bundle)
     {
         foreach (var part in scene.actors)
         {
-            var node = new Node(part.name).At(part.x - 960, part.y - 540);
+            var node = new Node(part.name) { Position = OnStage(part) };
             node.Scale = new Vector2(node.Position.X > 0 ? -part.scale : part.scale, part.scale);
             var actor = node.AddComponent(new CustomAnimationEventActor
             {
@@ -63,6 +63,8 @@ public sealed class CutSceneDirector(CutSceneData scene, Bundle bundle)
         }
     }
 
+    private static Vector2 OnStage(CutSceneData.Prop prop) => new Vector2(prop.x, prop.y) - Rect.Screen.Center;
+
     private static Vector2 Wings(Vector2 mark) => mark with { X = MathF.CopySign(OffStage, mark.X) };
 
     private void Speak(CustomAnimationEventActor actor, string clip)
@@ -75,5 +77,5 @@ public sealed class CutSceneDirector(CutSceneData scene, Bundle bundle)
     }
 
     private void Play(CutSceneData.Prop effect) => bundle.Get<Template>(effect.name)?.Instantiate(Stage)
-        .At(effect.x - 960, effect.y - 540).Scaled(effect.scale).Set(node => node.Alpha = 0).FadeTo(1, 0.3f);
+        .Scaled(effect.scale).Set(node => (node.Position, node.Alpha) = (OnStage(effect), 0)).FadeTo(1, 0.3f);
 }

@@ -54,7 +54,13 @@ public static class CutSceneLayout
 
         var cutScene = root.AddComponent(new BasicCustomAnimation { textInfo = text, confirmPanel = question });
         cutScene.PageTurned += director.Perform;
-        timeline.EventRaised += cue => (cue == Pause ? (Action)cutScene.PrintNextText : cutScene.ExitEventTemplate)();
+        timeline.EventRaised += cue =>
+        {
+            if (cue == Pause)
+                cutScene.PrintNextText();
+            else
+                cutScene.ExitEventTemplate();
+        };
         next.OnClick(cutScene.RealPrintNextText);
         skip.OnClick(cutScene.ConfirmExit).AnswersBack = true;
         stay.OnClick(cutScene.HideConfirm).AnswersBack = true;

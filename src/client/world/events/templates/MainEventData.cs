@@ -69,9 +69,9 @@ public sealed class MainEventData : EventTemplate
     private static void Travel(string map)
     {
         EventManager.Instance?.LeaveScene();
-        if (Prefs.HasKey(StreetViewManager.LastMapKey))
-            Prefs.SetString(StreetViewManager.MapBeforeEventKey, Prefs.GetString(StreetViewManager.LastMapKey));
-        Prefs.SetString(StreetViewManager.LastMapKey, map);
+        if (Prefs.HasKey(FlagBehaviour.LAST_MAP))
+            Prefs.SetString(StreetViewManager.MapBeforeEventKey, Prefs.GetString(FlagBehaviour.LAST_MAP));
+        Prefs.SetString(FlagBehaviour.LAST_MAP, map);
         StreetViewManager.TravelTo(map);
     }
 }
