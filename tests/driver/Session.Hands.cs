@@ -81,7 +81,9 @@ public sealed partial class Session
         }
 
         Host.Input.Type(text);
-        PressKey(Key.Enter);
+
+        // Ends the editing; Enter would also send the form.
+        PressKey(Key.Back);
     }
 
     public void PressKey(Key key)

@@ -3,7 +3,7 @@ using Dravon.Client.Economy;
 using Dravon.Client.Ui;
 using Dravon.Engine;
 
-namespace Dravon.Desktop;
+namespace Dravon.Desktop.Services;
 
 /// <summary>Stands in for a phone's advert service with a short countdown, which pays only if it is watched to its end.</summary>
 public sealed class SimulatedAdverts : IAdvertService

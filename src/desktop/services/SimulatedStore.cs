@@ -3,7 +3,7 @@ using Dravon.Client.Economy;
 using Dravon.Client.Ui;
 using Dravon.Engine;
 
-namespace Dravon.Desktop;
+namespace Dravon.Desktop.Services;
 
 /// <summary>Stands in for a phone's store: it asks, charges nothing, and reports one receipt for each purchase that is confirmed.</summary>
 public sealed class SimulatedStore : IPurchaseService

@@ -28,6 +28,10 @@ public sealed class TextInput : Image
     public int MaxLength { get; set; } = 120;
     public Action<string>? Changed { get; set; }
     public Action<string>? EditingEnded { get; set; }
+
+    /// <summary>Enter was pressed. Editing has ended by then.</summary>
+    public Action? Submitted { get; set; }
+
     public bool IsFocused => GameHost.Current.Input.Focus == this;
 
     public string Text
@@ -77,7 +81,11 @@ public sealed class TextInput : Image
                 var inputs = Scenes.FindAll<TextInput>().Where(input => input == this || stage.HitTest(input.ScreenBox.Center) == input).ToList();
                 inputs[(inputs.IndexOf(this) + 1) % inputs.Count].Focus();
                 break;
-            case Key.Enter or Key.Back:
+            case Key.Enter:
+                GameHost.Current.Input.SetFocus(null);
+                Log.Guard(() => Submitted?.Invoke());
+                break;
+            case Key.Back:
                 GameHost.Current.Input.SetFocus(null);
                 break;
         }

@@ -22,7 +22,8 @@ public class AccountTests
         away.Tap("Dismiss Error");
         Assert.False(Prefs.HasKey(SceneLoadManager.PASSWORD_LOGIN_KEY));
         away.Type("Password", Password);
-        away.Tap("Submit Login");
+        away.Tap("Password");
+        away.PressKey(Key.Enter);
         away.WaitForStreet();
         away.Restart();
         away.WaitForStreet();
@@ -87,6 +88,22 @@ public class AccountTests
 
         Assert.Equal(id, game.Player.ID);
         Assert.DoesNotContain(game.LogLines, line => line.Contains(socialId));
+    }
+
+    [Fact]
+    public void A_social_login_that_failed_does_not_take_over_the_next_start()
+    {
+        using var game = Session.NewPlayer();
+        game.Network.Fail("authenticate");
+        game.Allow("response code");
+        foreach (var button in new[] { "Log In", "Facebook Login", "Dismiss Error", "Login Panel/Close" })
+            game.Tap(button);
+        game.StartNewGame();
+        var id = game.Player.ID;
+        game.Restart();
+        game.WaitForStreet();
+
+        Assert.Equal(id, game.Player.ID);
     }
 
     [Fact]

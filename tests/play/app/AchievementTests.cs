@@ -81,6 +81,53 @@ public class AchievementTests
     }
 
     [Fact]
+    public void Reading_crafting_and_buying_in_town_all_count()
+    {
+        using var game = EconomySteps.Shopper((store, player) =>
+        {
+            player.Gold = 50_000;
+            foreach (var name in new[] { "book of experience", "sword shard", "leather straps", "metal bars" })
+                store.GiveItem(player.Id, name, "common", 1);
+        });
+        game.OpenTavern();
+        game.UseConsumable("book");
+        game.LeaveTavern();
+        game.OpenBuilding("Crafter");
+        game.Tap("Recipe sword");
+        game.Tap("Shards/Material sword shard");
+        game.FillFields("Ingredient 2", "Ingredient 3");
+        foreach (var button in new[] { "Anvil/Craft", "Take", "Crafter Screen/Close" })
+            game.Tap(button);
+        game.VisitTrader();
+        int price = game.NumberIn("Offer 1/Price");
+        foreach (var button in new[] { "Offer 1", "Shelf/Buy", "Confirm Trade/Accept" })
+            game.Tap(button);
+
+        string[] crafts = ["ach_apprentice", "ach_journeyman", "ach_master_smith", "ach_one_of_a_kind", "ach_matching_pair"];
+        Assert.Equal(1, crafts.Sum(title => Progress(game, title)));
+        Assert.Equal((1, price), (Progress(game, "ach_bookworm"), Progress(game, "ach_good_customer")));
+    }
+
+    [Fact]
+    public void A_run_and_a_paid_arena_fight_count_once_each()
+    {
+        using var game = ModeSteps.Adventurer(
+            ModeSteps.Mighty, (_, player) => player.Achievements["arenaBase"] = new(5, false, "2030-03-05 08:00:00"));
+        game.OpenRun("Dungeon");
+        game.Tap("Enter");
+        game.PlayBattle();
+        game.Restart();
+        game.OpenArena();
+        game.Inspect(1);
+        game.Tap("Opponent View/Fight");
+        game.Tap("Pay");
+        game.WaitForTurn();
+
+        string[] titles = ["ach_mind_the_step", "ach_daily_run", "ach_challenger", "ach_daily_arena", "ach_easy_come", "ach_on_the_road"];
+        Assert.Equal([1, 1, 1, 1, 20, 0], titles.Select(title => Progress(game, title)));
+    }
+
+    [Fact]
     public void The_records_of_a_new_player_are_made_without_holding_up_the_opening()
     {
         using var game = Session.NewPlayer();

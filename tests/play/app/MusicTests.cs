@@ -29,4 +29,16 @@ public class MusicTests
         game.WaitForStreet();
         Assert.Same(Music.defaultMenuMusic, Playing);
     }
+
+    [Fact]
+    public void A_battle_that_a_story_starts_has_the_battle_music()
+    {
+        using var game = ModeSteps.Adventurer();
+        game.OpenBuilding("EventHall");
+        game.Tap("Play storyCoconuts");
+        game.Tap("Accept");
+        game.WaitUntil(() => game.OpenScene == "Scene_camp_1");
+
+        Assert.Same(Music.defaultBattleMusic, Playing);
+    }
 }

@@ -1,5 +1,5 @@
 using Dravon.Client.Economy;
-using Dravon.Desktop;
+using Dravon.Desktop.Services;
 
 namespace Dravon.Play.Tests.Shops;
 

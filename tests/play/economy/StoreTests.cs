@@ -1,6 +1,6 @@
 using Dravon.Client.Economy;
 using Dravon.Client.World;
-using Dravon.Desktop;
+using Dravon.Desktop.Services;
 
 namespace Dravon.Play.Tests.Shops;
 

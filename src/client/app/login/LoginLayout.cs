@@ -45,6 +45,7 @@ public static class LoginLayout
         byGoogle.OnClick(screen.LoginWithGoogle);
         byFacebook.OnClick(screen.LoginWithFacebook);
         submit.OnClick(screen.LoginByUserAndPassword);
+        password.Submitted = submit.Press;
         cancelNew.OnClick(screen.OnCancelLoginButtonClick);
         saveNew.OnClick(screen.OnSaveLoginButtonClick);
 
@@ -64,10 +65,13 @@ public static class LoginLayout
     public static Label SimulationNote() => Kit.Text("sign_in_simulated", 24).Colored(Palette.Muted).Set(note =>
         note.Active = Services.Find<IFacebookService>()?.IsSimulated == true || Services.Find<IPlayGamesService>()?.IsSimulated == true);
 
-    public static LayoutGroup Credentials(string emailName, string passwordName, out TextInput email, out TextInput password) =>
-        Kit.Column("Credentials").Sized(620, 168).Add(
-            email = Kit.Input(emailName, "email").Sized(620, 76),
-            password = Kit.Input(passwordName, "password").Sized(620, 76).Set(input => input.IsSecret = true));
+    public static LayoutGroup Credentials(string emailName, string passwordName, out TextInput email, out TextInput password)
+    {
+        email = Kit.Input(emailName, "email").Sized(620, 76);
+        password = Kit.Input(passwordName, "password").Sized(620, 76).Set(input => input.IsSecret = true);
+        email.Submitted = password.Focus;
+        return Kit.Column("Credentials").Sized(620, 168).Add(email, password);
+    }
 
     /// <summary>The buttons at the foot of a form.</summary>
     public static LayoutGroup Choice(params Node[] buttons) => Kit.Row("Buttons", 28).FillWidth(84).At(Anchors.Bottom).Add(buttons);

@@ -125,7 +125,9 @@ public sealed partial class SceneLoadManager
         })
         .Then(() =>
         {
+            // An id that never logged in must not choose the next start's route, and with it another account.
+            var restore = SavedPreferences.Remember(key);
             Prefs.SetString(key, signIn.Id()!);
-            return authenticate();
+            return authenticate().Catch(restore);
         });
 }

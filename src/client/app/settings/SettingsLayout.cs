@@ -73,6 +73,7 @@ public static class SettingsLayout
         clearCache.OnClick(controller.ClearCache);
         openSave.OnClick(controller.SaveUser);
         save.OnClick(controller.SaveUser);
+        password.Submitted = save.Press;
         cancelSave.OnClick(controller.HideSaveUserPanel);
         linkGoogle.OnClick(controller.LoginWithGoogle);
         linkFacebook.OnClick(controller.LoginWithFacebook);
