@@ -1,5 +1,6 @@
 using Dravon.Client.App;
 using static Dravon.Client.App.TutorialManager;
+using PointerType = Dravon.Client.App.HandManager.PointerType;
 
 namespace Dravon.Play.Tests.App;
 
@@ -15,7 +16,7 @@ public class TutorialTests
         var tutorial = Blank();
         tutorial.tData.levelUpfirstEnterTutorialData =
         [
-            new() { textKey = "gold", eventPoint = LEVEL_UP, pointers = [HandManager.PointerType.pointerChangeName] },
+            new() { textKey = "gold", eventPoint = LEVEL_UP, pointers = [PointerType.pointerChangeName] },
             new() { textKey = "crystals", eventPoint = LEVEL_UP, timeOut = 3 },
             new() { textKey = "valor", eventPoint = LEVEL_UP, tutorialGroupIndex = 1 },
         ];
@@ -78,37 +79,20 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Every_hand_finds_its_control_somewhere_on_the_way_through_the_game()
+    public void Hands_that_no_step_uses_find_their_controls_too()
     {
-        using var game = BattleScenarios.Party("Bandit Hollow", 9, ["Aldric", "Maribel"], hero => hero.Experience = 100_000);
-        Blank().HideTutorial();
-        var lost = HandManager.instance!.hands.SelectMany(kind => kind.Select(hand => (kind.Key, Hand: hand))).ToList();
-        void Look()
+        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
+        void AssertCanPoint(params PointerType[] kinds)
         {
-            lost.ForEach(entry => entry.Hand.Active = true);
             game.Wait(0.6);
-            lost.RemoveAll(entry => entry.Hand.Alpha > 0);
+            Assert.DoesNotContain(kinds, kind => !HandManager.instance!.CanPoint(kind));
         }
 
-        Look();
-        game.OpenBuilding("Crafter");
-        Look();
-        game.PressKey(Key.Back);
-        game.OpenBuilding("Tavern");
-        game.Settle();
-        Look();
-        SceneLoadManager.instance!.LoadScene(SceneLoadManager.TownIndex);
-        game.OpenMap();
-        game.OpenCamp("Lantern Road");
-        Look();
+        game.OpenTavern();
+        AssertCanPoint(PointerType.pointerBagCapacity, PointerType.pointerInventoryButtons, PointerType.pointStamina);
         game.JumpToBattle("Lantern Road");
         game.WaitForTurn();
-        Look();
-        game.PlayBattle();
-        game.Wait(3);
-        Look();
-
-        Assert.Empty(lost.Select(entry => entry.Key));
+        AssertCanPoint(PointerType.pointAutoAttack, PointerType.pointerRetreat);
     }
 
     private static TutorialManager Blank()

@@ -3,7 +3,7 @@ namespace Dravon.Client.App;
 /// <summary>The tutorial's pointing hands. The built-in "Tutorial/hands" names the controls that each kind of hand points at.</summary>
 public sealed class HandManager : Component
 {
-    public required ILookup<PointerType, Node> hands;
+    public required Dictionary<PointerType, HandAim[]> hands;
 
     /// <summary>The numbers are stored in step lists.</summary>
     public enum PointerType
@@ -40,16 +40,19 @@ public sealed class HandManager : Component
     public static Node Build()
     {
         var targets = Assets.Data<Dictionary<PointerType, string[]>>("Tutorial/hands") ?? [];
-        var hands = targets.SelectMany(kind => kind.Value.Select(path => (Kind: kind.Key, Hand: Hand(path))))
-            .ToLookup(x => x.Kind, x => x.Hand);
-        return new Node("Hands") { PassThrough = true }.With(new HandManager { hands = hands }).Add(hands.SelectMany(kind => kind));
+        var hands = targets.ToDictionary(kind => kind.Key, kind => Array.ConvertAll(kind.Value, Hand));
+        return new Node("Hands") { PassThrough = true }.With(new HandManager { hands = hands })
+            .Add(hands.Values.SelectMany(kind => kind).Select(hand => hand.Node));
     }
 
     public void ShowArrowOfType(PointerType arrowType)
     {
-        foreach (var hand in hands[arrowType == PointerType.pointStamina ? PointerType.pointerStaminaArrows : arrowType])
-            hand.Active = true;
+        foreach (var hand in HandsOf(arrowType))
+            hand.Node.Active = true;
     }
+
+    /// <summary>Whether a hand of this kind would have something to point at.</summary>
+    public bool CanPoint(PointerType arrowType) => Array.Exists(HandsOf(arrowType), hand => hand.Target != null);
 
     public void HideArrows()
     {
@@ -64,42 +67,12 @@ public sealed class HandManager : Component
         HideArrows();
     }
 
-    private static Node Hand(string path) => new Node("Hand").Hidden().With(new HandAim(path)).Add(
-        new Image("Finger", Kit.IconSprite("hand")).AtNativeSize().With(new PulsatingArrow { downPosition = new Vector2(0, 30) }));
-}
+    private static HandAim Hand(string controls) => new Node("Hand").Hidden()
+        .Add(new Image("Finger", Kit.IconSprite("hand")).AtNativeSize().With(new PulsatingArrow { downPosition = new Vector2(0, 30) }))
+        .AddComponent(new HandAim(controls));
 
-/// <summary>Keeps a hand on its control, and out of sight while that control is not shown.</summary>
-public sealed class HandAim(string path) : Component
-{
-    private const float SecondsBetweenSearches = 0.25f;
-    private const float HandLength = 170;
-
-    private Node? target;
-    private float nextSearch;
-
-    protected override void OnEnable() => (Node.Alpha, nextSearch) = (0, 0);
-
-    protected override void LateUpdate()
-    {
-        if (Clock.RealTime >= nextSearch)
-            (target, nextSearch) = (Search(), Clock.RealTime + SecondsBetweenSearches);
-
-        Node.Alpha = target is { ActiveInScene: true } ? 1 : 0;
-        if (target is not { ActiveInScene: true })
-            return;
-
-        // It points up from below, unless there is no room there.
-        var box = target.ScreenBox;
-        float reach = Math.Min(box.Height / 4, 40);
-        bool fromAbove = box.Center.Y + reach + HandLength > GameHost.ScreenHeight;
-        Node.Rotation = fromAbove ? 180 : 0;
-        Node.ScreenPosition = box.Center + new Vector2(0, fromAbove ? -reach : reach);
-    }
-
-    private Node? Search() => path.Split('/').Aggregate(
-        GameHost.Current.Stage.Roots.Where(root => root.Active),
-        (found, step) => found.SelectMany(node => node.SelfAndDescendants()).Where(node => node.Name == step || node.Tag == step))
-        .FirstOrDefault();
+    private HandAim[] HandsOf(PointerType kind) =>
+        hands.GetValueOrDefault(kind == PointerType.pointStamina ? PointerType.pointerStaminaArrows : kind) ?? [];
 }
 
 /// <summary>Bobs its node between two positions.</summary>

@@ -8,6 +8,9 @@ public sealed class TutorialSingleData
 {
     public TutorialManager.PanelEntry panelEntry;
 
+    /// <summary>Where the middle of the panel's lower edge comes to rest, if the usual place would hide what the step is about.</summary>
+    public float? x, y;
+
     /// <summary>Also the preference that marks the step as done.</summary>
     public string textKey = "";
 
@@ -18,6 +21,8 @@ public sealed class TutorialSingleData
     public ConditionForCompletion condtion;
     public int OccursAfterTurn;
     public BattleStopPoint stopPointInBattle = BattleStopPoint.None;
+
+    /// <summary>A step with hands shows only while one of them has something to point at.</summary>
     public List<HandManager.PointerType> pointers = [];
 
     /// <summary>Further points that dismiss this step and those after it.</summary>
@@ -29,6 +34,8 @@ public sealed class TutorialSingleData
 
     /// <summary>One raise of a point shows the steps of one group only.</summary>
     public int tutorialGroupIndex;
+
+    public bool IsInBattle => eventPoint is TutorialManager.FIRST_BATTLE or TutorialManager.THIRD_BATTLE;
 
     public enum ConditionForCompletion
     {

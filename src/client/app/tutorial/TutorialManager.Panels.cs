@@ -16,7 +16,7 @@ public sealed partial class TutorialManager
     public required Node normalPanel, mediumPanel;
 
     private TutorialSingleData? shown;
-    private float timeLeft;
+    private float secondsShown;
 
     /// <summary>Which panel shows a step, and where it slides in from.</summary>
     public enum PanelEntry
@@ -46,13 +46,9 @@ public sealed partial class TutorialManager
 
     protected override void Update()
     {
-        if (shown is not { timeOut: > 0 })
-            return;
-
-        if (timeLeft > 0)
-            timeLeft -= Clock.DeltaTime;
-        else
+        if (shown is { timeOut: > 0 } && secondsShown >= shown.timeOut)
             NextBTN(true);
+        secondsShown += Clock.DeltaTime;
     }
 
     private static Vector2 StartOf(PanelEntry entry) => entry switch
@@ -71,7 +67,7 @@ public sealed partial class TutorialManager
     {
         // A second click on its way out must not dismiss the step that follows.
         panel.PassThrough = true;
-        panel.MoveTo(to, LeaveSeconds, Ease.InQuad).Then(() => panel.Active = false);
+        panel.MoveTo(panel.Position with { X = to.X }, LeaveSeconds, Ease.InQuad).Then(() => panel.Active = false);
     }
 
     private void PanelEnter(TutorialSingleData step)
@@ -81,16 +77,18 @@ public sealed partial class TutorialManager
 
         NextBTN(false);
         Claim(shown = step);
-        timeLeft = step.timeOut;
+        secondsShown = 0;
 
         bool normal = step.panelEntry <= PanelEntry.normalUpperRight;
         var (panel, label) = normal ? (normalPanel, textBox) : (mediumPanel, mediumPanelText);
+        var start = StartOf(step.panelEntry);
+        var rest = new Vector2(step.x - Rect.Screen.Center.X ?? LowerShow.X, step.y - GameHost.ScreenHeight ?? LowerShow.Y);
         panel.StopTween("move");
-        (panel.Active, panel.PassThrough, panel.Position) = (true, false, StartOf(step.panelEntry));
+        (panel.Active, panel.PassThrough, panel.Position) = (true, false, start + rest - LowerShow);
         if (normal)
-            (leftImage.Active, rightImage.Active) = (panel.Position == LeftHide, panel.Position == RightHide);
+            (leftImage.Active, rightImage.Active) = (start == LeftHide, start == RightHide);
         label.Localized(step.textKey);
-        panel.MoveTo(LowerShow, EnterSeconds);
+        panel.MoveTo(rest, EnterSeconds);
         step.pointers.ForEach(pointer => HandManager.instance?.ShowArrowOfType(pointer));
     }
 
@@ -98,6 +96,11 @@ public sealed partial class TutorialManager
     {
         Prefs.SetInt(step.textKey, 1);
         step.isComplete = complete;
+        PanelLeave(step);
+    }
+
+    private void PanelLeave(TutorialSingleData step)
+    {
         if (shown != step)
             return;
 

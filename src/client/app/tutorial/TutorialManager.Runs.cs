@@ -5,6 +5,8 @@ namespace Dravon.Client.App;
 // Several lists may run at once. Each dismisses only its own steps, so that a list that is broken off cannot take the next with it.
 public sealed partial class TutorialManager
 {
+    private const float SecondsToRead = 2;
+
     /// <summary>The step that is shown or awaited. A battle holds at <see cref="stopPoint"/> of this step's turn.</summary>
     public TutorialSingleData? currentData;
     public BattleStopPoint stopPoint = BattleStopPoint.None;
@@ -22,6 +24,21 @@ public sealed partial class TutorialManager
     private static PlayerAchievement? StoryOf(TutorialSingleData step) =>
         AchievementsManager.instance?.PlayerAchievements.Find(record => AchievementsManager.SameTitle(record.data.title, step.eventPoint));
 
+    private static bool CanPoint(TutorialSingleData step)
+    {
+        foreach (var pointer in step.pointers)
+        {
+            if (HandManager.instance?.CanPoint(pointer) != false)
+                return true;
+        }
+
+        return step.pointers.Count == 0;
+    }
+
+    /// <summary>It points at the controls of a player's turn. Who is fastest depends on the party, so its turn is only the earliest.</summary>
+    private static bool AwaitsMove(TutorialSingleData step) =>
+        step is { stopPointInBattle: BattleStopPoint.TurnBeforeSkillExecute, pointers.Count: > 0 };
+
     private Steps RunList(List<TutorialSingleData> steps, List<string> breaks)
     {
         yield return Wait.Until(() => AchievementsManager.instance is { isInitialized: true });
@@ -36,8 +53,8 @@ public sealed partial class TutorialManager
             {
                 yield return Wait.For(
                     step.condtion == ConditionForCompletion.eventComplete ? RunEventStep(step, breaks)
-                    : step.eventPoint is FIRST_BATTLE or THIRD_BATTLE ? RunBattleStep(step, breaks)
-                    : RunStep(step, breaks, isDue: () => currentEventPointInGame == step.eventPoint));
+                    : step.IsInBattle ? RunBattleStep(step, breaks)
+                    : RunStep(step, breaks, isDue: () => WasRaisedFor(step) && shown == null && !EventManager.IsThereAnEventInProcess));
             }
 
             // Let go only here, just before the next step takes hold, or the battle would slip on between two steps at one place.
@@ -47,24 +64,40 @@ public sealed partial class TutorialManager
         }
     }
 
+    /// <summary>Screens raise several points in a row, so for a step with hands, which waits for its screen anyway, an earlier one will do.</summary>
+    private bool WasRaisedFor(TutorialSingleData step) => step.pointers.Count > 0
+        ? sceneOfPoint.GetValueOrDefault(step.eventPoint) == Scenes.ActiveName
+        : currentEventPointInGame == step.eventPoint;
+
     /// <summary>Awaits a step, shows it, and returns when it has been dismissed, broken off or outlived.</summary>
     private Steps RunStep(TutorialSingleData step, List<string> breaks, Func<bool> isDue, Func<bool>? isOutlived = null)
     {
-        bool IsOver() => IsDone(step) || breaks.Contains(currentEventPointInGame);
+        bool IsOver() => IsDone(step) || (breaks.Contains(currentEventPointInGame) && currentEventPointInGame != step.eventPoint);
+        bool WasRead() => secondsShown > SecondsToRead && !EventManager.IsThereAnEventInProcess;
 
-        while (!IsOver() && !isDue())
+        while (!IsOver())
         {
-            if (currentData == null || (shown == null && step.stopPointInBattle != BattleStopPoint.None))
-                Claim(step);
+            if (shown != step)
+            {
+                if (isDue() && CanPoint(step))
+                    PanelEnter(step);
+                else if (currentData == null || (shown == null && step.IsInBattle))
+                    Claim(step);
+            }
+            else if (isOutlived?.Invoke() == true || (!CanPoint(step) && WasRead()))
+            {
+                break;
+            }
+            else if (!CanPoint(step))
+            {
+                // Covered before it could be read: it comes back.
+                PanelLeave(step);
+            }
+
             yield return Wait.Frame;
         }
 
-        if (IsOver())
-            yield break;
-
-        PanelEnter(step);
-        yield return Wait.Until(() => IsOver() || isOutlived?.Invoke() == true);
-        step.isComplete |= !IsDone(step);
+        step.isComplete |= shown == step;
     }
 
     private Steps RunEventStep(TutorialSingleData step, List<string> breaks)
@@ -78,17 +111,16 @@ public sealed partial class TutorialManager
 
     private Steps RunBattleStep(TutorialSingleData step, List<string> breaks)
     {
-        if (Prefs.GetInt(step.eventPoint) <= step.OccursAfterTurn)
-        {
-            yield return Wait.For(RunStep(
-                step,
-                breaks,
-                isDue: () => currentPointInBattle == step.stopPointInBattle && lastMark.Battle.IsLive() && lastMark.Turn == step.OccursAfterTurn,
-                isOutlived: () => currentPointInBattle != step.stopPointInBattle || NewBattleModel.instance == null));
-        }
+        bool IsAtPlace() => currentPointInBattle == step.stopPointInBattle && lastMark.Battle.IsLive()
+            && (!AwaitsMove(step) || lastMark.Battle!.AwaitsPlayer);
+        bool IsDue() => IsAtPlace() && (AwaitsMove(step) ? lastMark.Turn >= step.OccursAfterTurn : lastMark.Turn == step.OccursAfterTurn);
 
+        if (Prefs.GetInt(step.eventPoint) <= step.OccursAfterTurn)
+            yield return Wait.For(RunStep(step, breaks, IsDue, isOutlived: () => !IsAtPlace()));
         Prefs.SetInt(step.eventPoint, step.OccursAfterTurn);
     }
 
-    private void Claim(TutorialSingleData step) => (currentData, stopPoint) = (step, step.stopPointInBattle);
+    // A player who does what a hand says must see it happen, so such a step never holds the battle.
+    private void Claim(TutorialSingleData step) =>
+        (currentData, stopPoint) = (step, AwaitsMove(step) ? BattleStopPoint.None : step.stopPointInBattle);
 }

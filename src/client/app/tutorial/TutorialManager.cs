@@ -38,6 +38,8 @@ public sealed partial class TutorialManager : Component
     public required TutorialAllData tData;
     public bool ShowTutorial = true;
 
+    /// <summary>The scene in which each point was last raised.</summary>
+    private readonly Dictionary<string, string> sceneOfPoint = [];
     private string currentEventPointInGame = "";
     private bool setupPassed;
 
@@ -49,7 +51,7 @@ public sealed partial class TutorialManager : Component
         get => currentEventPointInGame;
         set
         {
-            currentEventPointInGame = value;
+            (currentEventPointInGame, sceneOfPoint[value]) = (value, Scenes.ActiveName);
             if (!setupPassed && Prefs.HasKey(TUTORIAL_COMPLETE))
             {
                 ShowTutorial = false;
@@ -64,6 +66,16 @@ public sealed partial class TutorialManager : Component
             if (ShowTutorial && !Prefs.HasKey(TUTORIAL_COMPLETE) && ListFor(value) is var (steps, breaks))
                 Routines.Run(RunList(steps, [.. breaks]), tag: this).While(() => !IsDestroyed);
         }
+    }
+
+    /// <summary>The street starts before a new player has a hero, which is too early for its list.</summary>
+    public void ShowTownAfterFirstHero()
+    {
+        if (currentEventPointInGame is not (FIRST_HERO_ESELECT or SELECTED_FIRST_HERO))
+            return;
+
+        Prefs.SetInt(FIRST_HERO_ESELECT, 1);
+        CurrentEventPointInGame = TOWN_FIRST_ENTRY;
     }
 
     /// <summary>No list starts on this device any more.</summary>

@@ -21,7 +21,7 @@ public sealed class TargetsInfoController : Component
 
     public static TargetsInfoController? instance => Singleton<TargetsInfoController>.Instance;
 
-    private static bool TutorialSpeaks => TutorialManager.instance?.currentData != null && !Prefs.HasKey("tutorial_complete");
+    private static bool TutorialSpeaks => TutorialManager.instance?.currentData is { IsInBattle: true };
 
     public static Node Build()
     {

@@ -105,6 +105,7 @@ public sealed partial class StreetViewManager : Component
             achievements.ProcessOtherActionConditionCount("login");
             yield return Wait.For(RunDueEvents(events));
             dailyBonus?.Active = true;
+            TutorialManager.instance?.ShowTownAfterFirstHero();
         }
         finally
         {

@@ -1,0 +1,109 @@
+using Dravon.Client.App;
+using Dravon.Client.BattleUi;
+
+namespace Dravon.Driver;
+
+/// <summary>A new player who does what the guides say. Each step is awaited in turn, and handed to <paramref name="onStep"/>.</summary>
+public sealed class Pupil(Session game, Action<string> onStep)
+{
+    private const string KeyPrefix = "tutorial_";
+    private const double SecondsToRead = 2.2;
+
+    private List<Node> PointedAt => [.. game.FindAll("Hand").Select(hand => hand.Get<HandAim>()!.Target).OfType<Node>()];
+
+    /// <summary>From the title screen to the tavern, after the first victory.</summary>
+    public void FirstOuting(int heroChoice = 1)
+    {
+        game.Tap("New Game");
+        game.SkipCutScene();
+        Await("first_hero");
+        game.ChooseHero(heroChoice);
+        game.WaitForStreet();
+        Read("town_name");
+        Follow("town_gate");
+        Follow("map_flag");
+        Read("camp_enemies");
+        Follow("camp_fight");
+        Follow("battle_attack");
+        Follow("battle_skill");
+        game.PlayBattle();
+
+        // The story goes on over the victory screen, and brings a second hero.
+        game.SkipCutScene();
+        game.ChooseHero(heroChoice);
+        Read("level_up_points");
+        Await("level_up_skill");
+        game.Tap("Auto Level Up");
+        Read("spoils");
+        Follow("spoils_continue");
+        Follow("town_tavern");
+        Read("tavern_heroes");
+        Read("tavern_stamina");
+        Await("tavern_equip");
+        game.DoubleTapAt(Fingertip());
+        game.Settle();
+        game.LeaveTavern();
+    }
+
+    /// <summary>From the street, with two heroes, to the end of the second battle.</summary>
+    public void SecondOuting()
+    {
+        game.OpenMap();
+        Follow("map_stars");
+        Follow("map_formation");
+        Read("formation_lines");
+        Follow("formation_fight");
+        Read("battle_mana");
+        while (game.WaitForTurn() && !game.CanTap("Skill 1 Button"))
+        {
+            game.PlayTurn();
+        }
+
+        Await("battle_mana_spend");
+        game.PlayBattle();
+    }
+
+    /// <summary>In a street whose smithy and dungeon have just opened.</summary>
+    public void NewBuildings()
+    {
+        Follow("crafter_open");
+        Await("crafter_materials");
+        game.PressKey(Key.Back);
+        Await("dungeon_open");
+        while (PointedAt is [{ Name: "Street Right" } arrow])
+        {
+            game.Tap(arrow);
+            game.Wait(1);
+        }
+
+        game.TapAt(Fingertip());
+        Follow("dungeon_run");
+        game.WaitUntil(() => BattleUIController.Instance is not null, "the dungeon");
+    }
+
+    private void Await(string step)
+    {
+        game.WaitUntil(() => game.IsShown("Tutorial Text") && game.TextOf("Tutorial Text") == Zub.Text(KeyPrefix + step), $"'{step}'", 30);
+        game.Wait(SecondsToRead);
+        onStep(step);
+        var panel = game.Find("Tutorial Text").Parent!.ScreenBox;
+        if (PointedAt.Count == 0 || PointedAt.Exists(control => panel.Contains(control.ScreenBox.Center)))
+        {
+            throw new PlayException($"The hands of '{step}' point at nothing, or at something under the panel.");
+        }
+    }
+
+    private void Read(string step)
+    {
+        Await(step);
+        game.Tap("Tutorial Next");
+    }
+
+    private void Follow(string step)
+    {
+        Await(step);
+        game.TapAt(Fingertip());
+    }
+
+    private Vector2 Fingertip() => game.FindAll("Hand").First(hand => hand.Alpha > 0).ScreenPosition;
+}

@@ -1,0 +1,112 @@
+using Dravon.Client.App;
+using Dravon.Client.BattleUi;
+
+namespace Dravon.Play.Tests.App;
+
+/// <summary>The tutorial's real lists, followed, ignored and walked out on.</summary>
+public class GuidedGameTests
+{
+    private static readonly SessionOptions Guided = new() { Tutorial = true };
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Doing_what_the_guides_say_leads_through_every_step(int heroChoice)
+    {
+        using var game = Session.NewPlayer(Guided with { Seed = heroChoice });
+        var seen = new List<string>();
+        var pupil = new Pupil(game, step => seen.Add($"tutorial_{step}"));
+
+        pupil.FirstOuting(heroChoice);
+        Assert.Contains(game.Saved((store, player) => store.Items.Of(player.Id)), item => item.HeroId > 0);
+        pupil.SecondOuting();
+        game.LeaveEndScreen();
+        foreach (var camp in new[] { "Toll Bridge", "Encounter 1", "Toadstool Ring" })
+        {
+            Win(game, camp);
+        }
+
+        game.Tap("Back To Town");
+        pupil.NewBuildings();
+
+        var lists = typeof(TutorialAllData).GetFields().Select(list => (List<TutorialSingleData>)list.GetValue(TutorialAllData.Load())!);
+        Assert.Equal(lists.SelectMany(list => list).Select(step => step.textKey).Order(), seen.Order());
+    }
+
+    [Fact]
+    public void A_player_who_never_presses_next_is_neither_held_up_nor_followed_around()
+    {
+        using var game = Session.NewPlayer(Guided);
+        game.StartNewGame(heroChoice: 2);
+        game.OpenTavern();
+        game.LeaveTavern();
+        foreach (var camp in new[] { "Lantern Road", "Millers Meadow" })
+        {
+            game.OpenMap();
+            game.StartCamp(camp);
+            Assert.True(game.PlayBattle());
+            game.ClickThroughEventsUntil(
+                () =>
+                {
+                    if (Array.Find(["Auto Level Up", "Exits/Continue", "Exits/Town"], game.CanTap) is { } way)
+                    {
+                        game.Tap(way);
+                        game.Settle();
+                    }
+
+                    return BattleUIController.Instance is null;
+                },
+                "the way back to town");
+        }
+
+        game.OpenBuilding("Merchant");
+        game.Wait(1);
+        Assert.False(game.IsShown("Tutorial Text") || game.IsShown("Hand"));
+    }
+
+    [Fact]
+    public void A_player_who_left_at_the_title_screen_is_still_shown_the_town()
+    {
+        using var game = Session.NewPlayer(Guided);
+        game.Restart();
+        game.StartNewGame();
+        Assert.Equal(Zub.Text("tutorial_town_name"), game.TextOf("Tutorial Text"));
+    }
+
+    /// <summary>One step of each screen.</summary>
+    [Theory]
+    [InlineData("first_hero")]
+    [InlineData("town_gate")]
+    [InlineData("camp_fight")]
+    [InlineData("battle_skill")]
+    [InlineData("level_up_points")]
+    [InlineData("spoils")]
+    [InlineData("tavern_equip")]
+    [InlineData("formation_lines")]
+    [InlineData("battle_mana")]
+    public void The_game_goes_on_after_being_killed_at_a_step(string last)
+    {
+        using var game = Session.NewPlayer(Guided);
+        var pupil = new Pupil(game, step => _ = step == last ? throw new OperationCanceledException() : 0);
+        Assert.Throws<OperationCanceledException>(() =>
+        {
+            pupil.FirstOuting();
+            pupil.SecondOuting();
+        });
+
+        game.Kill();
+        game.Launch();
+        game.OpenMap();
+        Win(game, "Lantern Road");
+        Assert.Equal(2, game.Player.Heroes.Count);
+    }
+
+    private static void Win(Session game, string camp)
+    {
+        game.WaitUntil(() => !game.AnswerPrompt(), "the guides to finish");
+        game.StartCamp(camp);
+        Assert.True(game.PlayBattle());
+        game.LeaveEndScreen();
+    }
+}

@@ -1,0 +1,20 @@
+namespace Dravon.Tour;
+
+public static class TutorialStops
+{
+    public static void Outings(Visit visit)
+    {
+        using var game = Session.NewPlayer(visit.Options with { Tutorial = true });
+        var pupil = Photographed(game, visit);
+        pupil.FirstOuting();
+        pupil.SecondOuting();
+    }
+
+    public static void Buildings(Visit visit)
+    {
+        using var game = Parties.OnTheRoad("Bandit Hollow", options: visit.Options with { Tutorial = true });
+        Photographed(game, visit).NewBuildings();
+    }
+
+    private static Pupil Photographed(Session game, Visit visit) => new(game, step => visit.Shot(game, $"tutorial-{step}", settleSeconds: 0));
+}
