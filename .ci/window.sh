@@ -22,8 +22,8 @@ eventually() {
 shot() { import -window "$window" "$work/$1.png"; }
 
 # A spot on the amber New Game button, beside its caption, in the 1280 x 720 window.
-x=720
-y=490
+x=650
+y=540
 
 shows_title() {
   shot title && [ "$(convert "$work/title.png" -format "%[fx:p{$x,$y}.r > 0.75 && p{$x,$y}.b < 0.4]" info:)" = 1 ]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 
 namespace Dravon.Driver;
@@ -10,6 +11,9 @@ public sealed record SentRequest(HttpRequest Request)
 
     /// <summary>What the real server answered, once it has.</summary>
     public string? Reply { get; internal set; }
+
+    /// <summary>The real time from sending to the end of the answer.</summary>
+    public TimeSpan Took { get; internal set; }
 }
 
 /// <summary>The real transport, with faults on demand. A pattern is any part of a request's line, such as "PUT api/players".</summary>
@@ -68,7 +72,7 @@ public sealed class Network(SimulatedTime time) : IHttpTransport
 
         Task<HttpReply> Forward()
         {
-            var reply = Record(sent, real.Send(request, progress, cancel));
+            var reply = Record(sent, Stopwatch.GetTimestamp(), real.Send(request, progress, cancel));
             inFlight.Add(reply);
             return reply;
         }
@@ -87,9 +91,10 @@ public sealed class Network(SimulatedTime time) : IHttpTransport
         }
     }
 
-    private static async Task<HttpReply> Record(SentRequest sent, Task<HttpReply> transfer)
+    private static async Task<HttpReply> Record(SentRequest sent, long begun, Task<HttpReply> transfer)
     {
         var reply = await transfer.ConfigureAwait(false);
+        sent.Took = Stopwatch.GetElapsedTime(begun);
         sent.Reply = sent.Line.Contains(" api/") ? Encoding.UTF8.GetString(reply.Body) : "";
         return reply;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Dravon.Client.App;
 using Dravon.Desktop;
 using Dravon.Server;
@@ -53,6 +54,9 @@ public sealed partial class Session : IDisposable, IMissingTextListener
     public LocalServer Server { get; }
     public string DataFolder => Path.Combine(root, "game");
     public string DeviceId => Desktop.DataFolder.StableId(DataFolder, "device.id");
+
+    /// <summary>Told the real time and the bytes that each frame took.</summary>
+    public Action<TimeSpan, long>? FrameEnded { get; set; }
     public List<string> LogLines { get; } = [];
     public List<string> OpenedUrls { get; } = [];
 
@@ -203,7 +207,9 @@ public sealed partial class Session : IDisposable, IMissingTextListener
         }
 
         Time.Advance(TimeSpan.FromSeconds(seconds));
+        var (begun, allocated) = (Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
         Host.Frame(seconds);
+        FrameEnded?.Invoke(Stopwatch.GetElapsedTime(begun), GC.GetAllocatedBytesForCurrentThread() - allocated);
         if (surprises.Count > 0)
         {
             var errors = string.Join('\n', surprises.Distinct());

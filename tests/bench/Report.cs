@@ -1,0 +1,15 @@
+namespace Dravon.Bench;
+
+public static class Report
+{
+    public static void Heading() => Console.WriteLine($"{"What",-62}{"Measured",12}{"Aim",12}");
+
+    public static void Line(string what, double measured, double aim, string unit) =>
+        Console.WriteLine($"{what,-62}{$"{measured:0.##} {unit}",12}{$"{aim} {unit}",12}{(measured > aim ? "  missed" : "")}");
+
+    public static double Percentile(this IEnumerable<double> samples, double percent)
+    {
+        var sorted = samples.Order().ToList();
+        return sorted[(int)Math.Ceiling(percent / 100 * sorted.Count) - 1];
+    }
+}
