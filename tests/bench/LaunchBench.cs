@@ -49,7 +49,11 @@ public static partial class LaunchBench
     {
         bool Shown() => Sample(display).Zip(awaited).All(pair => IsNear(pair.First, pair.Second));
 
-        SpinWait.SpinUntil(() => !Shown(), TimeSpan.FromSeconds(5));
+        if (!SpinWait.SpinUntil(() => !Shown(), TimeSpan.FromSeconds(5)))
+        {
+            throw new InvalidOperationException("The awaited screen is showing before the launch.");
+        }
+
         var watch = Stopwatch.StartNew();
         using var game = Process.Start(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "..", "game", "Dravon.Desktop"), ["--data", folder(i)])
         {

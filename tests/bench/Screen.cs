@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Dravon.Client.App;
 using Dravon.Desktop;
 using Microsoft.Xna.Framework;
@@ -9,7 +10,7 @@ namespace Dravon.Bench;
 public readonly record struct FrameCost(double Logic, double Whole, long Bytes, bool Loading);
 
 /// <summary>A real window that shows a driven session and keeps what each frame cost, in milliseconds.</summary>
-public sealed class Screen : IDisposable
+public sealed partial class Screen : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -28,6 +29,7 @@ public sealed class Screen : IDisposable
             SynchronizeWithVerticalRetrace = false,
         };
         window.RunOneFrame();
+        SDL_ShowWindow(window.Window.Handle);
         SynchronizationContext.SetSynchronizationContext(null);
         renderer = new Renderer(window.GraphicsDevice);
     }
@@ -65,4 +67,8 @@ public sealed class Screen : IDisposable
         renderer.Dispose();
         window.Dispose();
     }
+
+    // The window library shows its window only in its own loop.
+    [LibraryImport("libSDL2-2.0.so.0")]
+    private static partial void SDL_ShowWindow(nint window);
 }

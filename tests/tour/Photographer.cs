@@ -25,7 +25,13 @@ public sealed class Photographer : IDisposable
         var height = width * 9 / 16;
         using var target = new RenderTarget2D(window.GraphicsDevice, width, height);
         window.GraphicsDevice.SetRenderTarget(target);
-        renderer.Render(host, width, height, patience: TimeSpan.FromMinutes(1));
+
+        // A sprite that is shown at several sizes gets one more of them with each pass.
+        for (var pass = 0; pass < 3; pass++)
+        {
+            renderer.Render(host, width, height, patience: TimeSpan.FromMinutes(1));
+        }
+
         window.GraphicsDevice.SetRenderTarget(null);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var file = File.Create(path);

@@ -2,64 +2,86 @@ using StbImageSharp;
 
 namespace Dravon.Desktop;
 
-/// <summary>One level of a texture, as RGBA with premultiplied alpha. The styles are baked in, so that drawing needs no shader of ours.</summary>
-internal sealed record Pixels(byte[] Data, int Width, int Height)
+/// <summary>RGBA with premultiplied alpha. Size and style are baked in, so that drawing needs neither mipmaps nor a shader of ours.</summary>
+internal sealed record Pixels(uint[] Data, int Width, int Height)
 {
-    /// <summary>The picture and its halvings down to one pixel.</summary>
-    public static List<Pixels> Decode(Sprite sprite, SpriteStyle style)
+    /// <summary>The sprite at <paramref name="zoom"/> pixels for each design pixel, or as large as it was packed if that is less.</summary>
+    public static Pixels Decode(Sprite sprite, SpriteStyle style, float zoom)
     {
         var image = ImageResult.FromMemory(sprite.ReadPng(), ColorComponents.RedGreenBlueAlpha);
-        List<Pixels> levels = [new Pixels(image.Data, image.Width, image.Height)];
-        if (!sprite.Opaque || style != SpriteStyle.None)
-        {
-            levels[0].Bake(style);
-        }
+        var width = Math.Clamp((int)MathF.Round(sprite.Size.X * zoom), 1, image.Width);
+        var height = Math.Clamp((int)MathF.Round(sprite.Size.Y * zoom), 1, image.Height);
+        var data = new uint[width * height];
+        var row = new Vector4[image.Width];
+        float stepX = (float)image.Width / width, stepY = (float)image.Height / height;
 
-        while (levels[^1] is { Width: > 1 } or { Height: > 1 })
+        // Each new pixel is the mean of the area that it covers: first down the rows, then across.
+        for (var y = 0; y < height; y++)
         {
-            levels.Add(levels[^1].Halved());
-        }
-
-        return levels;
-    }
-
-    private void Bake(SpriteStyle style)
-    {
-        var data = Data;
-        for (var i = 0; i < data.Length; i += 4)
-        {
-            int red = data[i], green = data[i + 1], blue = data[i + 2], alpha = data[i + 3];
-            if ((style & SpriteStyle.Round) != 0)
+            Array.Clear(row);
+            for (var from = (int)(y * stepY); from < Math.Min(image.Height, (y + 1) * stepY); from++)
             {
-                var fromCentre = new Vector2((((i / 4 % Width) + 0.5f) / Width) - 0.5f, (((i / 4 / Width) + 0.5f) / Height) - 0.5f);
-                alpha = (int)(alpha * Math.Clamp((0.5f - fromCentre.Length()) * Width, 0, 1));
+                AddRow(row, image.Data.AsSpan(from * image.Width * 4, image.Width * 4), Overlap(from, y, stepY));
             }
 
-            if ((style & (SpriteStyle.Silhouette | SpriteStyle.Greyscale)) != 0)
+            for (var x = 0; x < width; x++)
             {
-                red = green = blue = (style & SpriteStyle.Silhouette) != 0 ? 255 : ((77 * red) + (150 * green) + (29 * blue)) >> 8;
-            }
-
-            (data[i], data[i + 1], data[i + 2], data[i + 3]) = ((byte)(red * alpha / 255), (byte)(green * alpha / 255), (byte)(blue * alpha / 255), (byte)alpha);
-        }
-    }
-
-    private Pixels Halved()
-    {
-        int width = Math.Max(1, Width / 2), height = Math.Max(1, Height / 2);
-        int right = Width > 1 ? 4 : 0, below = Height > 1 ? Width * 4 : 0;
-        byte[] full = Data, half = new byte[width * height * 4];
-        for (int y = 0, to = 0; y < height; y++)
-        {
-            for (int x = 0, from = 2 * y * below; x < width; x++, from += 2 * right)
-            {
-                for (var i = from; i < from + 4; i++)
+                var sum = Vector4.Zero;
+                for (var from = (int)(x * stepX); from < Math.Min(image.Width, (x + 1) * stepX); from++)
                 {
-                    half[to++] = (byte)((full[i] + full[i + right] + full[i + below] + full[i + below + right] + 2) >> 2);
+                    sum += row[from] * Overlap(from, x, stepX);
                 }
+
+                data[(y * width) + x] = Pack(style == SpriteStyle.None ? sum : Styled(sum, style, new Vector2((x + 0.5f) / width, (y + 0.5f) / height), width));
             }
         }
 
-        return new Pixels(half, width, height);
+        return new Pixels(data, width, height);
+    }
+
+    /// <summary>White, as opaque as the coverage says.</summary>
+    public static Pixels FromCoverage(byte[] coverage, int width, int height) => new(Array.ConvertAll(coverage, value => value * 0x01010101u), width, height);
+
+    /// <summary>With its edge repeated all round, so that smoothing never reaches a neighbour on the same page.</summary>
+    public Pixels Padded()
+    {
+        var padded = new uint[(Width + 2) * (Height + 2)];
+        for (var y = 0; y < Height + 2; y++)
+        {
+            var from = Data.AsSpan(Math.Clamp(y - 1, 0, Height - 1) * Width, Width);
+            var to = padded.AsSpan(y * (Width + 2), Width + 2);
+            from.CopyTo(to[1..]);
+            (to[0], to[^1]) = (from[0], from[^1]);
+        }
+
+        return new Pixels(padded, Width + 2, Height + 2);
+    }
+
+    private static float Overlap(int source, int target, float step) => (Math.Min(source + 1, (target + 1) * step) - Math.Max(source, target * step)) / step;
+
+    private static void AddRow(Vector4[] sums, ReadOnlySpan<byte> rgba, float weight)
+    {
+        for (var x = 0; x < sums.Length; x++)
+        {
+            sums[x] += new Vector4(rgba[x * 4], rgba[(x * 4) + 1], rgba[(x * 4) + 2], 255) * (rgba[(x * 4) + 3] * weight / 255);
+        }
+    }
+
+    private static Vector4 Styled(Vector4 color, SpriteStyle style, Vector2 place, int width)
+    {
+        if ((style & SpriteStyle.Round) != 0)
+        {
+            color *= Math.Clamp((0.5f - Vector2.Distance(place, Anchors.Center)) * width, 0, 1);
+        }
+
+        return (style & SpriteStyle.Silhouette) != 0 ? new Vector4(color.W)
+            : (style & SpriteStyle.Greyscale) != 0 ? new Vector4(new Vector3(Vector4.Dot(color, new Vector4(0.3f, 0.59f, 0.11f, 0))), color.W)
+            : color;
+    }
+
+    private static uint Pack(Vector4 color)
+    {
+        color = Vector4.Min(color + new Vector4(0.5f), new Vector4(255));
+        return (uint)color.X | ((uint)color.Y << 8) | ((uint)color.Z << 16) | ((uint)color.W << 24);
     }
 }

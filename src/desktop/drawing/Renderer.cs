@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Xna = Microsoft.Xna.Framework;
 
@@ -7,42 +8,30 @@ namespace Dravon.Desktop;
 /// <summary>Gathers a frame as quads, then draws them letterboxed into the window or the current render target.</summary>
 public sealed class Renderer : IRenderer, IDisposable
 {
-    private const int QuadsPerBatch = 4096;
     private const float LargestGlyph = 220;
+
+    // What the atlas may hold at the layout's own size; it grows with the window's area.
+    private const long AtlasBudget = 128 << 20;
 
     // Rather than show a screen with holes, the last frame stays up while pictures are decoded; but not for long.
     private static readonly TimeSpan LongestHold = TimeSpan.FromSeconds(0.4);
-    private static readonly TimeSpan UsualPatience = TimeSpan.FromMilliseconds(5);
+    private static readonly TimeSpan UsualPatience = TimeSpan.FromMilliseconds(4);
 
-    private static readonly short[] Indices =
-        [.. Enumerable.Range(0, QuadsPerBatch).SelectMany(quad => new[] { 0, 1, 2, 2, 1, 3 }.Select(corner => (short)((quad * 4) + corner)))];
-
-    private readonly GraphicsDevice device;
-    private readonly TextureCache textures;
-    private readonly GlyphAtlas glyphs;
-    private readonly SpriteEffect effect;
-    private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-
-    // The bias picks the halving that is larger than needed, never a blurrier one.
-    private readonly SamplerState sampler = new()
-    {
-        Filter = TextureFilter.LinearMipPoint,
-        AddressU = TextureAddressMode.Clamp,
-        AddressV = TextureAddressMode.Clamp,
-        MipMapLevelOfDetailBias = -0.5f,
-    };
-
-    private readonly List<Batch> batches = [];
-    private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[QuadsPerBatch * 4];
-    private int quadCount;
+    private readonly Atlas atlas;
+    private readonly PictureCache pictures;
+    private readonly GlyphCache glyphs;
+    private readonly QuadBatcher batcher;
+    private readonly List<Quad> quads = [];
     private Matrix3x2 toWindow = Matrix3x2.Identity;
+    private Rect screen;
     private Rect clip;
+    private bool covered;
     private long lastWhole = Stopwatch.GetTimestamp();
 
     public Renderer(GraphicsDevice device)
     {
-        this.device = device;
-        (textures, glyphs, effect) = (new TextureCache(device), new GlyphAtlas(device), new SpriteEffect(device));
+        atlas = new Atlas(device);
+        (pictures, glyphs, batcher) = (new PictureCache(atlas), new GlyphCache(atlas), new QuadBatcher(device));
     }
 
     public Vector2 ToLayout(Vector2 windowPoint) => (windowPoint - toWindow.Translation) / toWindow.M11;
@@ -53,46 +42,50 @@ public sealed class Renderer : IRenderer, IDisposable
         var window = Vector2.Max(Vector2.One, new Vector2(width, height));
         var scale = Math.Min(window.X / GameHost.ScreenWidth, window.Y / GameHost.ScreenHeight);
         toWindow = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(Vector2.Round((window - (GameHost.ScreenSize * scale)) / 2));
-        Gather(host);
-        if (glyphs.IsFull)
+        clip = screen = Rect.Screen.Transformed(toWindow);
+        covered = false;
+        quads.Clear();
+        host.Draw(this);
+
+        var whole = FindRegions();
+        if (pictures.Collect(patience ?? UsualPatience))
         {
-            glyphs.Clear();
-            Gather(host);
+            whole = FindRegions();
         }
 
-        foreach (var batch in batches)
+        lastWhole = whole ? Stopwatch.GetTimestamp() : lastWhole;
+        var draw = whole || Stopwatch.GetElapsedTime(lastWhole) > LongestHold;
+        if (draw)
         {
-            textures.Need(batch.Picture);
+            Submit(window, clear: !whole || !covered || Vector2.Round(screen.Size) != window);
         }
 
-        if (textures.Settle(patience ?? UsualPatience))
+        if (atlas.EndFrame((long)(AtlasBudget * scale * scale)))
         {
-            lastWhole = Stopwatch.GetTimestamp();
-        }
-        else if (Stopwatch.GetElapsedTime(lastWhole) < LongestHold)
-        {
-            return false;
+            pictures.ForgetDropped();
+            glyphs.ForgetDropped();
         }
 
-        Submit((int)window.X, (int)window.Y);
-        return true;
+        return draw;
     }
 
-    public void SetClip(Rect screenArea) => clip = screenArea;
+    public void SetClip(Rect screenArea) => clip = screenArea.Transformed(toWindow);
 
     public void DrawSprite(Sprite? sprite, Rect source, Rect target, in Matrix3x2 transform, Color color, SpriteStyle style)
     {
-        var opaque = sprite?.Opaque != false && color.A >= 1 && (style & (SpriteStyle.Round | SpriteStyle.Additive)) == 0;
-        if (opaque && transform.M12 == 0 && clip == Rect.Screen && target.Transformed(transform).Intersect(clip) is { Width: > 1919.5f, Height: > 1079.5f })
+        var full = transform * toWindow;
+        var hidesAll = sprite?.Opaque != false && color.A >= 1 && (style & (SpriteStyle.Round | SpriteStyle.Additive)) == 0 && full.M12 == 0
+            && (screen.Size - target.Transformed(full).Intersect(clip).Size) is { X: < 0.5f, Y: < 0.5f };
+        if (hidesAll)
         {
-            // It hides all that came before, such as the street behind a building's screen.
-            batches.Clear();
-            quadCount = 0;
+            // Nothing that came before can show, such as the street behind a building's screen.
+            quads.Clear();
+            covered = true;
         }
 
-        var picture = sprite is null ? glyphs.Picture : textures.Find(sprite, style & ~SpriteStyle.Additive);
+        var picture = sprite is null ? null : pictures.Find(sprite, style & ~SpriteStyle.Additive, ZoomFor(sprite, source, target, transform));
         var tint = Premultiplied(color, additive: (style & SpriteStyle.Additive) != 0);
-        AddQuad(picture, sprite is null ? GlyphAtlas.Solid : source, target, transform * toWindow, tint, opaque);
+        quads.Add(new Quad(picture, sprite is null ? glyphs.Solid : default, source, target, full, tint, clip, hidesAll));
     }
 
     public void DrawText(string text, Rect line, TextStyle style, in Matrix3x2 transform, Color color)
@@ -123,7 +116,7 @@ public sealed class Renderer : IRenderer, IDisposable
                 var place = atRest
                     ? Matrix3x2.CreateTranslation(Vector2.Round(Vector2.Transform(pen, full)))
                     : new Matrix3x2(shrink, 0, 0, shrink, pen.X, pen.Y) * full;
-                AddQuad(glyphs.Picture, glyph.Source, glyph.Box, place, tint, opaque: false);
+                quads.Add(new Quad(null, glyph.Region, Rect.Unit, glyph.Box, place, tint, clip));
             }
 
             pen.X += Typeface.Shared.Advance(character, style.Bold) * style.Size;
@@ -132,69 +125,54 @@ public sealed class Renderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        textures.Dispose();
-        glyphs.Dispose();
-        effect.Dispose();
-        rasterizer.Dispose();
-        sampler.Dispose();
+        atlas.Dispose();
+        batcher.Dispose();
     }
 
     // With premultiplied blending, a colour that has no alpha adds light.
     private static Xna.Color Premultiplied(Color color, bool additive) =>
         new(color.R * color.A, color.G * color.A, color.B * color.A, additive ? 0 : color.A);
 
-    private void Gather(GameHost host)
+    /// <summary>The window's zoom, doubled or halved until it just covers the size at which the sprite is drawn.</summary>
+    private float ZoomFor(Sprite sprite, Rect source, Rect target, in Matrix3x2 transform)
     {
-        batches.Clear();
-        (quadCount, clip) = (0, Rect.Screen);
-        host.Draw(this);
+        // A button that swells under the pointer should not need a second copy.
+        const float Slack = 0.88f;
+        var stretch = sprite.Border == Vector4.Zero ? target.Size / (source.Size * sprite.Size) : Vector2.One;
+        var drawn = stretch * new Vector2(new Vector2(transform.M11, transform.M12).Length(), new Vector2(transform.M21, transform.M22).Length());
+        var doublings = MathF.Ceiling(MathF.Log2(Math.Max(drawn.X, drawn.Y) * Slack));
+        return MathF.ScaleB(toWindow.M11, (int)Math.Clamp(doublings, -3, 2));
     }
 
-    private void AddQuad(Picture picture, Rect source, Rect target, in Matrix3x2 transform, Xna.Color tint, bool opaque)
+    /// <summary>False if some picture cannot be drawn yet.</summary>
+    private bool FindRegions()
     {
-        if (batches is [.., var last] && last.Picture == picture && last.Clip == clip && last.Opaque == opaque && last.Count < QuadsPerBatch)
+        var whole = true;
+        foreach (ref var quad in CollectionsMarshal.AsSpan(quads))
         {
-            batches[^1] = last with { Count = last.Count + 1 };
-        }
-        else
-        {
-            batches.Add(new Batch(picture, clip, opaque, quadCount, 1));
-        }
-
-        if (quadCount * 4 == vertices.Length)
-        {
-            Array.Resize(ref vertices, vertices.Length * 2);
-        }
-
-        for (var corner = 0; corner < 4; corner++)
-        {
-            var share = new Vector2(corner & 1, corner >> 1);
-            Vector2 point = Vector2.Transform(target.Min + (share * target.Size), transform), texel = source.Min + (share * source.Size);
-            vertices[(quadCount * 4) + corner] = new(new Xna.Vector3(point.X, point.Y, 0), tint, new Xna.Vector2(texel.X, texel.Y));
-        }
-
-        quadCount++;
-    }
-
-    private void Submit(int width, int height)
-    {
-        device.Viewport = new Viewport(0, 0, width, height);
-        device.Clear(new Xna.Color(13, 9, 24));
-        (device.RasterizerState, device.DepthStencilState, device.SamplerStates[0]) = (rasterizer, DepthStencilState.None, sampler);
-        effect.CurrentTechnique.Passes[0].Apply();
-        foreach (var batch in batches)
-        {
-            if (batch.Picture.Texture is { } texture)
+            if (quad.Picture is { } picture)
             {
-                var area = batch.Clip.Transformed(toWindow);
-                Vector2 min = Vector2.Round(area.Min), size = Vector2.Round(area.Max) - min;
-                device.ScissorRectangle = new Xna.Rectangle((int)min.X, (int)min.Y, (int)size.X, (int)size.Y);
-                device.BlendState = batch.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
-                device.Textures[0] = texture;
-                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, batch.First * 4, batch.Count * 4, Indices, 0, batch.Count * 2);
+                quad = quad with { Region = pictures.Use(picture) };
+                whole &= quad.Region.IsReady || picture.Damaged;
+            }
+
+            quad.Region.Page?.LastDrawn = atlas.Frame;
+        }
+
+        return whole;
+    }
+
+    private void Submit(Vector2 window, bool clear)
+    {
+        batcher.Begin((int)window.X, (int)window.Y, clear);
+        foreach (ref var quad in CollectionsMarshal.AsSpan(quads))
+        {
+            if (quad.Region.IsReady)
+            {
+                batcher.Add(quad.Region, quad);
             }
         }
-    }
 
-    private readonly record struct Batch(Picture Picture, Rect Clip, bool Opaque, int First, int Count);
+        batcher.Flush();
+    }
 }

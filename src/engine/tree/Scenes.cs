@@ -77,11 +77,14 @@ internal sealed class SceneState
 
     public void SwitchIfAsked()
     {
-        if (load is not { } current)
+        if (load is not null)
         {
-            return;
+            Switch(load);
         }
+    }
 
+    private void Switch(Pending current)
+    {
         var (stage, index) = (GameHost.Current.Stage, wanted);
         load = null;
         foreach (var root in stage.Roots.Where(root => !root.Persistent).ToArray())

@@ -1,0 +1,76 @@
+using Microsoft.Xna.Framework.Graphics;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Dravon.Desktop;
+
+/// <summary>Sends quads to the graphics card, with one draw call for each run that shares a texture and a clip.</summary>
+internal sealed class QuadBatcher(GraphicsDevice device) : IDisposable
+{
+    private const int Capacity = 2048;
+
+    private static readonly short[] Indices =
+        [.. Enumerable.Range(0, Capacity).SelectMany(quad => new[] { 0, 1, 2, 2, 1, 3 }.Select(corner => (short)((quad * 4) + corner)))];
+
+    private readonly SpriteEffect effect = new(device);
+    private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[Capacity * 4];
+    private (Texture2D? Texture, Rect Clip, bool Opaque) run;
+    private int count;
+
+    public void Begin(int width, int height, bool clear)
+    {
+        device.Viewport = new Viewport(0, 0, width, height);
+        if (clear)
+        {
+            device.Clear(new Xna.Color(13, 9, 24));
+        }
+
+        (device.RasterizerState, device.DepthStencilState, device.SamplerStates[0]) = (rasterizer, DepthStencilState.None, SamplerState.LinearClamp);
+        effect.CurrentTechnique.Passes[0].Apply();
+    }
+
+    public void Add(Region region, in Quad quad)
+    {
+        var state = (region.Page!.Texture, quad.Clip, quad.Opaque);
+        if (state != run || count == Capacity)
+        {
+            Flush();
+            run = state;
+        }
+
+        var source = new Rect(region.Area.Min + (quad.Source.Min * region.Area.Size), quad.Source.Size * region.Area.Size);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var share = new Vector2(corner & 1, corner >> 1);
+            Vector2 point = Vector2.Transform(quad.Target.Min + (share * quad.Target.Size), quad.Transform), texel = source.Min + (share * source.Size);
+            vertices[(count * 4) + corner] = new(new Xna.Vector3(point.X, point.Y, 0), quad.Tint, new Xna.Vector2(texel.X, texel.Y));
+        }
+
+        count++;
+    }
+
+    public void Flush()
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        Vector2 min = Vector2.Round(run.Clip.Min), size = Vector2.Round(run.Clip.Max) - min;
+        device.ScissorRectangle = new Xna.Rectangle((int)min.X, (int)min.Y, (int)size.X, (int)size.Y);
+        device.BlendState = run.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+        device.Textures[0] = run.Texture;
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, count * 4, Indices, 0, count * 2);
+        count = 0;
+    }
+
+    public void Dispose()
+    {
+        effect.Dispose();
+        rasterizer.Dispose();
+    }
+}
+
+/// <summary>A piece of a picture, or of a region that is already in the atlas. Its transform and clip lead to window pixels.</summary>
+internal readonly record struct Quad(
+    Picture? Picture, Region Region, Rect Source, Rect Target, Matrix3x2 Transform, Xna.Color Tint, Rect Clip, bool Opaque = false);
