@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Dravon.Client.BattleUi;
 using Dravon.Client.Heroes;
 
@@ -21,10 +22,10 @@ public class SheetTests
         (armour.BaseValue, armour.ValueItems, armour.ValuePercent) = (10, 5, 13.04m);
         worn.DisplayInfo(aldric);
         offered.DisplayInfo(aldric);
-        Assert.Equal("75 / 105", game.TextOf("Worn/expirience/Value Text"));
-        Assert.Equal("45(30+15)", game.TextOf("Worn/attack_value/Value Text"));
-        Assert.Equal("15(10 + 5) (13.04%)", game.TextOf("Worn/resistance_physical/Value Text"));
-        Assert.Equal("15 (13.04)", game.TextOf("Offered/resistance_physical/Value Text"));
+        Assert.Equal("75 / 105", Numbers(game, "Worn/expirience"));
+        Assert.Equal("45 (30+15)", Numbers(game, "Worn/attack_value"));
+        Assert.Equal("15 (10 + 5) (13.04%)", Numbers(game, "Worn/resistance_physical"));
+        Assert.Equal("15 (13.04)", Numbers(game, "Offered/resistance_physical"));
 
         vesper.SetStat("critical_chance", 0);
         vesper.Skills.RemoveRange(1, vesper.Skills.Count - 1);
@@ -59,4 +60,7 @@ public class SheetTests
         Assert.False(game.IsShown("Hero Popup/starting_manna"));
         Assert.Equal("2", ((Label)Assert.Single(game.FindAll("Effect/Counter"))).Text);
     }
+
+    private static string Numbers(Session game, string row) =>
+        Regex.Replace(string.Join(' ', game.Find(row + "/Numbers").GetAllInChildren<Label>().Select(label => label.Text)), "<.*?>", "");
 }

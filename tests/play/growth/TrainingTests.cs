@@ -60,6 +60,23 @@ public class TrainingTests
     }
 
     [Fact]
+    public void Of_two_running_trainings_the_second_is_closed_without_reward()
+    {
+        using var game = Session.Veteran((store, player) =>
+        {
+            store.GiveCompany(player);
+            foreach (var hero in store.Heroes.Of(player.Id).Where(hero => hero.Title is "Vesper" or "Oona"))
+            {
+                player.Training[hero.Id] = new("2001-01-01 00:00:00", $"{Gain}", IsCollected: false);
+            }
+        });
+        game.OpenBuilding("Trainer");
+        game.Tap("Collect Training");
+        game.Reach("Train 1h");
+        Assert.Equal((Start + Gain, Start), (Experience(game), Experience(game, "Oona")));
+    }
+
+    [Fact]
     public void Beyond_the_table_the_last_span_and_the_top_price_hold()
     {
         using var game = Session.Veteran((store, player) =>
@@ -92,6 +109,6 @@ public class TrainingTests
         game.OpenBuilding("Trainer");
     }
 
-    private static int Experience(Session game) =>
-        game.Saved((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Vesper").Experience);
+    private static int Experience(Session game, string title = "Vesper") =>
+        game.Saved((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == title).Experience);
 }

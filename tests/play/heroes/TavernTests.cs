@@ -69,6 +69,18 @@ public class TavernTests
     }
 
     [Fact]
+    public void A_materials_card_closes_when_the_pointer_leaves()
+    {
+        using var game = With(("metal bars", "common", 1));
+        game.OpenTavern();
+        game.Tap("Categories/Materials");
+        game.Tap("Material metal bars");
+        Assert.True(game.IsShown("Item Card"));
+        game.TapAt(game.Find("Hero Name").ScreenBox.Center);
+        Assert.False(game.IsShown("Item Card"));
+    }
+
+    [Fact]
     public void An_overfull_bag_starts_a_sale_and_what_still_does_not_fit_is_sold_on_leaving()
     {
         using var game = With([.. Enumerable.Range(1, 5).Select(level => ("sword", "common", level)), ("metal bars", "common", 1)]);

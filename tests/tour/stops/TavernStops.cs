@@ -32,6 +32,7 @@ public static class TavernStops
         }
 
         game.Tap("Categories/Materials");
+        game.Tap("Material axe shard");
         visit.Shot(game, "tavern-materials");
         game.Tap("Categories/Consumables");
         game.Tap(game.BagTile("hp potion"));
@@ -62,6 +63,21 @@ public static class TavernStops
         visit.Shot(game, "tavern-selling");
         game.PressKey(Key.Back);
         visit.Shot(game, "tavern-surplus");
+    }
+
+    /// <summary>The longest numbers that the sheet must hold.</summary>
+    public static void TavernTopLevel(Visit visit)
+    {
+        using var game = Session.Veteran((store, player) =>
+        {
+            var hero = store.GiveHero(player.Id, "Brunna", level: 40);
+            foreach (var template in (string[])["hammer", "heavy armor", "amulet", "ring", "ring"])
+                store.GiveItem(player.Id, template, "legendary", 40).HeroId = hero.Id;
+        }, visit.Options);
+        game.OpenTavern();
+        visit.Shot(game, "tavern-top-level");
+        game.Tap("Equipment/Weapon");
+        visit.Shot(game, "tavern-card-worn");
     }
 
     public static void TavernCatalogue(Visit visit)

@@ -36,7 +36,9 @@ public sealed class CrafterMaterialItem : CrafterTile
     public static Node Build(float size = ItemTile.DefaultSize)
     {
         var stack = new CrafterMaterialItem();
-        return stack.Attach("Material", size, stack.EquipMaterial);
+        var tile = stack.Attach("Material", size, stack.EquipMaterial);
+        tile.Pointer.Exited += _ => TavernItemInfoPopups.Instance?.HideInfo(false);
+        return tile;
     }
 
     public void FillSlotInInventory(Product? product, int quantity)

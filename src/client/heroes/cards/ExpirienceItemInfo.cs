@@ -72,7 +72,7 @@ public sealed class ExpirienceItemInfo : Component
 
     public Pending GetStaminaFromPotion(Product item) => UseOnHero(item, showLoading: true, hero =>
     {
-        hero.SetStat("stamina", (hero.GetStat("stamina") ?? 0) + StaminaOf(item));
+        hero.SetStat(StaminaController.Stat, (hero.GetStat(StaminaController.Stat) ?? 0) + StaminaOf(item));
         return Api.UpdateStamina(hero);
     });
 

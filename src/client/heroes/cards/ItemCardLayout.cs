@@ -15,7 +15,7 @@ public static class ItemCardLayout
     {
         List<SetItemInfo> members = [Compact(), Compact(), Compact(), Compact()];
         var root = new Canvas("Item Cards", Layers.Tooltip) { PassThrough = true }.Add(
-            Kit.Row("Cards", 8).Aligned(Anchors.TopLeft).Fitted().At(Anchors.TopLeft, 0, Kit.HeaderHeight).Ref(out var cards).Add(
+            Kit.Row("Cards", 8).Aligned(Anchors.TopLeft).Fitted().At(Anchors.TopLeft).Ref(out var cards).Add(
                 Build("Worn First Ring", worn: true, out var two),
                 Build("Worn Card", worn: true, out var one),
                 Build(out var selected)),
@@ -35,14 +35,14 @@ public static class ItemCardLayout
     }
 
     /// <summary>The card from which a book, a potion or a bag is used.</summary>
-    public static Node Consumable(out ExpirienceItemInfo card)
+    public static Node Consumable(float width, out ExpirienceItemInfo card)
     {
-        var root = Kit.Panel("Consumable Card").Sized(Width, 500).Hidden().With(new EaseIn()).Add(
-            new ItemTile("Picture", 140) { PassThrough = true }.At(Anchors.Top, 0, 28).Ref(out var tile),
-            Kit.Label("Title", size: 32).Strong().FillWidth(76, 24).At(Anchors.Top, 0, 172).Ref(out var title),
-            Kit.Label("Type", size: 24).Colored(Palette.Muted).FillWidth(32, 24).At(Anchors.Top, 0, 244).Ref(out var type),
-            Kit.Label("Effect", size: 28).Colored(Palette.Gold).FillWidth(100, 24).At(Anchors.Top, 0, 284).Ref(out var effect),
-            Kit.Button("Use", "use_item", Tone.Amber).At(Anchors.Bottom, 0, -24).Ref(out var use),
+        var root = Kit.Panel("Consumable Card").Sized(width, 572).Hidden().With(new EaseIn()).Add(
+            new ItemTile("Picture", 140) { PassThrough = true }.At(Anchors.Top, 0, 60).Ref(out var tile),
+            Kit.Label("Title", size: 32).Strong().FillWidth(76, 24).At(Anchors.Top, 0, 214).Ref(out var title),
+            Kit.Label("Type", size: 24).Colored(Palette.Muted).FillWidth(32, 24).At(Anchors.Top, 0, 290).Ref(out var type),
+            Kit.Label("Effect", size: 28).Colored(Palette.Gold).FillWidth(100, 24).At(Anchors.Top, 0, 340).Ref(out var effect),
+            Kit.Button("Use", "use_item", Tone.Amber).FillWidth(84, 32).At(Anchors.Bottom, 0, -24).Ref(out var use),
             Kit.RoundButton("Close Card", "close", 64).At(Anchors.TopRight, -10, 10).Ref(out var close));
         card = root.AddComponent(new ExpirienceItemInfo { tile = tile, title = title, ItemType = type, xpAmount = effect, button = use });
         close.OnClick(card.HideObject);
@@ -53,7 +53,6 @@ public static class ItemCardLayout
     {
         var root = Sheet(name, Width, out var column);
         column.Add(
-            Kit.Text("item_worn", 24).Strong().Colored(Palette.Brass).Sized(Inner, 30).Set(tag => tag.Active = worn),
             new Node("Head").Sized(Inner, 108).Add(
                 new ItemTile("Picture", 100).At(Anchors.Left).Ref(out var tile),
                 Kit.Label("Title", size: 30).Strong().Aligned(Anchors.Left).Fill(112, 0, 0, 32).Ref(out var title),
@@ -66,6 +65,10 @@ public static class ItemCardLayout
                 Kit.Divider(Inner),
                 Kit.Label("Set", size: 26).Strong().Colored(RarityColorsData.other).Sized(Inner, 34).Ref(out var setName),
                 Rows("Bonuses", 4, Inner, out var bonuses)));
+
+        // On the rim, so that the rows of cards that are compared stay level.
+        if (worn)
+            root.Add(Kit.Pill("Worn").Sized(200, 38).At(Anchors.Top, 0, -20).Add(Kit.Heading("item_worn", 24).Fill()));
         card = root.AddComponent(new ItemInfo
         {
             tile = tile,

@@ -1,18 +1,21 @@
 namespace Dravon.Client.Heroes;
 
-/// <summary>An item's stats are points; the player reads each multiplied by its factor.</summary>
+/// <summary>Items and level-ups give points; the player reads each multiplied by its stat's factor.</summary>
 public static class ItemStats
 {
-    public static decimal Factor(string stat) => stat switch
+    public static decimal Factor(string stat) => (decimal)(stat switch
     {
-        "attack_value" => 3,
-        "hit_points" => 10,
-        "critical_chance" => 0.7m,
-        "critical_damage" or "critical_chance_reduce" or "vamp_rate" => 2,
-        "critical_damage_reduce" => 4,
-        "damage_percent_hp" => 0.5m,
+        "attack_value" => StatsMultipliers.ATTACK_M,
+        "hit_points" => StatsMultipliers.HIT_POINTS_M,
+        "critical_chance" => StatsMultipliers.CRITICAL_CHANCE_M,
+        "critical_damage" => StatsMultipliers.CRITICAL_DAMAGE_M,
+        "critical_chance_reduce" => StatsMultipliers.CRITICAL_CHANCE_REDUCE_M,
+        "critical_damage_reduce" => StatsMultipliers.CRITICAL_DAMAGE_REDUCE_M,
+        "damage_percent_hp" => StatsMultipliers.DAMAGE_PERCENT_HP_M,
+        "dodge_rate" => StatsMultipliers.DODGE_RATE_M,
+        "vamp_rate" => StatsMultipliers.VAMP_RATE_M,
         _ => 1,
-    };
+    });
 
     /// <summary>The stats that a card lists: each once, and none that is zero.</summary>
     public static IEnumerable<(string Stat, string Value)> Shown(IEnumerable<StatValue> points) => points

@@ -12,6 +12,9 @@ public sealed class TavernItemInfoPopups : Component
 
     private const float Margin = 12;
 
+    /// <summary>Below a screen's tabs.</summary>
+    private const float CardsTop = 240;
+
     private static readonly (string Title, Action<ExpirienceItemInfo, Product> Display)[] Consumables =
     [
         (BOOK_OF_EXPERIENCE, (card, item) => card.DisplayBookInfo(item)),
@@ -51,7 +54,8 @@ public sealed class TavernItemInfoPopups : Component
         }
         else
         {
-            DisplayCard(prod, slot?.Node, compare: slot is { isEquipementSlot: false });
+            var tile = slot?.Node ?? Node.GetInParents<IItemHost>()?.itemsFiller.content;
+            DisplayCard(prod, tile, compare: slot is { isEquipementSlot: false });
         }
     }
 
@@ -118,6 +122,10 @@ public sealed class TavernItemInfoPopups : Component
         selectedItemInfo.Node.SiblingIndex = toTheLeft ? int.MaxValue : 0;
         Place(cardRow, toTheLeft);
         Place(setRow, toTheLeft);
+
+        // A tall card moves up, out of the way of the set's other items.
+        float room = GameHost.ScreenSize.Y - setRow.Size.Y - cardRow.Size.Y - (2 * Margin);
+        cardRow.Position = cardRow.Position with { Y = Math.Clamp(room, Margin, CardsTop) };
     }
 
     private static Action<ExpirienceItemInfo, Product>? ConsumableDisplay(Product item) =>

@@ -40,5 +40,6 @@ public static class BuyHeroLayout
         return screen;
     }
 
-    private static ReceiveHeroIcon Candidate() => new HeroTile("Candidate", 170).Ref(out var tile).AddComponent(new ReceiveHeroIcon { icon = tile.icon });
+    private static ReceiveHeroIcon Candidate() =>
+        new HeroTile("Candidate", 170).Ref(out var tile).AddComponent(new ReceiveHeroIcon { icon = tile.icon });
 }

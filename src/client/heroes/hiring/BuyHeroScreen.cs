@@ -9,7 +9,6 @@ public sealed class BuyHeroScreen : Component
     public const int RedrawPrice = 50;
 
     private const int Candidates = 3;
-    private const int FullStamina = 12;
 
     public Hero? selectedHero;
 
@@ -89,7 +88,7 @@ public sealed class BuyHeroScreen : Component
 
     private static Pending FillStamina(Hero hero)
     {
-        hero.SetStat("stamina", FullStamina);
+        hero.SetStat(StaminaController.Stat, StaminaController.MAX_STAMINA);
         return Game.Api.UpdateStamina(hero);
     }
 

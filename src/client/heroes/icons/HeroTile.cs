@@ -73,5 +73,7 @@ public static class HeroPictures
         : Game.GetInstance().GetHeroResource(hero, ready);
 
     /// <summary>The title without its "#2" suffix, which is the key of the hero's name and the stem of its other texts.</summary>
-    public static string NameKey(this Hero hero) => hero.Title.Split('#')[0].Trim();
+    public static string NameKey(string title) => title.Split('#')[0].Trim();
+
+    public static string NameKey(this Hero hero) => NameKey(hero.Title);
 }

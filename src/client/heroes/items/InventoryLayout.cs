@@ -44,18 +44,18 @@ public static class InventoryLayout
 
     private static Node Tabs(PlayerItemsFiller grid, float width)
     {
-        (string View, string Name, Sprite? Picture, Action Show)[] tabs =
+        (string View, string Name, string Icon, Action Show)[] tabs =
         [
-            ("", "All", Kit.IconSprite("bag"), grid.ShowDefault),
-            ("weapon", "Weapons", Kit.IconSprite("swords"), grid.ShowWeaponsFirst),
-            ("armor", "Armors", Kit.IconSprite("armor"), grid.ShowArmorsFirst),
-            ("amulet", "Jewelry", Kit.IconSprite("ring"), grid.ShowJewelryFirst),
-            (PlayerItemsFiller.Consumables, "Consumables", Kit.IconSprite("potion"), grid.ShowConsumablesList),
-            ("other", "Materials", Kit.IconSprite("anvil"), grid.ShowOthersFirst),
+            ("", "All", "bag", grid.ShowDefault),
+            ("weapon", "Weapons", "swords", grid.ShowWeaponsFirst),
+            ("armor", "Armors", "armor", grid.ShowArmorsFirst),
+            ("amulet", "Jewelry", "ring", grid.ShowJewelryFirst),
+            (PlayerItemsFiller.Consumables, "Consumables", "potion", grid.ShowConsumablesList),
+            ("other", "Materials", "anvil", grid.ShowOthersFirst),
         ];
         var buttons = tabs.ToDictionary(tab => tab.View, tab => new Button(tab.Name, Kit.Skin("tab"))
             .Sized(((width - 24) / tabs.Length) - 6, TabsHeight - 4)
-            .Add(Kit.Picture("Icon", tab.Picture).Sized(54, 54))
+            .Add(Kit.Picture("Icon", Kit.IconSprite(tab.Icon)).Sized(54, 54))
             .OnClick(tab.Show));
         grid.ViewShown = view => buttons.GetValueOrDefault(view)?.SelectTab();
         return Kit.Row("Categories", 6).FillWidth(TabsHeight).At(Anchors.Top).Add(buttons.Values);

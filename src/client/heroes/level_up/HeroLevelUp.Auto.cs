@@ -5,7 +5,8 @@ public sealed partial class HeroLevelUp
 {
     private static readonly StatValue[] DefaultPlan =
     [
-        new("attack_value", 2), new("hit_points", 2), new("resistance_physical", 1), new("resistance_magical", 1), new("critical_chance", 1),
+        new("attack_value", 2), new("hit_points", 2), new("resistance_physical", 1), new("resistance_magical", 1),
+        new("critical_chance", 1),
     ];
 
     public void AutoLevelUp()

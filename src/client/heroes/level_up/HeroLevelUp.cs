@@ -7,7 +7,6 @@ public sealed partial class HeroLevelUp : Component
     public const int SKILL_POINTS = 1;
 
     private const int StaminaGift = 5;
-    private const int FullStamina = 12;
 
     public Hero? CurrentHero;
     public int CurrentAbilityPoints;
@@ -39,7 +38,7 @@ public sealed partial class HeroLevelUp : Component
 
     private static Game Game => Game.GetInstance();
 
-    public static bool IsInTavern() => TavernScreenController.Instance != null;
+    public static bool IsInTavern() => TavernScreenController.Instance is { IsRunning: true };
 
     /// <summary>Offers one rise to each hero that has earned it. A call during such a round joins it.</summary>
     public Pending LevelUpHeroes() => chain.Run(() => Run(LevelUpHeroesRoutine()));
@@ -166,8 +165,8 @@ public sealed partial class HeroLevelUp : Component
         hero.Level++;
         Game.Player.UpdateHero(hero);
 
-        decimal stamina = hero.GetStat("stamina") ?? 0;
-        hero.SetStat("stamina", Math.Max(stamina, Math.Min(stamina + StaminaGift, FullStamina)));
+        decimal stamina = hero.GetStat(StaminaController.Stat) ?? 0;
+        hero.SetStat(StaminaController.Stat, Math.Max(stamina, Math.Min(stamina + StaminaGift, StaminaController.MAX_STAMINA)));
         return new Submission(hero, [.. heroStats], skills, automatic);
     }
 
@@ -181,18 +180,21 @@ public sealed partial class HeroLevelUp : Component
         yield return Game.GetHeroInfo(hero.Id, fetched => Game.Player.UpdateHero(hero = fetched)).OrStop();
         yield return Wait.Frame;
 
-        bool canRiseAgain = hero.CanLevelUp();
-        if (TavernScreenController.Instance is { Node.ActiveInScene: true } tavern)
-        {
-            if (rise.Automatic)
-                tavern.HeroButtonBehaviour(hero, CatalogueManager.Instance.GetHeroResource(hero.Id));
-            tavern.currentHero = hero;
-            tavern.RefreshHeroes(canRiseAgain, rise.Automatic != canRiseAgain, null);
-        }
+        if (IsInTavern())
+            ShowInTavern(TavernScreenController.Instance!, hero, rise.Automatic);
 
         // If the player left early, the screen may by now belong to the next hero.
         if (submission == rise)
             DeactivatePanel();
+    }
+
+    private static void ShowInTavern(TavernScreenController tavern, Hero hero, bool automatic)
+    {
+        bool canRiseAgain = hero.CanLevelUp();
+        if (automatic)
+            tavern.HeroButtonBehaviour(hero, CatalogueManager.Instance.GetHeroResource(hero.Id));
+        tavern.currentHero = hero;
+        tavern.RefreshHeroes(canRiseAgain, showLoading: automatic ? !canRiseAgain : canRiseAgain, null);
     }
 
     private void RestoreSkills()

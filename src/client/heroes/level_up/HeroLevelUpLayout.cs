@@ -86,7 +86,8 @@ public static class HeroLevelUpLayout
         var card = Kit.Card(name).FillWidth(193).Add(
             SkillLayout.Badge(104, out var icon, out var level).At(Anchors.Left, 14),
             Kit.Label("Title").Strong().Aligned(Anchors.Left).Sized(430, 42).At(Anchors.TopLeft, 134, 8).Ref(out var title),
-            Kit.Label("Description", size: 24).Colored(Palette.Muted).Aligned(Anchors.TopLeft).Fill(134, 52, 88, 6).Ref(out var description),
+            Kit.Label("Description", size: 24).Colored(Palette.Muted).Aligned(Anchors.TopLeft).Fill(134, 52, 88, 6)
+                .Ref(out var description),
             new LevelUpButton("Raise", 72).At(Anchors.Right, -12).Ref(out var button),
             Kit.SelectionRim().Ref(out var rim));
         return new(card, title, description, icon, level, button, rim);

@@ -15,13 +15,7 @@ public sealed class LevelUpStatsView : Component
     private HeroLevelUp Screen => Node.GetInParents<HeroLevelUp>()!;
 
     /// <summary>What the pair's number of points adds to its stat.</summary>
-    public static decimal GetStatValue(StatValue stat) => (stat.Value ?? 0) * stat.Key switch
-    {
-        "attack_value" => 3,
-        "hit_points" => 10,
-        "critical_chance" => 0.7m,
-        _ => 1,
-    };
+    public static decimal GetStatValue(StatValue stat) => (stat.Value ?? 0) * ItemStats.Factor(stat.Key);
 
     /// <summary>Also makes the screen's working values anew, from the hero's present ones.</summary>
     public void FillUp(Hero hero)
@@ -42,7 +36,7 @@ public sealed class LevelUpStatsView : Component
         RefreshStats();
     }
 
-    /// <summary>Moves the gains onto the hero's values as they are now, which differ if a buff has run out since the panel was filled.</summary>
+    /// <summary>Moves the gains onto the hero's present values: a buff may have run out since the panel was filled.</summary>
     public void Rebase(Hero present)
     {
         foreach (var row in rows.Where(row => row.Start != null))

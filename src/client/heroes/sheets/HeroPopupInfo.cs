@@ -62,7 +62,10 @@ public sealed class HeroPopupInfo : Component
         }
 
         foreach (string key in (string[])["resistance_magical", "resistance_physical"])
-            PrintStat(key, hero.GetResistance(key) is { } record ? $"{record.Total()} ({StatLook.Text(record.ValuePercent)}%)" : null);
+        {
+            var record = hero.GetResistance(key);
+            PrintStat(key, record?.Total(), $"({StatLook.Text(record?.ValuePercent)}%)");
+        }
     }
 
     public void SetPassiveSkillsInfo(PlayCampResult.Hero hero)
@@ -109,16 +112,16 @@ public sealed class HeroPopupInfo : Component
     }
 
     private void SetHeader(string heroTitle, decimal level) =>
-        (title.Text, levelText.Text) = (Zub.Text(heroTitle.Split('#')[0].TrimEnd()), $"{Zub.Text("level")} {level.ToText()}");
+        (title.Text, levelText.Text) = (Zub.Text(HeroPictures.NameKey(heroTitle)), $"{Zub.Text("level")} {level.ToText()}");
 
     /// <summary>Without a text the stat loses its row.</summary>
-    private void PrintStat(string key, string? text)
+    private void PrintStat(string key, string? text, string note = "")
     {
         if (text != null)
         {
             if (!heroStatTexts.TryGetValue(key, out var row))
                 heroStatTexts[key] = row = content.AddChild(infoPrefab(key));
-            row.Write(key, text);
+            row.Write(key, text, note);
         }
         else if (heroStatTexts.Remove(key, out var row))
         {

@@ -50,11 +50,12 @@ public static class HeroPopupInfoLayout
 
     private static LayoutGroup Section(string name, float spacing) => Kit.Column(name, spacing).FillWidth(0).Fitted();
 
-    private static Node Effect(string skill, string counter, string action) => Kit.Row("Effect", 10).Aligned(Anchors.Left).FillWidth(38).Add(
-        Kit.Label("Skill", skill, 25).Strong().Auto(),
-        Kit.Icon("hourglass", 30),
-        Kit.Label("Counter", counter, 25).Strong().Colored(Palette.Gold).Auto(),
-        Kit.Label("Action", action, 25).Colored(Palette.Muted).Auto());
+    private static Node Effect(string skill, string counter, string action) =>
+        Kit.Row("Effect", 10).Aligned(Anchors.Left).FillWidth(38).Add(
+            Kit.Label("Skill", skill, 25).Strong().Auto(),
+            Kit.Icon("hourglass", 30),
+            Kit.Label("Counter", counter, 25).Strong().Colored(Palette.Gold).Auto(),
+            Kit.Label("Action", action, 25).Colored(Palette.Muted).Auto());
 
     /// <summary>Keeps the panel around its column, and shrinks one that would outgrow the screen.</summary>
     private sealed class WrapsColumn(Node column) : Component

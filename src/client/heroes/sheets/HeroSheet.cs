@@ -5,6 +5,8 @@ public abstract class HeroSheet : Component
 {
     protected const string Experience = "expirience";
 
+    protected static readonly string[] MainStats = ["hit_points", "attack_value", "critical_chance", "initiative_number"];
+
     private static readonly string[] Order =
         [Experience, "hit_points", "attack_value", "resistance_physical", "resistance_magical", "critical_chance", "initiative_number"];
 
@@ -19,7 +21,7 @@ public abstract class HeroSheet : Component
     public SkillInfo activeTwoInfo => View.ActiveTwo;
     public SkillInfo passiveInfo => View.Passive;
 
-    private HeroSheetLayout View => (HeroSheetLayout)Node;
+    protected HeroSheetLayout View => (HeroSheetLayout)Node;
 
     public void DisplayInfo(Hero? hero)
     {
@@ -36,12 +38,12 @@ public abstract class HeroSheet : Component
     }
 
     /// <summary>A row is made at its stat's first write, and kept.</summary>
-    public void AddTextStat(string stat, string text)
+    public void AddTextStat(string stat, string text, string note = "")
     {
         if (!heroStatTexts.TryGetValue(stat, out var row))
             heroStatTexts[stat] = row = content.AddChild(View.MakeRow(stat));
         row.Active = true;
-        row.Write(stat, text);
+        row.Write(stat, text, note);
     }
 
     /// <summary>Puts the shown rows in their order, sharing the height among them.</summary>
@@ -57,12 +59,12 @@ public abstract class HeroSheet : Component
 
     protected abstract void Fill(Hero hero);
 
-    protected void AddResistances(Hero hero, Func<Resistance, string> text)
+    protected void AddResistances(Hero hero, Func<Resistance, string> note)
     {
         foreach (string stat in (string[])["resistance_physical", "resistance_magical"])
         {
             if (hero.GetResistance(stat) is { } resistance)
-                AddTextStat(stat, text(resistance));
+                AddTextStat(stat, resistance.Total(), note(resistance));
         }
     }
 
@@ -104,16 +106,17 @@ public sealed class ItemsStatsDisplay : HeroSheet
     protected override void Fill(Hero hero)
     {
         (currentHero, heroRace.Text) = (hero, Zub.Text(hero.Race));
-        AddTextStat(Experience, HeroExperience.Line(hero));
-        foreach (string stat in (string[])["hit_points", "attack_value", "critical_chance", "initiative_number"])
+        if (!View.IsNarrow)
+            AddTextStat(Experience, HeroExperience.Line(hero));
+        foreach (string stat in MainStats)
         {
-            string total = StatLook.Text(hero.GetStat(stat + "_rr"));
-            AddTextStat(stat, hero.GetStat(stat + "_pb") is { } bonus and not 0
-                ? $"{total}({StatLook.Text(hero.GetStat(stat))}+{bonus.ToText()})"
-                : total);
+            string parts = hero.GetStat(stat + "_pb") is { } bonus and not 0
+                ? $"({StatLook.Text(hero.GetStat(stat))}+{StatLook.Bonus(bonus)})"
+                : "";
+            AddTextStat(stat, StatLook.Text(hero.GetStat(stat + "_rr")), parts);
         }
 
-        AddResistances(hero, r => $"{r.Total()}({StatLook.Text(r.BaseValue)} + {StatLook.Text(r.ValueItems)}) ({StatLook.Text(r.ValuePercent)}%)");
+        AddResistances(hero, r => $"({StatLook.Text(r.BaseValue)} + {StatLook.Bonus(r.ValueItems)}) ({StatLook.Text(r.ValuePercent)}%)");
         FillSkills(true);
     }
 }
@@ -123,13 +126,13 @@ public sealed class SelectHeroInfo : HeroSheet
 {
     protected override void Fill(Hero hero)
     {
-        foreach (string stat in (string[])["hit_points", "attack_value", "critical_chance", "initiative_number"])
+        foreach (string stat in MainStats)
         {
             if (hero.GetStat(stat) is { } value and not 0)
                 AddTextStat(stat, value.ToText());
         }
 
-        AddResistances(hero, r => $"{r.Total()} ({StatLook.Text(r.ValuePercent)})");
+        AddResistances(hero, r => $"({StatLook.Text(r.ValuePercent)})");
         FillSkills(hero.Skills.Count >= 2);
     }
 }

@@ -3,12 +3,15 @@ namespace Dravon.Client.Heroes;
 /// <summary>The skills that a hero's screens show: the first two that the player can choose, and the passive.</summary>
 public readonly record struct ShownSkills(Skill? ActiveOne, Skill? ActiveTwo, Skill? Passive)
 {
+    public Skill?[] InOrder => [ActiveOne, ActiveTwo, Passive];
+
     public static ShownSkills Of(Hero hero)
     {
         static bool Named(Skill skill, string word) => skill.AssetInfo.AssetName.Contains(word, StringComparison.OrdinalIgnoreCase);
 
         var active = hero.Skills.FindAll(skill => skill.EventType == "on_select" && !Named(skill, "default"));
-        return new(active.ElementAtOrDefault(0), active.ElementAtOrDefault(1), hero.Skills.Except(active).LastOrDefault(s => Named(s, "passive")));
+        var passive = hero.Skills.Except(active).LastOrDefault(skill => Named(skill, "passive"));
+        return new(active.ElementAtOrDefault(0), active.ElementAtOrDefault(1), passive);
     }
 }
 

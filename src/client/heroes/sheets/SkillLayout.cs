@@ -44,7 +44,8 @@ public static class SkillLayout
         root.Add(surface.Add(
             Badge(iconSize, out var icon, out var level).At(Anchors.Left, margin),
             Kit.Label("Name", size: fontSize + 4).Strong().Colored(Palette.Brass).Auto().At(Anchors.TopLeft, left, top).Ref(out var name),
-            Kit.Label("Description", size: fontSize).Aligned(Anchors.TopLeft).Fill(left, top + (fontSize * 1.7f), margin, 4).Ref(out var text)));
+            Kit.Label("Description", size: fontSize).Aligned(Anchors.TopLeft).Fill(left, top + (fontSize * 1.7f), margin, 4)
+                .Ref(out var text)));
         return root.AddComponent(new SkillPopupInfo { skillName = name, skillIcon = icon, skillDescription = text, skillLevel = level });
     }
 }

@@ -22,22 +22,36 @@ public static class StatLook
 
     public static string Total(this Resistance resistance) => Text(resistance.BaseValue + resistance.ValueItems);
 
+    /// <summary>What items add to a stat, in green if they add anything.</summary>
+    public static string Bonus(decimal? value) => value > 0 ? $"<color=#{Palette.Health.ToHex()}>{Text(value)}</color>" : Text(value);
+
     public static string Text(decimal? value) => value?.ToText() ?? "";
 }
 
-/// <summary>An icon, a stat's name and its value on one line or, where there is no room, with the value underneath.</summary>
+/// <summary>
+/// An icon, a stat's name, and its total followed by a quieter note on what that is made of.
+/// Where there is no room for one line, the numbers stand under the name.
+/// </summary>
 public sealed class StatRow : Node
 {
     private readonly Label label;
     private readonly Label value;
+    private readonly Label detail;
 
     public StatRow(string stat, float fontSize, bool twoLines = false)
-        : base(stat) => this.Add(
-            Kit.Icon(StatLook.Icon(stat), fontSize * 1.3f).At(Anchors.Left),
-            label = Kit.Label("Label Text", size: fontSize).Colored(Palette.Muted).Auto()
-                .At(twoLines ? Anchors.TopLeft : Anchors.Left, fontSize * 1.5f),
-            value = Kit.Label("Value Text", size: fontSize).Strong().Auto()
-                .At(twoLines ? Anchors.BottomLeft : Anchors.Right, twoLines ? fontSize * 1.5f : 0, twoLines ? -3 : 0));
+        : base(stat)
+    {
+        float iconSize = fontSize * (twoLines ? 1.75f : 1.3f), left = iconSize + 8;
+        var numbers = Kit.Row("Numbers", 6).Sized(0, 40).Fitted().Add(
+            value = Kit.Label("Value Text", size: twoLines ? fontSize + 6 : fontSize).Strong().Auto(),
+            detail = Kit.Label("Detail Text", size: 24).Colored(Palette.Muted).Auto());
+        this.Add(
+            Kit.Icon(StatLook.Icon(stat), iconSize).At(Anchors.Left),
+            label = Kit.Label("Label Text", size: fontSize).Colored(twoLines ? Palette.Brass : Palette.Muted).Auto()
+                .At(Anchors.Left, left, twoLines ? -17 : 0),
+            twoLines ? numbers.At(Anchors.Left, left, 16) : numbers.At(Anchors.Right));
+    }
 
-    public void Write(string nameKey, string text) => (label.Text, value.Text) = (Zub.Text(nameKey) + ": ", text);
+    public void Write(string nameKey, string text, string note = "") =>
+        (label.Text, value.Text, detail.Text, detail.Active) = (Zub.Text(nameKey) + ": ", text, note, note != "");
 }

@@ -1,6 +1,6 @@
 namespace Dravon.Client.Heroes;
 
-/// <summary>The clock behind the hourly charge. It runs everywhere but in battle, and shows on the maps with the heroes who wait for it.</summary>
+/// <summary>The clock behind the hourly charge. It runs everywhere but in battle, and shows on the maps with the tired heroes.</summary>
 public sealed class StaminaViewController : Component
 {
     private const int SecondsInHour = 3600;

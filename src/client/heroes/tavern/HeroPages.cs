@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dravon.Client.Heroes;
 
 /// <summary>One skill on a page: icon, name, level, and what it does at that level.</summary>
@@ -12,26 +10,11 @@ public sealed class SkillRow : Component
     public required Label level { get; init; }
     public required Label shortDescription { get; init; }
 
-    /// <summary>The first two active skills and the last passive one. The plain attack is none of them.</summary>
-    public static Skill?[] Choose(Hero hero)
-    {
-        static bool Named(Skill skill, string word) => skill.AssetInfo.AssetName.Contains(word, StringComparison.OrdinalIgnoreCase);
-
-        var active = hero.Skills.FindAll(skill => skill.EventType == "on_select" && !Named(skill, "default"));
-        var passive = hero.Skills.Except(active).LastOrDefault(skill => Named(skill, "passive"));
-        return [active.ElementAtOrDefault(0), active.ElementAtOrDefault(1), passive];
-    }
-
     public static void Fill(IEnumerable<SkillRow> rows, Hero hero)
     {
-        foreach (var (row, skill) in rows.Zip(Choose(hero)))
+        foreach (var (row, skill) in rows.Zip(ShownSkills.Of(hero).InOrder))
             row.Show(skill);
     }
-
-    private static string Describe(Skill skill, HeroAttackType values) => string.Format(
-        CultureInfo.InvariantCulture, Zub.Text(skill.Title + "_short"),
-        values.baseValue, values.valuePerLevel, values.baseValue + (values.valuePerLevel * (skill.Level - 1)),
-        values.chanceBaseValue, values.chancePerLevelValue, values.chanceBaseValue + (values.chancePerLevelValue * (skill.Level - 1)));
 
     private void Show(Skill? skill)
     {
@@ -57,7 +40,7 @@ public sealed class SkillRow : Component
 
         icon.Sprite = resource?.Icon?.Sprite;
         if (resource?.AttackType is { } values)
-            shortDescription.Bind(() => Describe(skill, values));
+            shortDescription.Bind(() => SkillPopupInfo.Describe(skill, values, showLevel: true));
     }
 }
 

@@ -7,18 +7,15 @@ public static class HeroPagesLayout
     {
         var root = new Node("Overview").Fill().Add(
             Kit.Label("Description", size: 32).Colored(Palette.Brass).FillWidth(90, 16).At(Anchors.Top).Ref(out var description),
-            Kit.Inset("Powers").FillWidth(116).At(Anchors.Top, 0, 98).Add(Kit.Row("Bars", 28).Fill().Add(
-                Power("power_attack", "attack", Palette.Enemy, out var attack),
-                Power("power_defence", "armor", Palette.Mana, out var defence),
-                Power("power_utility", "star", Palette.Gold, out var utility))),
+            Kit.Inset("Powers").FillWidth(116).At(Anchors.Top, 0, 98).Add(Powers(280, 28, out var bars).Fill()),
             Skills(176, out var skills).Fill(0, 230, 0, 0));
         overview = root.AddComponent(new HeroOverview
         {
             heroShortDescription = description,
             skills = skills,
-            attackBar = attack,
-            defenceBar = defence,
-            utilityBar = utility,
+            attackBar = bars[0],
+            defenceBar = bars[1],
+            utilityBar = bars[2],
         });
         return root;
     }
@@ -26,14 +23,9 @@ public static class HeroPagesLayout
     /// <summary>The overview's three bars alone, each <paramref name="width"/> wide.</summary>
     public static Node PowerBars(float width, out HeroOverview overview)
     {
-        Node[] bars =
-        [
-            Power("power_attack", "attack", Palette.Enemy, out var attack),
-            Power("power_defence", "armor", Palette.Mana, out var defence),
-            Power("power_utility", "star", Palette.Gold, out var utility),
-        ];
-        overview = new() { heroShortDescription = new(), skills = [], attackBar = attack, defenceBar = defence, utilityBar = utility };
-        return Kit.Row("Bars").Add(bars.Select(bar => bar.Sized(width, 80))).With(overview);
+        var row = Powers(width, 16, out var bars);
+        overview = new() { heroShortDescription = new(), skills = [], attackBar = bars[0], defenceBar = bars[1], utilityBar = bars[2] };
+        return row.With(overview);
     }
 
     public static Node Story(out HeroStory story)
@@ -62,7 +54,16 @@ public static class HeroPagesLayout
         return root;
     }
 
-    private static Node Power(string key, string icon, Color color, out ProgressBar bar) => new Node(key).Sized(280, 80).Add(
+    private static Node Powers(float width, float spacing, out ProgressBar[] bars)
+    {
+        bars = new ProgressBar[3];
+        return Kit.Row("Bars", spacing).Add(
+            Power("power_attack", "attack", Palette.Enemy, out bars[0]).Sized(width, 80),
+            Power("power_defence", "armor", Palette.Mana, out bars[1]).Sized(width, 80),
+            Power("power_utility", "star", Palette.Gold, out bars[2]).Sized(width, 80));
+    }
+
+    private static Node Power(string key, string icon, Color color, out ProgressBar bar) => new Node(key).Add(
         Kit.Icon(icon, 64).At(Anchors.Left),
         Kit.Text(key, 26).Strong().Aligned(Anchors.Left).Fill(76, 0, 0, 40),
         bar = Kit.Bar("Bar", color).Fill(74, 44, 0, 8));

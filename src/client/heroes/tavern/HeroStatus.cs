@@ -25,11 +25,12 @@ public sealed class HeroStatus : Component
         if (HeroExperience.IsHard)
             return;
 
-        int? goal = HeroExperience.Threshold(HeroExperience.EasyTable, (int)hero.Level);
+        bool isAtTop = HeroExperience.Threshold(HeroExperience.EasyTable, (int)hero.Level) == null;
         levelFill.Value = HeroExperience.Progress(hero);
-        experienceText.Text = goal == null ? Zub.Text("tavern_top_level") : $"{hero.Experience.ToText()} / {goal.Value.ToText()}";
+        experienceText.Text = isAtTop ? Zub.Text("tavern_top_level") : HeroExperience.Line(hero);
         levelUpButton.Active = hero.CanLevelUp();
-        TutorialManager.instance?.CurrentEventPointInGame = levelUpButton.Active ? "click_level_up" : "level_up";
+        TutorialManager.instance?.CurrentEventPointInGame =
+            levelUpButton.Active ? TutorialManager.CLICK_LEVEL_UP : TutorialManager.LEVEL_UP;
     }
 
     protected override void Update() => StaminaController.instance?.viewController.SetTextToShowNextCharge(nextCharge);

@@ -5,6 +5,7 @@ namespace Dravon.Client.Heroes;
 public static class TavernLayout
 {
     private const float Top = 140;
+    private const float SheetWidth = 336;
     private const float BagWidth = 620;
     private const float PageHeight = 800;
 
@@ -29,10 +30,10 @@ public static class TavernLayout
                 Kit.Tab("Story Tab", "tavern_story").Sized(236, 72).Ref(out var storyTab)),
             Kit.Panel("Pages").Sized(1016, PageHeight + 50).At(Anchors.BottomRight, -20, -20).Add(new Node("Page").Fill(24, 25, 24, 25).Add(
                 new Node("Items View").Fill().Ref(out var items).Add(
-                    new Node("Sheet").Sized(336, PageHeight).At(Anchors.Left).Add(sheet.Node),
+                    new Node("Sheet").Sized(SheetWidth, PageHeight).At(Anchors.Left).Add(sheet.Node),
                     InventoryLayout.Build(BagWidth, PageHeight, out var bag).At(Anchors.Right).Add(
                         SellButtons(out var sell, out var confirm, out var cancel)),
-                    ItemCardLayout.Consumable(out var consumable).At(Anchors.Right, -BagWidth - 8)),
+                    ItemCardLayout.Consumable(SheetWidth + 16, out var consumable).At(Anchors.TopLeft, -8, -4)),
                 HeroPagesLayout.Overview(out var overview).Hidden(),
                 HeroPagesLayout.Story(out var story).Hidden())),
             ItemCardLayout.Popups(out var cards),

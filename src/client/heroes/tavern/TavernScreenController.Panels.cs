@@ -68,7 +68,7 @@ public sealed partial class TavernScreenController
     {
         if (currentHero?.CanLevelUp() == true)
             HeroLevelUp.instance?.FillUpInfo(currentHero);
-        Raise("level_up");
+        Raise(TutorialManager.LEVEL_UP);
     }
 
     public void ShowBagFullPanel() => bagFullPanel.Active = true;

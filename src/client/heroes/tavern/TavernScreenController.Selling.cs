@@ -37,7 +37,7 @@ public sealed partial class TavernScreenController
     private Steps Close()
     {
         Game.GetInstance().LoadResources();
-        Raise("tavern_close");
+        Raise(TutorialManager.TAVERN_CLOSE);
         yield return Wait.Frame;
 
         if (itemsFiller.CurrentNumberOfItems() > PlayerItemsFiller.Bags)

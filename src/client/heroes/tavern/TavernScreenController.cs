@@ -116,7 +116,7 @@ public sealed partial class TavernScreenController : Component, IItemHost
         Redraw();
         yield return Wait.Until(() => HeroLevelUp.instance?.panel.ActiveInScene != true);
         if (IsRunning && !IsClosing)
-            Raise("tavern_first_entry");
+            Raise(TutorialManager.TAVERN_FIRST_ENTRY);
     }
 
     private void Redraw()

@@ -69,14 +69,16 @@ public sealed class ActiveTrainingView : Component
         shownSeconds = seconds;
         bool isOver = seconds < 0;
         (completeTrainingButton.Active, waitingNote.Active) = (isOver, !isOver);
-        timeLeft.Text = isOver ? "00:00:00" : $"{seconds / 3600}:{seconds / 60 % 60}:{seconds % 60}";
+        timeLeft.Text = isOver ? "00:00:00" : FormattableString.Invariant($"{seconds / 3600}:{seconds / 60 % 60}:{seconds % 60}");
         if (isOver)
             Trainer.Say("trainer_done", heroName.Text);
     }
 
-    private static int GainOf(TrainedHero record) => int.TryParse(record.TypeOfTraining, CultureInfo.InvariantCulture, out int gain) ? gain : 0;
+    private static int GainOf(TrainedHero record) =>
+        int.TryParse(record.TypeOfTraining, CultureInfo.InvariantCulture, out int gain) ? gain : 0;
 
-    private static Pending Close(Hero hero, string type) => Game.Api.SetTrainedHeroe(Game.Player.ID, hero, TimeManager.Now.ToText(), type, 1);
+    private static Pending Close(Hero hero, string type) =>
+        Game.Api.SetTrainedHeroe(Game.Player.ID, hero, TimeManager.Now.ToText(), type, 1);
 
     private static Pending Pay(TrainedHero record, Hero hero)
     {

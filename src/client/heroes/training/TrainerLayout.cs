@@ -50,7 +50,8 @@ public static class TrainerLayout
         Kit.Card($"Course {hours}h").FillWidth(234).Add(
             Kit.Amount("clock", out var title, 34).At(Anchors.TopLeft, 22, 34),
             Kit.Amount("xp", out var gain).At(Anchors.TopRight, -24, 36),
-            Kit.PriceButton($"Train {hours}h", "trainer_train", "gold", out var cost).Sized(440, 88).At(Anchors.Bottom, 0, -24).Ref(out var button));
+            Kit.PriceButton($"Train {hours}h", "trainer_train", "gold", out var cost).Sized(440, 88).At(Anchors.Bottom, 0, -24)
+                .Ref(out var button));
         gain.Color = Palette.Experience;
         return new(hours, costFactor, button, title, gain, cost);
     }
