@@ -52,9 +52,10 @@ public sealed class AchievementsView : Component
         List<AchievementViewRow> rows = [];
         foreach (var definition in AchievementsManager.instance!.achievements.Where(one => Lists(one) && one.data.is_daily == isDaily))
         {
-            rows.Add(viewRowPrefab());
-            list.AddChild(rows[^1].Node);
-            rows[^1].FillInfo(definition);
+            var row = viewRowPrefab();
+            list.AddChild(row.Node);
+            row.FillInfo(definition);
+            rows.Add(row);
         }
 
         rows.FindAll(row => row.playerAchievement.IsClaimed).ForEach(row => row.Node.BringToFront());

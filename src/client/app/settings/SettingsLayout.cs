@@ -15,6 +15,7 @@ public static class SettingsLayout
                 Kit.Slider("Volume").Sized(236, 32).At(Anchors.Left).Ref(out var volume),
                 Kit.Label("Volume Value").Strong().Aligned(Anchors.Right).Sized(64, 40).At(Anchors.Right).Ref(out var percent))),
             Line("swords", "move_heroes", Kit.Toggle("Move Heroes").Ref(out var moveHeroes)),
+            Kit.Button("Item Catalogue", "item_catalogue", icon: "book").FillWidth(76).Ref(out var catalogue),
             Kit.Button("Clear Cache", "clear_cache", icon: "refresh").FillWidth(76).Ref(out var clearCache),
             Kit.Grid("Links").FillWidth(0).Fitted().Ref(out var links)));
         language.Options.AddRange(["English", "Български"]);
@@ -64,12 +65,11 @@ public static class SettingsLayout
         var window = new Window("Window", "settings", ColumnWidth, ColumnHeight, controller.ToggleSettingsPanel).At(0, 20);
         window.Holding(Kit.Row("Columns", 24).Fill().Add(options, account));
 
-        var catalogue = Kit.Button("Item Catalogue", "item_catalogue", icon: "book").FillWidth(76).OnClick(controller.ShowGlobalItems);
-        clearCache.Parent!.AddChild(catalogue).SiblingIndex = clearCache.SiblingIndex;
         controller.globalItemsView = panel.AddChild(CatalogueLayout.Build(out _));
         panel.Add(window).With(new FitToContent(window, options, account, catalogue, links));
         AddLinks(links, controller);
 
+        catalogue.OnClick(controller.ShowGlobalItems);
         clearCache.OnClick(controller.ClearCache);
         openSave.OnClick(controller.SaveUser);
         save.OnClick(controller.SaveUser);

@@ -51,7 +51,8 @@ public sealed class FacebookManager : Component
 
     public void FetchFBProfilePicture(string url) => Service?.LoadPicture(url, picture =>
     {
-        if ((profilePicSprite = picture) != null)
+        profilePicSprite = picture;
+        if (picture != null)
             SettingsController.instance?.fbIcon.Sprite = picture;
     });
 

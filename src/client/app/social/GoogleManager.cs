@@ -50,7 +50,11 @@ public sealed class FirebaseManager : Component
     public void SignInToFirebase(string googleIdToken, string? googleAccessToken) =>
         auth?.SignInWithGoogle(googleIdToken, googleAccessToken);
 
-    protected override void Wake() => (auth, Singleton<FirebaseManager>.Instance) = (Services.Find<IFirebaseAuth>(), this);
+    protected override void Wake()
+    {
+        auth = Services.Find<IFirebaseAuth>();
+        Singleton<FirebaseManager>.Instance = this;
+    }
 
     protected override void OnQuit() => auth?.SignOut();
 }

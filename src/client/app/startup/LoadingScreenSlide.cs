@@ -27,7 +27,8 @@ public sealed class LoadingScreenSlide : Component
     protected override void Update()
     {
         var now = (slider.Value, progress.Text);
-        (stillFor, last) = (now == last ? stillFor + Clock.UnscaledDeltaTime : 0, now);
+        stillFor = now == last ? stillFor + Clock.UnscaledDeltaTime : 0;
+        last = now;
         float step = Clock.UnscaledDeltaTime * FadeSpeed;
         display.Alpha = stillFor < SecondsShown ? Math.Min(1, display.Alpha + step) : Math.Max(0, display.Alpha - step);
     }

@@ -140,7 +140,8 @@ public sealed partial class SceneLoadManager : Component
         LoadingText.Text = "";
         loadingSlider.Value = 0;
         ShowLoadingScreen();
-        (sceneLeft, sceneLoad) = (GameHost.Current.Stage.Roots.FirstOrDefault(root => !root.Persistent), Scenes.Load(name));
+        sceneLeft = GameHost.Current.Stage.Roots.FirstOrDefault(root => !root.Persistent);
+        sceneLoad = Scenes.Load(name);
         return sceneLoad.Finally(FinishLoad);
     }
 
