@@ -15,9 +15,7 @@ public static class BattleSteps
         game.OpenScene != "" && NewBattleModel.instance is { } model ? model : throw new PlayException("No battle is open.");
 
     /// <summary>The battle's state as the server last sent it, read from the wire.</summary>
-    public static PlayCampResult.Data ServerState(this Session game) => PlayCampResult.FromString(
-        game.Network.Sent.Last(sent => StateRequests.Any(sent.Line.Contains) && sent.Reply?.Contains("turn_number") == true)
-            .Reply!).ResultData!;
+    public static PlayCampResult.Data ServerState(this Session game) => LastState(game.Network.Sent);
 
     /// <summary>Straight from wherever the player is into a campaign battle, without the walk over the map.</summary>
     public static void JumpToBattle(this Session game, string camp, bool automatic = false)
@@ -33,14 +31,20 @@ public static class BattleSteps
     {
         bool Ended() => BattleUIController.Instance is { IsEnding: true };
         bool Ready() => NewBattleModel.instance is { AwaitsPlayer: true };
-        object Progress() => (NewBattleModel.instance?.BattleId, NewBattleModel.instance?.currentTurn);
 
         game.Host.MakeCurrent();
+        var sent = game.Network.Sent;
         while (!Ready() && !Ended())
         {
-            // The patience is per turn, since an automatic battle never waits for the player.
-            var before = Progress();
-            game.ClickThroughEventsUntil(() => Ready() || Ended() || !Progress().Equals(before), "the battle to go on");
+            // The patience is per request, since an automatic battle never waits for the player.
+            var seen = sent.Count;
+            game.ClickThroughEventsUntil(() => Ready() || Ended() || sent.Count > seen, "the battle to go on");
+
+            // A skill has just left, so the board must show the answer before it.
+            if (sent.FindIndex(seen, request => request.Line.Contains("execute-skill")) is >= 0 and var skill && !Ended())
+            {
+                game.AssertBoardAgrees(LastState(sent.Take(skill)));
+            }
         }
 
         if (Ended())
@@ -50,7 +54,7 @@ public static class BattleSteps
 
         // The bar of skills slides in.
         game.Wait(0.3);
-        game.AssertBoardAgrees();
+        game.AssertBoardAgrees(game.ServerState());
         return true;
     }
 
@@ -96,10 +100,13 @@ public static class BattleSteps
             && (scene.afterBattleView.Active || scene.defeatScreen.Active || scene.retreatBattleView.Active),
         "the end screen");
 
-    /// <summary>Who stands where, the bars, the status icons and the turn strip, against the server's last answer.</summary>
-    public static void AssertBoardAgrees(this Session game)
+    private static PlayCampResult.Data LastState(IEnumerable<SentRequest> requests) => PlayCampResult.FromString(
+        requests.Last(sent => StateRequests.Any(sent.Line.Contains) && sent.Reply?.Contains("turn_number") == true).Reply!).ResultData!;
+
+    /// <summary>Who stands where, the bars, the status icons and the turn strip, against the server's answer.</summary>
+    private static void AssertBoardAgrees(this Session game, PlayCampResult.Data state)
     {
-        var (model, state) = (game.Battle(), game.ServerState());
+        var model = game.Battle();
         var standing = BMHelper.positions.Except(BMHelper.deadHeroes).ToList();
         Same("turn", state.turn_number, model.currentTurn);
         Same("heroes", Joined(state.heroes.Select(hero => hero.id).Order()), Joined(standing.Select(record => record.HeroId).Order()));

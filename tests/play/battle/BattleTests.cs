@@ -5,7 +5,7 @@ using Dravon.Client.World;
 
 namespace Dravon.Play.Tests.Battle;
 
-// Each step that waits for a turn also checks the board against the server's answer.
+// Waiting for a turn also checks the board against the server's answer, at that turn and at each of the computer's on the way.
 public class BattleTests
 {
     [Fact]
@@ -139,6 +139,69 @@ public class BattleTests
         game.PlayTurn(0);
         game.WaitForTurn();
         Assert.Equal((false, true), (game.IsShown("Initiative Hint"), game.IsShown("Wait Hint")));
+    }
+
+    [Fact]
+    public void The_back_key_clears_the_screen_and_steps_through_the_skills_until_a_click_brings_the_bar_back()
+    {
+        using var game = BattleScenarios.Party("Millers Meadow", 1, ["Maribel"], hero => hero.Stats["starting_manna"] = 150);
+        game.JumpToBattle("Millers Meadow");
+        game.WaitForTurn();
+        game.PressKey(Key.Back);
+        game.Wait(0.5);
+        Assert.False(game.CanTap("Bar/Wait"));
+        foreach (int skill in (int[])[0, 1, 2, 0])
+        {
+            game.PressKey(Key.Back);
+            Assert.Equal(skill, BMHelper.skillStartedNumber);
+        }
+
+        game.TapAt(Rect.Screen.Center);
+        game.Tap("Bar/Wait");
+        game.PressKey(Key.Back);
+        game.WaitForTurn();
+        Assert.True(game.CanTap("Bar/Wait"));
+
+        game.PressKey(Key.Back);
+        game.Tap(BMHelper.highlightedTargets[0].GO!);
+        game.WaitForTurn();
+        Assert.True(game.CanTap("Attack Button"));
+    }
+
+    [Fact]
+    public void A_held_hero_of_the_party_shows_the_numbers_of_the_battle_being_fought()
+    {
+        using var game = BattleScenarios.Party("Bandit Hollow", 20, ["Aldric"], hero => hero.Stats["initiative_number"] = 500);
+        game.JumpToBattle("Bandit Hollow");
+        game.WaitForTurn();
+        var record = BMHelper.positions.Single(record => !record.Hero.IsEnemy());
+        string Shown()
+        {
+            game.Hold(record.GO!, seconds: 0.4);
+            Assert.False(game.IsShown("Hero Popup"));
+            game.Host.Input.Move(game.Host.Input.Position + new Vector2(20, 20));
+            game.Wait(0.4);
+            string text = string.Concat(game.Find("Hero Popup/Stats").GetAllInChildren<Label>().Select(label => label.Text));
+            game.Release();
+            return text;
+        }
+
+        string fresh = Shown();
+        while (game.WaitForTurn() && !game.Network.Matching("play-next-camp").Any())
+            game.PlayTurn(0);
+
+        Assert.Equal(0, game.Battle().currentTurn);
+        Assert.NotEqual(fresh, Shown());
+    }
+
+    [Fact]
+    public void There_is_no_retreat_from_a_battle_that_has_not_begun()
+    {
+        using var game = BattleScenarios.Party("Millers Meadow", 1, ["Aldric"]);
+        game.JumpToBattle("Millers Meadow");
+        game.Tap("Controls/Retreat");
+        Assert.False(game.IsShown("Confirm Retreat"));
+        Assert.True(game.WaitForTurn());
     }
 
     [Fact]

@@ -86,6 +86,7 @@ public class RunTests
 
         Assert.Single(game.Network.Matching("products-global"));
         Assert.Empty(run.rewardsCollected);
+        Assert.False(game.IsShown("After Battle/Earned"));
         Assert.Equal("100 Gold", game.TextOf("Gold Reward/Title"));
         Assert.Equal(100, game.Saved((_, player) => player.Gold));
     }

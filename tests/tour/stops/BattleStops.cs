@@ -12,7 +12,7 @@ public static class BattleStops
         game.Host.MakeCurrent();
         game.JumpToBattle("Bandit Hollow");
         game.WaitUntil(() => BMHelper.positions.Count > 0);
-        visit.Shot(game, "battle-start");
+        visit.Shot(game, "battle-start", 0.7);
         game.WaitForTurn();
         visit.Shot(game, "battle-targets");
         game.Hold("Skill 2 Button");
@@ -20,6 +20,9 @@ public static class BattleStops
         game.Release();
         game.Host.Input.Move(Vector2.Zero);
         visit.Shot(game, "battle-cells");
+        game.Tap("Skill 1 Button");
+        game.Host.Input.Move(Vector2.Zero);
+        visit.Shot(game, "battle-skill-targets");
         game.PlayTurn(0);
         visit.Shot(game, "battle-strike", 1.5);
         game.WaitForTurn();
@@ -83,6 +86,9 @@ public static class BattleStops
         game.Tap("Controls/Refresh");
         game.WaitUntil(() => game.Battle().IsStalled);
         game.Tap("Dismiss Error");
+        TargetsInfoController.instance.ShowRetreatInfo();
         visit.Shot(game, "battle-stalled");
+        BattleCanvas.instance!.DisplayErrorMessage("The battle could not be found.");
+        visit.Shot(game, "end-issue");
     }
 }

@@ -22,7 +22,7 @@ public sealed class IdleDialogesManager : Component
         }
     }
 
-    /// <param name="reverse">The bubble opens to the left.</param>
+    /// <param name="reverse">The bubble opens to the left, if the screen has room for it there.</param>
     public void PrintIdleTextOnHeroPosition(PlayCampResult.Hero hero, Node parent, bool reverse, float timeToDestroy)
     {
         if (!phrases.TryGetValue(hero.title, out var keys))
@@ -30,11 +30,12 @@ public sealed class IdleDialogesManager : Component
 
         var box = DialogueBox.Build();
         box.SetText(Zub.Text(keys[Chance.Range(0, keys.Count)]));
+        var head = (parent.FindDescendant("bar_anchor") ?? parent).ScreenPosition;
+        reverse &= head.X > box.Node.ActualSize.X + 70;
         if (reverse)
             box.FlipText();
 
         // The figure is scaled and may be mirrored, but the bubble must not be.
-        var head = (parent.FindDescendant("bar_anchor") ?? parent).ScreenPosition;
         var (bubble, inherited) = (parent.AddChild(box.Node), parent.ToScreen);
         bubble.Scale = new Vector2((reverse ? -1 : 1) / inherited.M11, 1 / inherited.M22);
         bubble.ScreenPosition = head + new Vector2(reverse ? -70 : 70, 70);

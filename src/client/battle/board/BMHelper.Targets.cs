@@ -60,13 +60,16 @@ public static partial class BMHelper
 
     public static void HilightCellTargets()
     {
-        NewBattleModel.instance!.positionController.UIPositions.ShowAllPositions();
         var cells = Candidates.Select(name => GetCellById(name, true, true)).OfType<Node>().ToList();
 
         // Offering a cell reports it as unpicked, which hides the cells: so they are listed and shown afterwards.
         cells.ForEach(cell => cell.Get<CellBehaviour>()!.OpenForPicking());
-        NewBattleModel.instance.positionController.UIPositions.ShowAllPositions();
-        cells.ForEach(cell => (hilightedCells[cell.Name], cell.Interactable, cell.Alpha) = (cell, true, 1));
+        NewBattleModel.instance!.positionController.UIPositions.ShowAllPositions();
+        foreach (var cell in cells)
+        {
+            hilightedCells[cell.Name] = cell;
+            (cell.Interactable, cell.Alpha) = (true, 1);
+        }
     }
 
     /// <summary>The screen icon of a cell, which with <paramref name="setActive"/> is also laid over the cell.</summary>

@@ -94,7 +94,7 @@ public sealed class GameboardHeroBehaviour : BoardHeroPress
             return;
 
         BMHelper.HeroSelected(position);
-        TutorialManager.instance?.CurrentEventPointInGame = "selected_target";
+        TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.SELECTED_TARGET;
     }
 }
 

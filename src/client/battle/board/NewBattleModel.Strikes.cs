@@ -15,6 +15,9 @@ public sealed partial class NewBattleModel
     /// <summary>How far into its clip a cast effect reaches its targets.</summary>
     private const float CastImpact = 0.55f;
 
+    /// <summary>Where cast effects are drawn to land, on the right side.</summary>
+    private static readonly Vector2 CastTarget = new(450, 150);
+
     private List<PlayCampResult.Attack_Log> LogForSkill => GetCurrentResult().GetLogItemsForSkillSourceId(BMHelper.currentSkill?.skill_id);
 
     /// <summary>Moves the battle on to the skill's answer.</summary>
@@ -89,7 +92,7 @@ public sealed partial class NewBattleModel
         .OfType<GameboardResourceHero>()
         .Where(target => target != actor && target.GO != null);
 
-    /// <summary>A cast effect is drawn to land in the middle of a side. This moves it onto those whom it really reaches.</summary>
+    /// <summary>Moves a cast effect onto those whom it really reaches.</summary>
     private Vector2 AimOffset(PlayCampResult.Skill skill)
     {
         var side = resultsByTurns[LatestTurn].GetLogItemsForSkillSourceId(skill.skill_id)
@@ -97,7 +100,7 @@ public sealed partial class NewBattleModel
             .OfType<Vector2>()
             .GroupBy(chest => Math.Sign(chest.X))
             .FirstOrDefault();
-        return side == null ? Vector2.Zero : (side.Aggregate(Vector2.Add) / side.Count()) - new Vector2(450 * side.Key, 150);
+        return side == null ? Vector2.Zero : (side.Aggregate(Vector2.Add) / side.Count()) - (CastTarget * new Vector2(side.Key, 1));
     }
 
     private Steps Cast(PlayCampResult.Hero hero, PlayCampResult.Skill skill)

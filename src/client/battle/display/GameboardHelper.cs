@@ -4,7 +4,7 @@ public static class GameboardHelper
 {
     public const string TapBox = "Tap Box";
 
-    /// <summary>Under twice the sideways stagger of the rows, so that no box covers the middle of a neighbour.</summary>
+    /// <summary>No wider than the rows' zigzag, so that no box covers a neighbour.</summary>
     private const float WidestTapBox = 170;
 
     /// <summary>Gives a board hero, once, the box that catches presses: from its feet to the top of its drawing.</summary>

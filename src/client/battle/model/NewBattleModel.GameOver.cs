@@ -75,20 +75,10 @@ public sealed partial class NewBattleModel
     private static void LeaveWithoutResult()
     {
         const int LastMap = 4;
-        game.ClearCamps();
-        int scene = SceneLoadManager.TownIndex;
         if (EventManager.IsThereAnEventInProcess)
-        {
-            EventManager.IsThereAnEventInProcess = false;
-            scene = SceneLoadManager.MapIndex;
-        }
-        else if (SceneLoadManager.lastCampMapName is { Length: > 0 } map)
-        {
-            Prefs.SetString(Game.PP_CAMPS_MAP_NAME, map);
-            scene = LastMap;
-        }
-
-        SceneLoadManager.instance?.LoadScene(scene);
+            BattleExits.Load(SceneLoadManager.MapIndex);
+        else
+            BattleExits.ToLastMap(LastMap);
     }
 
     private void CompleteLink()

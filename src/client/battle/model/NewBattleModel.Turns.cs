@@ -123,6 +123,8 @@ public sealed partial class NewBattleModel
         BMHelper.UnhilightCells();
         BMHelper.HilightCurrentHero();
         Hud.HideOtherElements(false);
-        TargetsInfoController.instance?.HideTargetHints();
+
+        // The skill's banner needs their place.
+        TargetsInfoController.instance?.HideAll();
     }
 }

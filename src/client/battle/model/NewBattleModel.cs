@@ -6,7 +6,6 @@ namespace Dravon.Client.Battle;
 /// </summary>
 public sealed partial class NewBattleModel : Component, ISceneInitialBehaviour<BattleSceneData>
 {
-    public const string BG_HOLDER = "BackgroundHolder";
     public const string SKILL_DEFAULT = "default";
     public const string ANIM_TRIGGER_GET_HIT = "Get Hit";
     public const string ANIM_TRIGGER_ATTACK = "Attack";

@@ -8,13 +8,12 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
 
     private const float DoubleTapSeconds = 0.87f;
 
-    private static readonly Color Placed = new(1, 0, 0);
-
     public required Image icon;
     public required Label levelText;
     public required ProgressBar energySlider;
     public required Label energyText;
     public required Node exausted;
+    public required Node placedCard;
     public required Node placedMark;
     public Hero? currentHero;
     public bool canBeAddedToFormation;
@@ -28,9 +27,10 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
     public static BeforeBattleHeroIcon Build(Hero hero)
     {
         var card = Kit.CardButton($"Hero {hero.Title}").Sized(Width, Height).Add(
+            new Image("Placed Card", Assets.Sprite("Battle/card-placed")).Fill().Hidden().Ref(out var placedCard),
             Kit.Portrait("Hero Icon", 118, out var picture).At(Anchors.Top, 0, 14),
             Kit.Icon(hero.HeroType ?? "fighter", 44).At(Anchors.TopLeft, 4, 4),
-            Kit.Icon("check", 52).At(Anchors.TopRight, -2, 2).Hidden().Ref(out var placed),
+            Kit.Picture("Placed", Assets.Sprite("Battle/pennant")).Sized(44, 58).At(Anchors.TopRight, -4, -4).Hidden().Ref(out var placed),
             CampHeroIcon.LevelBadge(out var level).At(Anchors.TopRight, -4, 88),
             Kit.Bar("Stamina", Palette.Health).Sized(108, 28).At(Anchors.Bottom, 10, -14).Ref(out var stamina).Add(
                 Kit.Icon("stamina", 40).At(Anchors.Left, -26),
@@ -44,6 +44,7 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
             energySlider = stamina,
             energyText = amount,
             exausted = spent,
+            placedCard = placedCard,
             placedMark = placed,
         });
     }
@@ -100,9 +101,15 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
         });
     }
 
-    public void ChangeColorToEquiped() => (icon.Color, placedMark.Active, canBeAddedToFormation) = (Placed, true, false);
+    public void ChangeColorToEquiped() => MarkPlaced(true);
 
-    public void RemoveHeroFromFormation() => (icon.Color, placedMark.Active, canBeAddedToFormation) = (Color.White, false, true);
+    public void RemoveHeroFromFormation() => MarkPlaced(false);
+
+    private void MarkPlaced(bool placed)
+    {
+        placedCard.Active = placedMark.Active = placed;
+        canBeAddedToFormation = !placed;
+    }
 
     private void AddWith(Func<Hero, int, string> assign) => GameboardSettings.WhenLoaded(() =>
     {

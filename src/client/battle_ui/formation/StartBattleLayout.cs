@@ -37,23 +37,29 @@ public static class StartBattleLayout
     {
         // Nearer places come later, so that they are drawn over the farther ones.
         var places = Enumerable.Range(1, 4).SelectMany(place => new[] { Place(2, place), Place(1, place) });
-        var board = new Node("Formation").Add(places).Add(
-            LineName("back_line").At(-690, 496),
-            LineName("front_line").At(-310, 496),
-            new Node("Camera Anchor").Ref(out var camera));
+        var board = new Node("Formation")
+            .Add(Line(2, "back_line"), Line(1, "front_line"))
+            .Add(places)
+            .Add(new Node("Camera Anchor").Ref(out var camera));
         return board.With(new FormationController { formation = board, formationCamPosition = camera });
     }
 
     private static Node Place(int row, int place)
     {
-        var pad = new Node("Unequiped").Sized(250, 124).Add(
+        var pad = new Node("Unequiped").Sized(250, 116).Add(
             Kit.Icon("plus", 44).Set(plus => plus.Alpha = 0.7f).Ref(out var plus),
-            new Image("Ring", Kit.Skin("ring")).Sized(190, 76).Ref(out var ring));
+            new Image("Ring", Kit.Skin("ring")).Sized(176, 72).Ref(out var ring));
         var anchor = new Node("HeroAnchor").At(0, 6);
         pad.With(new FormationSlot { anchor = anchor, ring = ring, emptyMark = plus });
-        return new Node($"{row}_{place}").At(450 - (380 * row) - (95 * place), (128 * place) - 100).Add(
-            new Image("Ground", Kit.Skin("disc")).Colored(Palette.Cream.WithAlpha(0.3f)).Sized(186, 72), pad, anchor);
+        return new Node($"{row}_{place}") { Position = PositionOf(row, place) }.Add(
+            new Image("Ground", Kit.Skin("disc")).Colored(Palette.Cream.WithAlpha(0.3f)).Sized(172, 68), pad, anchor);
     }
 
-    private static Image LineName(string key) => Kit.Pill(key).Sized(260, 52).Add(Kit.Text(key, 26).Strong().Fill(12, 2, 12, 2));
+    /// <summary>As they will stand in the battle, where the front line is column 2.</summary>
+    private static Vector2 PositionOf(int row, int place) => BattleScene.CellPlace(3 - row, place) + new Vector2(60, 30);
+
+    /// <summary>The patch of ground that holds a line's four places, with its name.</summary>
+    private static Node Line(int row, string key) => new Node(key) { Position = (PositionOf(row, 1) + PositionOf(row, 4)) / 2 }.Add(
+        Kit.Inset("Ground").Sized(384, 500).At(0, 14).Set(ground => ground.Alpha = 0.28f),
+        Kit.Pill("Name").Sized(260, 52).At(0, 264).Add(Kit.Text(key, 26).Strong().Fill(12, 2, 12, 2)));
 }

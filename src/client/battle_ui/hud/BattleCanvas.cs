@@ -26,10 +26,11 @@ public sealed partial class BattleCanvas : Component
     public required SkillPopupInfo skillPopup;
     public required HeroPopupInfo popUp;
 
-    /// <summary>The back key has put the panels away for the rest of the scene.</summary>
+    /// <summary>The back key has put the panels away, until the next click.</summary>
     public bool UIHidden;
 
-    private int backPresses;
+    /// <summary>Counts the back key's steps through the skills.</summary>
+    private int currentIndex;
 
     public static BattleCanvas? instance => Singleton<BattleCanvas>.Instance;
 
@@ -51,6 +52,9 @@ public sealed partial class BattleCanvas : Component
         HideAttackButtons();
         ClearIconsPanel();
         HideBanners();
+
+        // The pop-up keeps what it showed for a hero and a turn number, and the next battle counts from 0 again.
+        popUp.currentHeroId = "";
     }
 
     /// <summary>Clears the screen for whatever ends the battle.</summary>
@@ -96,7 +100,6 @@ public sealed partial class BattleCanvas : Component
         bool own = hero is { Hero.is_computer: false };
         for (int i = 0; i < actionButtons.Length; i++)
             actionButtons[i].Node.Active = own && (i == 0 || i < Offers.Count);
-        skipButton.Active = !UIHidden;
         if (own)
             actorCard.Show(hero!);
     }
@@ -213,14 +216,19 @@ public sealed partial class BattleCanvas : Component
 
     protected override void Update()
     {
-        if (!Input.BackPressed || NewBattleModel.instance is not { BattleId.Length: > 0 })
-            return;
-
-        // The first press clears the screen; from then on the key steps through the skills.
-        UIHidden = true;
-        HideOtherElements(false);
-        if (backPresses++ > 0)
-            StartSkill(((backPresses - 2) % actionButtons.Length).ToText());
+        if (Input.BackPressed && IsPlayersMove)
+        {
+            // The first press clears the screen; from then on the key steps through the skills.
+            HideOtherElements(false);
+            if (UIHidden)
+                StartSkill((currentIndex++ % actionButtons.Length).ToText());
+            UIHidden = true;
+        }
+        else if (UIHidden && Input.PointerWentUp)
+        {
+            (UIHidden, currentIndex) = (false, 0);
+            ShowOtherElements();
+        }
     }
 
     private void WithSkillResource(PlayCampResult.Hero hero, string? skillId, Action<HeroResource.SkillResource> use)

@@ -78,8 +78,8 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
 
         xpBox.Active = true;
 
-        // In the number's colour, the first letter of the Bulgarian word would read as a zero.
-        xpValue.Bind(() => $"+{value.ToText()}<color=#{Palette.Experience.ToHex()}>{Zub.Text("xp")}</color>");
+        // Right against the number, the first letter of the Bulgarian word would read as a zero.
+        xpValue.Bind(() => $"+{value.ToText()} <color=#{Palette.Experience.ToHex()}>{Zub.Text("xp")}</color>");
 
         float reached = expBar.Value;
         expBar.Value = Progress(hero, hero.Experience - value);

@@ -37,10 +37,10 @@ public sealed class AfterBattleScreenBehaviour : Component
     public static void BackToGlobalMap()
     {
         SceneLoadManager.instance?.ShowLoadingScreen();
-        if (EventManager.IsThereAnEventInProcess || string.IsNullOrEmpty(SceneLoadManager.lastCampMapName))
+        if (EventManager.IsThereAnEventInProcess)
             BattleExits.Load(SceneLoadManager.TownIndex);
         else
-            BattleExits.LoadLastMap(SceneLoadManager.MapIndex);
+            BattleExits.ToLastMap();
     }
 
     public void DisplayInfo(List<GameboardResourceHero> playerHeroes, bool dungeon, bool isPVP)
@@ -58,8 +58,10 @@ public sealed class AfterBattleScreenBehaviour : Component
         if (GameSettingsObject.Current.useNewBattleModel)
         {
             Announce(won);
+
+            // A run that was given up has no result, and the server pays no experience for it.
             foreach (var entry in playerHeroes.DistinctBy(entry => entry.HeroId))
-                AfterBattleHeroIcon.AddTo(heroIconsContent, withExperience: true).FillHeroAfterBattle(entry);
+                AfterBattleHeroIcon.AddTo(heroIconsContent, withExperience: result != null).FillHeroAfterBattle(entry);
         }
 
         ShowBag(result?.Products ?? []);

@@ -14,6 +14,15 @@ public static class BattleExits
 
     public static void ToArena() => Leave(scenes => scenes.BackToMainAndOpenArena());
 
+    /// <summary>To the town if the battle was not started from a map.</summary>
+    public static void ToLastMap(int scene = SceneLoadManager.MapIndex)
+    {
+        if (string.IsNullOrEmpty(SceneLoadManager.lastCampMapName))
+            Load(SceneLoadManager.TownIndex);
+        else
+            LoadLastMap(scene);
+    }
+
     public static void Load(int scene) => Leave(scenes => scenes.LoadScene(scene));
 
     public static void LoadLastMap(int scene)

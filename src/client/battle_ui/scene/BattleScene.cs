@@ -38,14 +38,11 @@ public static class BattleScene
         ];
     }
 
-    /// <summary>
-    /// Each row stands further out than the one behind it, by more than half a bar and half a face together, so that no bar can
-    /// cover a face whoever stands where.
-    /// </summary>
-    private static Vector2 CellPlace(int col, int row)
+    /// <summary>Where a figure's feet are. Each line zigzags, so that neighbours stand side by side and no bar covers a face.</summary>
+    public static Vector2 CellPlace(int col, int row)
     {
-        float fromMiddle = (col is 2 or 3 ? 150 : 450) + (100 * (row - 1));
-        return new Vector2(col <= 2 ? -fromMiddle : fromMiddle, 10 + (108 * (row - 1)));
+        float fromMiddle = (col is 2 or 3 ? 165 : 555) + (row % 2 == 0 ? 185 : 0);
+        return new Vector2(col <= 2 ? -fromMiddle : fromMiddle, 2 + (117 * (row - 1)));
     }
 
     private static Node Board(UIPositionsIcon icons)

@@ -8,8 +8,8 @@ public sealed partial class BattleUIController
     /// <summary>The battle has stopped, and its end screen is showing or on its way.</summary>
     public bool IsEnding { get; private set; }
 
-    /// <summary>A decided battle has been paid for already, so it is left by its own end screen, unless that cannot be reached.</summary>
-    private bool CanRetreat => !IsEnding && !startBattleView.Active && (!Model.IsDecided || Model.IsStalled);
+    /// <summary>Only from a battle under way, or stuck. A decided one has been paid for already, and is left by its own end screen.</summary>
+    private bool CanRetreat => !IsEnding && (Model.IsStalled || (Model.BattleId != "" && !Model.IsDecided));
 
     /// <summary>Narrows the board's list to the player's side: the living, then the fallen.</summary>
     public static void SetHeroPositionsForAfterBattleFormation()
@@ -42,27 +42,14 @@ public sealed partial class BattleUIController
 
     public void BackToGlobalMap()
     {
-        game.ClearCamps();
-        EventManager.IsThereAnEventInProcess = false;
-        string? map = SceneLoadManager.lastCampMapName;
-        if (!string.IsNullOrEmpty(map))
-            Prefs.SetString(Game.PP_CAMPS_MAP_NAME, map);
-        SceneLoadManager.instance?.LoadScene(string.IsNullOrEmpty(map) ? SceneLoadManager.TownIndex : SceneLoadManager.MapIndex);
+        BattleExits.ToLastMap();
         Camera.Position = Vector2.Zero;
         SoundMaster.Instance?.PlayBackGroundMusic(Settings.defaultMapMusic);
     }
 
-    public void GoToMainMenu()
-    {
-        SceneLoadManager.instance?.ShowLoadingScreen();
-        SceneLoadManager.instance?.BackToMain();
-    }
+    public void GoToMainMenu() => BattleExits.ToTown();
 
-    public void GoToMainAndOpenTavern()
-    {
-        SceneLoadManager.instance?.ShowLoadingScreen();
-        SceneLoadManager.instance?.BackToMainAndOpenTavern();
-    }
+    public void GoToMainAndOpenTavern() => BattleExits.ToTavern();
 
     public void ShowBuyBagIAP()
     {

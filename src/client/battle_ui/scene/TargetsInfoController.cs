@@ -11,6 +11,9 @@ public sealed class TargetsInfoController : Component
 
     private const float SecondsShown = 15;
 
+    /// <summary>Keeps a hint clear of the panels in the top corners.</summary>
+    private const float FurthestFromMiddle = 160;
+
     public required BattleToolTip validTargetAutoAttackInfo;
     public required BattleToolTip validTargetSpecialSkillInfo;
     public required BattleToolTip initiativeInfo;
@@ -36,11 +39,11 @@ public sealed class TargetsInfoController : Component
         });
         return hints.Node;
 
-        // Hints stand between the nearest rows of the two sides, where they hide no figure.
+        // Hints stand under the turn strip, over the heads of the furthest row.
         BattleToolTip Hint(string name, string icon, string key, Action? dismiss = null)
         {
-            var panel = root.AddChild(Kit.Tooltip(name).Sized(700, 124).At(Anchors.Bottom, 0, -186).Hidden().With(new EaseIn()).Add(
-                Kit.Icon(icon, 64).At(Anchors.Left, 24),
+            var panel = root.AddChild(Kit.Tooltip(name).Sized(860, 96).At(Anchors.Top, 0, 122).Hidden().With(new EaseIn()).Add(
+                Kit.Icon(icon, 60).At(Anchors.Left, 24),
                 Kit.Text(key, 25).Aligned(Anchors.Left).Fill(106, 8, dismiss == null ? 24 : 100, 8)));
             if (dismiss != null)
                 panel.Add(Kit.RoundButton("Got It", "check", 68).At(Anchors.Right, -20).OnClick(dismiss));
@@ -65,6 +68,8 @@ public sealed class TargetsInfoController : Component
     /// <summary>The first time that the attack, and the first time that a skill, asks for a hero.</summary>
     public void OfferTargetHint()
     {
+        // What was said of the last choice need not hold for this one.
+        validTargetAutoAttackInfo.Node.Active = validTargetSpecialSkillInfo.Node.Active = false;
         if (TutorialSpeaks || BMHelper.highlightedTargets.FirstOrDefault()?.GO is not { } target)
             return;
 
@@ -89,9 +94,6 @@ public sealed class TargetsInfoController : Component
     public void HideRetreatInfo(bool recordToPlayerPrefs) => Hide(retreatInfo, RETREAT_INFO_SHOWN, recordToPlayerPrefs);
 
     public void HideInitiativeInfo(bool recordToPlayerPrefs) => Hide(initiativeInfo, INITIATIVE_INFO_SHOWN, recordToPlayerPrefs);
-
-    /// <summary>A hint about targets has served once the move is made.</summary>
-    public void HideTargetHints() => validTargetAutoAttackInfo.Node.Active = validTargetSpecialSkillInfo.Node.Active = false;
 
     public void HideAll()
     {
@@ -120,7 +122,7 @@ public sealed class TargetsInfoController : Component
 
     private void ShowOnceBeside(Node go, BattleToolTip hint, string key)
     {
-        hint.Node.Position = hint.Node.Position with { X = Math.Clamp(go.WorldPosition.X, -20, 20) };
+        hint.Node.Position = hint.Node.Position with { X = Math.Clamp(go.WorldPosition.X, -FurthestFromMiddle, FurthestFromMiddle) };
         Show(hint, key);
         Prefs.SetInt(key, 1);
     }
