@@ -51,6 +51,22 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void A_trader_is_announced_once_a_day_and_going_to_see_him_keeps_the_daily_bonus()
+    {
+        using var game = Session.Veteran((store, player) => store.GiveHero(player.Id, "Aldric", level: 14));
+        game.Restart(TimeSpan.FromDays(1));
+        game.Tap("Go To Town");
+        game.Reach("Take Bonus");
+        game.WaitForStreet();
+        Assert.True(StreetViewManager.instance!.traderTwoClick.Active);
+
+        var leavesAt = StreetViewManager.GetTimeForTraderId("2");
+        game.Restart(TimeSpan.FromMinutes(5));
+        game.WaitUntil(game.IsInTown, "the street, with no event to click through");
+        Assert.Equal(leavesAt, StreetViewManager.GetTimeForTraderId("2"));
+    }
+
+    [Fact]
     public void A_daily_gift_is_due_again_after_midnight_and_stays_due_if_nothing_arrived()
     {
         using var game = StorySteps.PartyAt("Lantern Road");

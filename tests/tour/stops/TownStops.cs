@@ -19,6 +19,8 @@ public static class TownStops
         game.ChooseHero(2);
         game.WaitForStreet();
         visit.Shot(game, "street-first");
+        game.BringIntoView("Arena");
+        visit.Shot(game, "street-locked");
     }
 
     public static void Street(Visit visit)

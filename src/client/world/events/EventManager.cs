@@ -18,7 +18,6 @@ public sealed partial class EventManager : Component
     public EventData? currentEventData;
 
     private Bundle? ownBundle;
-    private bool leavingScene;
 
     public static EventManager? Instance => Singleton<EventManager>.Instance;
     public static EventsDataObject? CurrentEventObject => Instance?.currentEventObject;
@@ -30,6 +29,8 @@ public sealed partial class EventManager : Component
         get => Shared<Busy>.Value.IsSet;
         set => Shared<Busy>.Value.IsSet = value;
     }
+
+    public bool IsLeavingScene { get; private set; }
 
     private static Game Game => Game.GetInstance();
 
@@ -136,7 +137,7 @@ public sealed partial class EventManager : Component
     }
 
     /// <summary>The event is taking the player elsewhere, so those after it wait for another time.</summary>
-    public void LeaveScene() => leavingScene = true;
+    public void LeaveScene() => IsLeavingScene = true;
 
     protected override void Wake() => Singleton<EventManager>.Instance = this;
 
@@ -184,7 +185,7 @@ public sealed partial class EventManager : Component
         if (due.Count == 0)
             yield return Wait.Frame;
 
-        foreach (var eventData in due.OrderBy(e => e.type).TakeWhile(_ => !leavingScene && !IsDestroyed))
+        foreach (var eventData in due.OrderBy(e => e.type).TakeWhile(_ => !IsLeavingScene && !IsDestroyed))
             yield return Run(ProcessEventData(eventData)).EndWith(Node);
         IsThereAnEventInProcess = false;
     }

@@ -95,6 +95,7 @@ public sealed partial class StreetViewManager : Component
         var blocker = achievements.blockScreenCanvas;
         var slide = achievements.Slide;
         var events = EventManager.Instance!;
+        Shared<DailyGift>.Value.IsOwed = true;
         blocker.Active = true;
         slide.progress.Text = "loading achievements before start of the game";
         try
@@ -104,7 +105,8 @@ public sealed partial class StreetViewManager : Component
             yield return Wait.For(events.GetEventDataForCamp(EventManager.StartGameCamp));
             achievements.ProcessOtherActionConditionCount("login");
             yield return Wait.For(RunDueEvents(events));
-            dailyBonus?.Active = true;
+            if (!events.IsLeavingScene)
+                OfferDailyGift();
             TutorialManager.instance?.ShowTownAfterFirstHero();
         }
         finally
@@ -134,6 +136,8 @@ public sealed partial class StreetViewManager : Component
         HideExclamation();
         CatalogueManager.Instance.LoadAllHeroesResources();
         PlayerViewController.instance?.ShowPlayerInfo();
+        if (Shared<DailyGift>.Value.IsOwed)
+            OfferDailyGift();
     }
 
     private static Steps RunDueEvents(EventManager events)
@@ -143,6 +147,12 @@ public sealed partial class StreetViewManager : Component
 
         yield return Wait.Seconds(0.1f);
         yield return Wait.For(events.ProcessCurrentBeforeEvent());
+    }
+
+    private void OfferDailyGift()
+    {
+        Shared<DailyGift>.Value.IsOwed = false;
+        dailyBonus?.Active = true;
     }
 
     private Pending ApplyLevelRule(BuildingUnlock rule)
@@ -169,4 +179,10 @@ public sealed partial class StreetViewManager : Component
     }).Catch(() => Lock(rule));
 
     private void Lock(BuildingUnlock rule) => buildings[rule.buildingName].Lock(rule);
+
+    /// <summary>The gift follows the events at the start of play. If one of them leaves the scene, the next street offers it.</summary>
+    private sealed class DailyGift
+    {
+        public bool IsOwed;
+    }
 }

@@ -26,7 +26,7 @@ public static class TownScene
         yield return street.merchantShop = MerchantLayout.Build("Trader Screen", street.CloseMerchantShop);
         yield return street.crafterScreen = CrafterLayout.Build();
 
-        // A newcomer has enough to take in; the first daily gift waits for the next visit to town.
+        // A newcomer has enough to take in; the first daily gift waits for the next start of the game.
         if (Game.GetInstance().Player.Heroes.Count > 0)
             yield return street.dailyBonus = DailyBonusLayout.Build();
 
