@@ -15,6 +15,13 @@ public static partial class Kit
     /// <summary>A hidden canvas over a backdrop, for a building. Keep its content below <see cref="HeaderHeight"/>.</summary>
     public static Canvas Screen(string name, string backdrop) => new Canvas(name, Layers.Screen).Hidden().Add(Backdrop(backdrop));
 
+    /// <summary>Keeps the pointer and the back key from the screens and pop-ups until the work has ended, well or badly.</summary>
+    public static Pending HoldScreen(Pending work)
+    {
+        var hold = Scenes.Add(new Canvas("Hold", Layers.Blocking) { BlocksPointer = true });
+        return work.Finally(hold.DestroyNow);
+    }
+
     public static Image Plaque(string key, float width, out Label title) => new Image("Plaque", Skin("plaque")).Sized(width, 88).Add(
         title = Text(key, 38).Named("Title").Outlined().Fill(56, 12, 56, 12));
 }

@@ -101,7 +101,8 @@ public sealed partial class SettingsController
         SceneLoadManager.instance?.PrintError("Deletion failed", "The server did not confirm it.");
     }
 
-    private Pending RestartAfter(Pending deletion) => deletion.Catch(ReportFailedDeletion).Then(RestartApp);
+    // The question can no longer be cancelled, nor the account played on.
+    private Pending RestartAfter(Pending deletion) => Kit.HoldScreen(deletion).Catch(ReportFailedDeletion).Then(RestartApp);
 
     // Without the list there is no id to send, and the server would report success for forgetting nothing.
     private Pending ForgetThisDevice() => FetchDevices()

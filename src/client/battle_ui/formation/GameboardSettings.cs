@@ -71,8 +71,9 @@ public sealed class GameboardSettings
     {
         var records = instance?.formationData;
         return type is DravonApi.PVP_FORMATION_ID or DravonApi.DUNGEON_FORMATION_ID
-            ? records?.Find(record => record.type_id == type) ?? new() { id = type }
-            : records?.Find(record => record.type_id == DravonApi.CAMPAIGN_FORMATION_ID) ?? records?.FirstOrDefault() ?? new() { id = 1 };
+            ? records?.Find(record => record.type_id == type) ?? new() { id = type, type_id = type }
+            : records?.Find(record => record.type_id == DravonApi.CAMPAIGN_FORMATION_ID) ?? records?.FirstOrDefault()
+                ?? new() { id = 1, type_id = DravonApi.CAMPAIGN_FORMATION_ID };
     }
 
     public static void InitializeCampaignFormation() => FillIfEmpty(DravonApi.CAMPAIGN_FORMATION_ID);
@@ -99,11 +100,8 @@ public sealed class GameboardSettings
         return position;
     }
 
-    public static void RemoveHeroFromFormationAndSave(string id, FormationResult.Data data)
-    {
-        data.SetPositionsTo(data.GetPositions().FindAll(slot => slot.Value != id.Trim()));
-        Save(null, data.type_id);
-    }
+    public static void RemoveHeroFromFormationAndSave(string id, FormationResult.Data data) =>
+        WhenLoaded(() => Replace(data.type_id, Formation(data.type_id).GetPositions().FindAll(slot => slot.Value != id.Trim())));
 
     /// <summary>Makes these the formation's only positions and saves it. A load under way cannot undo the change.</summary>
     public static Pending Replace(int formationId, List<KeyValuePair<string, string>> positions) => WhenLoaded(() =>

@@ -110,6 +110,7 @@ public sealed partial class IAPManager : Component, IStoreListener
         foreach (var member in row.item_type == PACK ? row.items_in_pack : [row])
             yield return Wait.For(Deliver(member, goods));
 
+        goods.Items.ForEach(Hub.Player.AddItem);
         if (row.item_type == PACK || goods is not { Items.Count: 0, Gold: 0, Crystals: 0 })
         {
             string description = (row.item_type == PACK ? "bought_pack_" : "bought_") + productId;

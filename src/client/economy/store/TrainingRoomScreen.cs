@@ -33,7 +33,7 @@ public sealed class TrainingRoomScreen : Component
         confirmText.Text = $"<b>{Zub.Text(NameOf(type))}</b>\n{question}";
         confirmButton.Clicked = () =>
         {
-            Routines.Run(GeneratePotionRoutine(type));
+            Kit.HoldScreen(Routines.Run(GeneratePotionRoutine(type)));
             HideConfirmPanel();
         };
     }
@@ -45,25 +45,19 @@ public sealed class TrainingRoomScreen : Component
     /// <summary>The valor is taken only once the potion exists. Until then the screen is held, so that it cannot be spent twice.</summary>
     public Steps GeneratePotionRoutine(PotionType type)
     {
-        var hold = Scenes.Add(new Canvas("Buying Potion", Layers.Blocking) { BlocksPointer = true });
-        try
-        {
-            GlobalItemsResult.Data? row = null;
-            yield return Hub.Api.GetGlobalItems(
-                rows => row = rows.Find(item => NameOf(type).Equals(item.name, StringComparison.OrdinalIgnoreCase))).OrStop();
-            if (row == null)
-                yield break;
+        GlobalItemsResult.Data? row = null;
+        yield return Hub.Api.GetGlobalItems(
+            rows => row = rows.Find(item => NameOf(type).Equals(item.name, StringComparison.OrdinalIgnoreCase))).OrStop();
+        if (row == null)
+            yield break;
 
-            yield return Hub.Api.GenerateGlobalProduct(row.id.ToText(), Hub.Player.ID, reply =>
-            {
-                Hub.Player.AddValor(-PotionPrice);
-                FillInValor();
-                RewardPopup.instance?.ShowItemRewards([Product.FromJson(reply)], 0, 0, "");
-            });
-        }
-        finally
+        yield return Hub.Api.GenerateGlobalProduct(row.id.ToText(), Hub.Player.ID, reply =>
         {
-            hold.DestroyNow();
-        }
+            var potion = Product.FromJson(reply);
+            Hub.Player.AddItem(potion);
+            Hub.Player.AddValor(-PotionPrice);
+            FillInValor();
+            RewardPopup.instance?.ShowItemRewards([potion], 0, 0, "");
+        });
     }
 }

@@ -99,6 +99,8 @@ public sealed partial class EventManager
             }
         }
 
+        items.ForEach(Game.Player.AddItem);
+
         // A gift of which nothing arrived stays due.
         if (items.Count > 0 || eventData.itemsData.Count == 0)
             yield return Wait.For(ShowGift(eventData, items, (int)eventData.goldAmount));
