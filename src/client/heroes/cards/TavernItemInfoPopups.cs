@@ -123,9 +123,10 @@ public sealed class TavernItemInfoPopups : Component
         Place(cardRow, toTheLeft);
         Place(setRow, toTheLeft);
 
-        // A tall card moves up, out of the way of the set's other items.
+        // Cards hang under a row of offers rather than hide it, and a tall one moves up, out of the way of the set's other items.
+        float top = beside.Bottom < GameHost.ScreenSize.Y / 2 ? beside.Bottom + (3 * Margin) : CardsTop;
         float room = GameHost.ScreenSize.Y - setRow.Size.Y - cardRow.Size.Y - (2 * Margin);
-        cardRow.Position = cardRow.Position with { Y = Math.Clamp(room, Margin, CardsTop) };
+        cardRow.Position = cardRow.Position with { Y = Math.Clamp(room, Margin, top) };
     }
 
     private static Action<ExpirienceItemInfo, Product>? ConsumableDisplay(Product item) =>

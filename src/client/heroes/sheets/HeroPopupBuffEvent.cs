@@ -35,7 +35,7 @@ public static class HeroPopupBuffEventLayout
     public static HeroPopupBuffEvent Build() => Kit.Card("Buff Preview").Fill()
         .Add(Kit.Column("Lines", 0).Fill().Add(
             Kit.Label("Stat", size: 32).Strong().Colored(Palette.Brass).Auto().Ref(out var title),
-            Kit.Row("Change", 12).FillWidth(66).Ref(out var row).Add(
+            Kit.Row("Change", 0).FillWidth(66).Ref(out var row).Add(
                 Kit.Label("Present", size: 48).Strong().Colored(Color.White).Auto().Ref(out var present),
                 Kit.Label("New", size: 48).Strong().Colored(Palette.Health).Auto().Ref(out var raised))))
         .AddComponent(new HeroPopupBuffEvent { title = title, row = row, presentValue = present, newValue = raised });
