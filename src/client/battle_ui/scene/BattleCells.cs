@@ -115,10 +115,10 @@ public sealed class HighLightCircle : Component
 
     private Image Ring => (Image)Node;
 
-    /// <summary>The tutorial's hand finds a possible target by its tag.</summary>
+    /// <summary>The tutorial's hand finds a possible target by the tag of its figure.</summary>
     private Color Shown
     {
-        set => (Ring.Color, Ring.Tag) = (value, value == Settings.circleTargetHero ? "Possible Target" : null);
+        set => (Ring.Color, Ring.Parent!.Tag) = (value, value == Settings.circleTargetHero ? "Possible Target" : null);
     }
 
     public void SetColor(int color) => Shown = color switch
