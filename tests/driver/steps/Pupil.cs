@@ -77,7 +77,8 @@ public sealed class Pupil(Session game, Action<string> onStep)
         }
 
         game.TapAt(Fingertip());
-        Follow("dungeon_run");
+        Read("dungeon_run");
+        game.Tap("Dungeon Screen/Enter");
         game.WaitUntil(() => BattleUIController.Instance is not null, "the dungeon");
     }
 

@@ -16,5 +16,6 @@ public static class TutorialStops
         Photographed(game, visit).NewBuildings();
     }
 
-    private static Pupil Photographed(Session game, Visit visit) => new(game, step => visit.Shot(game, $"tutorial-{step}", settleSeconds: 0));
+    private static Pupil Photographed(Session game, Visit visit) =>
+        new(game, step => visit.Shot(game, $"tutorial-{step}", settleSeconds: 0));
 }

@@ -35,7 +35,7 @@ public sealed partial class TutorialManager
         return step.pointers.Count == 0;
     }
 
-    /// <summary>It points at the controls of a player's turn. Who is fastest depends on the party, so its turn is only the earliest.</summary>
+    /// <summary>A step about the move to make. Who is fastest depends on the party, so its turn is only the earliest.</summary>
     private static bool AwaitsMove(TutorialSingleData step) =>
         step is { stopPointInBattle: BattleStopPoint.TurnBeforeSkillExecute, pointers.Count: > 0 };
 
@@ -64,7 +64,7 @@ public sealed partial class TutorialManager
         }
     }
 
-    /// <summary>Screens raise several points in a row, so for a step with hands, which waits for its screen anyway, an earlier one will do.</summary>
+    /// <summary>Screens raise several points in a row. For a step with hands any of this scene will do.</summary>
     private bool WasRaisedFor(TutorialSingleData step) => step.pointers.Count > 0
         ? sceneOfPoint.GetValueOrDefault(step.eventPoint) == Scenes.ActiveName
         : currentEventPointInGame == step.eventPoint;
