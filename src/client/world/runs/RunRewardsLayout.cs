@@ -9,7 +9,7 @@ public static class RunRewardsLayout
             Kit.Pill("Run Header").Sized(270, 64).At(Anchors.TopLeft, 24, 24).Ref(out var header).Add(
                 Kit.Icon("swords", 52).At(Anchors.Left, 14),
                 Kit.Label("Battle Number", size: 32).Outlined().Fill(70, 0, 16, 0).Ref(out var number)),
-            Kit.Panel("Run Loot").Sized(270, 330).At(Anchors.TopLeft, 24, 100).Ref(out var loot).Add(
+            Kit.Panel("Run Loot").Sized(270, 236).At(Anchors.TopLeft, 24, 100).Ref(out var loot).Add(
                 Kit.Icon("chest", 44).At(Anchors.TopLeft, 20, 14),
                 Kit.Heading("run_loot", 28).Aligned(Anchors.Left).Sized(170, 44).At(Anchors.TopLeft, 74, 14),
                 Kit.Text("run_loot_empty", 24).Colored(Palette.Muted).Fill(20, 62, 20, 20).Ref(out var empty),
