@@ -11,6 +11,7 @@ public sealed record SentRequest(HttpRequest Request)
 
     /// <summary>What the real server answered, once it has.</summary>
     public string? Reply { get; internal set; }
+    public int Status { get; internal set; }
 
     /// <summary>The real time from sending to the end of the answer.</summary>
     public TimeSpan Took { get; internal set; }
@@ -94,6 +95,7 @@ public sealed class Network(SimulatedTime time) : IHttpTransport
     private static async Task<HttpReply> Record(SentRequest sent, long begun, Task<HttpReply> transfer)
     {
         var reply = await transfer.ConfigureAwait(false);
+        sent.Status = reply.Status;
         sent.Took = Stopwatch.GetElapsedTime(begun);
         sent.Reply = sent.Line.Contains(" api/") ? Encoding.UTF8.GetString(reply.Body) : "";
         return reply;

@@ -17,7 +17,7 @@ internal static class Accounts
     /// <summary>The seed says who it is: a newcomer, a veteran who can afford little, or, most often, a rich one.</summary>
     public static Session For(int seed)
     {
-        var options = new SessionOptions { Seed = seed, Language = seed % 3 == 0 ? "bg" : "en" };
+        var options = new SessionOptions { Seed = seed, Language = seed % 3 == 0 ? "bg" : "en", Tutorial = seed % 10 is 0 or 7 };
         if (seed % 5 == 0)
         {
             return Session.NewPlayer(options);
@@ -65,5 +65,8 @@ internal static class Accounts
         {
             player.Achievements.Remove(title);
         }
+
+        // Claiming this one opens the farewell screens.
+        player.Achievements["ach_vorrath"] = new AchievementProgress(1, IsCollected: false, null);
     }
 }

@@ -1,6 +1,8 @@
+using System.Text.RegularExpressions;
 using Dravon.Client.Battle;
 using Dravon.Client.BattleUi;
 using Dravon.Client.Economy;
+using Dravon.Client.Heroes;
 using Dravon.Client.State;
 using Dravon.Client.World;
 
@@ -11,8 +13,12 @@ internal sealed class Inspector(Session game)
 {
     private const int MostSecondsInTurn = 60;
 
-    private static readonly string[] StreetCanvases = ["Street", "Header", "Currencies", "Gifts"];
+    private static readonly string[] StreetCanvases = ["Street", "Header", "Currencies", "Gifts", "Tutorial"];
 
+    /// <summary>Only the server can tell whether a typed login or a friend's number will do, or whether a camp has any story.</summary>
+    private static readonly Regex MayBeRefused = new(@"PUT api/users/|api/authenticate|GET api/players/(?!10001\b)|/events/");
+
+    private int requestsChecked;
     private (string?, int) turn;
     private float turnBegan;
     private bool boardChecked;
@@ -20,14 +26,17 @@ internal sealed class Inspector(Session game)
     /// <summary>The network is sound here, so a refused request is one that the client should not have made.</summary>
     public void CheckRequests()
     {
-        // Only the server can tell whether a typed login will do, and what is queued behind a deletion finds no account.
-        if (game.LogLines.Find(line => line.Contains("Error getting") && !line.Contains("users/")) is { } refusal
-            && !game.Network.Sent.TakeLast(20).Any(sent => sent.Line.StartsWith("DELETE api/users")))
+        var sent = game.Network.Sent;
+        for (; requestsChecked < sent.Count && sent[requestsChecked].Status != 0; requestsChecked++)
         {
-            throw Fault(refusal);
+            // What is queued behind a deletion finds no account.
+            if (sent[requestsChecked] is { Status: >= 400 } refused
+                && !MayBeRefused.IsMatch(refused.Line)
+                && !sent.Take(requestsChecked).TakeLast(20).Any(earlier => earlier.Line.StartsWith("DELETE api/users")))
+            {
+                throw Fault($"{refused.Line} was refused: {refused.Reply}");
+            }
         }
-
-        game.LogLines.Clear();
     }
 
     /// <summary>A battle does not hang, and each turn of the player begins with the board as the server has it.</summary>
@@ -112,6 +121,22 @@ internal sealed class Inspector(Session game)
         if (gold < 0 || crystals < 0 || valor < 0 || known.Heroes.Exists(hero => hero.GetStat("stamina") < 0))
         {
             throw Fault($"Something is below zero: {gold} gold, {crystals} crystals, {valor} valor, or a hero's stamina.");
+        }
+    }
+
+    /// <summary>No race has let the player have what the rules forbid.</summary>
+    public void CheckRules()
+    {
+        var heroes = game.Player.Heroes;
+        if (heroes.Find(hero => hero.EquipedItems.Values.OfType<Product>().Any(item => !Equipment.CanWear(hero, item, out _))) is { } misfit)
+        {
+            throw Fault($"{misfit.Title} wears what does not fit.");
+        }
+
+        var parties = game.Server.Edit(store => store.Players.Get(int.Parse(game.Player.ID)).Formations.Values.ToList());
+        if (parties.Exists(party => party.Count > GameboardSettings.MostHeroes || party.Values.Distinct().Count() < party.Count))
+        {
+            throw Fault("A formation is too large, or holds a hero twice.");
         }
     }
 

@@ -112,7 +112,8 @@ internal sealed partial class Monkey
         whims.TryAdd(kind, Math.Pow(4, (random.NextDouble() * 2) - 1));
         var dislike = whims[kind] * NameOf(control) switch
         {
-            "Confirm Forget" or "Confirm Delete" => 200,
+            "Confirm Forget" or "Confirm Delete" or "Skip Tutorial" => 200,
+            "Refresh" or "Log" or "Buy Stamina" => 4,
             "Retreat" or "Settings" or "Forget Device" or "Delete Account" => 15,
             "Close" or "Back To Town" when ScreenOf(control).EndsWith("Screen") || game.IsOnMap() => 8,
             var name when name == haunt => 0.02,

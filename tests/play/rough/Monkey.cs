@@ -122,8 +122,14 @@ internal sealed partial class Monkey(Session game, int seed)
             game.Wait(random.NextDouble() * (Chance(0.1) ? 2 : 0.4));
         }
 
+        // Some screens show their controls only to those who wait for them.
+        if (game.Host.Jobs.Count > 0 && Gestures % 100 < 40)
+        {
+            game.Settle();
+        }
+
         // It watches most of a fight, and interrupts the rest.
-        while (IsFighting && !NewBattleModel.instance!.AwaitsPlayer && Chance(0.9))
+        while (IsFighting && !NewBattleModel.instance!.AwaitsPlayer && Chance(0.93))
         {
             game.Wait(0.3);
         }

@@ -70,6 +70,7 @@ public sealed class RoughPlayTests(ITestOutputHelper output)
             inspector.CheckRequests();
             inspector.CheckStreet();
             inspector.CheckBooks();
+            inspector.CheckRules();
         }
     }
 }
