@@ -1,3 +1,4 @@
+using Dravon.Client.Economy;
 using Dravon.Client.World;
 using Dravon.Server.Battle;
 using Dravon.Server.Players;
@@ -55,6 +56,17 @@ public static class EconomySteps
     {
         game.Tap($"Store/{productId}/Buy");
         game.Tap("Confirm Purchase/Accept");
+    }
+
+    /// <summary>Marks down a tile of the open store, which no row of the product table does.</summary>
+    public static void Discount(this Session game, string productId, float percent)
+    {
+        game.Settle();
+        var store = IAPManager.Instance!;
+        var tile = store.itemsInfo[productId];
+        (tile.onDiscount, tile.discountPercent) = (true, percent);
+        store.ShopPanel.Init(store.itemsInfo, null);
+        game.Settle();
     }
 
     /// <summary>Starts the game again after some time, and stays in town without answering the daily gift.</summary>

@@ -57,16 +57,33 @@ public class CrafterTests
     }
 
     [Fact]
-    public void AFailedCraftFreesTheScreen()
+    public void AFailedCraftKeepsItsMaterialsForAnotherTry()
     {
         using var game = AtTheCrafter("axe shard", "leather straps", "metal bars");
         game.FillFields(Ingredients);
         game.Drop("api/generate-");
         game.Tap("Anvil/Craft");
         game.Tap("Dismiss Error");
-        game.Settle();
-        Assert.False(game.CanTap("Anvil/Craft"));
-        game.Tap("Crafter Screen/Close");
+        Assert.Equal(3, game.Items().Count);
+        Assert.Equal("0", game.TextOf("metal bars count"));
+
+        game.Tap("Anvil/Craft");
+        game.Tap("Take");
+        Assert.Single(game.Items());
+    }
+
+    [Fact]
+    public void AFailedSalvageKeepsTheItem()
+    {
+        using var game = AtTheCrafter("hammer");
+        game.Tap("Salvage Tab");
+        game.Tap("Item hammer");
+        game.Drop("api/generate-");
+        game.Tap("Bench/Salvage");
+        game.Tap("Dismiss Error");
+        Assert.Equal("hammer", Assert.Single(game.Items()).Name);
+        game.Tap("Item hammer");
+        Assert.True(game.CanTap("Bench/Salvage"));
     }
 
     [Fact]

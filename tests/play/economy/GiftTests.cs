@@ -52,6 +52,17 @@ public class GiftTests
     }
 
     [Fact]
+    public void TheTestAdvertIgnoresTheCountdown()
+    {
+        using var game = EconomySteps.Shopper();
+        PlayerRewards.RequestBanner();
+        PlayerRewards.instance!.CollectTestAdReward();
+        game.Tap("Reward Popup/Collect");
+        Assert.Single(game.Items());
+        Assert.True(game.IsShown("Banner"));
+    }
+
+    [Fact]
     public void SevenDailyGiftsComeOverAMonthsEndAndThenBeginAgain()
     {
         var february = new SessionOptions { StartTime = new DateTimeOffset(2030, 2, 25, 12, 0, 0, TimeSpan.Zero) };

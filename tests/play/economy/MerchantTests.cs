@@ -92,6 +92,40 @@ public class MerchantTests
     }
 
     [Fact]
+    public void ARestockCanBePaidInGold()
+    {
+        using var game = EconomySteps.Shopper();
+        game.VisitTrader();
+        var old = game.Items(trader: 1).ConvertAll(item => item.Id);
+        game.Tap("Restock");
+        MerchantController.Instance!.confirmRestockPanel.FillConfirmWindow(null, 5000, "gold");
+        game.Tap("Confirm Restock/Accept");
+        game.Tap("Store/Close");
+
+        MerchantController.Instance.confirmRestockPanel.FillConfirmWindow(null, 4999, "gold");
+        game.Hammer("Confirm Restock/Accept");
+        game.WaitForOffers();
+        Assert.Equal((1, 100, 0), game.Money());
+        Assert.Equal(6, game.Items(trader: 1).Count(item => !old.Contains(item.Id)));
+    }
+
+    [Fact]
+    public void AnOfferOutlastsTheCountdownWhileThePlayerIsAskedAboutIt()
+    {
+        using var game = EconomySteps.Shopper();
+        game.VisitTrader();
+        int chosen = game.Items(trader: 1)[0].Id;
+        game.Tap("Offer 1");
+        game.Tap("Shelf/Buy");
+        game.PassTime(TimeSpan.FromHours(7));
+        game.Settle();
+        game.Tap("Confirm Trade/Accept");
+        game.WaitForOffers();
+        Assert.Equal(chosen, Assert.Single(game.Items()).Id);
+        Assert.Equal(6, game.Items(trader: 1).Count);
+    }
+
+    [Fact]
     public void ATravellingTraderRestocksOnArrivalAndOnItsOwnScreen()
     {
         using var game = EconomySteps.Shopper((_, player) => player.TraderExpiry[2] = "2031-01-01 00:00:00");

@@ -1,4 +1,5 @@
 using Dravon.Client.Economy;
+using Dravon.Client.Heroes;
 using Dravon.Client.World;
 using Dravon.Desktop.Services;
 
@@ -75,6 +76,34 @@ public class StoreTests
         Assert.True(EventManager.IsThereAnEventInProcess);
         game.Tap("Store Offer/Close");
         game.WaitUntil(() => !EventManager.IsThereAnEventInProcess && !game.IsShown("Store Offer"), "the offer to end", 5);
+    }
+
+    [Fact]
+    public void ADiscountedTileShowsBothPrices()
+    {
+        using var game = EconomySteps.Shopper();
+        game.OpenBuilding("Store");
+        game.Discount("com.dravon.100crystals", percent: 100);
+        Assert.Equal(["1.98", "0.99 EUR"], [game.TextOf("com.dravon.100crystals/Before"), game.TextOf("com.dravon.100crystals/Now")]);
+        Assert.False(game.IsShown("com.dravon.100crystals/PriceNormal"));
+    }
+
+    [Fact]
+    public void TheStoreSellsStaminaForEveryHero()
+    {
+        using var game = EconomySteps.Shopper();
+        var before = Stamina();
+        game.OpenBuilding("Store");
+        game.Tap("Stamina Shop");
+        game.Tap("Buy Stamina/Buy");
+        game.Tap("Buy Stamina/Yes");
+        Assert.Equal(90, game.Money().Crystals);
+        Assert.Equal(90, game.NumberIn("Balance/crystals"));
+        game.Tap("Store/Close");
+        game.ComeBackAfter(TimeSpan.Zero);
+        Assert.Equal(before.ConvertAll(stamina => stamina + 5), Stamina());
+
+        List<decimal?> Stamina() => game.Player.Heroes.ConvertAll(hero => hero.GetStat(StaminaController.Stat));
     }
 
     [Fact]

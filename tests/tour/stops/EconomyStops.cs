@@ -68,6 +68,11 @@ public static class EconomyStops
         game.OpenBuilding("Store");
         game.Settle();
         visit.Shot(game, "store");
+        game.Discount("com.dravon.3000crystals", percent: 25);
+        visit.Shot(game, "store-discount");
+        game.Tap("Stamina Shop");
+        visit.Shot(game, "store-stamina");
+        game.Tap("Buy Stamina/Close");
         game.Tap("Gold Exchange");
         game.Tap("Gold Exchange Panel/Crystals");
         visit.Shot(game, "store-gold");

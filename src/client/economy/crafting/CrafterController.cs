@@ -15,6 +15,14 @@ public sealed class CrafterController : Component
 
     public static void HidePanel() => StreetViewManager.instance?.CloseCrafter();
 
+    /// <summary>Takes an item out of the bag and off the account.</summary>
+    public static void UseUp(Product item)
+    {
+        var game = Game.GetInstance();
+        game.Player.RemoveItem(item);
+        game.Api.DeleteItemsFromPlayer(item.Id);
+    }
+
     public void UpdateCrafterInfo()
     {
         var player = Game.GetInstance().Player;

@@ -73,12 +73,15 @@ public sealed class CrafterView : Component
 
     public void ResetRarities() => Chances = CraftChances.Base;
 
+    public void UpdateRarityPercents(string rarity, bool isTool) => Chances = Chances.With(rarity, isTool);
+
     public void FillInCraftMaterialsFor(CraftCategory category, bool resetIngredientNeeded = true)
     {
         var recipe = category.recipe;
-        (currentCategory, rollText.Text) = (category, "");
+        currentCategory = category;
         if (resetIngredientNeeded)
         {
+            rollText.Text = "";
             ResetRarities();
             Crafter.ingredientItems.Close();
             foreach (var (field, material) in Fields.Zip([.. recipe.Ingredients, Recipe.ALCHEMICAL_DUST]))
@@ -100,7 +103,7 @@ public sealed class CrafterView : Component
         if (field != null && !Fields.Any(other => other.materialProduct?.Id == item.Id))
         {
             field.Place(item);
-            Chances = Chances.With(item.RarityRaw, isTool: field == toolField);
+            UpdateRarityPercents(item.RarityRaw, isTool: field == toolField);
         }
         RefreshBag();
     }
@@ -143,14 +146,13 @@ public sealed class CrafterView : Component
         }
     }
 
+    private List<Product> PlacedMaterials() => [.. Fields.Select(field => field.materialProduct).OfType<Product>()];
+
     /// <summary>A material is in one place only. The server still lists the placed ones, so a reload brings them back.</summary>
     private void RefreshBag()
     {
-        foreach (var placed in Fields.Select(field => field.materialProduct).OfType<Product>())
-            Hub.Player.RemoveItem(placed);
-        string roll = rollText.Text;
+        PlacedMaterials().ForEach(Hub.Player.RemoveItem);
         FillInCraftMaterialsFor(currentCategory!, resetIngredientNeeded: false);
-        rollText.Text = receiveItem.Node.Active ? roll : "";
     }
 
     private Steps Craft()
@@ -159,10 +161,8 @@ public sealed class CrafterView : Component
         try
         {
             if (HasIngredients)
-                yield return Wait.For(Forge(currentCategory!.recipe));
+                yield return Forge(currentCategory!.recipe).OrStop();
             yield return Hub.LoadResources();
-            if (!receiveItem.Node.Active && !Fields.Any(field => field.ingredientAdded))
-                ResetCrafter();
             RefreshBag();
         }
         finally
@@ -171,20 +171,23 @@ public sealed class CrafterView : Component
         }
     }
 
-    private Steps Forge(Recipe recipe)
+    /// <summary>The materials are spent only once the item exists; after a failure they are still in their fields.</summary>
+    private Pending Forge(Recipe recipe)
     {
-        foreach (var material in Fields.Select(field => field.Consume()).OfType<Product>().ToList())
-            yield return Hub.Api.DeleteItemsFromPlayer(material.Id);
-
+        var materials = PlacedMaterials();
         string rarity = GenerateRarity();
-        CountAchievement(rarity);
-        yield return generator.Generate(rarity, recipe.Word, currentItemLevel.ToText(), Suits, item =>
-        {
-            Hub.Player.AddItem(item);
-            receiveItem.FillInInfo(item);
-        });
+        return generator.Generate(rarity, recipe.Word, currentItemLevel.ToText(), Suits, Receive).Catch(() => rollText.Text = "");
 
         bool Suits(CatalogueItem item) =>
             item.TypeName == recipe.Word && Math.Abs(Hub.Player.GetLevel() - item.Level) <= CatalogueLevelWindow;
+
+        void Receive(Product item)
+        {
+            materials.ForEach(CrafterController.UseUp);
+            Array.ForEach(Fields, field => field.Consume());
+            CountAchievement(rarity);
+            Hub.Player.AddItem(item);
+            receiveItem.FillInInfo(item);
+        }
     }
 }

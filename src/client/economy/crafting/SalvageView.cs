@@ -19,8 +19,6 @@ public sealed class SalvageView : Component
     public required Node yields;
     public required Node chooseHint;
 
-    private readonly ItemGenerator generator = new();
-
     public static SalvageView? instance => Singleton<SalvageView>.Instance;
 
     public Product? itemToSalvage { get; private set; }
@@ -59,25 +57,24 @@ public sealed class SalvageView : Component
 
     public void Reset() => ShowChoice(null);
 
-    /// <summary>The choice is spent at once, so the button stays away until another item is chosen.</summary>
+    /// <summary>The item goes only once its material exists. Until then the screen is held, so that it cannot be used twice.</summary>
     public Pending SalvageItem()
     {
         if (itemToSalvage is not { } item)
             return Pending.Failure();
 
         Reset();
-        Hub.Player.RemoveItem(item);
-        Hub.Api.DeleteItemsFromPlayer(item.Id);
-        playerItems.ShowSalvageableItems();
-
         string[] candidates = CandidatesFor(item.Title);
         string material = candidates[Chance.Range(0, candidates.Length)];
-        return generator.Generate(MaterialRarity(item.Rarity, Chance.Range(0, 100)), material, item.Level.ToText(), _ => true, made =>
+        string rarity = MaterialRarity(item.Rarity, Chance.Range(0, 100));
+        return Kit.HoldScreen(ProductGenerationManager.instance.GenerateProduct(rarity, material, item.Level.ToText(), made =>
         {
+            CrafterController.UseUp(item);
             Hub.Player.AddItem(made);
+            playerItems.ShowSalvageableItems();
             receiveItem.FillInInfo(made);
             CrafterController.instance?.UpdateCrafterInfo();
-        });
+        }));
     }
 
     protected override void Wake() => Singleton<SalvageView>.Instance = this;

@@ -10,7 +10,7 @@ public partial class MerchantController
     {
         public string? id, name, level, rarity, product_type, skill_event, traderID, player_id, created_at, updated_at;
         public bool is_active;
-        public Parameter[] product_parameters = [];
+        public Product_Parameters[] product_parameters = [];
 
         /// <summary>Throws if the reply is not an item, which fails the request that brought it.</summary>
         public static Product ToProduct(JsonNode? reply) => JsonMapper.ReadObject<ProductData>(reply).ToProduct();
@@ -21,12 +21,12 @@ public partial class MerchantController
             product_parameters.Select(stat => new StatValue(stat.parameter_name, stat.parameter_value)),
             product_parameters.DistinctBy(stat => stat.parameter_name).ToDictionary(stat => stat.parameter_name, stat => stat.id),
             ServerText.ParseInt(product_type ?? ""));
+    }
 
-        public sealed class Parameter
-        {
-            public string id = "", parameter_name = "";
-            public string? product_id, created_at, updated_at;
-            public decimal? parameter_value;
-        }
+    public sealed class Product_Parameters
+    {
+        public string id = "", parameter_name = "";
+        public string? product_id, created_at, updated_at;
+        public decimal? parameter_value;
     }
 }

@@ -21,6 +21,9 @@ public partial class MerchantController
     private int jobs;
     private long secondsShown = -1;
 
+    /// <summary>The countdown waits for the answer, or the player would pay for offers that were thrown away meanwhile.</summary>
+    private static bool IsAskingAboutTrade => ItemsSeller.instance?.canvas.buyMultiplePanel.Node.Active == true;
+
     public static int GetProductPrice(Product? product) => (int)(product?.Level ?? 0) * product?.Rarity switch
     {
         Product.Rarities.Common => 25,
@@ -80,7 +83,7 @@ public partial class MerchantController
             if ((long)left.TotalSeconds != secondsShown)
                 (secondsShown, timerText.Text) = ((long)left.TotalSeconds, $"{left.Hours}:{left.Minutes:00}:{left.Seconds:00}");
         }
-        else if (!inRestock && jobs == 0)
+        else if (!inRestock && jobs == 0 && !IsAskingAboutTrade)
         {
             inRestock = true;
             RestockTraderProcess();

@@ -11,6 +11,12 @@ public static class Purse
         AchievementsManager.instance?.CheckForCollectedGoldAchievementsAndAdd(amount);
     }
 
+    public static void EarnCrystals(int amount)
+    {
+        Player.AddCrystals(amount);
+        AchievementsManager.instance?.CheckForCollectedCrystalsAchievementsAndAdd(amount);
+    }
+
     public static void SpendGold(int amount)
     {
         Player.AddGold(-amount);

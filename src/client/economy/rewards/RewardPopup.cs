@@ -29,8 +29,7 @@ public sealed class RewardPopup : Component
             return;
 
         AddEntry(goldSprite, $"{amount.ToText()} {Zub.Text("gold")}", null);
-        Game.GetInstance().Player.AddGold(amount);
-        AchievementsManager.instance?.CheckForCollectedGoldAchievementsAndAdd(amount);
+        Purse.EarnGold(amount);
     }
 
     public void AddCrystalsReward(int amount)
@@ -39,8 +38,7 @@ public sealed class RewardPopup : Component
             return;
 
         AddEntry(crystalsSprite, $"{amount.ToText()} {Zub.Text("crystals")}", null);
-        Game.GetInstance().Player.AddCrystals(amount);
-        AchievementsManager.instance?.CheckForCollectedCrystalsAchievementsAndAdd(amount);
+        Purse.EarnCrystals(amount);
     }
 
     public void AddItemReward(Product product, string shortTitle) =>

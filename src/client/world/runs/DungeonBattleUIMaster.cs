@@ -140,16 +140,14 @@ public sealed class DungeonBattleUIMaster : Component
     {
         totalGoldCollected += amount;
         dungeonRewards.AddGoldReward(amount);
-        Player.AddGold(amount);
-        AchievementsManager.instance?.CheckForCollectedGoldAchievementsAndAdd(amount);
+        Purse.EarnGold(amount);
     }
 
     private void CollectCrystals(int amount)
     {
         totalCrystalsCollected += amount;
         dungeonRewards.AddCrystalsReward(amount);
-        Player.AddCrystals(amount);
-        AchievementsManager.instance?.CheckForCollectedCrystalsAchievementsAndAdd(amount);
+        Purse.EarnCrystals(amount);
     }
 
     private void CollectItem(Product item)
