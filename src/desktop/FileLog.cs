@@ -16,14 +16,16 @@ public sealed class FileLog : ILoggerProvider, ILogger
 
     public FileLog(string folder)
     {
-        var path = Path.Combine(folder, "dravon.log");
-        if (File.Exists(path))
+        FilePath = Path.Combine(folder, "dravon.log");
+        if (File.Exists(FilePath))
         {
-            File.Move(path, Path.Combine(folder, "dravon.previous.log"), overwrite: true);
+            File.Move(FilePath, Path.Combine(folder, "dravon.previous.log"), overwrite: true);
         }
 
-        writer = new StreamWriter(path) { AutoFlush = true };
+        writer = new StreamWriter(FilePath) { AutoFlush = true };
     }
+
+    public string FilePath { get; }
 
     public void Write(LogLevel level, string message)
     {
@@ -50,7 +52,8 @@ public sealed class FileLog : ILoggerProvider, ILogger
 
     public bool IsEnabled(HostLevel logLevel) => logLevel >= HostLevel.Warning;
 
-    public void Log<TState>(HostLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    public void Log<TState>(
+        HostLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
     {
         if (IsEnabled(logLevel))
         {

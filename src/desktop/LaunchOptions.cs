@@ -9,7 +9,9 @@ namespace Dravon.Desktop;
 /// <summary>A reason for not starting that the player can act on, in one line.</summary>
 public sealed class LaunchException(string message) : Exception(message);
 
-/// <summary>Settings from appsettings.json, then the environment, then the command line. Each of <see cref="ClientSettings"/> is one.</summary>
+/// <summary>
+/// Settings from appsettings.json, then the environment, then the command line. Each of <see cref="ClientSettings"/> is one.
+/// </summary>
 public sealed class LaunchOptions
 {
     private const string DataKey = "Data";
@@ -83,7 +85,8 @@ public sealed class LaunchOptions
     {
         if (setting.Name.EndsWith("ServerUrl", StringComparison.Ordinal) || setting.Name.EndsWith("ContentUrl", StringComparison.Ordinal))
         {
-            return Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == "https" || (uri.Scheme == "http" && uri.IsLoopback))
+            return Uri.TryCreate(value, UriKind.Absolute, out var uri)
+                && (uri.Scheme == "https" || (uri.Scheme == "http" && uri.IsLoopback))
                 ? $"{value.TrimEnd('/')}/"
                 : throw new LaunchException($"{OptionOf(setting.Name)} must be an https address, or an http address on this computer.");
         }
@@ -100,5 +103,5 @@ public sealed class LaunchOptions
 
     private static string OptionOf(string name) => $"--{JsonNamingPolicy.KebabCaseLower.ConvertName(name)}";
 
-    private static string HelpLine(string option, string? meaning) => $"  {option,-32}{meaning}";
+    private static string HelpLine(string option, string? meaning) => $"  {option,-33} {meaning}";
 }

@@ -2,18 +2,38 @@ using Dravon.Desktop;
 using Dravon.Server;
 using Microsoft.Xna.Framework.Graphics;
 
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine(LaunchOptions.Help);
+    return 0;
+}
+
 try
 {
-    if (args.Contains("--help") || args.Contains("-h"))
-    {
-        Console.WriteLine(LaunchOptions.Help);
-        return 0;
-    }
-
     var options = LaunchOptions.Read(args);
     using var folder = DataFolder.Claim(options.DataFolder);
     using var log = new FileLog(options.DataFolder);
 
+    // An error on another thread cannot be caught here.
+    AppDomain.CurrentDomain.UnhandledException += (_, crash) => Environment.Exit(Report((Exception)crash.ExceptionObject, log));
+    try
+    {
+        Play(options, log);
+        return 0;
+    }
+    catch (Exception error) when (error is not LaunchException)
+    {
+        return Report(error, log);
+    }
+}
+catch (Exception error) when (error is LaunchException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Dravon cannot start: {error.Message}");
+    return 1;
+}
+
+static void Play(LaunchOptions options, FileLog log)
+{
     // The server starts while the window opens.
     var starting = Task.Run(() => options.NeedsLocalServer
         ? LocalServer.Start(new ServerOptions { DataFolder = Path.Combine(options.DataFolder, "server"), LoggerProvider = log })
@@ -25,7 +45,7 @@ try
             options.UseLocalServer(starting.GetAwaiter().GetResult()?.BaseUrl);
             return GameSetup.Start(GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio }, options.Client);
         });
-        window.Run();
+        window.Play();
     }
     finally
     {
@@ -35,11 +55,12 @@ try
             starting.Result?.Dispose();
         }
     }
-
-    return 0;
 }
-catch (Exception error) when (error is LaunchException or IOException or UnauthorizedAccessException or NoSuitableGraphicsDeviceException)
+
+static int Report(Exception error, FileLog log)
 {
-    Console.Error.WriteLine($"Dravon cannot start: {error.Message}");
+    log.Write(LogLevel.Error, error.ToString());
+    var reason = error is NoSuitableGraphicsDeviceException ? "OpenGL is not available" : error.GetBaseException().Message;
+    Console.Error.WriteLine($"Dravon has stopped: {reason.ReplaceLineEndings(" ").TrimEnd('.', ' ')}. The details are in {log.FilePath}");
     return 1;
 }

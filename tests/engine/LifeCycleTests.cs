@@ -79,10 +79,23 @@ public class LifeCycleTests : Rig
         Assert.Contains("boom", Assert.Single(Errors));
     }
 
+    [Fact]
+    public void A_component_that_switches_itself_off_as_it_is_removed_does_not_wake_again()
+    {
+        var probe = Scenes.Add(Probed("a")).Get<Probe>()!;
+        probe.Destroying = () => probe.Enabled = false;
+
+        probe.Remove();
+
+        Saw("a.wake a.enable a.disable a.destroy");
+    }
+
     private Node Probed(string name, Action? onWake = null) => new Node(name).With(new Probe(Trace, onWake));
 
     private sealed class Probe(List<string> trace, Action? onWake) : Component
     {
+        public Action? Destroying { get; set; }
+
         protected override void Wake()
         {
             trace.Add($"{Node.Name}.wake");
@@ -95,6 +108,10 @@ public class LifeCycleTests : Rig
 
         protected override void OnDisable() => trace.Add($"{Node.Name}.disable");
 
-        protected override void OnDestroy() => trace.Add($"{Node.Name}.destroy");
+        protected override void OnDestroy()
+        {
+            trace.Add($"{Node.Name}.destroy");
+            Destroying?.Invoke();
+        }
     }
 }

@@ -29,6 +29,17 @@ public class RoutineTests : Rig
     }
 
     [Fact]
+    public void A_condition_that_throws_ends_only_its_own_routine()
+    {
+        Routines.Run(Guarded("a", Wait.Frame)).While(() => throw new InvalidOperationException("boom"));
+        Routines.Run(Guarded("b", Wait.Frame));
+        Step();
+
+        Saw("a.begin b.begin a.finally b.end b.finally");
+        Assert.Single(Errors);
+    }
+
+    [Fact]
     public void A_failure_unwinds_those_that_depend_on_it_and_frees_the_latch()
     {
         var (request, latch) = (new Pending(), new Latch());
@@ -82,7 +93,8 @@ public class RoutineTests : Rig
             Tracks = { ["arm"] = new TrackData { X = [[0, 0], [0.4f, 40, 1]] } },
             Events = [new ClipEvent(0.4f, "landed")],
         };
-        var animator = new Animator(new AnimatorData { Start = "Idle", Clips = new() { ["Idle"] = new() { Length = 1, Loop = true }, ["Attack"] = attack } });
+        var idle = new ClipData { Length = 1, Loop = true };
+        var animator = new Animator(new AnimatorData { Start = "Idle", Clips = new() { ["Idle"] = idle, ["Attack"] = attack } });
         animator.EventRaised += Trace.Add;
         Scenes.Add(new Node().Add(new Node("arm").At(5, 0).Ref(out var arm)).With(animator));
 
@@ -93,6 +105,19 @@ public class RoutineTests : Rig
 
         Saw("landed");
         Assert.Equal(("Idle", Pose.Rest, 5), (animator.State, arm.Pose, arm.Position.X));
+    }
+
+    [Fact]
+    public void A_looping_clip_raises_an_early_event_in_every_round()
+    {
+        var walk = new ClipData { Length = 0.43f, Loop = true, Events = [new ClipEvent(0.01f, "step")] };
+        var animator = new Animator(new AnimatorData { Start = "Walk", Clips = new() { ["Walk"] = walk } });
+        animator.EventRaised += Trace.Add;
+        Scenes.Add(new Node().With(animator));
+
+        Step(10);
+
+        Saw("step step step");
     }
 
     private IEnumerable<Wait> Guarded(string name, Wait wait)

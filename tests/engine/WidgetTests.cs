@@ -55,12 +55,24 @@ public class WidgetTests : Rig
     [Fact]
     public void The_world_moves_with_the_camera_and_mirrors_with_its_parent()
     {
-        Scenes.Add(new Node { Scale = new Vector2(-1, 1) }.At(500, 0).Add(new Node { BlocksPointer = true }.Sized(20, 20).At(100, 0).Ref(out var hand)));
+        Scenes.Add(new Node { Scale = new Vector2(-1, 1) }.At(500, 0).Add(
+            new Node { BlocksPointer = true }.Sized(20, 20).At(100, 0).Ref(out var hand)));
         Camera.Position = new Vector2(400, 0);
         Step();
 
         Assert.Equal(new Vector2(400, 0), hand.WorldPosition);
         Assert.Same(hand, Host.Stage.HitTest(Middle));
+    }
+
+    [Fact]
+    public void A_click_beside_the_picture_does_not_reach_the_world_behind_a_pop_up()
+    {
+        Scenes.Add(new Button().Sized(400, 400).At(-1100, 0).OnClick(() => Trace.Add("building")));
+        Show(new Node { BlocksPointer = true }.Fill());
+
+        Click(new Vector2(-100, 540));
+
+        Saw("");
     }
 
     [Fact]
@@ -107,7 +119,8 @@ public class WidgetTests : Rig
     {
         var cells = Enumerable.Range(0, 4).Select(_ => new Node().Sized(100, 50).At(Anchors.TopLeft)).ToList();
         cells[1].Active = false;
-        Show(new LayoutGroup("Grid", Flow.Grid, 10) { FitsContent = true, Align = Anchors.TopLeft }.Sized(250, 0).Add(cells).Ref(out var grid));
+        Show(new LayoutGroup("Grid", Flow.Grid, 10) { FitsContent = true, Align = Anchors.TopLeft }
+            .Sized(250, 0).Add(cells).Ref(out var grid));
 
         Assert.Equal((new Vector2(110, 0), new Vector2(0, 60), 110), (cells[2].Position, cells[3].Position, grid.Size.Y));
     }

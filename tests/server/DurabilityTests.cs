@@ -53,16 +53,20 @@ public sealed class DurabilityTests : IDisposable
         game.LogIn("mac=phone");
     }
 
-    [Fact]
-    public void An_unreadable_database_is_set_aside()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4096)]
+    public void An_unreadable_database_is_set_aside(int soundBytes)
     {
-        var rubbish = new string('?', 5000);
         game.Server.Dispose();
-        File.WriteAllText(Assert.Single(Directory.GetFiles(game.Folder)), rubbish);
+        var file = Assert.Single(Directory.GetFiles(game.Folder));
+        var rubbish = File.ReadAllBytes(file);
+        rubbish.AsSpan(soundBytes).Fill((byte)'?');
+        File.WriteAllBytes(file, rubbish);
 
         game.Restart();
 
         game.LogIn("mac=phone");
-        Assert.Equal(rubbish, File.ReadAllText(Assert.Single(Directory.GetFiles(game.Folder, "*unreadable*"))));
+        Assert.Equal(rubbish, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.Folder, "*unreadable*"))));
     }
 }

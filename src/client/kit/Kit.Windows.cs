@@ -3,9 +3,12 @@ namespace Dravon.Client.Ui;
 public static partial class Kit
 {
     /// <summary>Darkens what lies behind and keeps the pointer from it.</summary>
-    public static Image Shade(string name = "Shade") => new Image(name) { Solid = true, Color = Palette.Shade, BlocksPointer = true }.Fill();
+    public static Image Shade(string name = "Shade") =>
+        new Image(name) { Solid = true, Color = Palette.Shade, BlocksPointer = true }.Fill();
 
-    /// <summary>A full-screen built-in picture or scene, such as "Interiors/tavern", that keeps the pointer from what lies behind.</summary>
+    /// <summary>
+    /// A full-screen built-in picture or scene, such as "Interiors/tavern", that keeps the pointer from what lies behind.
+    /// </summary>
     public static Node Backdrop(string path) => new Node("Backdrop") { BlocksPointer = true }.Fill().Add(
         Assets.BuiltIn.Get<Template>(path)?.Instantiate() ?? new Image(path, Assets.Sprite(path)));
 

@@ -62,7 +62,8 @@ public static partial class Kit
 
     public static Image Divider(float width) => new Image("Divider", Skin("divider")).Sized(width, 8);
 
-    public static Image Glow(Color color, float size) => new Image("Glow", Skin("glow")) { Additive = true, Color = color }.Sized(size, size);
+    public static Image Glow(Color color, float size) =>
+        new Image("Glow", Skin("glow")) { Additive = true, Color = color }.Sized(size, size);
 
     /// <summary>A round portrait in a brass ring; the sprite goes to <paramref name="picture"/>.</summary>
     public static Image Portrait(string name, float size, out Image picture) =>
@@ -72,7 +73,8 @@ public static partial class Kit
 
     /// <summary>An icon with a number or a word beside it, as wide as the two.</summary>
     public static LayoutGroup Amount(string icon, out Label value, float size = 32) =>
-        Row(icon, size * 0.25f).Sized(0, size * 1.5f).Fitted().Add(Icon(icon, size * 1.5f), value = Label("Value", size: size).Outlined().Auto());
+        Row(icon, size * 0.25f).Sized(0, size * 1.5f).Fitted()
+            .Add(Icon(icon, size * 1.5f), value = Label("Value", size: size).Outlined().Auto());
 
     public static ProgressBar Bar(string name, Color color) => new(name, Skin("bar"), BarFill(color));
 

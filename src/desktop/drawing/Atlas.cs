@@ -43,7 +43,8 @@ internal sealed class Atlas(GraphicsDevice device) : IDisposable
 
         var padded = pixels.Padded();
         var (x, y) = Reserve(padded.Width, padded.Height);
-        open!.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, padded.Width, padded.Height), padded.Data, 0, padded.Data.Length);
+        var area = new Microsoft.Xna.Framework.Rectangle(x, y, padded.Width, padded.Height);
+        open!.Texture.SetData(0, area, padded.Data, 0, padded.Data.Length);
         open.LastDrawn = Frame;
         return new Region(open, new Rect(new Vector2(x + 1, y + 1) / Side, new Vector2(pixels.Width, pixels.Height) / Side));
     }

@@ -13,7 +13,8 @@ internal sealed class GlyphCache(Atlas atlas)
     {
         if (!glyphs.TryGetValue((character, bold, size, outline), out var glyph) || !glyph.Region.IsReady)
         {
-            var (coverage, left, top, width, height) = Typeface.Shared.Rasterize(character, bold, size, margin: outline > 0 ? (int)outline + 2 : 1);
+            var (coverage, left, top, width, height) =
+                Typeface.Shared.Rasterize(character, bold, size, margin: outline > 0 ? (int)outline + 2 : 1);
             var region = atlas.Place(Pixels.FromCoverage(outline > 0 ? Thicken(coverage, width, outline) : coverage, width, height));
             glyphs[(character, bold, size, outline)] = glyph = new Glyph(region, new Rect(left, top, width, height));
         }

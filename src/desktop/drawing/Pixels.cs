@@ -2,7 +2,9 @@ using StbImageSharp;
 
 namespace Dravon.Desktop;
 
-/// <summary>RGBA with premultiplied alpha. Size and style are baked in, so that drawing needs neither mipmaps nor a shader of ours.</summary>
+/// <summary>
+/// RGBA with premultiplied alpha. Size and style are baked in, so that drawing needs neither mipmaps nor a shader of ours.
+/// </summary>
 internal sealed record Pixels(uint[] Data, int Width, int Height)
 {
     /// <summary>The sprite at <paramref name="zoom"/> pixels for each design pixel, or as large as it was packed if that is less.</summary>
@@ -32,7 +34,9 @@ internal sealed record Pixels(uint[] Data, int Width, int Height)
                     sum += row[from] * Overlap(from, x, stepX);
                 }
 
-                data[(y * width) + x] = Pack(style == SpriteStyle.None ? sum : Styled(sum, style, new Vector2((x + 0.5f) / width, (y + 0.5f) / height), width));
+                data[(y * width) + x] = Pack(style == SpriteStyle.None
+                    ? sum
+                    : Styled(sum, style, new Vector2((x + 0.5f) / width, (y + 0.5f) / height), width));
             }
         }
 
@@ -40,7 +44,8 @@ internal sealed record Pixels(uint[] Data, int Width, int Height)
     }
 
     /// <summary>White, as opaque as the coverage says.</summary>
-    public static Pixels FromCoverage(byte[] coverage, int width, int height) => new(Array.ConvertAll(coverage, value => value * 0x01010101u), width, height);
+    public static Pixels FromCoverage(byte[] coverage, int width, int height) =>
+        new(Array.ConvertAll(coverage, value => value * 0x01010101u), width, height);
 
     /// <summary>With its edge repeated all round, so that smoothing never reaches a neighbour on the same page.</summary>
     public Pixels Padded()
@@ -57,7 +62,8 @@ internal sealed record Pixels(uint[] Data, int Width, int Height)
         return new Pixels(padded, Width + 2, Height + 2);
     }
 
-    private static float Overlap(int source, int target, float step) => (Math.Min(source + 1, (target + 1) * step) - Math.Max(source, target * step)) / step;
+    private static float Overlap(int source, int target, float step) =>
+        (Math.Min(source + 1, (target + 1) * step) - Math.Max(source, target * step)) / step;
 
     private static void AddRow(Vector4[] sums, ReadOnlySpan<byte> rgba, float weight)
     {
@@ -75,7 +81,8 @@ internal sealed record Pixels(uint[] Data, int Width, int Height)
         }
 
         return (style & SpriteStyle.Silhouette) != 0 ? new Vector4(color.W)
-            : (style & SpriteStyle.Greyscale) != 0 ? new Vector4(new Vector3(Vector4.Dot(color, new Vector4(0.3f, 0.59f, 0.11f, 0))), color.W)
+            : (style & SpriteStyle.Greyscale) != 0
+                ? new Vector4(new Vector3(Vector4.Dot(color, new Vector4(0.3f, 0.59f, 0.11f, 0))), color.W)
             : color;
     }
 

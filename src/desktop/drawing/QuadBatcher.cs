@@ -25,7 +25,8 @@ internal sealed class QuadBatcher(GraphicsDevice device) : IDisposable
             device.Clear(new Xna.Color(13, 9, 24));
         }
 
-        (device.RasterizerState, device.DepthStencilState, device.SamplerStates[0]) = (rasterizer, DepthStencilState.None, SamplerState.LinearClamp);
+        (device.RasterizerState, device.DepthStencilState) = (rasterizer, DepthStencilState.None);
+        device.SamplerStates[0] = SamplerState.LinearClamp;
         effect.CurrentTechnique.Passes[0].Apply();
     }
 
@@ -42,7 +43,8 @@ internal sealed class QuadBatcher(GraphicsDevice device) : IDisposable
         for (var corner = 0; corner < 4; corner++)
         {
             var share = new Vector2(corner & 1, corner >> 1);
-            Vector2 point = Vector2.Transform(quad.Target.Min + (share * quad.Target.Size), quad.Transform), texel = source.Min + (share * source.Size);
+            var point = Vector2.Transform(quad.Target.Min + (share * quad.Target.Size), quad.Transform);
+            var texel = source.Min + (share * source.Size);
             vertices[(count * 4) + corner] = new(new Xna.Vector3(point.X, point.Y, 0), quad.Tint, new Xna.Vector2(texel.X, texel.Y));
         }
 

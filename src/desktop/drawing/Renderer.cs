@@ -83,7 +83,9 @@ public sealed class Renderer : IRenderer, IDisposable
             covered = true;
         }
 
-        var picture = sprite is null ? null : pictures.Find(sprite, style & ~SpriteStyle.Additive, ZoomFor(sprite, source, target, transform));
+        var picture = sprite is null
+            ? null
+            : pictures.Find(sprite, style & ~SpriteStyle.Additive, ZoomFor(sprite, source, target, transform));
         var tint = Premultiplied(color, additive: (style & SpriteStyle.Additive) != 0);
         quads.Add(new Quad(picture, sprite is null ? glyphs.Solid : default, source, target, full, tint, clip, hidesAll));
     }
@@ -97,7 +99,9 @@ public sealed class Renderer : IRenderer, IDisposable
 
         // Text at rest is snapped to whole pixels. Text that turns or grows shares a few sizes, so as not to flood the atlas.
         var atRest = full.M12 == 0 && Math.Abs(full.M11 - toWindow.M11) < 1e-4f && Math.Abs(full.M22 - toWindow.M22) < 1e-4f;
-        var size = style.Size * (atRest ? zoom : toWindow.M11 * MathF.Pow(2, MathF.Ceiling(2 * MathF.Log2((zoom / toWindow.M11) - 0.06f)) / 2));
+        var size = style.Size * (atRest
+            ? zoom
+            : toWindow.M11 * MathF.Pow(2, MathF.Ceiling(2 * MathF.Log2((zoom / toWindow.M11) - 0.06f)) / 2));
         if (!(size >= 2))
         {
             return;
@@ -139,7 +143,8 @@ public sealed class Renderer : IRenderer, IDisposable
         // A button that swells under the pointer should not need a second copy.
         const float Slack = 0.88f;
         var stretch = sprite.Border == Vector4.Zero ? target.Size / (source.Size * sprite.Size) : Vector2.One;
-        var drawn = stretch * new Vector2(new Vector2(transform.M11, transform.M12).Length(), new Vector2(transform.M21, transform.M22).Length());
+        var drawn = stretch
+            * new Vector2(new Vector2(transform.M11, transform.M12).Length(), new Vector2(transform.M21, transform.M22).Length());
         var doublings = MathF.Ceiling(MathF.Log2(Math.Max(drawn.X, drawn.Y) * Slack));
         return MathF.ScaleB(toWindow.M11, (int)Math.Clamp(doublings, -3, 2));
     }

@@ -32,7 +32,8 @@ public sealed class Typeface : ITextMeasurer
             var coverage = new byte[width * height];
             if (right > left && bottom > top)
             {
-                source.RasterizeGlyphBitmap(glyph, size * LinePerEm, coverage, (margin * width) + margin, right - left, bottom - top, width);
+                source.RasterizeGlyphBitmap(
+                    glyph, size * LinePerEm, coverage, (margin * width) + margin, right - left, bottom - top, width);
             }
 
             return (coverage, left - margin, top - margin, width, height);

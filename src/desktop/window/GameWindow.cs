@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
@@ -18,6 +19,7 @@ public sealed class GameWindow : Game
     private GameHost host = null!;
     private Renderer renderer = null!;
     private bool drawn;
+    private volatile bool interrupted;
 
     private GameWindow(Func<IAudioDevice, GameHost> startGame)
     {
@@ -35,6 +37,17 @@ public sealed class GameWindow : Game
 
     public static GameWindow Open(Func<IAudioDevice, GameHost> startGame) =>
         Sdl.HasDisplay() ? new GameWindow(startGame) : throw new LaunchException("there is no display to open a window on.");
+
+    /// <summary>Runs until the window is closed. Ctrl+C in the terminal closes it the same way, so that queued saves still arrive.</summary>
+    public void Play()
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        Run();
+
+        // A second signal is let through, in case the game hangs.
+        void Interrupt(PosixSignalContext signal) => (signal.Cancel, interrupted) = (!interrupted, true);
+    }
 
     protected override void Initialize()
     {
@@ -60,7 +73,7 @@ public sealed class GameWindow : Game
         var seconds = (float)frame.Elapsed.TotalSeconds;
         frame.Restart();
         host.Frame(seconds);
-        if (host.QuitRequested)
+        if (interrupted)
         {
             Exit();
         }

@@ -18,6 +18,9 @@ internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2
 
     private static InputFeed? attached;
 
+    // On a Cyrillic layout the paste key also arrives as its letter.
+    private bool pasting;
+
     public void Attach()
     {
         attached = this;
@@ -48,7 +51,6 @@ internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2
     // The offsets are those of the fields in an SDL 2 event.
     private void Take(byte* raw)
     {
-        const int KeyV = 25;
         var pair = new Vector2(*(int*)(raw + 20), *(int*)(raw + 24));
         switch (*(uint*)raw)
         {
@@ -64,15 +66,26 @@ internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2
             case MouseWheel:
                 router.Wheel(pair.X - *(int*)(raw + 16));
                 break;
-            case TextInput:
+            case TextInput when !pasting:
                 router.Type(Marshal.PtrToStringUTF8((nint)(raw + 12)) ?? "");
                 break;
-            case KeyDown when (*(ushort*)(raw + 24) & ControlOrCommand) != 0 && (*(int*)(raw + 20) == 'v' || *(int*)(raw + 16) == KeyV):
-                router.Type(Sdl.ClipboardText());
+            case KeyDown:
+                TakeKey(scancode: *(int*)(raw + 16), code: *(int*)(raw + 20), modifiers: *(ushort*)(raw + 24), repeated: raw[13] != 0);
                 break;
-            case KeyDown when KeyOf(*(int*)(raw + 20)) is { } key && !(key == Key.Back && raw[13] != 0):
-                router.PressKey(key);
-                break;
+        }
+    }
+
+    private void TakeKey(int scancode, int code, int modifiers, bool repeated)
+    {
+        const int KeyV = 25;
+        pasting = (modifiers & ControlOrCommand) != 0 && (code == 'v' || scancode == KeyV);
+        if (pasting)
+        {
+            router.Type(Sdl.ClipboardText());
+        }
+        else if (KeyOf(code) is { } key && !(key == Key.Back && repeated))
+        {
+            router.PressKey(key);
         }
     }
 }

@@ -14,8 +14,15 @@ internal static unsafe class Sdl
     public static bool HasDisplay()
     {
         const uint Video = 0x20;
-        return ((delegate* unmanaged[Cdecl]<uint, int>)Export("SDL_Init"))(Video) == 0
-            && Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint>)Export("SDL_GetCurrentVideoDriver"))()) is not (null or "offscreen" or "dummy");
+        if (OperatingSystem.IsLinux() && IsUnset("XDG_RUNTIME_DIR") && IsUnset("WAYLAND_DISPLAY"))
+        {
+            // There can be no Wayland session, and looking for one would print a complaint.
+            SetHint("SDL_VIDEODRIVER"u8, "x11"u8);
+        }
+
+        var started = ((delegate* unmanaged[Cdecl]<uint, int>)Export("SDL_Init"))(Video) == 0;
+        var driver = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint>)Export("SDL_GetCurrentVideoDriver"))());
+        return started && driver is not (null or "offscreen" or "dummy");
     }
 
     public static void AddEventWatch(delegate* unmanaged[Cdecl]<nint, byte*, int> watch) =>
@@ -33,10 +40,22 @@ internal static unsafe class Sdl
     {
         fixed (byte* pixels = rgba)
         {
-            var create = (delegate* unmanaged[Cdecl]<byte*, int, int, int, int, uint, uint, uint, uint, nint>)Export("SDL_CreateRGBSurfaceFrom");
+            var create =
+                (delegate* unmanaged[Cdecl]<byte*, int, int, int, int, uint, uint, uint, uint, nint>)Export("SDL_CreateRGBSurfaceFrom");
             var surface = create(pixels, width, height, 32, width * 4, 0xFF, 0xFF00, 0xFF0000, 0xFF000000);
             ((delegate* unmanaged[Cdecl]<nint, nint, void>)Export("SDL_SetWindowIcon"))(window, surface);
             ((delegate* unmanaged[Cdecl]<nint, void>)Export("SDL_FreeSurface"))(surface);
+        }
+    }
+
+    private static bool IsUnset(string variable) => string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable));
+
+    // UTF-8 literals are followed by a zero.
+    private static void SetHint(ReadOnlySpan<byte> name, ReadOnlySpan<byte> value)
+    {
+        fixed (byte* nameText = name, valueText = value)
+        {
+            ((delegate* unmanaged[Cdecl]<byte*, byte*, int>)Export("SDL_SetHint"))(nameText, valueText);
         }
     }
 

@@ -100,7 +100,8 @@ public sealed class Animator(AnimatorData data) : Component
         for (var i = 0; i < playing.Events?.Count; i++)
         {
             var passed = playing.Events[i];
-            if (passed.Time <= after && (passed.Time > before || (before == 0 && after > 0)))
+            var passedAfterWrap = playing.Loop && after > playing.Length && passed.Time <= after - playing.Length;
+            if (passedAfterWrap || (passed.Time <= after && (passed.Time > before || (before == 0 && after > 0))))
             {
                 Log.Raise(EventRaised, passed.Name);
             }
@@ -173,5 +174,8 @@ public readonly record struct Pose(Vector2 Offset, float Rotation, Vector2 Scale
     public static Pose Rest => new(Vector2.Zero, 0, Vector2.One, 1);
 
     public static Pose Lerp(in Pose a, in Pose b, float t) => new(
-        Vector2.Lerp(a.Offset, b.Offset, t), float.Lerp(a.Rotation, b.Rotation, t), Vector2.Lerp(a.Scale, b.Scale, t), float.Lerp(a.Alpha, b.Alpha, t));
+        Vector2.Lerp(a.Offset, b.Offset, t),
+        float.Lerp(a.Rotation, b.Rotation, t),
+        Vector2.Lerp(a.Scale, b.Scale, t),
+        float.Lerp(a.Alpha, b.Alpha, t));
 }

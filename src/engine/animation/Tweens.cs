@@ -30,12 +30,6 @@ public static class Tweens
         return node.Tween("move", seconds, t => node.Position = Vector2.Lerp(from, position, t), ease, unscaled);
     }
 
-    public static Routine MoveToWorld(this Node node, Vector2 position, float seconds, Ease ease = Ease.OutCubic, bool unscaled = false)
-    {
-        var from = node.WorldPosition;
-        return node.Tween("move", seconds, t => node.WorldPosition = Vector2.Lerp(from, position, t), ease, unscaled);
-    }
-
     public static Routine ScaleTo(this Node node, Vector2 scale, float seconds, Ease ease = Ease.OutCubic)
     {
         var from = node.Scale;

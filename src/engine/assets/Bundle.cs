@@ -115,7 +115,8 @@ internal sealed class BundleFile : IDisposable
         try
         {
             zip = new ZipArchive(stream);
-            Index = JsonSerializer.Deserialize<BundleIndex>(Read(BundleFormat.IndexEntry), BundleFormat.Json) ?? throw new InvalidDataException("The index is empty.");
+            Index = JsonSerializer.Deserialize<BundleIndex>(Read(BundleFormat.IndexEntry), BundleFormat.Json)
+                ?? throw new InvalidDataException("The index is empty.");
             foreach (var name in Index.Sprites.Keys.Concat(Index.Templates.Keys).Concat(Index.Data.Keys).Concat(Index.Sounds.Keys))
             {
                 spellings.TryAdd(name, name);

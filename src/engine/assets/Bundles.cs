@@ -87,7 +87,19 @@ internal sealed class BundleStore : IDisposable
     public Bundle BuiltIn => field ??= new Bundle("built-in", GameHost.Current.Platform.BuiltInBundle is { } path ? Open(path) : null);
 
     /// <summary>A cached file's name holds its hash, so one that is open already can be shared.</summary>
-    public BundleFile Open(string path) => open.GetOrAdd(path, new Lazy<BundleFile>(() => new BundleFile(path))).Value;
+    public BundleFile Open(string path)
+    {
+        try
+        {
+            return open.GetOrAdd(path, new Lazy<BundleFile>(() => new BundleFile(path))).Value;
+        }
+        catch
+        {
+            // A Lazy keeps its exception, and would refuse the fresh download too.
+            open.TryRemove(path, out _);
+            throw;
+        }
+    }
 
     public void Dispose()
     {
@@ -131,8 +143,11 @@ internal sealed class BundleCache(string folder)
     public void Clear() => Array.ForEach(Directory.Exists(folder) ? Directory.GetFiles(folder) : [], File.Delete);
 
     // The local server's port changes from run to run, and must not be part of the key.
-    private static string KeyOf(string url) =>
-        Short(SHA256.HashData(Encoding.UTF8.GetBytes(Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback ? uri.PathAndQuery : url)));
+    private static string KeyOf(string url)
+    {
+        var address = Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback ? uri.PathAndQuery : url;
+        return Short(SHA256.HashData(Encoding.UTF8.GetBytes(address)));
+    }
 
     private static string Short(byte[] hash) => Convert.ToHexStringLower(hash, 0, 12);
 

@@ -9,7 +9,6 @@ public static class Clock
     public static float RealTime => (float)State.RealTime;
     public static long FrameCount => State.Frame;
     public static DateTime UtcNow => GameHost.Current.Platform.Time.GetUtcNow().UtcDateTime;
-    public static DateTime LocalNow => GameHost.Current.Platform.Time.GetLocalNow().DateTime;
 
     public static float TimeScale
     {

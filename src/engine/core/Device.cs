@@ -17,6 +17,4 @@ public static class Device
     public static DeviceInfo Info => GameHost.Current.Platform.Device;
 
     public static void OpenUrl(string url) => Info.OpenUrl?.Invoke(url);
-
-    public static void Quit() => GameHost.Current.QuitRequested = true;
 }

@@ -46,7 +46,6 @@ public sealed class GameHost : IDisposable
     public InputRouter Input { get; } = new();
     public Scheduler Scheduler { get; } = new();
     public JobList Jobs { get; } = new();
-    public bool QuitRequested { get; set; }
 
     /// <summary>After <see cref="BeginQuit"/>, whether something still has work that should not be lost.</summary>
     public bool HasUnfinishedWork => quitDelays.Exists(isBusy => isBusy());

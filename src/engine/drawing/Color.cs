@@ -6,7 +6,6 @@ namespace Dravon.Engine;
 public readonly record struct Color(float R, float G, float B, float A = 1)
 {
     public static Color White => new(1, 1, 1);
-    public static Color Black => new(0, 0, 0);
     public static Color Clear => default;
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
@@ -17,13 +16,15 @@ public readonly record struct Color(float R, float G, float B, float A = 1)
         new(float.Lerp(a.R, b.R, t), float.Lerp(a.G, b.G, t), float.Lerp(a.B, b.B, t), float.Lerp(a.A, b.A, t));
 
     /// <summary>Reads "#rgb", "#rrggbb" or "#rrggbbaa".</summary>
-    public static Color Parse(string text) => TryParse(text, out var color) ? color : throw new FormatException($"'{text}' is not a colour.");
+    public static Color Parse(string text) =>
+        TryParse(text, out var color) ? color : throw new FormatException($"'{text}' is not a colour.");
 
     public static bool TryParse(ReadOnlySpan<char> text, out Color color)
     {
         var digits = text.TrimStart('#');
         color = default;
-        if (digits.Length is not (3 or 6 or 8) || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+        if (digits.Length is not (3 or 6 or 8)
+            || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
         {
             return false;
         }

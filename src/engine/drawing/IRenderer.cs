@@ -20,7 +20,9 @@ public interface IRenderer
     /// <summary>The source is in fractions of the sprite. Without a sprite the target is filled with the colour.</summary>
     void DrawSprite(Sprite? sprite, Rect source, Rect target, in Matrix3x2 transform, Color color, SpriteStyle style);
 
-    /// <summary>One line of text that starts at the left of <paramref name="line"/>, fills its width and is centred on its height.</summary>
+    /// <summary>
+    /// One line of text that starts at the left of <paramref name="line"/>, fills its width and is centred on its height.
+    /// </summary>
     void DrawText(string text, Rect line, TextStyle style, in Matrix3x2 transform, Color color);
 
     void SetClip(Rect screenArea);

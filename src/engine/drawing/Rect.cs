@@ -29,7 +29,8 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>The upright box around this one after the transform.</summary>
     public Rect Transformed(in Matrix3x2 transform)
     {
-        var extent = (Vector2.Abs(new Vector2(transform.M11, transform.M12) * Width) + Vector2.Abs(new Vector2(transform.M21, transform.M22) * Height)) / 2;
+        Vector2 across = new(transform.M11, transform.M12), down = new(transform.M21, transform.M22);
+        var extent = (Vector2.Abs(across * Width) + Vector2.Abs(down * Height)) / 2;
         return new Rect(Vector2.Transform(Center, transform) - extent, extent * 2);
     }
 }

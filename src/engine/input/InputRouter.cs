@@ -27,14 +27,14 @@ public sealed class InputRouter
     public Vector2 Position { get; private set; } = new(-1000);
 
     internal bool IsDown { get; private set; }
-    internal bool WentDown { get; private set; }
     internal bool WentUp { get; private set; }
     internal bool BackPressed { get; private set; }
     internal Node? Selected { get; private set; }
     internal TextInput? Focus { get; private set; }
 
     /// <summary>The node that a press on <paramref name="hit"/> would go to.</summary>
-    public static Node? PressTarget(Node? hit) => Nearest(hit, static e => e.TakesPress) is { InteractableInScene: true } node ? node : null;
+    public static Node? PressTarget(Node? hit) =>
+        Nearest(hit, static e => e.TakesPress) is { InteractableInScene: true } node ? node : null;
 
     public void Move(Vector2 position) => queue.Enqueue(new RawEvent(Kind.Move, position));
 
@@ -60,7 +60,7 @@ public sealed class InputRouter
 
     internal void Dispatch(Stage stage)
     {
-        (WentDown, WentUp, BackPressed) = (false, false, false);
+        (WentUp, BackPressed) = (false, false);
         if (Focus is { ActiveInScene: false })
         {
             SetFocus(null);
@@ -92,7 +92,8 @@ public sealed class InputRouter
 
     private static bool PressBackButton(Stage stage)
     {
-        var button = stage.Nodes().OfType<Button>().LastOrDefault(b => b.AnswersBack && PressTarget(stage.HitTest(b.ScreenBox.Center)) == b);
+        var button = stage.Nodes().OfType<Button>()
+            .LastOrDefault(b => b.AnswersBack && PressTarget(stage.HitTest(b.ScreenBox.Center)) == b);
         button?.Press();
         return button is not null;
     }
@@ -172,7 +173,7 @@ public sealed class InputRouter
 
     private void PressDown()
     {
-        (IsDown, WentDown, pressPosition) = (true, true, Position);
+        (IsDown, pressPosition) = (true, Position);
         Selected = pressed = PressTarget(over);
         dragCandidate = Nearest(over, static e => e.TakesDrag) is { InteractableInScene: true } candidate ? candidate : null;
         SetFocus(pressed as TextInput);

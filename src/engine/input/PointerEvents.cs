@@ -54,7 +54,6 @@ public static class Input
 {
     public static Vector2 PointerPosition => GameHost.Current.Input.Position;
     public static bool IsPointerDown => GameHost.Current.Input.IsDown;
-    public static bool PointerWentDown => GameHost.Current.Input.WentDown;
     public static bool PointerWentUp => GameHost.Current.Input.WentUp;
 
     /// <summary>The back key was pressed, and neither a text input nor a button that answers it took it.</summary>

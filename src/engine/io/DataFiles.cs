@@ -15,8 +15,6 @@ public static class DataFiles
 {
     public static bool Exists(string name) => File.Exists(PathOf(name));
 
-    public static void Delete(string name) => File.Delete(PathOf(name));
-
     public static void Write(string name, byte[] bytes) => WriteWhole(PathOf(name), bytes);
 
     public static void WriteProtected(string name, byte[] bytes) => Write(name, GameHost.Current.Platform.Protector.Protect(bytes));

@@ -9,7 +9,8 @@ public sealed record HttpRequest(string Method, string Url)
     public string? ContentType { get; init; }
     public float TimeoutSeconds { get; init; } = 20;
 
-    public HttpRequest WithBody(string text, string contentType) => this with { Body = Encoding.UTF8.GetBytes(text), ContentType = contentType };
+    public HttpRequest WithBody(string text, string contentType) =>
+        this with { Body = Encoding.UTF8.GetBytes(text), ContentType = contentType };
 
     public HttpRequest WithForm(IEnumerable<KeyValuePair<string, string>> fields) => WithBody(
         string.Join('&', fields.Select(pair => $"{Uri.EscapeDataString(pair.Key)}={Uri.EscapeDataString(pair.Value)}")),

@@ -12,7 +12,10 @@ public sealed class HttpTransport : IHttpTransport
 
     // A redirect would carry the session header to whatever host it names.
     private static HttpClient MakeClient(bool useProxy) =>
-        new(new SocketsHttpHandler { UseProxy = useProxy, AllowAutoRedirect = false, UseCookies = false }) { Timeout = Timeout.InfiniteTimeSpan };
+        new(new SocketsHttpHandler { UseProxy = useProxy, AllowAutoRedirect = false, UseCookies = false })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
 
     private static async Task<HttpReply> Exchange(HttpRequest request, Action<float> progress, CancellationToken cancel)
     {
@@ -35,7 +38,8 @@ public sealed class HttpTransport : IHttpTransport
             message.Headers.Add(name, value);
         }
 
-        using var response = await (uri.IsLoopback ? Local : Remote).Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel);
+        var client = (uri.IsLoopback ? Local : Remote).Value;
+        using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel);
         return new HttpReply((int)response.StatusCode, response.ReasonPhrase ?? "", await ReadBody(response.Content, progress, cancel));
     }
 

@@ -14,7 +14,8 @@ public static class Prefs
 
     public static string GetString(string key, string fallback = "") => Store.Values.GetValueOrDefault(key) ?? fallback;
 
-    public static int GetInt(string key, int fallback = 0) => int.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    public static int GetInt(string key, int fallback = 0) =>
+        int.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
 
     public static float GetFloat(string key, float fallback = 0) =>
         float.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
@@ -37,7 +38,9 @@ public static class Prefs
     {
         try
         {
-            return HasKey(key) ? Encoding.UTF8.GetString(GameHost.Current.Platform.Protector.Unprotect(Convert.FromBase64String(GetString(key)))) : fallback;
+            return HasKey(key)
+                ? Encoding.UTF8.GetString(GameHost.Current.Platform.Protector.Unprotect(Convert.FromBase64String(GetString(key))))
+                : fallback;
         }
         catch (Exception error) when (error is CryptographicException or FormatException)
         {
@@ -59,7 +62,8 @@ internal sealed class PrefsStore
 {
     private const string FileName = "preferences.json";
 
-    public Dictionary<string, string> Values { get; } = DataFiles.Read(FileName, bytes => JsonSerializer.Deserialize<Dictionary<string, string>>(bytes)) ?? [];
+    public Dictionary<string, string> Values { get; } =
+        DataFiles.Read(FileName, bytes => JsonSerializer.Deserialize<Dictionary<string, string>>(bytes)) ?? [];
     public bool Dirty { get; set; }
 
     public void Flush()

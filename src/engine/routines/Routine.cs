@@ -21,7 +21,8 @@ public sealed class Routine : Pending
     private bool stopAsked;
     private Func<bool>? mayGoOn;
 
-    internal Routine(IEnumerable<Wait> steps, Segment segment, object? tag) => (this.steps, Segment, Tag) = (steps.GetEnumerator(), segment, tag);
+    internal Routine(IEnumerable<Wait> steps, Segment segment, object? tag) =>
+        (this.steps, Segment, Tag) = (steps.GetEnumerator(), segment, tag);
 
     internal Segment Segment { get; }
     internal object? Tag { get; }
@@ -49,17 +50,6 @@ public sealed class Routine : Pending
 
     public override string ToString() => $"{steps.GetType().DeclaringType?.Name}.{steps.GetType().Name} waits for {wait.Kind}";
 
-    internal void Resume(ClockState clock)
-    {
-        if (mayGoOn?.Invoke() == false)
-        {
-            Stop();
-            return;
-        }
-
-        Advance(clock, first: false);
-    }
-
     internal void Advance(ClockState clock, bool first)
     {
         var finished = false;
@@ -67,6 +57,7 @@ public sealed class Routine : Pending
         stepping = true;
         try
         {
+            stopAsked |= mayGoOn?.Invoke() == false;
             while (!stopAsked && (first || WaitIsOver(clock)))
             {
                 first = false;

@@ -49,7 +49,7 @@ public sealed class Scheduler
         {
             if (routines[i] is { Done: false } routine && routine.Segment == segment)
             {
-                routine.Resume(clock);
+                routine.Advance(clock, first: false);
             }
         }
 

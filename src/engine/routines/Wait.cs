@@ -31,7 +31,9 @@ public readonly struct Wait
     /// <summary>Does not wait at all if the condition already holds.</summary>
     public static Wait Until(Func<bool> condition) => new(WaitKind.Condition, condition);
 
-    /// <summary>Runs the steps as a child routine, which is stopped if the waiting one is. The waiter goes on even if the child fails.</summary>
+    /// <summary>
+    /// Runs the steps as a child routine, which is stopped if the waiting one is. The waiter goes on even if the child fails.
+    /// </summary>
     public static Wait For(IEnumerable<Wait> steps) => new(WaitKind.End, steps);
 
     /// <summary>Like <see cref="For"/>, but a failure of the child ends the waiter too.</summary>

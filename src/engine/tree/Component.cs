@@ -8,6 +8,7 @@ public abstract class Component
 {
     private bool woken;
     private bool started;
+    private bool finishing;
 
     public Node Node { get; internal set; } = null!;
     public bool IsDestroyed { get; private set; }
@@ -39,7 +40,7 @@ public abstract class Component
 
     internal void Sync()
     {
-        if (Node is null || IsDestroyed)
+        if (Node is null || finishing)
         {
             return;
         }
@@ -55,11 +56,12 @@ public abstract class Component
 
     internal void Finish()
     {
-        if (IsDestroyed)
+        if (finishing)
         {
             return;
         }
 
+        finishing = true;
         SetRunning(false);
         if (woken)
         {

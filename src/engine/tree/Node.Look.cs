@@ -18,7 +18,9 @@ public partial class Node
 
     public bool ClipsChildren { get; set; }
 
-    /// <summary>Lifts the subtree out of the tree's order: higher layers are drawn later and hit first. A root without one is on 0.</summary>
+    /// <summary>
+    /// Lifts the subtree out of the tree's order: higher layers are drawn later and hit first. A root without one is on 0.
+    /// </summary>
     public int? Layer { get; set; }
 
     /// <summary>Whether its box catches the pointer. Events then rise to the nearest node that listens.</summary>

@@ -8,9 +8,16 @@ public sealed partial class Stage
     /// <summary>The topmost node that catches the pointer at a screen point.</summary>
     public Node? HitTest(Vector2 point, Node? ignored = null)
     {
+        // The world goes on behind the window's bars, where nothing is drawn and no pop-up's shade reaches.
+        if (!Rect.Screen.Contains(point))
+        {
+            return null;
+        }
+
         for (var i = layers.Count - 1; i >= 0; i--)
         {
-            if (layers[i].ActiveInScene && !IsPassedThrough(layers[i].Parent) && Hit(layers[i], layers[i].ToScreen, point, ignored) is { } hit)
+            if (layers[i].ActiveInScene && !IsPassedThrough(layers[i].Parent)
+                && Hit(layers[i], layers[i].ToScreen, point, ignored) is { } hit)
             {
                 return hit;
             }
@@ -49,7 +56,8 @@ public sealed partial class Stage
 
         for (var i = node.ChildList.Count - 1; i >= 0; i--)
         {
-            if (node.ChildList[i] is { Active: true, Layer: null } child && Hit(child, child.LocalTransform * transform, point, ignored) is { } hit)
+            if (node.ChildList[i] is { Active: true, Layer: null } child
+                && Hit(child, child.LocalTransform * transform, point, ignored) is { } hit)
             {
                 return hit;
             }
@@ -66,9 +74,10 @@ public sealed partial class Stage
             return;
         }
 
+        var style = state.Style | (node.Greyscale ? SpriteStyle.Greyscale : 0);
         state = state.IsOutline
             ? state with { Tint = state.Tint.WithAlpha(alpha) }
-            : state with { Tint = (state.Tint * node.Tint).WithAlpha(alpha), Style = state.Style | (node.Greyscale ? SpriteStyle.Greyscale : 0) };
+            : state with { Tint = (state.Tint * node.Tint).WithAlpha(alpha), Style = style };
 
         if (node.Outline is { } rim && !state.IsOutline)
         {

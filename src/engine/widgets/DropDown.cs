@@ -39,7 +39,9 @@ public sealed class DropDown : Button
     private void Open()
     {
         var box = ScreenBox;
-        var list = new LayoutGroup("Options", Flow.Column) { FitsContent = true }.Sized(box.Width, 0).At(Anchors.TopLeft, box.X, box.Bottom);
+        var list = new LayoutGroup("Options", Flow.Column) { FitsContent = true }
+            .Sized(box.Width, 0)
+            .At(Anchors.TopLeft, box.X, box.Bottom);
         var overlay = new Canvas("Drop-down List", int.MaxValue);
         overlay.Add(new Button("Dismiss") { Animated = false, AnswersBack = true }.Fill().OnClick(overlay.Destroy), list);
         foreach (var (index, option) in Options.Index())

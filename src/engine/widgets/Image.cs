@@ -70,7 +70,8 @@ public class Image : Node
         var border = sprite.Border;
 
         // In a box too small for them the corners shrink evenly, and so keep their shape.
-        var edge = border * Math.Min(1, Math.Min(box.Width / Math.Max(1, border.X + border.Z), box.Height / Math.Max(1, border.Y + border.W)));
+        var room = box.Size / Vector2.Max(Vector2.One, new Vector2(border.X + border.Z, border.Y + border.W));
+        var edge = border * Math.Min(1, Math.Min(room.X, room.Y));
         ReadOnlySpan<float> u = [0, border.X / sprite.Size.X, 1 - (border.Z / sprite.Size.X), 1];
         ReadOnlySpan<float> v = [0, border.Y / sprite.Size.Y, 1 - (border.W / sprite.Size.Y), 1];
         ReadOnlySpan<float> x = [box.X, box.X + edge.X, box.Right - edge.Z, box.Right];

@@ -88,9 +88,10 @@ public class Label(string name = "", string text = "") : Node(name)
         if (Stroke is { } stroke)
         {
             var width = Math.Clamp(usedSize / 9, 2.5f, 7);
+            var rim = stroke.WithAlpha(stroke.A * Color.A * state.Tint.A);
             foreach (var run in block.Runs)
             {
-                renderer.DrawText(run.Text, run.Box, new TextStyle(usedSize, run.Bold, width), transform, stroke.WithAlpha(stroke.A * Color.A * state.Tint.A));
+                renderer.DrawText(run.Text, run.Box, new TextStyle(usedSize, run.Bold, width), transform, rim);
             }
         }
 
@@ -116,7 +117,8 @@ public class Label(string name = "", string text = "") : Node(name)
         {
             block.Break(Wrap && AutoSize != AutoSize.Both ? box.X / usedSize : float.MaxValue);
             var needed = block.Extent * usedSize;
-            overflows = AutoSize != AutoSize.Both && (block.CutsWord || needed.X > box.X + 1 || (AutoSize == AutoSize.None && needed.Y > box.Y + 1));
+            overflows = AutoSize != AutoSize.Both
+                && (block.CutsWord || needed.X > box.X + 1 || (AutoSize == AutoSize.None && needed.Y > box.Y + 1));
             if (!overflows || usedSize - 1 < MinFontSize)
             {
                 break;
@@ -125,14 +127,16 @@ public class Label(string name = "", string text = "") : Node(name)
 
         if (AutoSize != AutoSize.None)
         {
-            Size = new Vector2(AutoSize == AutoSize.Both ? block.Extent.X * usedSize : Size.X, (block.Extent.Y + TextBlock.LineHeight - 1) * usedSize);
+            var height = (block.Extent.Y + TextBlock.LineHeight - 1) * usedSize;
+            Size = new Vector2(AutoSize == AutoSize.Both ? block.Extent.X * usedSize : Size.X, height);
         }
 
         block.Place(ActualSize, usedSize, Align);
         laidOut = Gather();
     }
 
-    private readonly record struct Inputs(string Text, Vector2 Box, float Size, float MinSize, Vector2 Align, bool Bold, bool Wrap, AutoSize Auto);
+    private readonly record struct Inputs(
+        string Text, Vector2 Box, float Size, float MinSize, Vector2 Align, bool Bold, bool Wrap, AutoSize Auto);
 
     private sealed class Revision
     {

@@ -30,18 +30,13 @@ public sealed class ScrollView : Node
     /// <summary>How far the content can move.</summary>
     public float Range => Math.Max(0, Along(Content.ActualSize - ActualSize));
 
-    /// <summary>Pixels from the start. It is clamped when the frame ends, so <see cref="float.MaxValue"/> reaches rows added just now.</summary>
+    /// <summary>
+    /// Pixels from the start. It is clamped when the frame ends, so <see cref="float.MaxValue"/> reaches rows added just now.
+    /// </summary>
     public float Offset
     {
         get => Math.Clamp(offset, 0, Range);
         set => (offset, velocity) = (value, 0);
-    }
-
-    /// <summary>For a child that takes drags but passes some on.</summary>
-    public void DragBy(Vector2 delta)
-    {
-        offset -= Along(delta);
-        draggedThisFrame -= Along(delta);
     }
 
     public void ScrollBy(float notches) => velocity -= notches * WheelStep * Friction;
@@ -71,6 +66,12 @@ public sealed class ScrollView : Node
         {
             PlaceThumb(thumb);
         }
+    }
+
+    private void DragBy(Vector2 delta)
+    {
+        offset -= Along(delta);
+        draggedThisFrame -= Along(delta);
     }
 
     private void PlaceThumb(Node bar)

@@ -2,7 +2,9 @@ using System.Text;
 
 namespace Dravon.Engine;
 
-/// <summary>Text parsed into styled characters and broken into lines. It knows <c>&lt;b&gt;</c> and <c>&lt;color='#RRGGBB'&gt;</c>.</summary>
+/// <summary>
+/// Text parsed into styled characters and broken into lines. It knows <c>&lt;b&gt;</c> and <c>&lt;color='#RRGGBB'&gt;</c>.
+/// </summary>
 internal sealed class TextBlock
 {
     public const float LineHeight = 1.24f;
@@ -25,7 +27,8 @@ internal sealed class TextBlock
         var boldDepth = bold ? 1 : 0;
         for (var i = 0; i < text.Length; i++)
         {
-            if (rich && text[i] == '<' && text.IndexOf('>', i) is > 0 and var close && ApplyTag(text.AsSpan((i + 1)..close), colors, ref boldDepth))
+            if (rich && text[i] == '<' && text.IndexOf('>', i) is > 0 and var close
+                && ApplyTag(text.AsSpan((i + 1)..close), colors, ref boldDepth))
             {
                 i = close;
             }

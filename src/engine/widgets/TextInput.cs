@@ -56,7 +56,8 @@ public sealed class TextInput : Image
 
     internal void Insert(string typed)
     {
-        var accepted = string.Concat(typed.Where(c => !char.IsControl(c) && !char.IsSurrogate(c)).Take(Math.Max(0, MaxLength - Text.Length)));
+        var room = Math.Max(0, MaxLength - Text.Length);
+        var accepted = string.Concat(typed.Where(c => !char.IsControl(c) && !char.IsSurrogate(c)).Take(room));
         Edit(Text.Insert(caretIndex, accepted), caretIndex + accepted.Length);
     }
 
@@ -78,7 +79,9 @@ public sealed class TextInput : Image
                 break;
             case Key.Tab:
                 var stage = GameHost.Current.Stage;
-                var inputs = Scenes.FindAll<TextInput>().Where(input => input == this || stage.HitTest(input.ScreenBox.Center) == input).ToList();
+                var inputs = Scenes.FindAll<TextInput>()
+                    .Where(input => input == this || stage.HitTest(input.ScreenBox.Center) == input)
+                    .ToList();
                 inputs[(inputs.IndexOf(this) + 1) % inputs.Count].Focus();
                 break;
             case Key.Enter:

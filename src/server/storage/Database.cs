@@ -42,6 +42,13 @@ internal sealed class Database : IDisposable
         {
             connection.Open();
             Execute("PRAGMA locking_mode = EXCLUSIVE; PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL");
+
+            // Damage past the first page would otherwise show only later, as requests that fail for ever.
+            if (Query("PRAGMA quick_check(1)", row => row.GetString(0)) is not ["ok"])
+            {
+                throw new SqliteException("The database is damaged.", Corrupt);
+            }
+
             InTransaction(CreateSchema);
         }
         catch
