@@ -48,6 +48,10 @@ public sealed class Network(SimulatedTime time) : IHttpTransport
 
     public void Rubbish(string pattern, int times = 1, int skip = 0) => Answer(pattern, "<html>{ not what you asked for", 200, times, skip);
 
+    /// <summary>The server acts, but this arrives in place of its answer.</summary>
+    public void Garble(string pattern, string body, int times = 1, int skip = 0) => Add(pattern, times, skip, send =>
+        Task.FromResult(Finished(send()).Result with { Body = Encoding.UTF8.GetBytes(body) }));
+
     /// <summary>The server acts at once, and its answer takes that many simulated seconds.</summary>
     public void Slow(string pattern, double seconds, int times = 1, int skip = 0) => Add(pattern, times, skip, send =>
     {

@@ -48,12 +48,16 @@ public sealed partial class Session : IDisposable, IMissingTextListener
             ?? LocalServer.Start(new ServerOptions { DataFolder = Path.Combine(root, "server"), Time = Time, Seed = Options.Seed });
     }
 
+    /// <summary>Raised after each frame. A listener that throws interrupts whatever step is being played.</summary>
+    public event Action? Stepped;
+
     public SessionOptions Options { get; }
     public SimulatedTime Time { get; }
     public Network Network { get; }
     public LocalServer Server { get; }
     public string DataFolder => Path.Combine(root, "game");
     public string DeviceId => Desktop.DataFolder.StableId(DataFolder, "device.id");
+    public bool IsRunning => host is not null;
 
     /// <summary>Told the real time and the bytes that each frame took.</summary>
     public Action<TimeSpan, long>? FrameEnded { get; set; }
@@ -216,6 +220,8 @@ public sealed partial class Session : IDisposable, IMissingTextListener
             surprises.Clear();
             throw new PlayException($"{errors}\n{Describe()}");
         }
+
+        Stepped?.Invoke();
     }
 
     private void Record(LogLevel level, string message)

@@ -80,7 +80,7 @@ public sealed class RequestFrameTests : IDisposable
     [Fact]
     public void A_callback_that_throws_fails_its_request_and_no_other()
     {
-        var thrown = Api.GetTraders(_ => throw new InvalidOperationException());
+        var thrown = Api.GetRequest("trader", _ => () => throw new InvalidOperationException());
         client.Complete(client.Hub.Player.AddGold(1));
 
         Assert.True(thrown.Failed);

@@ -44,7 +44,7 @@ public sealed partial class DravonApi
         ], onResult);
 
     public Pending GetPlayerInfo(Action<ResultStatus, string> onResult) =>
-        PostRequest(SVC_GET_PLAYER_INFO, "", WithStatus(reply => reply.At("player_id").Compact(), onResult));
+        PostRequest(SVC_GET_PLAYER_INFO, "", WithStatus(reply => reply.Require("player_id").At("player_id").Compact(), onResult));
 
     public Pending GetPlayerBaseInfo(string id, Action<PlayerBaseInfoResult>? onResult) => Send(
         new ApiRequest("GET", Fill(SVC_PLAYER_BASE, id)) { MustBeCurrent = id == Game.GetInstance().SignedInPlayerId },
@@ -69,7 +69,7 @@ public sealed partial class DravonApi
     }
 
     public Pending GetDevicesForUser(Action<JsonNode?> action) =>
-        Send(new ApiRequest("GET", Fill(SVC_DEVICES_FOR_USER, UserID)) { Slow = true }, Tree(action));
+        Send(new ApiRequest("GET", Fill(SVC_DEVICES_FOR_USER, UserID)) { Slow = true }, Rows("id", action));
 
     public Pending ForgetDevice(string? deviceId, Action? action = null) =>
         DeleteRequest(Fill(SVC_SPECIFIC_DEVICES_FOR_USER, UserID, deviceId), showErrorPopup: false, action);
@@ -96,7 +96,7 @@ public sealed partial class DravonApi
 
     private Action ReadLogin(JsonNode? reply, Action<ResultStatus, AuthenticateResult?> onResult)
     {
-        string? sessionId = reply.Text("session_id");
+        string? sessionId = reply.Require(STATUS_FIELD).Text("session_id");
         setSessAuthId(sessionId);
         UserID = reply.Text("user_id") ?? "";
         bool accepted = reply.At(STATUS_FIELD).Compact() == $"\"{ResultStatus.OK}\"";

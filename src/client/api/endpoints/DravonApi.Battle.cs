@@ -83,7 +83,8 @@ public sealed partial class DravonApi
         SVC_GET_GAMEOVER_INFO, BattleBody(battleId).Indented(),
         WithStatus(reply => reply == null ? null : GameoverResult.FromJson(reply), onResult));
 
-    private static PlayCampResult ReadState(JsonNode? reply) => PlayCampResult.FromString(reply.Compact());
+    private static PlayCampResult ReadState(JsonNode? reply) =>
+        PlayCampResult.FromString((reply is JsonObject ? reply.Require("turn_number") : reply).Compact());
 
     private static JsonObject BattleBody(string? battleId) => new() { ["battle_id"] = battleId ?? "" };
 

@@ -16,7 +16,7 @@ public sealed partial class DravonApi
     public const string SVC_UPDATE_TRAINED_HEROES = "players/{0}/trained-heroes/{1}";
     public const string SVC_CLONE_HERO = "hero-clone/{0}/{1}";
 
-    public Pending GetHeroInfo(string heroId, Action<JsonNode?> callback) => GetRequest(Fill(SVC_UPDATE_HERO, heroId), Tree(callback));
+    public Pending GetHeroInfo(string heroId, Action<JsonNode?> callback) => GetRequest(Fill(SVC_UPDATE_HERO, heroId), Record("id", callback));
 
     /// <summary>Writes the stat on the server only. An increment of a stat that the hero lacks sends nothing, and fails.</summary>
     public Pending AddStatToHero(string stat, decimal value, Hero hero, bool increment, Action? action = null) =>

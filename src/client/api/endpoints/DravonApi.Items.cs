@@ -38,10 +38,10 @@ public sealed partial class DravonApi
     public Pending GetSetItems(Action<List<SetItemsResult.Data>> resultAction) =>
         GetRequest(SVC_GLOBAL_PROD_SET, Reading(JsonMapper.ReadList<SetItemsResult.Data>, resultAction));
 
-    public Pending GetTraders(Action<JsonNode?> action) => GetRequest(SVC_TRADER, Tree(action));
+    public Pending GetTraders(Action<JsonNode?> action) => GetRequest(SVC_TRADER, Rows("id", action));
 
     public Pending GetPlayerTraders(string playerId, Action<JsonNode?> action) =>
-        GetRequest(Fill(SVC_GET_PLAYERTRADERS, playerId), Tree(action));
+        GetRequest(Fill(SVC_GET_PLAYERTRADERS, playerId), Rows("pivot", action));
 
     public Pending SetTrader(string playerId, string traderId, string expireDate) =>
         PostRequestWithForm(Fill(SVC_CHANGE_PLAYER_TRADERS, playerId, traderId), [("expire", expireDate)], Unread(null));
@@ -54,7 +54,7 @@ public sealed partial class DravonApi
         string path = Fill(traderId == NoTrader ? SVC_GENERATE_PRODUCT : SVC_GENERATE_TRADER_PRODUCT,
             templateName, rarity, level, playerTo, traderId);
         Log.Warning("Link is " + path);
-        return PostRequestWithForm(path, [], Tree(reply =>
+        return PostRequestWithForm(path, [], Item(reply =>
         {
             if (reply == null)
                 Log.Error("Generate item Failed to get generated item data");
@@ -75,7 +75,7 @@ public sealed partial class DravonApi
     public Pending GenerateGlobalProduct(string globalProductName, string playerTo, Action<JsonNode?>? node, string traderId = NoTrader)
     {
         string template = traderId == NoTrader ? SVC_GENERATE_GLOBAL_PRODUCT : SVC_GENERATE_GLOBAL_PRODUCT_TO_TRADER;
-        return PostRequestWithForm(Fill(template, globalProductName, playerTo, traderId), [], Tree(node));
+        return PostRequestWithForm(Fill(template, globalProductName, playerTo, traderId), [], Item(node));
     }
 
     /// <summary><see cref="GenerateGlobalProduct"/> as a step of the caller's routine.</summary>
@@ -86,4 +86,6 @@ public sealed partial class DravonApi
 
     public Pending DeleteItemsFromPlayer(string itemId, Action? onResult = null) =>
         DeleteRequest(Fill(SVC_DELETE_ITEM, itemId, SignedIn.ID), showErrorPopup: false, onResult);
+
+    private static ReplyHandler Item(Action<JsonNode?>? callback) => Reading(reply => reply?.Require("id"), callback);
 }

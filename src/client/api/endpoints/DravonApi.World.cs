@@ -21,10 +21,10 @@ public sealed partial class DravonApi
 
     /// <param name="pageId">Not sent: the server lists every page at once.</param>
     public Pending ListCamps(string pageId, Action<ResultStatus, CampsResult> onResult) =>
-        PostRequest(SVC_LIST_CAMPS, "", WithStatus(CampsResult.FromJson, onResult));
+        PostRequest(SVC_LIST_CAMPS, "", WithStatus(reply => CampsResult.FromJson(reply.Require("camps")), onResult));
 
     public Pending GetCampInfoResult(string campId, Action<SingleCampResult> callback) =>
-        GetRequest(Fill(SVC_CHECK_CAMP, campId), Reading(SingleCampResult.FromJSON, callback));
+        GetRequest(Fill(SVC_CHECK_CAMP, campId), Reading(reply => SingleCampResult.FromJSON(reply.Require("id")), callback));
 
     public Pending GetPlayerFormations(string playerId, Action<List<FormationResult.Data>> action) =>
         GetRequest(Fill(SVC_PLAYER_FORMATIONS, playerId), Reading(JsonMapper.ReadList<FormationResult.Data>, action));
@@ -40,10 +40,10 @@ public sealed partial class DravonApi
     public Pending FindPvpPlayers(string id, Action<string> action) =>
         PostRequest(Fill(SVC_PVP_MATCH, id), "", Reading(reply => reply.Indented(), action));
 
-    public Pending GetAchievements(Action<JsonNode?> action) => GetRequest(SVC_GET_ACHIEVEMENTS, Tree(action));
+    public Pending GetAchievements(Action<JsonNode?> action) => GetRequest(SVC_GET_ACHIEVEMENTS, Rows("id", action));
 
     public Pending GetPlayerAchievements(string achievementId, string playerId, Action<JsonNode?> action) =>
-        Send(new ApiRequest("GET", Fill(SVC_ACHIEVEMENTS_FOR_PLAYER, achievementId, playerId)) { Slow = true }, Tree(action));
+        Send(new ApiRequest("GET", Fill(SVC_ACHIEVEMENTS_FOR_PLAYER, achievementId, playerId)) { Slow = true }, Rows("pivot", action));
 
     public Pending GetAchievementReward(string achievementId, Action<JsonNode?> action) =>
         Send(new ApiRequest("GET", Fill(SVC_GET_ACHIEVEMENT_REWARDS, achievementId)) { Slow = true }, Tree(action));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Dravon.Client.Api;
@@ -113,6 +114,10 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
 
     private static ReplyHandler Tree(Action<JsonNode?>? callback) => Reading(reply => reply, callback);
 
+    private static ReplyHandler Record(string key, Action<JsonNode?>? callback) => Reading(reply => reply.Require(key), callback);
+
+    private static ReplyHandler Rows(string key, Action<JsonNode?> callback) => Reading(reply => reply.RequireRows(key), callback);
+
     private static ReplyHandler Unread(Action? callback) => _ => callback;
 
     private Pending Fail(string path, string? error, bool showPopup)
@@ -140,9 +145,18 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
                 return Fail(request.Path, transfer.Error, loud);
             }
 
-            Action? deliver = null;
-            if (!Log.Guard(() => deliver = handler(JsonTree.Parse(transfer.Text))))
-                return Fail(request.Path, "The reply could not be read", loud);
+            Action? deliver;
+            try
+            {
+                deliver = handler(JsonTree.Parse(transfer.Text));
+            }
+            catch (Exception error)
+            {
+                // These three are how readers refuse a reply; anything else is a fault of the reader's.
+                if (error is not (JsonException or FormatException or ArgumentException))
+                    Log.Error(error);
+                return Fail(request.Path, "The reply could not be read: " + error.Message, loud);
+            }
 
             deliver?.Invoke();
             return Pending.Success();

@@ -29,11 +29,15 @@ public sealed partial class AchievementsManager
         return load.Run(InitializeAchievements);
     }
 
-    /// <summary>The game cannot begin without its first load, so one that failed is tried again on each arrival in town.</summary>
-    public void ResumeFailedStart()
+    /// <summary>
+    /// The game cannot begin without its first load and its first hero. If a failure has cut either short, this begins again and says so.
+    /// </summary>
+    public bool ResumeFailedStart()
     {
-        if (startOwed)
+        bool owed = startOwed || EventManager.IsFirstHeroOwed;
+        if (owed)
             Init(checkForUnseen: true);
+        return owed;
     }
 
     private Pending InitializeAchievements()
@@ -68,11 +72,13 @@ public sealed partial class AchievementsManager
         ShowStep(3, "Processing achievements for player id: " + playerId);
         PlayerAchievements =
             [.. reply.RequireArray().Select(PlayerAchievement.FromJSON).DistinctBy(record => record.data.pivot.achievement_id)];
+        PlayerAchievements.ForEach(record => ResendLostCollection(record));
         yield return Wait.Frame;
 
         ShowStep(4, "Creating missing achievements for player id: " + playerId);
         var blanks = achievements.FindAll(definition => GetPlayerAchievement(definition) == null).ConvertAll(PlayerAchievement.Blank);
         PlayerAchievements.AddRange(blanks);
+        blanks.RemoveAll(ResendLostCollection);
 
         // A new player has dozens, which one by one would hold up the opening story. One that is lost is made again by the next load.
         yield return api.Quietly(() => api.SideBySide(() => Pending.All(blanks.ConvertAll(blank => Upload(blank)))));

@@ -87,8 +87,35 @@ public sealed partial class AchievementsManager : Component
         Init(checkForUnseen: true);
     }
 
-    private static Pending Upload(PlayerAchievement record, DateTime? time = null) =>
-        Game.GetInstance().Api.SetPlayerAchievements(record, null, time ?? record.CollectedAt ?? TimeManager.Now);
+    // A collected record is all that keeps a gift from being paid again, so the device holds it until the server does.
+    private static Pending Upload(PlayerAchievement record, DateTime? time = null)
+    {
+        var upload = Game.GetInstance().Api.SetPlayerAchievements(record, null, time ?? record.CollectedAt ?? TimeManager.Now);
+        string key = UnsentKey(record), sent = JsonMapper.Write(record.data.pivot);
+        if (record.IsClaimed)
+            Prefs.SetString(key, sent);
+        else
+            Prefs.DeleteKey(key);
+
+        return upload.Then(() =>
+        {
+            if (Prefs.GetString(key) == sent)
+                Prefs.DeleteKey(key);
+        });
+    }
+
+    private static string UnsentKey(PlayerAchievement record) => $"{record.data.pivot.player_id}_UnsentAchievement_{record.data.title}";
+
+    private static bool ResendLostCollection(PlayerAchievement record)
+    {
+        if (!Prefs.HasKey(UnsentKey(record)))
+            return false;
+
+        var (unsent, pivot) = (JsonTree.Parse(Prefs.GetString(UnsentKey(record))), record.data.pivot);
+        (pivot.progress, pivot.is_collected, pivot.collected_at) = (unsent.Int("progress"), 1, unsent.Text("collected_at"));
+        Upload(record);
+        return true;
+    }
 
     private static bool IsFromAnotherDay(PlayerAchievement record) =>
         record.data.is_daily == 1 && record.CollectedAt is { } time && time.Date != TimeManager.Now.Date;

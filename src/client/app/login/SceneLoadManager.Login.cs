@@ -13,7 +13,7 @@ public sealed partial class SceneLoadManager
     private const float FacebookSeconds = 60;
     private const float GoogleSeconds = 5;
 
-    private readonly Latch login = new();
+    private readonly Latch login = new(), basePlayerRequest = new();
     private Pending versionGate = Pending.Success();
     private bool loginHoldsCanvas;
 
@@ -56,7 +56,11 @@ public sealed partial class SceneLoadManager
     public Pending LogIn(Func<Pending> connect, string refusalKey = "login_refused") =>
         login.Run(() => Run(LoginRoutine(connect, refusalKey)));
 
-    public Pending GetBasePlayer() => Hub.Api.GetPlayerBaseInfo(BasePlayerId, result => Hub.basePlayer = result.Player);
+    public Pending GetBasePlayer() =>
+        basePlayerRequest.Run(() => Hub.Api.GetPlayerBaseInfo(BasePlayerId, result => Hub.basePlayer = result.Player));
+
+    /// <summary>The base player is asked for at login. That request may still be on its way, or may have failed.</summary>
+    public Pending EnsureBasePlayer() => Hub.basePlayer != null ? Pending.Success() : GetBasePlayer();
 
     public void ShowLoginOrRegisterScreen() => LoginScreen?.ShowTesterPanel();
 

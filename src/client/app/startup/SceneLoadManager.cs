@@ -153,7 +153,15 @@ public sealed partial class SceneLoadManager : Component
         if (sceneLoad.Failed)
             HideLoadingScreen();
         else if (Scenes.ActiveName == scenesList[TownIndex])
-            AchievementsManager.instance?.ResumeFailedStart();
+            MakeGoodTheStart();
+    }
+
+    /// <summary>What could not be had at the start is asked for again on each arrival in town.</summary>
+    private void MakeGoodTheStart()
+    {
+        LoadStartUpContent();
+        Hub.Api.Quietly(EnsureBasePlayer);
+        AchievementsManager.instance?.ResumeFailedStart();
     }
 
     private Steps BackToMainAndOpen(Action<StreetViewManager> open)

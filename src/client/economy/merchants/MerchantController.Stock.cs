@@ -149,7 +149,7 @@ public partial class MerchantController
 
         yield return Player.DeleteTraderItems(traderId);
         SetExpiry(traderId, "Merchant", HoursAfterOpening);
-        yield return Wait.ForOrStop(InitializeMerchant(traderId));
+        yield return FillShelves(traderId).OrStop();
     }
 
     private Steps Restock(string traderId)
@@ -164,8 +164,18 @@ public partial class MerchantController
             if (definitions.Items().FirstOrDefault(row => row.At("id").Compact() == traderId) is { } own)
                 SetExpiry(traderId, own.Text("title") ?? "", (double)own.Decimal("items_cycle_hours"));
         });
-        yield return Wait.ForOrStop(InitializeMerchant(traderId));
+        yield return FillShelves(traderId).OrStop();
     }
+
+    /// <summary>A stock of which nothing arrived is due again at the next visit, and not only when its hours are up.</summary>
+    private Pending FillShelves(string traderId) => Run(InitializeMerchant(traderId)).Catch(() =>
+    {
+        if (Player.GetTraderItems(traderId).Count > 0)
+            return;
+
+        inRestock = true;
+        SetExpiry(traderId, Player.GetTrader(traderId)?.Title ?? "", hours: 0);
+    });
 
     private void ShowStock()
     {

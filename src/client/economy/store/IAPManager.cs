@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Dravon.Client.Economy;
 
 /// <summary>Sells the goods of the product table through the platform's store, one purchase at a time.</summary>
@@ -84,7 +86,8 @@ public sealed partial class IAPManager : Component, IStoreListener
     {
         var table = Http.Get(ContentUrls.BundleRoot + "IAP_info.json");
         yield return table.OrStop();
-        data = JsonMapper.Read<IAPData>(JsonTree.Parse(table.Text));
+        if ((data = IAPData.Read(table.Text)) == null)
+            yield break;
 
         var service = Services.Find<IPurchaseService>();
         var sellable = Rows.Where(row => row.item_type is CRYSTALS or BAG or PACK).Select(row => row.item_string);
@@ -152,6 +155,19 @@ public sealed partial class IAPManager : Component, IStoreListener
     public sealed class IAPData
     {
         public IAP_Info[] IAP_Info = [];
+
+        /// <summary>A table that cannot be read counts as one that did not arrive.</summary>
+        public static IAPData? Read(string text)
+        {
+            try
+            {
+                return JsonMapper.Read<IAPData>(JsonTree.Parse(text));
+            }
+            catch (JsonException)
+            {
+                return null;
+            }
+        }
     }
 
     /// <summary>A row of the product table, or a member of a pack.</summary>

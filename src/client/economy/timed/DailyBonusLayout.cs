@@ -18,7 +18,7 @@ public static class DailyBonusLayout
         modal.Add(new Window("Window", "daily_title", 1660, 680, manager.HideBonusses).Holding(
             Kit.Text("daily_hint", 30).FillWidth(50).At(Anchors.Top),
             manager.content.FillWidth(330).At(Anchors.Top, 0, 72),
-            manager.button.At(Anchors.Bottom, 0, -52),
+            manager.button.OnClick(manager.TakeBonus).At(Anchors.Bottom, 0, -52),
             Kit.Text("daily_warning", 24).Colored(Palette.Muted).FillWidth(40).At(Anchors.Bottom)));
         return new Node("DailyBonusManager").Hidden().Add(modal).With(manager);
     }

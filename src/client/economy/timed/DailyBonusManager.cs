@@ -15,6 +15,8 @@ public sealed class DailyBonusManager : Component
     public int bonusesTakenAmount, currentBonusNumber, lastDateBonusTaken;
     public DayIconDisplay? currentBonusIcon;
 
+    private Pending saving = Pending.Success();
+
     public void CheckIfDailyBonusAvailable(PlayerBaseInfoResult result)
     {
         int today = TimeManager.Now.Day;
@@ -39,10 +41,15 @@ public sealed class DailyBonusManager : Component
         Log.Info($"current bonus number {bonusNumberCur - 1}");
         currentBonusIcon = days[bonusNumberCur - 1];
         currentBonusIcon.GiveBonus();
-        Confirm(bonusNumberCur);
-        button.Clicked = currentBonusIcon.Give;
-        button.Clicked += HideBonusses;
+        saving = Confirm(bonusNumberCur);
     }
+
+    /// <summary>Pays only once the day is saved, or the next start would pay it again.</summary>
+    public Pending TakeBonus() => (saving = saving.Failed ? Confirm(currentBonusNumber) : saving).Then(() =>
+    {
+        currentBonusIcon?.Give();
+        HideBonusses();
+    });
 
     public Pending Confirm(int bonusNumberCur) =>
         Game.GetInstance().Api.SaveDailyBonus(bonusNumberCur, currentBonusNumber + 1, TimeManager.Now.Day);

@@ -50,7 +50,7 @@ public sealed class DayIconDisplay : Component
 
     private static Steps OfferHero()
     {
-        yield return Wait.Until(() => Hub.basePlayer != null);
+        yield return SceneLoadManager.instance!.EnsureBasePlayer().OrStop();
         var pool = Hub.basePlayer!.Heroes;
         Log.Info("Adding heroes: ");
         EventManager.Instance?.ProcessReceiveHero(new EventData

@@ -107,7 +107,11 @@ public sealed class BuyHeroScreen : Component
 
         bool drawsAnew = expiry == null || TimeManager.Now > expiry || candidates.Count == 0;
         if (drawsAnew)
+        {
+            yield return SceneLoadManager.instance!.EnsureBasePlayer().OrStop();
             candidates = Draw();
+        }
+
         yield return Store(candidates).OrStop();
         if (drawsAnew)
             StartDay();

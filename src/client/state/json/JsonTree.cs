@@ -51,6 +51,19 @@ public static class JsonTree
     /// <summary>For replies that mean nothing unless they are a list.</summary>
     public static JsonArray RequireArray(this JsonNode? node) => node as JsonArray ?? throw new JsonException("Expected an array.");
 
+    /// <summary>For replies that mean nothing without these keys, which the forgiving reads would take for an empty answer.</summary>
+    public static JsonNode Require(this JsonNode? node, params string[] keys) => Array.Find(keys, key => node.At(key) == null) is { } missing
+        ? throw new JsonException($"Expected an object with '{missing}'.")
+        : node!;
+
+    public static JsonArray RequireRows(this JsonNode? node, string key)
+    {
+        var rows = node.RequireArray();
+        foreach (var row in rows)
+            row.Require(key);
+        return rows;
+    }
+
     public static string Compact(this JsonNode? node) => node?.ToJsonString(CompactForm) ?? "null";
 
     public static string Indented(this JsonNode? node) => node?.ToJsonString(IndentedForm) ?? "null";

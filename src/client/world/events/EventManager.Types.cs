@@ -17,6 +17,9 @@ public sealed partial class EventManager
     public required Node closeButtonPanel;
     public required Button closeButton;
 
+    public static bool IsFirstHeroOwed =>
+        Game.Player.Heroes.Count == 0 && FindRecord(new EventData { eventTitle = FirstHeroEvent }, exactly: false) is { is_collected: 0 };
+
     public void ProcessAnimationEvent(EventData eventData)
     {
         if (currentAssetBundle is { } bundle && eventData.bundleURL != "" && bundle.Get<CutSceneData>(eventData.bundleURL) is { } scene)
@@ -84,6 +87,7 @@ public sealed partial class EventManager
     private static Steps GenerateProduct(EventData eventData)
     {
         List<Product> items = [];
+        List<string> known = [.. Game.Player.Products.Select(item => item.Id)];
         foreach (var gift in eventData.itemsData)
         {
             if (gift.itemReceive == ItemEventType.SpecificItem)
@@ -100,6 +104,12 @@ public sealed partial class EventManager
         }
 
         items.ForEach(Game.Player.AddItem);
+        if (items.Count < eventData.itemsData.Count)
+        {
+            // The server may have made an item whose answer was lost.
+            yield return Game.Api.Quietly(() => Game.LoadResources(() =>
+                items = Game.Player.GetOwnedProducts(includeMaterialsAndConsumables: true).FindAll(item => !known.Contains(item.Id))));
+        }
 
         // A gift of which nothing arrived stays due.
         if (items.Count > 0 || eventData.itemsData.Count == 0)
@@ -129,7 +139,9 @@ public sealed partial class EventManager
     private void Give(Steps gift)
     {
         IsThereAnEventInProcess = true;
-        Run(gift).Finally(() => IsThereAnEventInProcess = false);
+
+        // It outlives the scene: a gift that was left half given would stay due, and be given again in full.
+        Routines.Run(gift).Finally(() => IsThereAnEventInProcess &= IsDestroyed);
     }
 
     private void BeginStartEvent(EventData eventData, bool closable)

@@ -31,18 +31,20 @@ public static class StreetLayout
             tavernDot = Mark(House("Tavern", "building_tavern", 360, 450), "Tavern Dot"),
             merchantDot = Mark(House("Merchant", "building_merchant", 350, 350), "Merchant Dot"),
         });
-        House("Map", "building_map", 380, 460).tapTarget.OnClick(() => street.LoadGlobalMap(SceneLoadManager.MapIndex));
-        House("Trainer", "building_trainer", 340, 450).tapTarget.OnClick(street.OpenTrainer);
-        House("Crafter", "building_crafter", 320, 420).tapTarget.OnClick(street.OpenCrafter);
-        House("Store", "building_store", 310, 480).tapTarget.OnClick(street.OpenIAP);
-        House("EventHall", "building_event_hall", 340, 480).tapTarget.OnClick(street.OpenEventHall);
-        House("Dungeon", "building_dungeon", 360, 400).tapTarget.OnClick(street.OpenDungeon);
-        buildings["Tavern"].tapTarget.OnClick(street.OpenTavern);
-        buildings["Merchant"].tapTarget.OnClick(street.OpenMerchant);
-        buildings["Achievements"].tapTarget.OnClick(street.OpenAchievementWindow);
-        buildings["Arena"].tapTarget.OnClick(street.OpenArena);
-        buildings["Trader2"].tapTarget.OnClick(() => street.OpenMerchanShop("2"));
-        buildings["Trader3"].tapTarget.OnClick(() => street.OpenMerchanShop("3"));
+        void Door(Building house, Action open) => house.tapTarget.OnClick(() => street.Enter(open));
+
+        Door(House("Map", "building_map", 380, 460), () => street.LoadGlobalMap(SceneLoadManager.MapIndex));
+        Door(House("Trainer", "building_trainer", 340, 450), street.OpenTrainer);
+        Door(House("Crafter", "building_crafter", 320, 420), street.OpenCrafter);
+        Door(House("Store", "building_store", 310, 480), street.OpenIAP);
+        Door(House("EventHall", "building_event_hall", 340, 480), street.OpenEventHall);
+        Door(House("Dungeon", "building_dungeon", 360, 400), street.OpenDungeon);
+        Door(buildings["Tavern"], street.OpenTavern);
+        Door(buildings["Merchant"], street.OpenMerchant);
+        Door(buildings["Achievements"], street.OpenAchievementWindow);
+        Door(buildings["Arena"], street.OpenArena);
+        Door(buildings["Trader2"], () => street.OpenMerchanShop("2"));
+        Door(buildings["Trader3"], () => street.OpenMerchanShop("3"));
         view.Pointer.DragBegan += _ => street.BeginStreetDrag();
         view.Pointer.DragEnded += _ => street.EndStreetDrag();
         return street;

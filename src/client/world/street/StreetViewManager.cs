@@ -29,6 +29,13 @@ public sealed partial class StreetViewManager : Component
         AchievementExclamation.Active = AchievementsManager.instance!.AreThereUnseenAchievements();
     }
 
+    /// <summary>After a start that failed, a knock at any door tries it again: without it there is nothing to do inside.</summary>
+    public void Enter(Action open)
+    {
+        if (isDragged || !AchievementsManager.instance!.ResumeFailedStart())
+            open();
+    }
+
     public void BeginStreetDrag() => isDragged = true;
 
     public void EndStreetDrag() => isDragged = false;

@@ -5,7 +5,6 @@ public sealed class BonusHeroTemplate : EventTemplate
 {
     private const int MostOffered = 3;
     private const int FullStamina = 12;
-    private const float BasePlayerPatience = 20;
 
     public required Label title;
     public required Label eventDescription;
@@ -24,13 +23,14 @@ public sealed class BonusHeroTemplate : EventTemplate
     private bool addingHero;
 
     private static Game Game => Game.GetInstance();
+    private GiftNote<Order> Note => new(dataProcessed);
 
     public override void FillUpTemplate(EventData eventData)
     {
         base.FillUpTemplate(eventData);
         title.Text = Zub.Text(eventData.eventTitle);
         eventDescription.Text = Zub.Text(eventData.eventTitle + "_description");
-        Busy(DisplayHeroesRoutine(eventData)).Finally(() => wayOut.Active = selectedHero == null);
+        MakeOffer();
     }
 
     public void SelectHero(Hero hero)
@@ -48,8 +48,14 @@ public sealed class BonusHeroTemplate : EventTemplate
 
     public void AddHeroToPlayer()
     {
-        if (addingHero || selectedHero is not { } hero)
+        if (addingHero || loadingDataPanel.Active)
             return;
+
+        if (selectedHero is not { } hero)
+        {
+            MakeOffer();
+            return;
+        }
 
         addingHero = true;
         Busy(AddHeroRoutine(hero)).Catch(() => (addingHero, wayOut.Active) = (false, true));
@@ -78,6 +84,8 @@ public sealed class BonusHeroTemplate : EventTemplate
         return offer;
     }
 
+    private void MakeOffer() => Busy(DisplayHeroesRoutine(dataProcessed)).Finally(() => wayOut.Active = selectedHero == null && !IsClosing);
+
     private Pending Busy(Steps work)
     {
         loadingDataPanel.Active = true;
@@ -86,13 +94,14 @@ public sealed class BonusHeroTemplate : EventTemplate
 
     private Steps DisplayHeroesRoutine(EventData eventData)
     {
-        // The base player is asked for at login, and may still be on its way.
-        float deadline = Clock.RealTime + BasePlayerPatience;
-        yield return Wait.Until(() => Game.basePlayer != null || Clock.RealTime > deadline);
-        if (Game.basePlayer is not { } source)
+        if (Note.Read()?.Find() is { } given)
+        {
+            yield return Wait.For(Welcome(given));
             yield break;
+        }
 
-        var offer = DrawOffer(eventData.heroesToSelect, source);
+        yield return SceneLoadManager.instance!.EnsureBasePlayer().OrStop();
+        var offer = DrawOffer(eventData.heroesToSelect, Game.basePlayer!);
         Dictionary<Hero, HeroResource?> pictures = [];
         yield return Pending.All(offer.ConvertAll(hero => Game.GetHeroResource(hero, loaded => pictures[hero] = loaded)));
         foreach (var hero in offer)
@@ -113,11 +122,23 @@ public sealed class BonusHeroTemplate : EventTemplate
 
     private Steps AddHeroRoutine(Hero chosen)
     {
-        Hero hero = null!;
-        yield return Game.Api.CloneHero(Game.Player.ID, chosen.Id, clone => Game.Player.Heroes.Add(hero = clone)).OrStop();
+        if (Note.Read() != null)
+            yield return Game.LoadResources().OrStop();
 
+        var hero = Note.Read()?.Find();
+        if (hero == null)
+        {
+            Note.Write(new Order(chosen.Title, Game.Player.Heroes.ConvertAll(owned => owned.Id)));
+            yield return Game.Api.CloneHero(Game.Player.ID, chosen.Id, clone => Game.Player.Heroes.Add(hero = clone)).OrStop();
+        }
+
+        yield return Wait.ForOrStop(Welcome(hero!));
+    }
+
+    private Steps Welcome(Hero hero)
+    {
         // From here on the hero is the player's, whatever else fails.
-        RecordOnce();
+        RecordOnce().Finally(Note.Clear);
         var formations = GameboardSettings.Load(true, false);
         yield return formations;
         hero.SetStat("stamina", FullStamina);
@@ -132,5 +153,11 @@ public sealed class BonusHeroTemplate : EventTemplate
     {
         if (GameboardSettings.GetInstance().GetCampaignFormation().GetNumberOfHeroesInFormation() < GameboardSettings.MostHeroes)
             GameboardSettings.AssignSlot(hero, DravonApi.CAMPAIGN_FORMATION_ID);
+    }
+
+    /// <summary>A hero that was asked for, and those whom the player had before.</summary>
+    private sealed record Order(string Title, List<string> Earlier)
+    {
+        public Hero? Find() => Game.Player.Heroes.Find(hero => hero.Title == Title && !Earlier.Contains(hero.Id));
     }
 }

@@ -21,6 +21,7 @@ public sealed class BuffTemplate : EventTemplate
     private Grant? grant;
 
     private static Game Game => Game.GetInstance();
+    private GiftNote<Grant> Note => new(dataProcessed);
 
     public override void FillUpTemplate(EventData eventData)
     {
@@ -37,7 +38,8 @@ public sealed class BuffTemplate : EventTemplate
 
         wayOut.Active = icons.Count == 0;
         if (icons.Count > 0)
-            SelectHero(Game.Player.Heroes[0]);
+            SelectHero(Game.Player.GetHeroById(Note.Read()?.Buff.heroId) ?? Game.Player.Heroes[0]);
+        grant = Note.Read() is { } begun && begun.Buff.heroId == selectedHero?.Id ? begun : null;
     }
 
     public void SelectHero(Hero hero)
@@ -61,10 +63,12 @@ public sealed class BuffTemplate : EventTemplate
 
     protected override void Start() => popup.Node.Active = false;
 
+    private static decimal StatOf(Hero hero, string name) => hero.Stats.Find(stat => stat.Key == name).Value ?? 0;
+
     private Grant Settle(Hero hero)
     {
         var gift = dataProcessed;
-        decimal current = hero.Stats.Find(stat => stat.Key == gift.statName).Value ?? 0;
+        decimal current = StatOf(hero, gift.statName);
 
         // The server keeps a buff as a whole number, and that is what is taken off again when it expires.
         decimal increase = Math.Round(gift.percentIncrease ? current * (decimal)gift.statAmount / 100 : (decimal)gift.statAmount);
@@ -80,16 +84,22 @@ public sealed class BuffTemplate : EventTemplate
             yield return Game.GetHeroInfo(hero.Id, stored => grant.IsStored = stored.Buffs.Exists(grant.Is)).OrStop();
         }
 
-        grant ??= Settle(hero);
-        if (!grant.IsStored)
+        if (grant is not { IsStored: true })
+        {
+            Note.Write(grant = Settle(hero));
             yield return Game.Api.AddBuff(grant.Buff, () => grant.IsStored = true).OrStop();
+        }
 
         string stat = grant.Buff.statName;
-        List<StatValue> stats = stat is "resistance_physical" or "resistance_magical" ? [] : [new(stat, grant.Total)];
+
+        // The hero may have grown since a try that was cut short.
+        decimal total = Math.Max(grant.Total, StatOf(hero, stat));
+        List<StatValue> stats = stat is "resistance_physical" or "resistance_magical" ? [] : [new(stat, total)];
         yield return Game.Api.LevelUpHero(stats, hero.Id, [.. hero.Resistances], [.. hero.Skills]).OrStop();
 
         // A reload may have replaced the record since the list was filled.
-        (Game.Player.GetHeroById(hero.Id) ?? hero).SetStat(stat, grant.Total);
+        (Game.Player.GetHeroById(hero.Id) ?? hero).SetStat(stat, total);
+        RecordOnce().Finally(Note.Clear);
         ExitEventTemplate();
     }
 
