@@ -95,7 +95,8 @@ public static class StoreLayout
         Kit.BlankButton("Buy", Tone.Amber).Sized(260, 84).At(Anchors.Bottom, 0, -18).Ref(out var buy).Add(
             Kit.Label("PriceNormal", size: 32).Outlined().Fill(12, 4, 12, 12).Ref(out var normal),
             Kit.Row("PriceDiscounted", 10).Fill(12, 4, 12, 12).Ref(out var discounted).Add(
-                Kit.Label("Before", size: 24).Colored(Palette.Sepia).Auto().Ref(out var before),
+                Kit.Label("Before", size: 24).Colored(Palette.Sepia).Auto().Ref(out var before)
+                    .Add(new Image("Strike").Colored(Palette.Sepia).FillWidth(3)),
                 Kit.Label("Now", size: 28).Outlined().Auto().Ref(out var now))))
         .AddComponent(new IAPShopItem
         {
