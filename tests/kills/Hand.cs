@@ -17,7 +17,7 @@ internal sealed class Hand(List<Vector2> route, Rect settings, Random random)
     {
         using var game = Session.NewPlayer();
         List<Vector2> route = [];
-        game.Stepped += () => route.AddRange(Input.PointerWentDown ? [Input.PointerPosition] : []);
+        game.Stepped += () => route.AddRange(Input.PointerWentUp ? [Input.PointerPosition] : []);
         game.StartNewGame();
         var settings = game.Find("Header/Settings").ScreenBox;
         foreach (var camp in new[] { "Lantern Road", "Millers Meadow" })

@@ -96,7 +96,7 @@ public static class StoreLayout
             Kit.Label("PriceNormal", size: 32).Outlined().Fill(12, 4, 12, 12).Ref(out var normal),
             Kit.Row("PriceDiscounted", 10).Fill(12, 4, 12, 12).Ref(out var discounted).Add(
                 Kit.Label("Before", size: 24).Colored(Palette.Sepia).Auto().Ref(out var before)
-                    .Add(new Image("Strike").Colored(Palette.Sepia).FillWidth(3)),
+                    .Add(new Image("Strike") { Solid = true }.Colored(Palette.Sepia).FillWidth(3)),
                 Kit.Label("Now", size: 28).Outlined().Auto().Ref(out var now))))
         .AddComponent(new IAPShopItem
         {
