@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace Dravon.Server.Tests;
 
@@ -53,7 +54,7 @@ public sealed class AccessTests : IDisposable
     [Fact]
     public void Only_the_owner_may_write()
     {
-        AssertRefused(game.Stranger, HttpStatusCode.Unauthorized, Writes);
+        AssertRefused(game.Stranger, HttpStatusCode.Unauthorized, [.. Writes, ("PUT players/<player>", "{")]);
         AssertRefused(ann with { Session = "guessed" }, HttpStatusCode.Unauthorized, Writes);
         AssertRefused(bob, HttpStatusCode.Forbidden, Writes);
         Assert.All(Writes, write => ann.Ok(Fill(write.Request), Fill(write.Body)));
@@ -142,6 +143,57 @@ public sealed class AccessTests : IDisposable
         ann.Ok(Fill("DELETE heroes/<hero>/products/777"));
         ann.Ok(Fill("DELETE heroes/<hero>/buff/777"));
     }
+
+    [Fact]
+    public void No_odd_value_in_a_path_or_a_body_breaks_the_server()
+    {
+        string[] oddities = ["", "0", "-1", "1.5", "2147483647", "1e28", "1010100000", "%00", "%ff", "'", "null", "[]", "[null]", "{}"];
+        const string Party = """ "heroes":[{"hero_id":<hero>,"row":1,"col":2}] """;
+        const string Rivals = """ "opponent_player_id":<my player>,"opponent_heroes":[{"hero_id":<my hero>,"row":1,"col":1}] """;
+        ids["battle"] = int.Parse($"{ann.Ok("POST play-camp", Fill($$"""{"camp_id":1010,{{Party}}}"""))["battle_id"]}");
+        (string Request, string Body)[] requests =
+        [
+            ("POST execute-skill", """{"battle_id":<battle>,"skill_id":<skill>,"targets":[{"target_name":"foe","ids":["1"]}]}"""),
+            ("POST play-next-camp", """{"battle_id":<battle>,"camp_id":1010}"""),
+            ("POST get-gameover-info", """{"battle_id":<battle>}"""),
+            ("POST play-camp", $$"""{"camp_id":1010,{{Party}},"winner_player_id":<player>}"""),
+            ("POST play-pvp-bot", $$"""{{{Party}},{{Rivals}}}"""),
+            ("POST authenticate", "mac=1&google_id=2"),
+            ("GET camp/1010", ""),
+            ("GET heroes/<hero>", ""),
+            .. Writes,
+        ];
+
+        // Each number, and each list, gives way to each oddity in turn.
+        IEnumerable<string> Spoil(string text) =>
+            from pattern in (string[])[@"(?<![%\d])\d+", @"\[.*?\]"]
+            from match in Regex.Matches(text, pattern)
+            from oddity in oddities
+            select text.Remove(match.Index, match.Length).Insert(match.Index, oddity);
+
+        // The web host itself turns a zero byte in a path away, and drops the connection.
+        var spoiled = requests.Select(row => (Request: Fill(row.Request), Body: Fill(row.Body))).SelectMany(row =>
+            Spoil(row.Body).Select(body => (row.Request, Body: body))
+                .Concat(Spoil(row.Request).Where(path => !path.Contains("%00")).Select(path => (Request: path, row.Body))));
+        Assert.All(spoiled, row => Assert.InRange((int)ann.Send(row.Request, row.Body).Status, 200, 499));
+    }
+
+    [Theory]
+    [InlineData(-1_000_000)]
+    [InlineData(-100)]
+    [InlineData(0)]
+    [InlineData(1_000_000)]
+    public void No_stat_that_a_hero_may_be_given_breaks_a_battle(int value) => Assert.All(Heroes.StatSheet.AllStats, stat =>
+    {
+        var hero = game.Server.Edit(store => store.GiveHero(ann.PlayerId, "Gorrak").Id);
+        ann.Ok($"PUT heroes/{hero}", $$"""{"{{stat}}":{{value}}}""");
+        var state = ann.Ok(
+            "POST play-camp", $$"""{"camp_id":1010,"is_player_computer":true,"heroes":[{"hero_id":{{hero}},"row":1,"col":2}]}""");
+        for (var turn = 0; turn < 6 && !(bool)state["game_over"]!; turn++)
+        {
+            state = ann.Ok("POST execute-skill", $$"""{"battle_id":"{{state["battle_id"]}}","skill_id":"{{state["execute_skill_id"]}}"}""");
+        }
+    });
 
     private Caller Join(string device, string prefix)
     {

@@ -63,7 +63,8 @@ public sealed class Routes
             reply = keeper.Run(store =>
             {
                 var userId = Caller(store, request.Headers[SessionHeader].ToString(), access);
-                var result = handler(new GameRequest(store, path, body, request.HasJsonContentType(), userId));
+                var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
+                var result = handler(new GameRequest(store, path, fields, request.HasJsonContentType(), userId));
                 return JsonSerializer.SerializeToUtf8Bytes(result);
             });
         }
@@ -90,7 +91,8 @@ public sealed class Routes
             : throw Refusal.NoSession();
     }
 
-    private static async Task<Fields> ReadBody(HttpRequest request)
+    /// <summary>Null if it cannot be read, which only a caller with a session is told.</summary>
+    private static async Task<Fields?> ReadBody(HttpRequest request)
     {
         try
         {
@@ -103,9 +105,9 @@ public sealed class Routes
             await request.Body.CopyToAsync(bytes);
             return bytes.Length == 0 ? Fields.Of([]) : Fields.Of(JsonSerializer.Deserialize<JsonElement>(bytes.ToArray()));
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or NotSupportedException or Refusal)
         {
-            throw Refusal.BadInput("The body cannot be read.");
+            return null;
         }
     }
 }

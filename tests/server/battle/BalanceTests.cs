@@ -112,6 +112,38 @@ public class BalanceTests(ITestOutputHelper output)
         Assert.All(bands, band => Assert.InRange(band.Won[^1], 0.1, 0.65));
     }
 
+    [Fact]
+    public void Hard_twins_and_the_fair_fall_to_a_party_a_few_levels_above_them()
+    {
+        const int Lead = 3, TopLevel = 40;
+        var fair = Board.World.Maps.Single(map => map.Name == "fair").Flags.Select(flag => flag.Camp).ToList();
+        var twins = SimulatedPlayer.Road.Select(camp => camp.Title).Concat(fair).Select(title => title + "_hard");
+        var camps = twins.Concat(fair).Select(title => Board.World.FindCamp(title)!).ToList();
+        var fights = Enumerable.Range(0, 36).AsParallel().SelectMany(seed =>
+        {
+            var (waiting, results) = (camps.ToList(), new List<(Camp Camp, bool Won)>());
+            void Visit(SimulatedPlayer player)
+            {
+                var due = waiting.FindAll(camp => player.Level >= Math.Min(TopLevel, camp.Level + Lead));
+                waiting.RemoveAll(due.Contains);
+                results.AddRange(due.Select(camp => (camp, player.Spar(camp).Wins == camp.Chain.Count())));
+            }
+
+            var veteran = new SimulatedPlayer(Recruits(seed), seed).Play(onArrival: (player, _) => Visit(player));
+            for (var level = veteran.Level; level <= TopLevel; level++)
+            {
+                veteran.GrindTo(level);
+                Visit(veteran);
+            }
+
+            return results;
+        }).ToLookup(fight => fight.Camp, fight => fight.Won ? 1.0 : 0);
+
+        foreach (var camp in camps)
+            output.WriteLine($"{camp.Title,-24} level {camp.Level}: {fights[camp].Average():P0} won");
+        Assert.All(camps, camp => Assert.InRange(fights[camp].Average(), 0.8, 1));
+    }
+
     private static IEnumerable<Attempt> FirstTriesAtBosses(SimulatedPlayer player) => player.Attempts
         .DistinctBy(attempt => attempt.Camp)
         .Where(attempt => attempt.Camp.Enemies.Any(placed => placed.Enemy.Kind.Role == HeroRole.Boss));

@@ -22,9 +22,9 @@ public class InvariantTests
         {
             foreach (var flag in Board.World.Maps.Single(map => map.Name == "camps1").Flags.Take(3))
             {
-                for (var seed = 0; seed < 100; seed++)
+                for (var seed = 0; seed < 400; seed++)
                 {
-                    var party = Board.Hero(hero.Title, 2, 2, flag.Level);
+                    var party = Board.Hero(hero.Title, col: 1 + seed % 2, row: 2, flag.Level);
                     var lineup = Lineup.Against(Board.World.FindCamp(flag.Camp)!, [party], Board.World.Enemies, seed);
                     var (fight, random) = (new Fight(lineup, Board.World.Roster), new Random(seed));
                     while (fight.Winner is null)

@@ -10,7 +10,8 @@ public sealed class HeroPosition : EntityBase
     public HeroPosition(string heroId, string? col, string? row, bool mirror)
     {
         HeroId = heroId;
-        Col = RequireInt(col, nameof(col)) == 1 == mirror ? 2 : 1;
+        bool isFirst = RequireInt(col, nameof(col)) == 1;
+        Col = isFirst == mirror ? 2 : 1;
         Row = RequireInt(row, nameof(row));
     }
 
