@@ -50,7 +50,7 @@ public sealed class CheckTests : IDisposable
         "figure.svg", "skills/shot.svg", "ouch", "\"Elf\"", "shot_short")]
     [InlineData("maps/m/map.json",
         "{ 'after': 'Moon', 'flags': [{ 'camp': 'Den', 'then': { 'camp': 'Pit', 'background': 3, 'back': ['rare Orc'] } }] }",
-        "map.svg", "Den_description", "\"Pit\"", "\"Orc\"", "3_0", "Moon")]
+        "map.svg", "Den_description", "Den_hard", "\"Pit\"", "\"Orc\"", "3_0", "Moon")]
     [InlineData("tables/items.json", "{ 'templates': [{ 'name': 'axe', 'main': {} }], 'sets': [{ 'items': [{ 'name': 'orb' }] }] }",
         "\"axe\"", "axe 5.svg", "orb_desc", "orb.svg")]
     [InlineData("tables/achievements.json", "[{ 'id': 4, 'title': 'first', 'image': 'Cup' }]", "\"first\"", "4_ach_info", "cup.svg")]
@@ -69,6 +69,20 @@ public sealed class CheckTests : IDisposable
         Assert.All(expected, key => Assert.Contains(errors, error => error.File == file && error.Message.Contains(key)));
         Assert.Empty(draft.Errors);
         Assert.Equal(errors, draft.Tolerated);
+    }
+
+    [Fact]
+    public void A_copy_needs_an_id_of_its_own_and_a_flag_needs_its_marker()
+    {
+        var errors = bench
+            .With("heroes/elf/hero.json", """{ "id": 7, "title": "Elf" }""")
+            .With("heroes/orc/hero.json", """{ "id": 7, "title": "Orc" }""")
+            .With("maps/m/map.json", """{ "flags": [{ "camp": "Den" }, { "camp": "Pit" }] }""")
+            .With("maps/m/map.svg", Picture("<circle id='flag1' data-marker='' cx='5' cy='5' r='0'/>"))
+            .Pack().Errors;
+
+        Assert.Contains(errors, error => error.File == "heroes/orc/hero.json" && error.Message.Contains("same id, 7"));
+        Assert.Contains("flag2", Assert.Single(errors, error => error.File == "maps/m/map.svg").Message);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Dravon.Packer.Pictures;
+
 namespace Dravon.Packer.Bundles;
 
 /// <summary>Which sources go into which bundle, and under what names.</summary>
@@ -58,9 +60,23 @@ internal sealed partial class Recipes(ContentSource source, Library library)
             problems.Missing(file, "A map needs \"flags\".");
         }
 
+        if (source.Has(picture))
+        {
+            var painting = library.Picture(picture, file).Root;
+
+            // A flag that leads to another map stands on the marker of that map's name.
+            var markers = flags.Select((flag, index) => flag.Text("map") ?? $"flag{index + 1}");
+            foreach (var marker in markers.Where(marker => !HasNode(painting, marker)))
+            {
+                problems.Missing(picture, $"The marker \"{marker}\" is missing.");
+            }
+        }
+
         bundle.AddData(file, "flags", flags);
         return bundle;
     }
+
+    private static bool HasNode(CutNode node, string name) => node.Name == name || node.Children.Exists(child => HasNode(child, name));
 
     private Bundle Events(string name)
     {

@@ -7,6 +7,7 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
 
     private readonly HashSet<string> heroes = [];
     private readonly HashSet<string> camps = [];
+    private readonly Dictionary<(string Kind, string Id), string?> ids = [];
 
     public void Run()
     {
@@ -43,6 +44,7 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
         }
 
         heroes.Add(title);
+        NeedOwnId(file, "hero", hero, title);
         NeedTexts(file, title, hero.Text("role") == "Hero" ? ["", "_short", "_long"] : ["", "_short"]);
         NeedTexts(file, hero.Text("class"), "");
         NeedTexts(file, hero.Text("race"), "");
@@ -84,7 +86,8 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
             return;
         }
 
-        NeedTexts(file, title.Contains("encounter", StringComparison.OrdinalIgnoreCase) ? "encounter" : title, "", "_description");
+        var isEncounter = title.Contains("encounter", StringComparison.OrdinalIgnoreCase);
+        NeedTexts(file, isEncounter ? "encounter" : title, isEncounter ? ["", "_description"] : ["", "_description", "_hard"]);
         CheckLineUp(file, camp);
     }
 
@@ -131,6 +134,7 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
 
         foreach (var item in items.Items("sets").SelectMany(set => set.Items("items")).Concat(items.Items("uniques")))
         {
+            NeedOwnId(file, "item", item, item.Text("name"));
             NeedTexts(file, item.Text("name"), "", "_desc");
             Need(file, "picture", $"items/{item.Text("name")}.svg", source.Has);
         }
@@ -148,6 +152,14 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
     }
 
     private IEnumerable<JsonNode> Rows(string file) => (source.Json(file) as JsonArray ?? []).OfType<JsonNode>();
+
+    private void NeedOwnId(string file, string kind, JsonNode row, string? name)
+    {
+        if (row.Member("id")?.ToString() is { } id && !ids.TryAdd((kind, id), name))
+        {
+            source.Problems.Broken(file, $"\"{name}\" and \"{ids[(kind, id)]}\" have the same id, {id}.");
+        }
+    }
 
     private void NeedTexts(string file, string? title, params string[] suffixes)
     {
