@@ -1,3 +1,4 @@
+using System.Runtime;
 using Dravon.Desktop;
 using Dravon.Server;
 using Microsoft.Xna.Framework.Graphics;
@@ -34,6 +35,10 @@ catch (Exception error) when (error is LaunchException or IOException or Unautho
 
 static void Play(LaunchOptions options, FileLog log)
 {
+    // Remembers what a start has to compile, so that the next one does it ahead on another core.
+    ProfileOptimization.SetProfileRoot(options.DataFolder);
+    ProfileOptimization.StartProfile("startup.profile");
+
     // The server starts while the window opens.
     var starting = Task.Run(() => options.NeedsLocalServer
         ? LocalServer.Start(new ServerOptions { DataFolder = Path.Combine(options.DataFolder, "server"), LoggerProvider = log })

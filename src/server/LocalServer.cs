@@ -29,10 +29,12 @@ public sealed class LocalServer : IDisposable
     /// <exception cref="InvalidDataException">A table is wrong.</exception>
     public static LocalServer Start(ServerOptions options)
     {
+        // Reading the tables is the slowest step of a start, so the rest is done meanwhile.
+        var tables = Task.Run(() => GameTables.Load(options.TablesFolder ?? Path.Combine(options.ContentFolder, "data")));
         var server = new LocalServer(Build(options));
         try
         {
-            server.Listen(options);
+            server.Listen(options, tables);
             return server;
         }
         catch
@@ -82,11 +84,19 @@ public sealed class LocalServer : IDisposable
         return builder.Build();
     }
 
-    private void Listen(ServerOptions options)
+    private void Listen(ServerOptions options, Task<GameTables> tables)
     {
-        var tables = GameTables.Load(options.TablesFolder ?? Path.Combine(options.ContentFolder, "data"));
         var random = options.Seed is { } seed ? new Random(seed) : new Random();
-        keeper = new StoreKeeper(Database.Open(options.DataFolder, app.Logger), tables, options.Time, random);
+        var database = Database.Open(options.DataFolder, app.Logger);
+        try
+        {
+            keeper = new StoreKeeper(database, tables.GetAwaiter().GetResult(), options.Time, random);
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
 
         var files = Path.GetFullPath(Path.Combine(options.ContentFolder, "www"));
         if (Directory.Exists(files))

@@ -2,71 +2,109 @@ using Microsoft.Xna.Framework.Audio;
 
 namespace Dravon.Desktop;
 
+/// <summary>Opens the device and loads sounds off the game's thread. A voice begins once its sound is in.</summary>
 internal sealed class AudioDevice : IAudioDevice, IDisposable
 {
-    private readonly Dictionary<string, SoundEffect?> effects = [];
-    private bool absent;
+    private readonly Task opening = Task.Run(SoundEffect.Initialize);
+    private readonly Dictionary<string, Task<SoundEffect>> effects = [];
+    private readonly List<Voice> waiting = [];
+    private readonly HashSet<string> reported = [];
+    private Task? lastLoad;
 
     public IVoice? Play(Sound sound, bool loop, float volume)
     {
-        try
+        if (!effects.TryGetValue(sound.Name, out var effect))
         {
-            if (absent || Load(sound) is not { } effect)
-            {
-                return null;
-            }
-
-            var instance = effect.CreateInstance();
-            (instance.IsLooped, instance.Volume) = (loop, volume);
-            instance.Play();
-            return new Voice(instance);
+            // One after another: the sound library is not made for several loads at once.
+            lastLoad = effects[sound.Name] = effect = (lastLoad ?? opening).ContinueWith(_ => Load(sound), TaskScheduler.Default);
         }
-        catch (NoAudioHardwareException)
+
+        var voice = new Voice(effect, loop, volume);
+        waiting.Add(voice);
+        Update();
+        return voice;
+    }
+
+    /// <summary>Starts the voices whose sounds have arrived.</summary>
+    public void Update()
+    {
+        for (var i = waiting.Count - 1; i >= 0; i--)
         {
-            absent = true;
-            Log.Warning("There is no sound device; the game stays silent.");
-            return null;
+            if (waiting[i] is { Effect.IsCompleted: true } voice)
+            {
+                waiting.RemoveAt(i);
+                voice.Begin();
+                Report(voice.Effect.Exception?.GetBaseException());
+            }
         }
     }
 
     public void Dispose()
     {
-        foreach (var effect in effects.Values)
+        Task.WaitAny(lastLoad ?? opening);
+        foreach (var effect in effects.Values.Where(effect => effect.IsCompletedSuccessfully))
         {
-            effect?.Dispose();
+            effect.Result.Dispose();
         }
     }
 
-    private SoundEffect? Load(Sound sound)
+    private SoundEffect Load(Sound sound)
     {
-        // Entered before loading, so that a damaged sound is reported once.
-        if (effects.TryAdd(sound.Name, null))
-        {
-            SoundEffect.Initialize();
-            Log.Guard(() => effects[sound.Name] = SoundEffect.FromStream(new MemoryStream(sound.ReadWav())));
-        }
-
-        return effects[sound.Name];
+        opening.GetAwaiter().GetResult();
+        return SoundEffect.FromStream(new MemoryStream(sound.ReadWav()));
     }
 
-    private sealed class Voice(SoundEffectInstance instance) : IVoice
+    private void Report(Exception? error)
     {
-        public bool IsFinished => instance.State == SoundState.Stopped;
-
-        public void SetVolume(float volume) => instance.Volume = volume;
-
-        public void SetPaused(bool paused)
+        if (error is not null && reported.Add(error.Message))
         {
+            Log.Warning(opening.IsFaulted ? "There is no sound device; the game stays silent." : $"A sound cannot be read: {error.Message}");
+        }
+    }
+
+    private sealed class Voice(Task<SoundEffect> effect, bool loop, float volume) : IVoice
+    {
+        private SoundEffectInstance? instance;
+        private bool paused;
+        private bool stopped;
+
+        public Task<SoundEffect> Effect => effect;
+        public bool IsFinished => instance is null ? effect.IsFaulted && !loop : instance.State == SoundState.Stopped;
+
+        public void Begin()
+        {
+            if (!stopped && effect.IsCompletedSuccessfully)
+            {
+                instance = effect.Result.CreateInstance();
+                (instance.IsLooped, instance.Volume) = (loop, volume);
+                instance.Play();
+                SetPaused(paused);
+            }
+        }
+
+        public void SetVolume(float value)
+        {
+            volume = value;
+            instance?.Volume = value;
+        }
+
+        public void SetPaused(bool value)
+        {
+            paused = value;
             if (paused)
             {
-                instance.Pause();
+                instance?.Pause();
             }
-            else if (instance.State == SoundState.Paused)
+            else if (instance?.State == SoundState.Paused)
             {
                 instance.Resume();
             }
         }
 
-        public void Dispose() => instance.Dispose();
+        public void Dispose()
+        {
+            stopped = true;
+            instance?.Dispose();
+        }
     }
 }

@@ -73,6 +73,7 @@ public sealed class GameWindow : Game
         var seconds = (float)frame.Elapsed.TotalSeconds;
         frame.Restart();
         host.Frame(seconds);
+        audio.Update();
         if (interrupted)
         {
             Exit();
