@@ -76,6 +76,9 @@ public sealed class LocalServer : IDisposable
         builder.WebHost.UseKestrelCore().UseUrls(options.Urls).ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = LargestBody);
         builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+
+        // A failure to start is thrown to the caller, which reports it.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         if (options.LoggerProvider != null)
         {
             builder.Logging.AddProvider(options.LoggerProvider);

@@ -120,6 +120,29 @@ public class RoutineTests : Rig
         Saw("step step step");
     }
 
+    [Fact]
+    public void A_timeline_that_its_event_pauses_rests_on_that_event_even_after_a_slow_frame()
+    {
+        var scene = new ClipData
+        {
+            Length = 0.1f,
+            Tracks = { [""] = new TrackData { Y = [[0, 300], [0.05f, 0], [0.1f, 300]] } },
+            Events = [new ClipEvent(0.05f, "pause"), new ClipEvent(0.1f, "end")],
+        };
+        var animator = new Animator(new AnimatorData { Start = "Scene", Clips = new() { ["Scene"] = scene } });
+        animator.EventRaised += Trace.Add;
+        animator.EventRaised += _ => animator.Enabled = false;
+        var box = Scenes.Add(new Node().With(animator));
+
+        Step(3);
+        Saw("pause");
+        Assert.Equal(0, box.Pose.Offset.Y);
+
+        animator.Enabled = true;
+        Step(3);
+        Saw("end");
+    }
+
     private IEnumerable<Wait> Guarded(string name, Wait wait)
     {
         try

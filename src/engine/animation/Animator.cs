@@ -104,6 +104,13 @@ public sealed class Animator(AnimatorData data) : Component
             if (passedAfterWrap || (passed.Time <= after && (passed.Time > before || (before == 0 && after > 0))))
             {
                 Log.Raise(EventRaised, passed.Name);
+                if (!Enabled && time == after && passed.Time > 0)
+                {
+                    // Paused by the event: it rests there, however far a slow frame went past it.
+                    time = passed.Time;
+                    Pose();
+                    return;
+                }
             }
         }
     }
