@@ -17,7 +17,7 @@ try
 {
     for (var kill = 1; kill <= kills; kill++)
     {
-        using (var game = new RealGame(folder, ledger))
+        using (var game = new RealGame(folder, ledger, hand))
         {
             PlayUntilTheBlow(game, first: kill == 1);
             game.Kill();
@@ -27,8 +27,8 @@ try
         Console.WriteLine($"Kill {kill}: {ledger}");
     }
 
-    using var last = new RealGame(folder, ledger);
-    last.PlayUntil(() => last.IsLoggedIn, hand, "the last login");
+    using var last = new RealGame(folder, ledger, hand);
+    last.PlayUntil(() => last.IsLoggedIn, "the last login");
     last.Kill();
     ledger.Check(folder);
 }
@@ -48,14 +48,14 @@ void PlayUntilTheBlow(RealGame game, bool first)
     var moment = random.Next(5);
     if (moment > 0 || first)
     {
-        game.PlayUntil(() => game.IsLoggedIn && game.Writes > 0, hand, "the login and a write");
+        game.PlayUntil(() => game.IsLoggedIn && game.Writes > 0, "the login and a write");
     }
 
-    var due = DateTime.UtcNow.AddSeconds(random.NextDouble() * (game.IsLoggedIn ? 10 : 2));
-    game.PlayUntil(() => DateTime.UtcNow > due, hand, "the moment");
+    var due = DateTime.UtcNow.AddSeconds(random.NextDouble() * (game.IsLoggedIn ? 20 : 2));
+    game.PlayUntil(() => DateTime.UtcNow > due, "the moment");
     if (moment >= 3)
     {
         game.KillAtNextWrite(TimeSpan.FromMilliseconds(random.NextDouble() * 4));
-        game.PlayUntil(() => game.IsKilled || DateTime.UtcNow > due.AddSeconds(5), hand, "a write");
+        game.PlayUntil(() => game.IsKilled || DateTime.UtcNow > due.AddSeconds(5), "a write");
     }
 }

@@ -10,13 +10,15 @@ internal sealed class RealGame : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     private readonly string folder;
+    private readonly Hand hand;
     private readonly Process process;
     private readonly Task listening;
     private TimeSpan? blowAfterWrite;
 
-    public RealGame(string folder, Ledger ledger)
+    public RealGame(string folder, Ledger ledger, Hand hand)
     {
-        this.folder = folder;
+        (this.folder, this.hand) = (folder, hand);
+        hand.ChooseAnErrand();
         var executable = Path.ChangeExtension(typeof(GameSetup).Assembly.Location, null);
         process = Process.Start(new ProcessStartInfo(executable, ["--data", folder])
         {
@@ -30,7 +32,7 @@ internal sealed class RealGame : IDisposable
     public bool IsKilled { get; private set; }
     public int Writes { get; private set; }
 
-    public void PlayUntil(Func<bool> condition, Hand hand, string what)
+    public void PlayUntil(Func<bool> condition, string what)
     {
         for (var waited = Stopwatch.StartNew(); !condition(); hand.Click())
         {
@@ -95,6 +97,7 @@ internal sealed class RealGame : IDisposable
             }
 
             ledger.Enter(call);
+            hand.Hear(call);
             IsLoggedIn |= call is { Path: "get-player-info", Reply: not null };
             Writes += call is { IsWrite: true, Reply: not null } ? 1 : 0;
         }
