@@ -135,7 +135,7 @@ internal sealed class Ledger
            select ($"formation {(int)formation.Key} {slot}", formation.Value.GetValueOrDefault(slot)),
         .. player.TraderExpiry.Select(trader => ($"trader {trader.Key}", trader.Value)),
         .. from battle in store.Battles.Of(player.Id)
-           from turn in Enumerable.Range(1, battle.Moves.Count + 1)
+           from turn in Enumerable.Range(0, battle.Moves.Count + 1)
            select ($"battle {battle.Id} turn {turn}", "there"),
     ];
 

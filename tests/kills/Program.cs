@@ -51,7 +51,7 @@ void PlayUntilTheBlow(RealGame game, bool first)
         game.PlayUntil(() => game.IsLoggedIn && game.Writes > 0, "the login and a write");
     }
 
-    var due = DateTime.UtcNow.AddSeconds(random.NextDouble() * (game.IsLoggedIn ? 20 : 2));
+    var due = DateTime.UtcNow.AddSeconds(random.NextDouble() * (game.IsLoggedIn ? 15 : 2));
     game.PlayUntil(() => DateTime.UtcNow > due, "the moment");
     if (moment >= 3)
     {
