@@ -115,6 +115,7 @@ public class AccountTests
         game.OpenSettings();
         game.Tap("Delete Account");
         game.Tap("Confirm Delete");
+        Assert.False(game.CanTap("Confirm Delete Panel/Cancel"));
         game.Tap("New Game");
         game.WaitUntil(() => AchievementsManager.instance!.isInitialized);
 

@@ -124,6 +124,7 @@ public class StoreTests
         game.Tap("Reward Popup/Collect");
         Assert.Equal(0, game.Money().Valor);
         Assert.Equal(["attack potion"], game.Items().Select(item => item.Name));
+        Assert.Single(game.Player.GetOwnedProducts(includeMaterialsAndConsumables: true));
         game.Tap("Valor Shop/hp potion");
         game.Reach("Confirm Potion/Cancel");
         Assert.False(game.CanTap("Confirm Potion/Accept"));

@@ -19,6 +19,20 @@ public sealed class FormationScreenTests
     }
 
     [Fact]
+    public void TheLastHeroCanBeDroppedWhileTheEmptyBoardReloads()
+    {
+        using var game = AtTheBoard();
+        game.Drag("Figure Vesper", "Start Battle/Camp");
+        game.Drag("Figure Maribel", "Start Battle/Camp");
+        game.Settle();
+        game.Network.Slow("GET api/players", 2);
+        game.Drag("Figure Aldric", "1_2/Unequiped");
+
+        Assert.Equal("", game.SavedFormation());
+        Assert.False(game.IsShown("Error Pop-up"));
+    }
+
+    [Fact]
     public void ADoubleTapPlacesARestedHeroWhileThereIsRoom()
     {
         using var game = AtTheBoard();

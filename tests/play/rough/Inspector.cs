@@ -9,7 +9,7 @@ using Dravon.Client.World;
 namespace Dravon.Play.Tests.Rough;
 
 /// <summary>What must hold whatever the player does. The session itself fails on a logged error or a missing text.</summary>
-internal sealed class Inspector(Session game)
+internal sealed class Inspector(Session game, bool hasBadLine)
 {
     private const int MostSecondsInTurn = 60;
 
@@ -19,76 +19,31 @@ internal sealed class Inspector(Session game)
     private static readonly Regex MayBeRefused = new(@"PUT api/users/|api/authenticate|GET api/players/(?!10001\b)|/events/");
 
     private int requestsChecked;
+    private int requestsAnswered;
     private (string?, int) turn;
     private float turnBegan;
     private bool boardChecked;
 
-    /// <summary>The network is sound here, so a refused request is one that the client should not have made.</summary>
-    public void CheckRequests()
+    public void CheckInPassing()
     {
-        var sent = game.Network.Sent;
-        for (; requestsChecked < sent.Count && sent[requestsChecked].Status != 0; requestsChecked++)
+        CheckRequests();
+        CheckBattle();
+    }
+
+    public void CheckAtHome()
+    {
+        CheckStreet();
+        CheckRequests();
+        CheckRules();
+
+        // A dropped write leaves the client ahead of the server until its next load.
+        if (!hasBadLine)
         {
-            // What is queued behind a deletion finds no account.
-            if (sent[requestsChecked] is { Status: >= 400 } refused
-                && !MayBeRefused.IsMatch(refused.Line)
-                && !sent.Take(requestsChecked).TakeLast(20).Any(earlier => earlier.Line.StartsWith("DELETE api/users")))
-            {
-                throw Fault($"{refused.Line} was refused: {refused.Reply}");
-            }
+            CheckBooks();
         }
     }
 
-    /// <summary>A battle does not hang, and each turn of the player begins with the board as the server has it.</summary>
-    public void CheckBattle()
-    {
-        if (NewBattleModel.instance is not { BattleId.Length: > 0 } battle || BattleUIController.Instance is not { IsEnding: false })
-        {
-            return;
-        }
-
-        if (turn != (battle.BattleId, battle.currentTurn))
-        {
-            (turn, turnBegan, boardChecked) = ((battle.BattleId, battle.currentTurn), Clock.Time, false);
-        }
-
-        if (battle.AwaitsPlayer && !boardChecked && !game.Network.IsHolding && battle.currentTurn % 3 == 0)
-        {
-            boardChecked = true;
-            game.WaitForTurn();
-        }
-
-        if (battle.AwaitsPlayer || EventManager.IsThereAnEventInProcess || Clock.Time - turnBegan > 2 * MostSecondsInTurn)
-        {
-            turnBegan = Clock.Time;
-        }
-        else if (Clock.Time - turnBegan > MostSecondsInTurn)
-        {
-            throw Fault("The battle hangs.");
-        }
-    }
-
-    /// <summary>Back in the street nothing is left over from other screens, and the header is in order.</summary>
-    public void CheckStreet()
-    {
-        game.Host.Input.Move(Vector2.Zero);
-        game.Wait(2);
-        var leftOver = game.Host.Stage.Nodes()
-            .Where(node => node is Image or Label && node.AlphaInScene > 0.05f && !node.ScreenBox.Intersect(Rect.Screen).IsEmpty)
-            .Where(node => !StreetCanvases.Contains(node.GetInParents<Canvas>()?.Name))
-            .Concat(game.Host.Stage.Nodes(includeInactive: true).Where(node => node is Button { IsBusy: true }));
-        if (leftOver.FirstOrDefault() is { } stray)
-        {
-            throw Fault($"'{stray.Path}' is left over.");
-        }
-
-        var shown = (CurrencyController.instance!.goldAmount.Text, CurrencyController.instance.crystalsAmount.Text);
-        if (!game.CanTap("Header/Settings") || shown != ($"{game.Player.Gold:0}", $"{game.Player.Cristals}"))
-        {
-            throw Fault($"The header is missing, or does not show {game.Player.Gold} gold and {game.Player.Cristals} crystals.");
-        }
-    }
-
+    /// <summary>The client's money, heroes and items are the server's.</summary>
     public void CheckBooks()
     {
         var known = game.Player;
@@ -124,8 +79,78 @@ internal sealed class Inspector(Session game)
         }
     }
 
+    /// <summary>On a sound line, a refused request is one that the client should not have made.</summary>
+    private void CheckRequests()
+    {
+        var sent = game.Network.Sent;
+        for (; !hasBadLine && requestsChecked < requestsAnswered; requestsChecked++)
+        {
+            // What is queued behind a deletion finds no account.
+            if (sent[requestsChecked] is { Status: >= 400 } refused
+                && !MayBeRefused.IsMatch(refused.Line)
+                && !sent.Take(requestsChecked).TakeLast(20).Any(earlier => earlier.Line.StartsWith("DELETE api/users")))
+            {
+                throw Fault($"{refused.Line} was refused: {refused.Reply}");
+            }
+        }
+
+        // The server answers within a frame, so all of these will have their status by the next check.
+        requestsAnswered = sent.Count;
+    }
+
+    /// <summary>A battle does not hang, and each turn of the player begins with the board as the server has it.</summary>
+    private void CheckBattle()
+    {
+        if (NewBattleModel.instance is not { BattleId.Length: > 0 } battle || BattleUIController.Instance is not { IsEnding: false })
+        {
+            return;
+        }
+
+        if (turn != (battle.BattleId, battle.currentTurn))
+        {
+            (turn, turnBegan, boardChecked) = ((battle.BattleId, battle.currentTurn), Clock.Time, false);
+        }
+
+        if (battle.AwaitsPlayer && !boardChecked && !game.Network.IsHolding && battle.currentTurn % 3 == 0)
+        {
+            boardChecked = true;
+            game.WaitForTurn();
+        }
+
+        var hasSlept = Clock.Time - turnBegan > 2 * MostSecondsInTurn;
+        if (battle.AwaitsPlayer || battle.IsStalled || EventManager.IsThereAnEventInProcess || hasSlept)
+        {
+            turnBegan = Clock.Time;
+        }
+        else if (Clock.Time - turnBegan > MostSecondsInTurn)
+        {
+            throw Fault("The battle hangs.");
+        }
+    }
+
+    /// <summary>Back in the street nothing is left over from other screens, and the header is in order.</summary>
+    private void CheckStreet()
+    {
+        game.Host.Input.Move(Vector2.Zero);
+        game.Wait(2);
+        var leftOver = game.Host.Stage.Nodes()
+            .Where(node => node is Image or Label && node.AlphaInScene > 0.05f && !node.ScreenBox.Intersect(Rect.Screen).IsEmpty)
+            .Where(node => !StreetCanvases.Contains(node.GetInParents<Canvas>()?.Name))
+            .Concat(game.Host.Stage.Nodes(includeInactive: true).Where(node => node is Button { IsBusy: true }));
+        if (leftOver.FirstOrDefault() is { } stray)
+        {
+            throw Fault($"'{stray.Path}' is left over.");
+        }
+
+        var shown = (CurrencyController.instance!.goldAmount.Text, CurrencyController.instance.crystalsAmount.Text);
+        if (!game.CanTap("Header/Settings") || shown != ($"{game.Player.Gold:0}", $"{game.Player.Cristals}"))
+        {
+            throw Fault($"The header is missing, or does not show {game.Player.Gold} gold and {game.Player.Cristals} crystals.");
+        }
+    }
+
     /// <summary>No race has let the player have what the rules forbid.</summary>
-    public void CheckRules()
+    private void CheckRules()
     {
         var heroes = game.Player.Heroes;
         if (heroes.Find(hero => hero.EquipedItems.Values.OfType<Product>().Any(item => !Equipment.CanWear(hero, item, out _))) is { } misfit)

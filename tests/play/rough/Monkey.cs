@@ -17,6 +17,9 @@ internal sealed partial class Monkey(Session game, int seed)
 
     public int Gestures { get; private set; }
 
+    /// <summary>Now and then its requests are dropped.</summary>
+    public bool HasBadLine { get; init; }
+
     /// <summary>The last things that it did, oldest first.</summary>
     public string Trail => string.Join('\n', trail);
 
@@ -141,6 +144,11 @@ internal sealed partial class Monkey(Session game, int seed)
         {
             var requests = random.Next(1, Chance(0.2) ? 40 : 6);
             game.Network.Slow("", Noted("slow replies", Math.Round(random.NextDouble() * 1.5, 1)), requests, skip: random.Next(3));
+        }
+
+        if (HasBadLine && Chance(0.05))
+        {
+            game.Network.Fail("api/", times: Noted("dropped requests", random.Next(1, 4)), skip: random.Next(6));
         }
 
         if (Chance(0.004))

@@ -15,14 +15,14 @@ public sealed class RoughPlayTests(ITestOutputHelper output)
     {
         var chosen = Environment.GetEnvironmentVariable("DRAVON_SEEDS")?.Split(',').Select(int.Parse).ToArray();
         var isLong = chosen is not null || Environment.GetEnvironmentVariable("DRAVON_LONG") == "1";
-        var seeds = chosen ?? (isLong ? [.. Enumerable.Range(1, 80)] : [1, 4, 5, 10]);
+        var seeds = chosen ?? (isLong ? [.. Enumerable.Range(1, 80)] : [1, 4, 6, 10]);
         ConcurrentBag<Monkey> monkeys = [];
         ConcurrentQueue<string> faults = [];
 
         Parallel.ForEach(Partitioner.Create(seeds, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = 2 }, seed =>
         {
             using var game = Accounts.For(seed);
-            var monkey = new Monkey(game, seed);
+            var monkey = new Monkey(game, seed) { HasBadLine = seed % 8 == 6 };
             monkeys.Add(monkey);
             try
             {
@@ -38,18 +38,19 @@ public sealed class RoughPlayTests(ITestOutputHelper output)
             .GroupBy(screen => screen.Key, screen => screen.Value, (name, touches) => $"{name} ({touches.Sum()})").Order().ToList();
         output.WriteLine($"{monkeys.Sum(monkey => monkey.Gestures)} gestures on {screens.Count} screens: {string.Join(", ", screens)}");
         Assert.True(faults.IsEmpty, string.Join("\n\n", faults));
+        Assert.True(chosen is not null || screens.Count >= (isLong ? 55 : 25), "The play no longer gets around the game.");
     }
 
     private static void Play(Session game, Monkey monkey, int rounds)
     {
-        var inspector = new Inspector(game);
+        var inspector = new Inspector(game, monkey.HasBadLine);
+        game.Allow(monkey.HasBadLine ? ["Got error for"] : []);
         for (var round = 1; round <= rounds; round++)
         {
             for (var i = 0; i < GesturesInRound; i++)
             {
                 monkey.Play();
-                inspector.CheckRequests();
-                inspector.CheckBattle();
+                inspector.CheckInPassing();
             }
 
             // Now and then the game is closed wherever it stands.
@@ -58,19 +59,13 @@ public sealed class RoughPlayTests(ITestOutputHelper output)
                 game.Restart();
             }
 
-            GoHome();
+            monkey.GoHome();
+            inspector.CheckAtHome();
         }
 
         game.Restart();
-        GoHome();
-
-        void GoHome()
-        {
-            monkey.GoHome();
-            inspector.CheckRequests();
-            inspector.CheckStreet();
-            inspector.CheckBooks();
-            inspector.CheckRules();
-        }
+        monkey.GoHome();
+        inspector.CheckAtHome();
+        inspector.CheckBooks();
     }
 }

@@ -65,11 +65,15 @@ public sealed partial class Game
 
     private Pending FetchPlayer() => Api.GetPlayerBaseInfo(SignedInPlayerId!, result =>
     {
+        bool moneyDiffers = (Player?.Gold, Player?.Cristals) != (result.Player.Gold, result.Player.Cristals);
+
         // A refresh keeps the id, so a login to another account must not be one.
         if (Player?.ID == result.Player.ID)
             Player.UpdateInfo(result.Player);
         else
             Player = result.Player;
+        if (moneyDiffers)
+            CurrencyController.instance?.UpdateAmountTexts();
     });
 
     private Pending LoadOwnHeroes(Action? callback) =>
