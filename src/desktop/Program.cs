@@ -65,7 +65,7 @@ static void Play(LaunchOptions options, FileLog log)
 static int Report(Exception error, FileLog log)
 {
     log.Write(LogLevel.Error, error.ToString());
-    var reason = error is NoSuitableGraphicsDeviceException ? "OpenGL is not available" : error.GetBaseException().Message;
+    var reason = error is NoSuitableGraphicsDeviceException ? "OpenGL is not available" : error.Message;
     Console.Error.WriteLine($"Dravon has stopped: {reason.ReplaceLineEndings(" ").TrimEnd('.', ' ')}. The details are in {log.FilePath}");
     return 1;
 }
