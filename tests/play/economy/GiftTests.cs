@@ -16,7 +16,7 @@ public class GiftTests
         game.Drop("api/generate-");
         game.Tap("Timed Reward");
         game.Tap("Dismiss Error");
-        Assert.Equal("collect", game.TextOf("Timed Reward"));
+        Assert.Equal("Collect", game.TextOf("Timed Reward"));
 
         PlayerRewards.instance!.chanceForGold = 1;
         game.Network.Slow("api/generate-", 2);

@@ -107,15 +107,23 @@ public class LevelUpTests
     }
 
     [Fact]
-    public void A_won_battle_offers_the_level_that_it_earned()
+    public void A_won_battle_offers_the_level_that_it_earned_once_the_victory_has_been_seen()
     {
         using var game = BattleScenarios.Party("Lantern Road", 6, ["Aldric"], hero => hero.Experience = 104);
         game.JumpToBattle("Lantern Road");
         Assert.True(game.PlayBattle());
-        game.ClickThroughEventsUntil(() => game.CanTap("Auto Level Up"), "the level-up");
+        game.ClickThroughEventsUntil(
+            () =>
+            {
+                Assert.False(game.IsShown("Auto Level Up") && Client.World.EventManager.IsThereAnEventInProcess);
+                Assert.False(game.CanTap("Exits/Continue"));
+                return game.CanTap("Auto Level Up");
+            },
+            "the level-up");
         game.Tap("Auto Level Up");
         game.WaitUntil(() => !game.IsShown("Level Up"));
         Assert.Equal(7, game.Saved((store, player) => store.Heroes.Of(player.Id).Single().Level));
+        game.WaitUntil(() => game.Find("Hero Aldric").Get<Client.BattleUi.AfterBattleHeroIcon>()!.levelText.Text == "7");
     }
 
     private static Session InTavern(params (string Title, int Level, int Experience)[] heroes)

@@ -19,6 +19,19 @@ public static class EndScreenStops
         visit.Shot(game, "end-victory-item");
     }
 
+    public static void Rise(Visit visit)
+    {
+        using var game = Parties.OnTheRoad("Toll Bridge", level: 6, options: visit.Options, arrange: (store, player) =>
+            store.Heroes.Of(player.Id)[0].Experience = 100);
+        game.JumpToBattle("Lantern Road");
+        game.PlayBattle();
+        visit.Shot(game, "end-before-level-up", 2);
+        game.ClickThroughEventsUntil(() => game.CanTap("Auto Level Up"), "the level-up");
+        visit.Shot(game, "end-level-up");
+        game.Tap("Auto Level Up");
+        visit.Shot(game, "end-after-level-up");
+    }
+
     public static void Setbacks(Visit visit)
     {
         using var game = Parties.OnTheRoad("Goblin Stockade", level: 1, options: visit.Options);

@@ -67,15 +67,15 @@ public sealed partial class AchievementsManager
             .Select(twins => twins.Last())];
         yield return Wait.Frame;
 
-        ShowStep(2, "Getting achievements for player id: " + playerId);
+        ShowStep(2, "Getting achievements for player id: {0}", playerId);
         yield return api.GetPlayerAchievements("1", playerId, answer => reply = answer).OrStop();
-        ShowStep(3, "Processing achievements for player id: " + playerId);
+        ShowStep(3, "Processing achievements for player id: {0}", playerId);
         PlayerAchievements =
             [.. reply.RequireArray().Select(PlayerAchievement.FromJSON).DistinctBy(record => record.data.pivot.achievement_id)];
         PlayerAchievements.ForEach(record => ResendLostCollection(record));
         yield return Wait.Frame;
 
-        ShowStep(4, "Creating missing achievements for player id: " + playerId);
+        ShowStep(4, "Creating missing achievements for player id: {0}", playerId);
         var blanks = achievements.FindAll(definition => GetPlayerAchievement(definition) == null).ConvertAll(PlayerAchievement.Blank);
         PlayerAchievements.AddRange(blanks);
         blanks.RemoveAll(ResendLostCollection);
@@ -97,5 +97,6 @@ public sealed partial class AchievementsManager
         StreetViewManager.instance!.CheckForUnseenEvents();
     }
 
-    private void ShowStep(int step, string text) => (Slide.slider.Value, Slide.progress.Text) = ((float)step / LoadSteps, text);
+    private void ShowStep(int step, string line, params object?[] values) =>
+        (Slide.slider.Value, Slide.progress.Text) = ((float)step / LoadSteps, Zub.Line(line, values));
 }

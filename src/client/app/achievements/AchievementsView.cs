@@ -127,7 +127,7 @@ public sealed class AchievementViewRow : Component
         image.Sprite = Manager.iconsBundle?.GetAsset<Sprite>(definition.image_address.ToLowerInvariant());
         if (definition.rewards is [var reward, ..])
         {
-            rewardType.Localized(reward.type);
+            rewardType.Bind(() => Zub.Find(reward.type + "_counted") ?? Zub.Text(reward.type));
             rewardAmount.Text = reward.amount.ToText();
             rewardIcon.Sprite = Kit.IconSprite(reward.type is GOLD_REWARD or CRYSTALS_REWARD ? reward.type : "gift");
         }

@@ -17,7 +17,7 @@ public sealed class LoadingScreenSlide : Component
 
     public void ShowDownload(string url, float share)
     {
-        progress.Text = $"downloading resource {url[(url.LastIndexOf('/') + 1)..]} {(int)(share * 100)}%";
+        progress.Text = Zub.Line("downloading resource {0} {1}%", url[(url.LastIndexOf('/') + 1)..], (int)(share * 100));
         slider.Value = share;
     }
 

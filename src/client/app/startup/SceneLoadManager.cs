@@ -100,7 +100,7 @@ public sealed partial class SceneLoadManager : Component
 
     public void PrintError(string title, string text) => TooltipManager.Instance?.PrintError(title, text, showMessage: false);
 
-    public void ChangeLoadingText(string message) => LoadingText.Text = "Loading: " + message;
+    public void ChangeLoadingText(string message) => LoadingText.Text = Zub.Line("Loading: {0}", message);
 
     protected override void Wake()
     {

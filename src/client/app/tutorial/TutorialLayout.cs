@@ -5,8 +5,8 @@ public static class TutorialLayout
     public static Node Build()
     {
         var normal = Page("Guide Panel", 880, 250, out var text, out var next, out var skip).Add(
-            Assets.Instantiate("People/wick").At(Anchors.BottomLeft, -110, 14).Ref(out var wick),
-            Assets.Instantiate("People/tilly").At(Anchors.BottomRight, 110, 14).Set(n => n.Scale = new Vector2(-1, 1)).Ref(out var tilly));
+            Guide("wick").At(Anchors.BottomLeft).Ref(out var wick),
+            Guide("tilly").At(Anchors.BottomRight).Set(guide => guide.Scale = new Vector2(-1, 1)).Ref(out var tilly));
         var medium = Page("Hint Panel", 860, 220, out var hint, out var hintNext, out var hintSkip);
         var manager = new TutorialManager
         {
@@ -23,9 +23,13 @@ public static class TutorialLayout
         return new Canvas("Tutorial", Layers.Tutorial).With(manager).Add(normal, medium, HandManager.Build());
     }
 
+    private static Node Guide(string person) => new Node(person).Add(
+        Assets.Instantiate($"People/{person}").Named("Figure").At(-110, 14),
+        Kit.Portrait("Portrait", 190, out var face).At(-54, -134).Set(_ => face.Sprite = Assets.Sprite($"People/{person}-icon")));
+
     private static Image Page(string name, float width, float height, out Label text, out Button next, out Button skip) =>
         Kit.Parchment(name).Sized(width, height).At(Anchors.Bottom).Hidden().Add(
-            text = Kit.Label("Tutorial Text", size: 30).Colored(Palette.Sepia).Fill(52, 20, 52, 50),
+            text = Kit.Label("Tutorial Text", size: 30).Colored(Palette.Sepia).Fill(62, 20, 62, 50),
             skip = Kit.Button("Skip Tutorial", "skip_tutorial").Sized(330, 64).At(Anchors.BottomLeft, 44, 24)
                 .Set(b => b.Caption!.FontSize = 24),
             next = Kit.Button("Tutorial Next", "next", Tone.Amber).Sized(230, 76).At(Anchors.BottomRight, -44, 30));

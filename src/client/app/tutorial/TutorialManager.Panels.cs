@@ -4,6 +4,7 @@ public sealed partial class TutorialManager
 {
     private const float EnterSeconds = 0.5f;
     private const float LeaveSeconds = 0.25f;
+    private const float GroundLevel = 1000;
 
     // From the middle of the screen's lower edge.
     private static readonly Vector2 LowerShow = new(0, -200);
@@ -86,10 +87,18 @@ public sealed partial class TutorialManager
         panel.StopTween("move");
         (panel.Active, panel.PassThrough, panel.Position) = (true, false, start + rest - LowerShow);
         if (normal)
-            (leftImage.Active, rightImage.Active) = (start == LeftHide, start == RightHide);
+            ShowGuide(start == LeftHide, onTheGround: step.y >= GroundLevel);
         label.Localized(step.textKey);
         panel.MoveTo(rest, EnterSeconds);
         step.pointers.ForEach(pointer => HandManager.instance?.ShowArrowOfType(pointer));
+    }
+
+    /// <summary>Beside a panel that hangs higher up a whole figure would stand in the air, so there the guide is a portrait.</summary>
+    private void ShowGuide(bool left, bool onTheGround)
+    {
+        (leftImage.Active, rightImage.Active) = (left, !left);
+        var guide = left ? leftImage : rightImage;
+        (guide.Find("Figure")!.Active, guide.Find("Portrait")!.Active) = (onTheGround, !onTheGround);
     }
 
     private void Dismiss(TutorialSingleData step, bool complete)

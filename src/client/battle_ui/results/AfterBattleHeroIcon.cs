@@ -17,6 +17,7 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
     public PlayCampResult.Hero? battleHero;
 
     private Hero? hero;
+    private decimal shownLevel;
 
     public Button Button => (Button)Node;
 
@@ -62,9 +63,20 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
 
         Node.Name = $"Hero {hero.Title}";
         icon.Sprite = resource.Icon;
+        shownLevel = hero.Level;
         levelText.Text = ((int)hero.Level).ToText();
         expBar.Value = Progress(hero, hero.Experience);
-        lvlUpIcon.Active = !HeroExperience.IsHard && hero.Experience > HeroExperience.Threshold(HeroExperience.EasyTable, (int)hero.Level);
+        lvlUpIcon.Active = !HeroExperience.IsHard && hero.CanLevelUp();
+    }
+
+    /// <summary>A hero that has risen since the icon was filled keeps its arrow.</summary>
+    public void ShowNewLevel()
+    {
+        if (hero == null || Game.GetInstance().Player.GetHeroById(hero.Id) is not { } present || present.Level == shownLevel)
+            return;
+
+        FillButton(present);
+        lvlUpIcon.Active = true;
     }
 
     public void FillFirst(Hero hero)

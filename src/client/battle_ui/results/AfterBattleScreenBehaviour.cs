@@ -12,6 +12,9 @@ public sealed class AfterBattleScreenBehaviour : Component
     /// <summary>Long enough for the stars to land and for a story event that follows the battle to open.</summary>
     private const float SecondsBeforeExits = 1.8f;
 
+    /// <summary>A last clear look at the summary before a level-up covers it.</summary>
+    private const float SecondsBeforeLevelUp = 0.8f;
+
     public required Label titleText;
     public required Label victoryText;
     public required Node celebration;
@@ -75,8 +78,9 @@ public sealed class AfterBattleScreenBehaviour : Component
         else
             starsView.ShowStars(result?.LastReachLevel ?? 0);
 
+        HeroLevelUp.instance?.WaitsInTheWings = true;
         Run(Reveal());
-        HeroLevelUp.instance?.LevelUpHeroes();
+        HeroLevelUp.instance?.LevelUpHeroes().Then(ShowNewLevels);
     }
 
     public void ShowItemInfo(Product item)
@@ -147,6 +151,20 @@ public sealed class AfterBattleScreenBehaviour : Component
             tiles[i].PopIn(delay: 0.6f + (0.15f * i));
         yield return Wait.Seconds(SecondsBeforeExits);
 
+        for (float clear = 0; clear < SecondsBeforeLevelUp && HeroLevelUp.instance is { currentlyLevelingUp: true };)
+        {
+            yield return Wait.Frame;
+            bool covered = EventManager.IsThereAnEventInProcess || RewardPopup.instance is { panel.Active: true };
+            clear = covered ? 0 : clear + Clock.DeltaTime;
+        }
+
+        HeroLevelUp.instance?.WaitsInTheWings = false;
         exits.Active = true;
+    }
+
+    private void ShowNewLevels()
+    {
+        foreach (var icon in heroIconsContent.GetAllInChildren<AfterBattleHeroIcon>())
+            icon.ShowNewLevel();
     }
 }

@@ -149,8 +149,8 @@ public static class CrafterLayout
         var slider = new Node("Chances").Sized(640, 170).Add(
             Kit.Text("crafter_chances", 26).Colored(Palette.Muted).FillWidth(40).At(Anchors.Top),
             new Image("Bar", Kit.Skin("bar")).FillWidth(44).At(Anchors.Top, 0, 44).Add(bars.Reverse()),
-            Kit.Grid("Legend", 0).FillWidth(72, 30).At(Anchors.Bottom, 0, -2).Add(grades.Select(grade =>
-                Kit.Text(grade.Key, 24).Colored(grade.Color).Sized(290, 36))),
+            Kit.Row("Legend", 22).FillWidth(40).At(Anchors.Top, 0, 96).Add(grades.Select(grade =>
+                Kit.Text(grade.Key, 23).Colored(grade.Color).Auto())),
             Kit.Tooltip("Ranges").Sized(520, 230).At(Anchors.Top, 0, -200).Hidden().Ref(out var popup).Add(
                 Kit.Column("Rows", 4).Fill().Add(grades.Zip(ranges, (grade, range) =>
                     new Node("Row").Sized(460, 44).Add(Kit.Text(grade.Key, 28).Colored(grade.Color).Aligned(Anchors.Left).Fill(), range)))))

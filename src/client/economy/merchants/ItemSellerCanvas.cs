@@ -10,7 +10,7 @@ public sealed class ItemSellerCanvas : Component
 
     /// <summary>A text that ends in an amount of a currency.</summary>
     public static string Sentence(string key, decimal amount, string resource) =>
-        $"{Zub.Text(key)} <b>{amount.ToText()} {Zub.Text(resource).ToLowerInvariant()}</b>.";
+        $"{Zub.Text(key)} <b>{Zub.Sum(amount, resource).ToLowerInvariant()}</b>.";
 
     public void ActivateConfirmSell(Product item, Action? action)
     {

@@ -61,7 +61,7 @@ public partial class MerchantController : Component, IItemHost
     {
         currentHero = hero;
         title.Text = Zub.Text(hero.NameKey());
-        heroClass.Text = $"{Zub.Text(hero.HeroType)}, {Zub.Text("level")} {hero.Level.ToText()}";
+        heroClass.Text = $"{Zub.Text(hero.HeroType)} · {Zub.Text("level")} {hero.Level.ToText()}";
         avatarView.ShowHero(resource);
         heroItems.FillHero(hero);
         itemsFiller.UpdateItemsAvailability();

@@ -28,7 +28,7 @@ public sealed class RewardPopup : Component
         if (amount < 1)
             return;
 
-        AddEntry(goldSprite, $"{amount.ToText()} {Zub.Text("gold")}", null);
+        AddEntry(goldSprite, Zub.Sum(amount, "gold"), null);
         Purse.EarnGold(amount);
     }
 
@@ -37,7 +37,7 @@ public sealed class RewardPopup : Component
         if (amount < 1)
             return;
 
-        AddEntry(crystalsSprite, $"{amount.ToText()} {Zub.Text("crystals")}", null);
+        AddEntry(crystalsSprite, Zub.Sum(amount, "crystals"), null);
         Purse.EarnCrystals(amount);
     }
 

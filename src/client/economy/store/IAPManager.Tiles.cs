@@ -5,6 +5,9 @@ public sealed class IAPItemInfo
 {
     public string ID = "", Price = "", Currency = "";
     public Sprite? sprite;
+
+    /// <summary>The picture is cut from a larger one, and is shown round.</summary>
+    public bool isPortrait;
     public bool onDiscount;
     public float discountPercent;
     public bool pack;
@@ -44,6 +47,7 @@ public sealed partial class IAPManager
     public Pending CreateIAPITemInfo(IAP_Info row, Action<IAPItemInfo> callback)
     {
         var info = Priced(row.item_string);
+        info.isPortrait = row.item_type == HERO;
         var picture = Run(FindPicture(row, sprite => info.sprite = sprite));
         var done = new Pending();
         picture.Finally(done.Succeed);

@@ -77,7 +77,7 @@ public sealed class IAPShopItem : Component
     public void FillItem(IAPItemInfo info, bool isPack)
     {
         title.Localized(info.ID);
-        image.Sprite = info.sprite ?? image.Sprite;
+        (image.Sprite, image.Round) = (info.sprite ?? image.Sprite, info.isPortrait);
         if (buyButton == null)
             return;
 

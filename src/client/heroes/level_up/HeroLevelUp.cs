@@ -27,6 +27,7 @@ public sealed partial class HeroLevelUp : Component
     private Submission? submission;
 
     public required Node panel { get; init; }
+    public required Node window { get; init; }
     public required AvatarViewController Avatar { get; init; }
     public required LevelUpSkillsView Skills { get; init; }
     public required LevelUpStatsView Stats { get; init; }
@@ -35,6 +36,13 @@ public sealed partial class HeroLevelUp : Component
     public required Node NotAllPointsSpentWarning { get; init; }
 
     public static HeroLevelUp? instance => Singleton<HeroLevelUp>.Instance;
+
+    /// <summary>While set, an open screen is not seen yet, but already keeps the pointer from what lies under it.</summary>
+    public bool WaitsInTheWings
+    {
+        get => !window.Active;
+        set => (window.Active, panel.Alpha) = (!value, value ? 0 : 1);
+    }
 
     private static Game Game => Game.GetInstance();
 

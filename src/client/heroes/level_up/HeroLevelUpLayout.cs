@@ -28,6 +28,7 @@ public static class HeroLevelUpLayout
         var screen = root.AddComponent(new HeroLevelUp
         {
             panel = panel,
+            window = window,
             Avatar = avatar,
             Stats = stats,
             Skills = skills,
@@ -61,7 +62,8 @@ public static class HeroLevelUpLayout
     {
         LevelUpSkillsView.Card[] cards = [SkillCard("Active One"), SkillCard("Active Two"), SkillCard("Passive")];
         var panel = PointsPanel("Skills", cards.Select(card => card.Node), out var points);
-        view = panel.AddComponent(new LevelUpSkillsView { cards = cards, SkillPointsToSpend = points });
+        var next = panel.AddChild(Kit.Label("Next Point", size: 28).Colored(Palette.Muted).FillWidth(60, 16).At(Anchors.Top, 0, 12));
+        view = panel.AddComponent(new LevelUpSkillsView { cards = cards, SkillPointsToSpend = points, nextPointText = next });
         return panel;
     }
 

@@ -13,6 +13,7 @@ public sealed class LevelUpSkillsView : Component
     /// <summary>The first active skill, the second, and the passive.</summary>
     public required IReadOnlyList<Card> cards { get; init; }
     public required Label SkillPointsToSpend { get; init; }
+    public required Label nextPointText { get; init; }
 
     public bool buttonClicked => raised != null;
 
@@ -27,6 +28,9 @@ public sealed class LevelUpSkillsView : Component
     public void FillUp(Hero hero)
     {
         raised = null;
+        SkillPointsToSpend.Active = Screen.CurrentSkillPoints > 0;
+        nextPointText.Active = !SkillPointsToSpend.Active && hero.Level + 2 <= Hero.MaxLevel;
+        nextPointText.Text = Zub.Format("next_skill_point_{0}", (hero.Level + 2).ToText());
         (ActiveSkillOne, ActiveSkillTwo, PassiveSkill) = ShownSkills.Of(hero);
         foreach (var (card, skill) in cards.Zip([ActiveSkillOne, ActiveSkillTwo, PassiveSkill]))
         {

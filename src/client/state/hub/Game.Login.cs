@@ -37,7 +37,7 @@ public sealed partial class Game
         void Say(string text)
         {
             if (label is { IsDestroyed: false })
-                label.Text = text;
+                label.Text = Zub.Line(text);
         }
 
         LoginRefusal = null;

@@ -90,7 +90,8 @@ public sealed class PlayerViewController : Component
     {
         editPlayerName.Active = false;
         playerName.Active = true;
-        playerName.Text = Player.Title;
+        string title = Player.Title;
+        playerName.Bind(() => title == UnnamedPlayer ? Zub.Text("unnamed_player") : title);
     }
 }
 

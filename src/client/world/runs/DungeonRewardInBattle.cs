@@ -10,19 +10,28 @@ public class DungeonRewardInBattle : Component
     /// <summary>The tile around the picture, where there is one to show an item's rarity and level.</summary>
     public ItemTile? tile;
 
+    /// <summary>Stands over the title in a list of loot, where an item's title is only its type.</summary>
+    public Label? itemName;
+
     /// <summary>Without a picture it keeps the one that it has.</summary>
     public void ShowReward(Sprite? rewardSprite, string rewardTitleStr, Product? prod = null)
     {
         var picture = rewardSprite ?? image.Sprite;
         tile?.Show(prod);
         (image.Sprite, rewardTitle.Text, item) = (picture, rewardTitleStr, prod);
+        if (itemName == null || prod == null)
+            return;
+
+        (itemName.Active, itemName.Text) = (true, Zub.Text(prod.Title));
+        (rewardTitle.Bold, rewardTitle.FontSize, rewardTitle.Color) = (false, 19, Palette.Muted);
+        rewardTitle.Active = rewardTitle.Text != itemName.Text;
     }
 
     /// <summary>Shows a sum of "gold", "crystals" or "valor", or hides the entry when there is none.</summary>
     public void ShowAmount(string currency, int amount)
     {
         Node.Active = amount > 0;
-        ShowReward(Kit.IconSprite(currency), $"{amount.ToText()} {Zub.Text(currency)}");
+        ShowReward(Kit.IconSprite(currency), Zub.Sum(amount, currency));
     }
 
     public virtual void ShowItemInfo()

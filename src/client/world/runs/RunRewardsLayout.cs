@@ -47,18 +47,22 @@ public static class RunRewardsLayout
     {
         var line = new Node("Reward").Sized(232, 64).With(new EaseIn()).Add(
             new ItemTile("Tile", 64).At(Anchors.Left).Ref(out var tile),
-            Kit.Label("Title", size: 24).Aligned(Anchors.Left).Fill(74, 0, 0, 0).Ref(out var title));
+            Captions(Anchors.Left, out var itemName, out var title).Fill(70, 0, 0, 0));
 
         // At this size a level badge would hide the picture.
         tile.levelBG.Alpha = 0;
-        return Wire(line, new DungeonRewardInBattle { tile = tile, image = tile.itemSprite, rewardTitle = title });
+        return Wire(line, new DungeonRewardInBattle { tile = tile, image = tile.itemSprite, rewardTitle = title, itemName = itemName });
     }
 
     private static DungeonRewardInBattle Tile(string name) => Wire(
-        new Node(name).Sized(168, 176).Add(
+        new Node(name).Sized(224, 176).Add(
             new ItemTile("Tile", 108).At(Anchors.Top).Ref(out var tile),
-            Kit.Label("Title", size: 24).Strong().Aligned(Anchors.Top).FillWidth(64).At(Anchors.Bottom).Ref(out var title)),
-        new DungeonRewardsAfterBattle { tile = tile, image = tile.itemSprite, rewardTitle = title });
+            Captions(Anchors.Top, out var itemName, out var title).FillWidth(64, 10).At(Anchors.Bottom)),
+        new DungeonRewardsAfterBattle { tile = tile, image = tile.itemSprite, rewardTitle = title, itemName = itemName });
+
+    private static LayoutGroup Captions(Vector2 align, out Label itemName, out Label title) => Kit.Column("Captions", 0).Aligned(align).Add(
+        itemName = Kit.Label("Name", size: 24).Strong().Aligned(align).FillWidth(36).Set(label => label.MinFontSize = 12).Hidden(),
+        title = Kit.Label("Title", size: 24).Strong().Aligned(align).FillWidth(0).Auto(AutoSize.Height));
 
     private static DungeonRewardInBattle Wire(Node node, DungeonRewardInBattle entry)
     {

@@ -104,7 +104,7 @@ public sealed partial class StreetViewManager : Component
         var events = EventManager.Instance!;
         Shared<DailyGift>.Value.IsOwed = true;
         blocker.Active = true;
-        slide.progress.Text = "loading achievements before start of the game";
+        slide.progress.Text = Zub.Line("loading achievements before start of the game");
         try
         {
             yield return Wait.For(events.GetEventDataForCamp(EventManager.IntroCamp));

@@ -40,12 +40,12 @@ public sealed class EventHallController : Component
         homes.Clear();
         var blocker = AchievementsManager.instance!.blockScreenCanvas;
         var slide = AchievementsManager.instance.Slide;
-        (blocker.Active, slide.slider.Value, slide.progress.Text) = (true, 0, "Loading events bundles...");
+        (blocker.Active, slide.slider.Value, slide.progress.Text) = (true, 0, Zub.Line("Loading events bundles..."));
         try
         {
             foreach (var (index, name) in bundleNames.Index())
             {
-                slide.progress.Text = $"Loading events bundle {name} ({index + 1}/{bundleNames.Count})";
+                slide.progress.Text = Zub.Line("Loading events bundle {0} ({1}/{2})", name, index + 1, bundleNames.Count);
                 Log.Warning(
                     $"TRying to load assetbundle {name} from {EventManager.EVENTS_BUNDLE_URL}{ContentUrls.PlatformFolder}events/{name}");
                 yield return Wait.For(EventManager.DownloadEvents(name, bundle => Take(index, bundle)));

@@ -10,7 +10,7 @@ public sealed class BonusHeroTemplate : EventTemplate
     public required Label eventDescription;
     public required Node heroContent;
     public required Func<ReceiveHeroIcon> heroIcon;
-    public required Image avatar;
+    public required AvatarViewController avatar;
     public required Label heroDescriptionShort;
     public required SelectHeroInfo heroInfo;
     public required Node loadingDataPanel;
@@ -41,7 +41,7 @@ public sealed class BonusHeroTemplate : EventTemplate
         heroInfo.Node.Active = heroDescriptionShort.Active = true;
         heroInfo.DisplayInfo(hero);
         heroDescriptionShort.Text = Zub.Text(hero.NameKey() + "_short");
-        avatar.Sprite = CatalogueManager.Instance.GetHeroResource(hero.Id)?.Avatar;
+        avatar.ShowHero(CatalogueManager.Instance.GetHeroResource(hero.Id));
         foreach (var (offered, icon) in icons)
             icon.Find("Selected")?.Active = offered == hero;
     }

@@ -8,7 +8,7 @@ public static class BuffEventLayout
         var root = EventsLayout.Root("Buff Event", out var background).Add(
             EventsLayout.Window(new Vector2(1400, 880), out var frame).At(0, 20).Ref(out var window).Holding(
                 EventsLayout.Showcase("Showcase").Sized(460, 460).At(Anchors.TopLeft, 0, 10)
-                    .Add(Kit.Picture("Avatar").Fill(2).Ref(out var avatar)),
+                    .Add(AvatarViewController.Build(440, out var avatar).At(Anchors.Bottom)),
                 EventsLayout.Letter(out var message).Sized(830, 290).At(Anchors.TopRight, 0, 10),
                 Kit.Inset("Preview").Sized(830, 150).At(Anchors.TopRight, 0, 320).Add(
                     Kit.Text("event_buff_hint").Colored(Palette.Muted).Fill(20),

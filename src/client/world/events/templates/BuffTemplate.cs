@@ -8,7 +8,7 @@ public sealed class BuffTemplate : EventTemplate
     public required Label messageText;
     public required Node heroContent;
     public required Func<BuffEventHeroIcon> heroIcon;
-    public required Image avatar;
+    public required AvatarViewController avatar;
 
     /// <summary>Shown only when the buff cannot be given.</summary>
     public required Node wayOut;
@@ -50,7 +50,11 @@ public sealed class BuffTemplate : EventTemplate
         selectedHero = hero;
         popup.Node.Active = true;
         popup.DisplayInfo(hero, dataProcessed);
-        HeroPictures.Load(hero, resource => avatar.Sprite = selectedHero == hero ? resource?.Avatar : avatar.Sprite);
+        HeroPictures.Load(hero, resource =>
+        {
+            if (!IsDestroyed && selectedHero == hero)
+                avatar.ShowHero(resource);
+        });
         foreach (var (owner, icon) in icons)
             icon.Tile.Selected = owner == hero;
     }

@@ -10,7 +10,7 @@ public static class HeroEventLayout
                 Kit.Label("Description").FillWidth(84, 40).At(Anchors.Top).Ref(out var description),
                 Kit.Column("Heroes", 22).Sized(200, 650).At(Anchors.TopLeft, 0, 100).Ref(out var heroes),
                 EventsLayout.Showcase("Showcase").Sized(520, 460).At(Anchors.TopLeft, 224, 100)
-                    .Add(Kit.Picture("Avatar").Sized(516, 516).At(Anchors.Top).Ref(out var avatar)),
+                    .Add(AvatarViewController.Build(440, out var avatar).At(Anchors.Bottom)),
                 EventsLayout.Letter(out var about).Sized(520, 176).At(Anchors.TopLeft, 224, 574),
                 new Node("Sheet").Fill(770, 100, 0, 110).Add(sheet.Node.Hidden()),
                 Kit.Button("Confirm", "event_recruit", Tone.Amber).Sized(460, 90).At(Anchors.Bottom).Ref(out var confirm)),
