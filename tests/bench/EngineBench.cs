@@ -28,6 +28,7 @@ public static class EngineBench
             }
 
             Report.Line("Engine update, 300 moving sprites and 40 labels, median", times.Percentile(50), 0.3, "ms");
+            Report.Line("The same, 99th percentile", times.Percentile(99), 0.3, "ms");
             Report.Line("Allocation in such a frame", (double)allocated / times.Length, 0, "B");
         }
 

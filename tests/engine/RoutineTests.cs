@@ -72,6 +72,62 @@ public class RoutineTests : Rig
     }
 
     [Fact]
+    public void A_frame_runs_updates_then_their_routines_the_slow_ones_on_their_tick_then_the_late_ones()
+    {
+        IEnumerable<Wait> Each(string name)
+        {
+            while (true)
+            {
+                yield return Wait.Frame;
+                Trace.Add(name);
+            }
+        }
+
+        Scenes.Add(new Node().With(new Ticker(Trace)));
+        Routines.Run(Each("late-routine"), Segment.LateUpdate);
+        Routines.Run(Each("slow-routine"), Segment.SlowUpdate);
+        Routines.Run(Each("routine"));
+        var delayed = Routines.After(0.15f, () => Trace.Add("delayed"));
+        Routines.After(0.15f, () => Trace.Add("called off")).Stop();
+        Step();
+        Saw("start update routine late late-routine");
+
+        Step();
+        Saw("update routine delayed slow-routine late late-routine");
+        Assert.True(delayed.Succeeded);
+    }
+
+    [Fact]
+    public void A_component_pauses_its_updates_while_hidden_and_its_routine_lives_until_it_is_destroyed()
+    {
+        IEnumerable<Wait> Counting()
+        {
+            while (true)
+            {
+                yield return Wait.Frame;
+                Trace.Add("routine");
+            }
+        }
+
+        var ticker = new Ticker(Trace);
+        var node = Scenes.Add(new Node().With(ticker));
+        ticker.Run(Counting());
+        Step();
+        Trace.Clear();
+
+        node.Active = false;
+        Step();
+        Saw("routine");
+
+        node.Active = true;
+        node.Destroy();
+        Step();
+        Saw("update routine late");
+        Step();
+        Saw("");
+    }
+
+    [Fact]
     public void A_later_tween_replaces_the_running_one_and_lands_exactly()
     {
         var node = Scenes.Add(new Node());
@@ -141,6 +197,15 @@ public class RoutineTests : Rig
         animator.Enabled = true;
         Step(3);
         Saw("end");
+    }
+
+    private sealed class Ticker(List<string> trace) : Component
+    {
+        protected override void Start() => trace.Add("start");
+
+        protected override void Update() => trace.Add("update");
+
+        protected override void LateUpdate() => trace.Add("late");
     }
 
     private IEnumerable<Wait> Guarded(string name, Wait wait)
