@@ -34,4 +34,13 @@ public class LaunchTests
         DataFolder.Claim(folder).Dispose();
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_refused_in_one_line()
+    {
+        var file = Path.GetTempFileName();
+
+        Assert.Contains("cannot be written", Assert.Throws<LaunchException>(() => DataFolder.Claim(Path.Combine(file, "saves"))).Message);
+        File.Delete(file);
+    }
 }
