@@ -43,7 +43,9 @@ public class StorageTests : Rig
 
         Assert.Equal([7], Load(5002, version: 2).Bundle!.Get<Sprite>("Axe")!.ReadPng());
         Assert.Equal(3, downloads);
+        // Unpacked into the cache, the entry would land beside the data folder.
         Assert.Empty(Directory.GetFiles(Folder, "escape.png", SearchOption.AllDirectories));
+        Assert.False(File.Exists(Path.Combine(Folder, "..", "escape.png")));
     }
 
     [Fact]
