@@ -1,5 +1,8 @@
+using System.Globalization;
 using Dravon.Server.Achievements;
+using Dravon.Server.Cast;
 using Dravon.Server.Players;
+using Dravon.Server.Tests.Battle;
 
 namespace Dravon.Server.Tests;
 
@@ -48,5 +51,33 @@ public sealed class TableTests : IDisposable
             AchievementType.Action => achievement.Condition == "login",
             _ => achievement.Condition == null,
         }));
+    }
+
+    [Fact]
+    public void Every_skill_text_shows_the_numbers_that_the_battle_uses()
+    {
+        var texts = ContentFile.Read<Dictionary<string, Dictionary<string, string>>>(
+            Path.Combine(Board.SourceFolder, "text", "skills.json"));
+        foreach (var skill in Board.World.Roster.All.SelectMany(hero => hero.Skills))
+        {
+            var numbers = skill.Effects.SelectMany(effect => new[] { effect.Amount, effect.Chance ?? default }).ToList();
+            var fires = skill.When is PassiveTrigger.Hit or PassiveTrigger.Struck;
+
+            // The client fills in {2} with the value and {5} with the chance at the skill's level.
+            List<string> promised =
+            [
+                .. numbers.Any(number => number.From == SkillNumber.Origin.Value) ? ["{2"] : Array.Empty<string>(),
+                .. fires || numbers.Any(number => number.From == SkillNumber.Origin.Chance) ? ["{5"] : Array.Empty<string>(),
+                .. numbers.Where(number => number is { From: SkillNumber.Origin.Constant, Constant: not 0 })
+                    .Select(number => number.Constant.ToString(CultureInfo.InvariantCulture)),
+                .. skill.Effects.Where(effect => effect.Turns > 1).Select(effect => $"{effect.Turns}"),
+            ];
+            foreach (var (language, text) in texts[skill.Name + "_short"])
+            {
+                var missing = promised.Where(part => !text.Contains(part, StringComparison.Ordinal)
+                    && !(part == "50" && (text.Contains("halve", StringComparison.Ordinal) || text.Contains("наполовина", StringComparison.Ordinal))));
+                Assert.True(!missing.Any(), $"The {language} text of {skill.Name} does not show {string.Join(", ", missing)}.");
+            }
+        }
     }
 }

@@ -30,7 +30,7 @@ public class BalanceTests(ITestOutputHelper output)
 
         Assert.InRange(Players.Value.Count(player => player.Finished), Players.Value.Count * 0.98, Players.Value.Count);
         Assert.All(camps, camp => Assert.InRange(camp.Won, 0.3, 1));
-        Assert.All(camps, camp => Assert.InRange(camp.Turns, 8, 33));
+        Assert.All(camps, camp => Assert.InRange(camp.Turns, 8, 30));
     }
 
     [Fact]

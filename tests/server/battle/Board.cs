@@ -14,6 +14,9 @@ internal static class Board
 
     public static World World => Tables.World;
 
+    /// <summary>The unpacked content, for the tables that the packer gives the server no copy of.</summary>
+    public static string SourceFolder { get; } = FindSource();
+
     public static Hero NewHero(string title, int level, int id)
     {
         var next = id;
@@ -46,5 +49,13 @@ internal static class Board
         var chosen = usable[random.Next(usable.Count)];
         var picks = chosen.Groups.Select(g => new Pick(g.Group.Name, [.. g.Candidates.OrderBy(_ => random.Next()).Take(g.Count)]));
         return new Move(chosen.Skill.Id, [.. picks]);
+    }
+
+    private static string FindSource()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Dravon.slnx")))
+            root = root.Parent!;
+        return Path.Combine(root.FullName, "content");
     }
 }

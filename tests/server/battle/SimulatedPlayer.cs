@@ -162,10 +162,7 @@ internal sealed class SimulatedPlayer(IReadOnlyList<string> recruits, int seed, 
     // The table is the client's, so the packer gives the server no copy of it.
     private static int[] ReadExperienceTable()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Dravon.slnx")))
-            root = root.Parent!;
-        var settings = ContentFile.Read<JsonElement>(Path.Combine(root.FullName, "content", "builtin", "GameSettings.json"));
+        var settings = ContentFile.Read<JsonElement>(Path.Combine(Board.SourceFolder, "builtin", "GameSettings.json"));
         return settings.GetProperty("easyLevelUpEXP").Deserialize<int[]>()!;
     }
 }
