@@ -129,6 +129,18 @@ public sealed class RoundTripTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_what_is_already_gone_succeeds()
+    {
+        var hero = Hire();
+        var axe = Product.FromJson(client.Fetch<JsonNode?>(done => Api.GenerateProduct("axe", "rare", "3", Me.ID, done)));
+        client.Complete(Api.DeleteItemsFromPlayer(axe.Id));
+
+        Assert.All([Api.DeleteItemsFromPlayer(axe.Id), Api.MoveItemsFromHeroToPlayer(new(hero, axe)), Api.DeleteBuff(hero.Id, "777"),
+            Api.ForgetDevice("")], client.Complete);
+        Assert.Empty(client.Popups);
+    }
+
+    [Fact]
     public void Stock_is_generated_bought_sold_and_cleared()
     {
         var named = client.Fetch<List<GlobalItemsResult.Data>>(Api.GetGlobalItems)[0];
