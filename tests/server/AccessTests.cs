@@ -88,7 +88,13 @@ public sealed class AccessTests : IDisposable
             "GET achievements/1/players/<player>%20", "GET achievements/1/rewards", "POST get-player-info",
         ];
 
-        AssertRefused(game.Stranger, HttpStatusCode.Unauthorized, [.. reads.Select(read => (read, ""))]);
+        string[] battles =
+        [
+            "POST list-camps", "GET camp/1010", "POST play-camp", "POST play-pvp-bot", "POST play-next-camp", "POST execute-skill",
+            "POST skip-current-turn", "POST get-current-game-state", "POST get-gameover-info",
+        ];
+
+        AssertRefused(game.Stranger, HttpStatusCode.Unauthorized, [.. reads.Concat(battles).Select(read => (read, ""))]);
         Assert.All(reads, read => Assert.DoesNotMatch("example.org|phone", bob.Ok(Fill(read)).ToJsonString()));
         game.Stranger.Ok("GET server-time");
         game.Stranger.Ok(Fill("GET players/<player>/trained-heroes"));

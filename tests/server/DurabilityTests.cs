@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 
 namespace Dravon.Server.Tests;
 
@@ -51,6 +52,27 @@ public sealed class DurabilityTests : IDisposable
         game.Restart();
         Assert.Contains("already using", Assert.Throws<IOException>(() => LocalServer.Start(game.Options)).Message);
         game.LogIn("mac=phone");
+    }
+
+    [Fact]
+    public void A_save_from_a_newer_version_is_refused_and_left_as_it_was()
+    {
+        game.LogIn("mac=phone");
+        game.Server.Dispose();
+        var file = Assert.Single(Directory.GetFiles(game.Folder));
+        using (var connection = new SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode";
+            Assert.Equal("wal", command.ExecuteScalar());
+            command.CommandText = "PRAGMA user_version = 2";
+            command.ExecuteNonQuery();
+        }
+
+        var saved = File.ReadAllBytes(file);
+        Assert.Contains("newer version", Assert.Throws<IOException>(() => LocalServer.Start(game.Options)).Message);
+        Assert.Equal(saved, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.Folder))));
     }
 
     [Theory]

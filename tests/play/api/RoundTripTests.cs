@@ -39,7 +39,9 @@ public sealed class RoundTripTests : IDisposable
         Prefs.SetProtected("login_email", "ann@example.org");
         Prefs.SetProtected("login_password", "correct horse");
         Prefs.SetString("google_login", "9f8e7d6c5b4a39281706f5e4d3c2b1a0");
-        client.Complete(Api.UpdateUserEmailAndPassword().Then(() => Api.UpdateUserGoogleAccount()));
+        const string FacebookId = "0a1b2c3d4e5f60718293a4b5c6d7e8f9";
+        Singleton<FacebookManager>.Instance = new FacebookManager { FBUserDetails = { ["id"] = FacebookId } };
+        client.Complete(Api.UpdateUserEmailAndPassword().Then(() => Api.UpdateUserGoogleAccount()).Then(() => Api.UpdateUserFacebookId()));
 
         Assert.True(client.Await(client.Hub.Connect("ann@example.org", "wrong", null)).Failed);
         client.Complete(client.Hub.Connect("ann@example.org", "correct horse", null));
@@ -48,9 +50,11 @@ public sealed class RoundTripTests : IDisposable
         client.Complete(Api.ForgetDevice(device.Text("id")));
         client.Complete(client.Hub.ConnectWithGoogle(null));
         Assert.Equal(id, Me.ID);
+        Prefs.SetString("facebook_login", FacebookId);
+        client.Complete(client.Hub.ConnectWithFB(null));
+        Assert.Equal(id, Me.ID);
 
         client.Complete(Api.DeletePlayer(Api.UserID).Then(() => Api.DeleteUser(Api.UserID)));
-        Prefs.SetString("facebook_login", "0a1b2c3d4e5f60718293a4b5c6d7e8f9");
         client.Complete(client.Hub.ConnectWithFB(null));
         Assert.NotEqual(id, Me.ID);
     }
@@ -122,6 +126,18 @@ public sealed class RoundTripTests : IDisposable
             var found = client.Fetch<HeroResource.SkillResource?>(done => client.Hub.LoadSkillResource(skill, done))!;
             Assert.All<object?>([found.Icon?.Sprite, found.AttackType], Assert.NotNull);
         });
+    }
+
+    [Fact]
+    public void Deleting_what_is_already_gone_succeeds()
+    {
+        var hero = Hire();
+        var axe = Product.FromJson(client.Fetch<JsonNode?>(done => Api.GenerateProduct("axe", "rare", "3", Me.ID, done)));
+        client.Complete(Api.DeleteItemsFromPlayer(axe.Id));
+
+        Assert.All([Api.DeleteItemsFromPlayer(axe.Id), Api.MoveItemsFromHeroToPlayer(new(hero, axe)), Api.DeleteBuff(hero.Id, "777"),
+            Api.ForgetDevice("")], client.Complete);
+        Assert.Empty(client.Popups);
     }
 
     [Fact]

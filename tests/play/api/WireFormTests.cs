@@ -68,6 +68,31 @@ public sealed class WireFormTests : IDisposable
         Assert.DoesNotContain(client.Logged, entry => entry.Line.Contains(Mac) || entry.Line.Contains("g1"));
     }
 
+    [Theory]
+    [InlineData(200)]
+    [InlineData(500)]
+    public void Nothing_that_opens_an_account_reaches_the_log(int status)
+    {
+        string[] secrets = [Mac, "fb-7f3a", "g-9c2e", "ann@b.c", "pass-4d1b", "sess-0e8f"];
+        Singleton<FacebookManager>.Instance = new FacebookManager { FBUserDetails = { ["id"] = secrets[1] } };
+        Prefs.SetString("facebook_login", secrets[1]);
+        Prefs.SetString("google_login", secrets[2]);
+        Prefs.SetProtected("login_email", secrets[3]);
+        Prefs.SetProtected("login_password", secrets[4]);
+
+        // Every reply carries all of them, so that a reply written to the log would show.
+        client.Script = _ => (status, $"{{'status':'1000','session_id':'{secrets[5]}','user_id':4,'echo':'{string.Join(' ', secrets)}'}}");
+        client.Await(Pending.All(
+            Api.Authenticate(secrets[3], secrets[4], Ignore), Api.AuthenticateWithMac(Ignore), Api.AuthenticateByFB(Ignore),
+            Api.AuthenticateByGoogle(Ignore), Api.AuthenticateTest(secrets[3], secrets[4], Mac, secrets[1], secrets[2], Ignore),
+            Api.UpdateUserFacebookId(), Api.UpdateUserGoogleAccount(), Api.UpdateUserEmailAndPassword(), Api.GetDevicesForUser(_ => { }),
+            Api.ForgetDevice("8"), Api.DeleteUser("4")));
+
+        // After a failed Google update, the deletion of the user is not sent.
+        Assert.Equal(status == 200 ? 12 : 11, client.Calls.Count);
+        Assert.DoesNotContain(client.Logged, entry => secrets.Any(entry.Line.Contains));
+    }
+
     [Fact]
     public void Battle()
     {

@@ -107,6 +107,17 @@ public sealed class ReaderTests : IDisposable
         Assert.Equal((rarity, level), (item.Rarity, item.Level));
     }
 
+    [Theory]
+    [InlineData("{'skill_id':7,'id':3,'title':'bash'}", "7", Skill.SkillType.OnSelect)]
+    [InlineData("{'skill_id':null,'id':3,'title':'a passive'}", "3", Skill.SkillType.OnAuto)]
+    [InlineData("{'skill_id':' ','id':3,'title':'a passive','event_type':'on_turn'}", "3", Skill.SkillType.OnTurn)]
+    [InlineData("{'id':3,'title':'Passive'}", "3", Skill.SkillType.OnSelect)]
+    public void A_skill_takes_its_id_and_its_trigger_from_what_is_there(string node, string id, Skill.SkillType type)
+    {
+        var skill = Skill.FromJson(BareClient.Json(node), "9");
+        Assert.Equal((id, type), (skill.Id, skill.Type));
+    }
+
     [Fact]
     public void A_battle_state_tolerates_nulls_and_empty_lists_for_stats()
     {

@@ -38,7 +38,9 @@ public sealed class Skill : EntityBase
         if (string.IsNullOrEmpty(heroId))
             throw new JsonException("Hero ID = null");
 
-        return new Skill(n.Text("skill_id") ?? n.Text("id") ?? "", n.Text("name") ?? "", n.Text("title") ?? "", heroId, n.Int("level"),
+        // A battle's skill is named by "skill_id", a hero's by "id".
+        string? id = n.Text("skill_id") is { } battleId && !string.IsNullOrWhiteSpace(battleId) ? battleId : n.Text("id");
+        return new Skill(id ?? "", n.Text("name") ?? "", n.Text("title") ?? "", heroId, n.Int("level"),
             AssetInfo.FromJson(n), n.Text("event_type"), n.Text("target_priorities"));
     }
 
