@@ -60,6 +60,9 @@ public static class EconomyStops
         game.Tap("Salvage Tab");
         game.Tap("Item sword");
         visit.Shot(game, "salvage");
+        game.Tap("Bench/Salvage");
+        game.Reach("Take");
+        visit.Shot(game, "salvage-result");
     }
 
     public static void ShopStore(Visit visit)
@@ -72,6 +75,9 @@ public static class EconomyStops
         visit.Shot(game, "store-discount");
         game.Tap("Stamina Shop");
         visit.Shot(game, "store-stamina");
+        game.Tap("Buy Stamina/Buy");
+        visit.Shot(game, "store-stamina-confirm");
+        game.Tap("Buy Stamina/No");
         game.Tap("Buy Stamina/Close");
         game.Tap("Gold Exchange");
         game.Tap("Gold Exchange Panel/Crystals");

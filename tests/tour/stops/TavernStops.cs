@@ -42,6 +42,10 @@ public static class TavernStops
             game.Tap($"{page} Tab");
             visit.Shot(game, $"tavern-{page.ToLowerInvariant()}");
         }
+
+        game.Tap("Skills View/Close");
+        game.Tap("Hero Status/Details");
+        visit.Shot(game, "tavern-details");
     }
 
     public static void TavernBag(Visit visit)
