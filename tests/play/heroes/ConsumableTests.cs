@@ -73,6 +73,23 @@ public class ConsumableTests
         Assert.Equal(0, ItemsLeft(game));
     }
 
+    [Fact]
+    public void A_potion_whose_buff_cannot_be_recorded_leaves_no_lasting_raise()
+    {
+        using var game = With("attack potion");
+        decimal Attack() => game.Player.Heroes[0].GetStat("attack_value") ?? 0;
+        game.OpenTavern();
+        var attack = Attack();
+        game.Allow("Error getting", "Got error for");
+        game.Network.Fail("POST api/heroes");
+        game.UseConsumable("attack potion");
+        game.Tap("Dismiss Error");
+
+        game.Restart(TimeSpan.FromHours(7));
+        game.OpenTavern();
+        Assert.Equal(attack, Attack());
+    }
+
     private static Session With(params string[] titles) => Session.Veteran((store, player) =>
     {
         store.GiveHero(player.Id, "Aldric");

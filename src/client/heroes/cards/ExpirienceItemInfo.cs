@@ -124,9 +124,11 @@ public sealed class ExpirienceItemInfo : Component
     private Pending Buff(Product item, string stat, Func<Hero, int> amountFor) => UseOnHero(item, showLoading: true, hero =>
     {
         int amount = amountFor(hero);
-        decimal raised = (hero.GetStat(stat) ?? 0) + amount;
+        decimal before = hero.GetStat(stat) ?? 0, raised = before + amount;
         return Api.AddStatToHero(stat, raised, hero, increment: false, () => hero.SetStat(stat, raised))
-            .Then(() => Api.AddBuff(new BuffRequestData(hero.Id, isTemporary: true, stat, amount, TimeManager.Now.AddHours(BuffHours))));
+            .Then(() => Api.AddBuff(new BuffRequestData(hero.Id, isTemporary: true, stat, amount, TimeManager.Now.AddHours(BuffHours)))
+                // Without its record nothing would ever take the raise off again.
+                .Catch(() => Api.AddStatToHero(stat, before, hero, increment: false, () => hero.SetStat(stat, before))));
     });
 
     private Pending UseOnHero(Product item, bool showLoading, Func<Hero, Pending> effect) =>
