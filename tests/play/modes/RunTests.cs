@@ -42,6 +42,40 @@ public class RunTests
         }
     }
 
+    /// <summary>The loading screen covers a second tap, but not a second start made by anything else before it shows.</summary>
+    [Theory]
+    [InlineData("Dungeon", "dungeonBase")]
+    [InlineData("Mine", "mineBase")]
+    [InlineData("Solitary", "solitaryBase")]
+    [InlineData("Arena", "arenaBase")]
+    public void Two_starts_at_once_count_one_entry_and_begin_one_battle(string mode, string entries)
+    {
+        using var game = ModeSteps.Adventurer();
+        var crystals = game.Saved((_, player) => player.Crystals);
+        Action start;
+        if (mode == "Arena")
+        {
+            game.OpenArena();
+            game.Inspect(1);
+            start = () => ArenaPVPView.instance!.arenaEnemy.FightCurrentPlayer(false);
+        }
+        else
+        {
+            game.OpenRun(mode);
+            var button = game.Find($"{mode} Page").Get<RunWindow>()!.levelButton;
+            start = () => button.GoToLevel(showFormation: false);
+        }
+
+        game.Host.MakeCurrent();
+        start();
+        start();
+        game.WaitForTurn();
+        game.Settle();
+
+        Assert.Equal((crystals, 1), game.Saved((_, player) => (player.Crystals, player.Achievements[entries].Progress)));
+        Assert.Single(game.Network.Matching(mode == "Arena" ? "play-pvp-bot" : "play-camp"));
+    }
+
     [Theory]
     [InlineData("Dungeon")]
     [InlineData("Mine")]
