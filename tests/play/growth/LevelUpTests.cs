@@ -44,7 +44,7 @@ public class LevelUpTests
     [Fact]
     public void Leaving_takes_the_skill_point_back_and_goes_on_to_the_next_hero_that_may_rise()
     {
-        using var game = InTavern(("Aldric", 3, 30), ("Vesper", 1, 4), ("Brunna", 40, 9999), ("Oona", 1, 5));
+        using var game = InTavern(("Aldric", 3, 30), ("Vesper", 1, 4), ("Brunna", 40, 9999), ("Gorrak", 40, 5200), ("Oona", 1, 5));
         var skills = game.Player.Heroes[0].Skills;
         var passive = skills.Single(skill => skill.Title == "aldric_passive");
         var variant = new Client.State.Skill("0", "variant", "aldric_passive_2", passive.HeroId, 4, default, "", "");
@@ -62,6 +62,12 @@ public class LevelUpTests
         game.Settle();
         Assert.False(game.IsShown("Level Up"));
         Assert.Empty(game.Network.Matching("PUT api/heroes"));
+
+        // The table goes on past the top level, but a hero there never rises again, and its bar stays full.
+        game.Tap("Hero Brunna");
+        Assert.False(game.IsShown("LevelUpBTN"));
+        game.Tap("Hero Gorrak");
+        Assert.Equal((1f, false), (((ProgressBar)game.Find("LevelFill")).Value, game.IsShown("LevelUpBTN")));
     }
 
     [Theory]

@@ -67,7 +67,8 @@ public sealed class StreetTests
     {
         using var game = StorySteps.PartyAt("Lantern Road");
         game.Tap("Rename");
-        game.Type("Name Field", "Ради <b>");
+        game.Host.Input.Type("Ради <b>");
+        game.PressKey(Key.Back);
         game.Tap("Profile");
         game.Wait(1);
         game.Tap("Avatar 3");

@@ -46,7 +46,8 @@ public sealed class PlayerViewController : Component
     {
         playerName.Active = false;
         editPlayerName.Active = true;
-        editPlayerName.Text = Player.Title;
+        // The stand-in name is the server's, in English: typed after, it would end up in the new name.
+        editPlayerName.Text = Player.Title.Equals(UnnamedPlayer, StringComparison.OrdinalIgnoreCase) ? "" : Player.Title;
         editPlayerName.Focus();
     }
 
