@@ -108,6 +108,8 @@ public class BattleTests
         game.WaitForTurn();
         var goblin = BMHelper.highlightedTargets[0].GO!;
         Assert.False(game.IsShown("Skill 1 Button"));
+        Assert.True(game.IsShown("Socket 1"));
+        Assert.NotNull(((Image)game.Find("Socket 1/Skill")).Sprite);
 
         game.DoubleTap("Bar/Wait");
         game.Wait(0.5);
@@ -117,6 +119,7 @@ public class BattleTests
         Assert.Single(game.Network.Matching("skip-current-turn"));
         Assert.DoesNotContain(game.Network.Matching("execute-skill"), sent => sent.Body.Contains("target_name"));
         Assert.True(game.CanTap("Skill 1 Button"));
+        Assert.False(game.IsShown("Socket 1"));
     }
 
     [Fact]

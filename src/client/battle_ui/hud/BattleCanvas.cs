@@ -16,6 +16,9 @@ public sealed partial class BattleCanvas : Component
     public required Label promptSkill;
     public required Label promptTarget;
     public required BattleButton[] actionButtons;
+
+    /// <summary>Under skill buttons 1 and 2: what the hero will cast once it has the mana.</summary>
+    public required Image[] manaSockets;
     public required Button skipButton;
     public required Button retreatButton;
     public required GameOverIssueMessage gameOverMessageScreen;
@@ -120,12 +123,19 @@ public sealed partial class BattleCanvas : Component
         {
             var (button, offer) = (actionButtons[i], Offers.ElementAtOrDefault(i));
             button.Node.Active = offer != null && (i == 0 || hero.stats.mana >= SkillMana);
+            var socket = i >= 1 ? manaSockets.ElementAtOrDefault(i - 1) : null;
+            socket?.Active = offer != null && !button.Node.Active;
             if (offer == null)
                 continue;
 
             button.Node.Interactable = offer.is_active;
             button.UnselectButton();
-            WithSkillResource(hero, offer.skill_id, resource => button.SetButtonImage(resource.Icon?.Sprite));
+            WithSkillResource(hero, offer.skill_id, resource =>
+            {
+                button.SetButtonImage(resource.Icon?.Sprite);
+                if (socket?.FindDescendant("Skill") is Image picture)
+                    picture.Sprite = resource.Icon?.Sprite;
+            });
         }
 
         SetDefaultAttackImage();
@@ -135,6 +145,8 @@ public sealed partial class BattleCanvas : Component
     {
         foreach (var button in actionButtons)
             button.Node.Active = false;
+        foreach (var socket in manaSockets)
+            socket.Active = false;
     }
 
     /// <summary>Marks the attack button with the hero's class.</summary>

@@ -7,6 +7,7 @@ public static class BattleCanvasLayout
     public static Node Build()
     {
         BattleButton[] actions = [ActionButton("Attack Button", 0), ActionButton("Skill 1 Button", 1), ActionButton("Skill 2 Button", 2)];
+        Image[] sockets = [Socket(1), Socket(2)];
         var texts = FloatingTexts(24, size: 52);
         var criticalTexts = FloatingTexts(12, size: 80);
         var skillPopup = SkillPopupInfo.Build();
@@ -23,8 +24,7 @@ public static class BattleCanvasLayout
             new SlidingPanel("Bottom Panel", new Vector2(0, 220)).Ref(out var bottom).Add(
                 Kit.Panel("Bar").Sized(1140, 136).At(Anchors.Bottom, 0, -18).Add(
                     Actor(out var actor),
-                    Socket(1),
-                    Socket(2),
+                    new Node("Sockets").Fill().Add(sockets),
                     new Node("Skills").Fill().Add(actions.Select(action => action.Node)),
                     Kit.Button("Wait", "battle_wait", Tone.Amber).Sized(184, 80).At(Anchors.Right, -26).Ref(out var wait))),
             new SlidingPanel("Right Panel", new Vector2(400, 0)).Ref(out var right).Add(
@@ -55,6 +55,7 @@ public static class BattleCanvasLayout
             promptSkill = promptSkill,
             promptTarget = promptTarget,
             actionButtons = actions,
+            manaSockets = sockets,
             skipButton = wait,
             retreatButton = retreat,
             gameOverMessageScreen = issue,
@@ -88,8 +89,9 @@ public static class BattleCanvasLayout
             Kit.Picture("Class").Sized(38, 38).At(Anchors.BottomRight, 8, 8).Ref(out var badge))
         .AddComponent(new BattleButton { index = index, icon = icon, badge = badge, selectedCircle = glow });
 
-    /// <summary>Where a skill appears once the hero has the mana for it.</summary>
-    private static Image Socket(int index) => Kit.Slot($"Socket {index}", ButtonSide - 8).At(SlotX(index), -10).Add(
+    /// <summary>Where a skill appears once the hero has the mana for it: its picture, faded, under the price.</summary>
+    private static Image Socket(int index) => Kit.Slot($"Socket {index}", ButtonSide - 8).At(SlotX(index), -10).Hidden().Add(
+        Kit.Picture("Skill").Fill(8).Set(picture => (picture.Greyscale, picture.Alpha) = (true, 0.35f)),
         Kit.Icon("mana", 44).At(0, -16).Set(icon => icon.Alpha = 0.5f),
         Kit.Label("Price", BattleCanvas.SkillMana.ToText(), 24).Strong().Colored(Palette.Muted.WithAlpha(0.6f)).Auto().At(0, 24));
 
