@@ -21,7 +21,7 @@ public static class ModeStops
 
     public static void RunBattle(Visit visit)
     {
-        using var game = ModeSteps.Adventurer(ModeSteps.Mighty, options: visit.Options);
+        using var game = ModeSteps.Adventurer(Seasoned, options: visit.Options);
         game.OpenRun("Mine");
         game.Tap("Formation");
         game.Reach("Start Battle/Fight");
@@ -39,7 +39,7 @@ public static class ModeStops
 
     public static void Arena(Visit visit)
     {
-        using var game = ModeSteps.Adventurer(ModeSteps.Mighty, (_, player) => player.Valor = 350, visit.Options);
+        using var game = ModeSteps.Adventurer(Seasoned, (_, player) => player.Valor = 350, visit.Options);
         game.OpenArena();
         visit.Shot(game, "arena-opponents");
         game.Tap("Training Tab");
@@ -69,5 +69,15 @@ public static class ModeStops
         game.PlayBattle();
         game.ClickThroughEventsUntil(() => game.CanTap("Exits/Continue"), "the summary");
         visit.Shot(game, "arena-victory", 2);
+    }
+
+    /// <summary>
+    /// Mighty, and partway through level 7, which begins at 105 experience. A hero handed its level outright has none, which no
+    /// player's hero can have, and its bar on the summary would lie empty.
+    /// </summary>
+    private static void Seasoned(Server.Heroes.Hero hero)
+    {
+        ModeSteps.Mighty(hero);
+        hero.Experience = 115;
     }
 }
