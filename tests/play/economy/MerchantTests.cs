@@ -171,4 +171,17 @@ public class MerchantTests
         game.DoubleTap($"Ring1/Item {ring}");
         Assert.Equal(0, game.Items().Single().HeroId);
     }
+
+    [Fact]
+    public void TheChosenHerosWayToItsNextLevelShows()
+    {
+        using var game = EconomySteps.Shopper((store, player) =>
+            (store.HeroOf(player, "Aldric").Experience, store.HeroOf(player, "Maribel").Experience) = (60, 80));
+        game.VisitTrader();
+        var bar = (ProgressBar)game.Find("Hero/Experience");
+        Assert.Equal((0.4f, "60 / 75", false), (bar.Value, game.TextOf("Hero/Experience"), game.IsShown("Hero/Can Rise")));
+
+        game.Tap("Hero Maribel");
+        Assert.Equal((1f, "80 / 50", true), (bar.Value, game.TextOf("Hero/Experience"), game.IsShown("Hero/Can Rise")));
+    }
 }

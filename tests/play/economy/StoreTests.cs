@@ -40,6 +40,20 @@ public class StoreTests
     }
 
     [Fact]
+    public void TheTavernOffersTheStoreAndItsSmallestBundleOfCrystals()
+    {
+        using var game = EconomySteps.Shopper();
+        game.OpenBuilding("Tavern");
+        game.Tap("Tavern Screen/Shortcuts/Buy 100 Crystals");
+        game.Tap("Simulated Store/Confirm");
+        game.Tap("Reward Popup/Collect");
+        Assert.Equal(200, game.Money().Crystals);
+
+        game.Tap("Tavern Screen/Shortcuts/Open Store");
+        game.Reach("Store/Close");
+    }
+
+    [Fact]
     public void APackAndABagBringAllTheyList()
     {
         using var game = EconomySteps.Shopper();

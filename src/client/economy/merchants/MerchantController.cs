@@ -14,6 +14,11 @@ public partial class MerchantController : Component, IItemHost
     public required Button BuyItems, SellItems, ConfirmSell, CancelSell;
     public required Label title, heroClass, totalText;
 
+    /// <summary>The shown hero's way to its next level, and the mark that it may rise.</summary>
+    public required ProgressBar levelFill;
+    public required Label experienceText;
+    public required Node lvlUpIcon;
+
     /// <summary>Dresses the screen for the trader of that id.</summary>
     public required Action<string> showTrader;
 
@@ -63,6 +68,7 @@ public partial class MerchantController : Component, IItemHost
         title.Text = Zub.Text(hero.NameKey());
         heroClass.Text = $"{Zub.Text(hero.HeroType)} · {Zub.Text("level")} {hero.Level.ToText()}";
         avatarView.ShowHero(resource);
+        ShowExperience(hero);
         heroItems.FillHero(hero);
         itemsFiller.UpdateItemsAvailability();
     }
@@ -119,6 +125,17 @@ public partial class MerchantController : Component, IItemHost
     {
         Singleton<MerchantController>.Instance = this;
         SetSelling(false);
+    }
+
+    /// <summary>Under hard levelling the bar and the mark keep what they showed.</summary>
+    public void ShowExperience(Hero hero)
+    {
+        if (HeroExperience.IsHard)
+            return;
+
+        levelFill.Value = HeroExperience.Progress(hero);
+        experienceText.Text = HeroExperience.Line(hero);
+        lvlUpIcon.Active = HeroExperience.Threshold(HeroExperience.EasyTable, (int)hero.Level) < hero.Experience;
     }
 
     private void ClearSelection()

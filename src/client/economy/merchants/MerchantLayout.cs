@@ -21,7 +21,10 @@ public static class MerchantLayout
                 Kit.Label("Name", size: 36).Strong().Colored(Palette.Brass).Aligned(Anchors.Left).Sized(250, 56).At(Anchors.TopLeft, 34, 16)
                     .Ref(out var title),
                 Kit.Label("Class", size: 26).Colored(Palette.Muted).Aligned(Anchors.Right).Sized(320, 56).At(Anchors.TopRight, -34, 16)
-                    .Ref(out var heroClass)),
+                    .Ref(out var heroClass),
+                Kit.Bar("Experience", Palette.Experience).Sized(520, 30).At(Anchors.TopLeft, 34, 76).Ref(out var experience).Add(
+                    Kit.Label("Amount", size: 22).Outlined().Fill().Ref(out var experienceText)),
+                Kit.Icon("level-up", 50).Named("Can Rise").At(Anchors.TopRight, -30, 66).Hidden().Ref(out var canRise)),
             Kit.Panel("Bag").Sized(656, 620).At(Anchors.BottomRight, -20, -20).Add(
                 InventoryLayout.Build(620, 590, out var bag).At(Anchors.Top, 0, 18),
                 Kit.Row("Selling", 8).Aligned(Anchors.Right).Sized(400, 80).At(Anchors.BottomRight, -20, -16).Add(
@@ -50,6 +53,9 @@ public static class MerchantLayout
             totalText = total,
             title = title,
             heroClass = heroClass,
+            levelFill = experience,
+            experienceText = experienceText,
+            lvlUpIcon = canRise,
             BuyItems = buy,
             SellItems = sell,
             ConfirmSell = confirm,

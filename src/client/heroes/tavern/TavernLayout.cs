@@ -18,6 +18,9 @@ public static class TavernLayout
         var root = Kit.Screen("Tavern Screen", "Interiors/tavern").Add(
             Kit.Plaque("tavern_title", 460, out _).At(Anchors.TopLeft, 24, 24),
             Kit.CloseButton().At(Anchors.TopRight, -24, 24).OnClick(onClose),
+            Kit.Row("Shortcuts", 12).Sized(540, 76).At(Anchors.TopLeft, 520, 28).Add(
+                Kit.Button("Open Store", "merchant_store", icon: "gift").Sized(270, 76).Ref(out var store),
+                Kit.Button("Buy 100 Crystals", "merchant_100_crystals", icon: "crystals").Sized(200, 76).Ref(out var crystals)),
             HeroIconListFiller.Build<TavernHeroIconButton>(920, out var heroList, hire).At(Anchors.TopLeft, 20, Top),
             HeroItemsLayout.Build(out var heroItems, out var avatar).At(Anchors.TopLeft, 226, 226),
             Kit.Panel("No Hero").Sized(560, 200).At(Anchors.Left, 266).Hidden().Ref(out var noHero).Add(
@@ -76,6 +79,8 @@ public static class TavernLayout
         hire.OnClick(tavern.ShowBuyHeroPanel);
         details.OnClick(tavern.ShowHeroPopup);
         stamina.OnClick(tavern.ShowStaminaShop);
+        store.OnClick(tavern.ShowIapAndBeginBuyingBag);
+        crystals.OnClick(tavern.Purchase100Crystals);
         status.levelUpButton.OnClick(tavern.OpenLevelUpWindow);
         sell.OnClick(tavern.BeginSellingItems);
         confirm.OnClick(tavern.ConfirmSellItems);
