@@ -40,6 +40,21 @@ public class AchievementTests
     }
 
     [Fact]
+    public void A_daily_record_without_a_time_keeps_its_progress_only_in_the_window()
+    {
+        using var game = Session.Veteran();
+        var record = Manager.PlayerAchievements.Find(kept => kept.data.title == "ach_daily_wins")!;
+        int kept = Manager.PlayerAchievements.Count;
+        (record.data.pivot.progress, record.data.pivot.collected_at) = (3, null);
+        Manager.SetPlayerAchievement(record, () => { });
+        Assert.Equal(3, record.data.pivot.progress);
+
+        record.data.pivot.collected_at = "null";
+        Manager.SetPlayerAchievement(record);
+        Assert.Equal((0, kept), (record.data.pivot.progress, Manager.PlayerAchievements.Count));
+    }
+
+    [Fact]
     public void What_is_done_on_a_new_day_counts_before_the_window_is_opened()
     {
         using var game = Session.Veteran((_, player) => player.Achievements["ach_daily_visit"] = new(1, true, "2030-03-04 10:00:00"));

@@ -194,4 +194,31 @@ public class StartUpTests
         Assert.Equal("Нова игра", game.TextOf("New Game"));
         Assert.Equal(-6.02, Audio.MasterDecibels, 0.05);
     }
+
+    [Fact]
+    public void Entering_the_town_starts_the_traders_that_never_ran_and_leaves_out_what_it_cannot_place()
+    {
+        using var game = Session.NewPlayer();
+        game.Tap("New Game");
+        game.Settle();
+        string me = game.Player.ID;
+        game.Network.Answer("GET api/trader", """[{ "id": 1, "name": "Marla" }, { "id": 2, "name": "Oswin" }]""");
+        game.Network.Answer($"GET api/players/{me}/traders", """
+            [
+              { "id": 1, "title": "", "pivot": { "player_id": 9, "trader_id": 1, "expire": "0000-00-00 00:00:00" } },
+              { "id": 3, "title": "", "pivot": { "player_id": 9, "trader_id": 3, "expire": "0000-00-00 00:00:00" } },
+              { "id": 2, "title": "Oswin the Elder", "pivot": { "player_id": 9, "trader_id": 2, "expire": "2030-03-05 13:00:00" } },
+              { "id": 4, "title": "Stray", "pivot": { "player_id": 9, "trader_id": 5, "expire": "2030-03-05 13:00:00" } },
+              { "id": 6, "title": "Idle", "pivot": { "player_id": 9, "trader_id": 6, "expire": null } }
+            ]
+            """);
+        int before = game.Network.Sent.Count;
+        game.WaitFor(Routines.Run(SceneLoadManager.instance!.GetTradersList(null)));
+        game.Settle();
+
+        Assert.Equal(["1 Marla", "2 Oswin the Elder"], game.Player.Traders.Select(trader => $"{trader.Id} {trader.Title}"));
+        Assert.Equal(new DateTime(2030, 3, 5, 13, 0, 0), game.Player.Traders[1].ExpireTimeUTC);
+        var started = game.Network.Sent.Skip(before).Where(sent => sent.Line.StartsWith("POST", StringComparison.Ordinal));
+        Assert.Equal($"POST api/players/{me}/traders/1", Assert.Single(started).Line);
+    }
 }
