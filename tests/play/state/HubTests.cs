@@ -100,6 +100,20 @@ public sealed class HubTests : IDisposable
         Assert.All(tries.Zip(tries.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 0.5f));
     }
 
+    [Fact]
+    public void The_shared_bundles_are_fetched_again_only_once_the_last_download_has_ended()
+    {
+        Serve();
+        int Fetches() => client.Calls.Count(call => call.Line is $"GET {Root}Android/fx/all" or $"GET {Root}Android/icons");
+
+        var first = client.Hub.LoadFXBundle();
+        client.Complete(client.Hub.LoadFXBundle());
+        client.Complete(first);
+        Assert.Equal(2, Fetches());
+        client.Complete(client.Hub.LoadFXBundle());
+        Assert.Equal(4, Fetches());
+    }
+
     private void Serve(string status = "'1000'", string failing = "", int id = 9, string heroes = "") => client.Script = call =>
         call.Line.Split(' ')[1] switch
         {
