@@ -105,7 +105,8 @@ public sealed partial class HeroItemsLoader
 
     private static int VersionOf(string url) => SettingsController.instance?.GetVersionOfBundleURL(url) ?? 0;
 
-    private static void Request(string url, Action<LoadedBundle> answer)
+    /// <param name="mayRetry">False for a latecomer's second try, which takes what that download brought.</param>
+    private static void Request(string url, Action<LoadedBundle> answer, bool mayRetry = true)
     {
         string key = ContentUrls.BundleKey(url);
         if (loadedBundles.GetValueOrDefault(key) is { IsLive: true } loaded)
@@ -117,8 +118,15 @@ public sealed partial class HeroItemsLoader
         var downloads = Register.Waiters;
         if (downloads.TryGetValue(key, out var waiters))
         {
-            // Asking again finds the bundle, or after a failed download starts one more that all latecomers share.
-            waiters.Add(_ => Request(url, answer));
+            // Asking again finds the bundle, or after a failed download starts one more that all latecomers share. Only one:
+            // a latecomer of that one too would start a third, and so on, each after its own round of pauses.
+            waiters.Add(_ =>
+            {
+                if (mayRetry)
+                    Request(url, answer, mayRetry: false);
+                else
+                    answer(loadedBundles[key]);
+            });
             return;
         }
 
