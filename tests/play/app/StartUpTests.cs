@@ -133,6 +133,25 @@ public class StartUpTests
     }
 
     [Fact]
+    public void The_busy_circle_waits_half_a_second_and_goes_with_the_answer()
+    {
+        using var game = new Session();
+        bool shown = false;
+        game.Stepped += () => shown |= game.IsShown("Busy Circle");
+        game.Launch().Settle();
+        Assert.False(shown);
+
+        game.Network.Slow("api/authenticate", 2);
+        game.Tap("New Game");
+        game.Wait(0.4);
+        Assert.False(game.IsShown("Busy Circle"));
+        game.Wait(0.3);
+        Assert.True(game.IsShown("Busy Circle"));
+        game.WaitUntil(() => game.Network.Matching("api/get-player-info").Any(), "the login to go on");
+        Assert.False(game.IsShown("Busy Circle"));
+    }
+
+    [Fact]
     public void A_bundle_whose_manifest_fails_is_reported_and_answered_with_none()
     {
         using var game = new Session();

@@ -100,6 +100,34 @@ public sealed class HubTests : IDisposable
         Assert.All(tries.Zip(tries.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 0.5f));
     }
 
+    [Fact]
+    public void Requests_for_one_bundle_share_its_download_and_after_a_failure_one_more_try()
+    {
+        Serve();
+        List<(int Asker, LoadedBundle Bundle)> answers = [];
+        client.Complete(Pending.All(Enumerable.Range(0, 4).Select(asker =>
+            client.Hub.Loader.GetAssetBundle(new("heroes/orc", "orc", "0"), null, bundle => answers.Add((asker, bundle))))));
+
+        Assert.Equal(2, client.Calls.Count(call => call.Line == $"GET {Root}Android/heroes/orc"));
+        Assert.Equal([0, 1, 2, 3], answers.Select(answer => answer.Asker));
+        Assert.Equal(2, answers.Select(answer => answer.Bundle).Distinct().Count());
+        Assert.DoesNotContain(answers, answer => answer.Bundle.IsLive);
+    }
+
+    [Fact]
+    public void The_shared_bundles_are_fetched_again_only_once_the_last_download_has_ended()
+    {
+        Serve();
+        int Fetches() => client.Calls.Count(call => call.Line is $"GET {Root}Android/fx/all" or $"GET {Root}Android/icons");
+
+        var first = client.Hub.LoadFXBundle();
+        client.Complete(client.Hub.LoadFXBundle());
+        client.Complete(first);
+        Assert.Equal(2, Fetches());
+        client.Complete(client.Hub.LoadFXBundle());
+        Assert.Equal(4, Fetches());
+    }
+
     private void Serve(string status = "'1000'", string failing = "", int id = 9, string heroes = "") => client.Script = call =>
         call.Line.Split(' ')[1] switch
         {

@@ -82,25 +82,31 @@ public sealed partial class HeroItemsLoader
     public Pending LoadAsset(AssetInfo asset, Component? context, Action<Template?> callback) =>
         WithBundle(asset, context, bundle => callback(bundle.FindTemplate(asset.AssetName)));
 
-    /// <summary>Fetches the shared effects and icons afresh, unless no download has ended since the last call.</summary>
-    public void LoadFXBundle(Component? context)
+    /// <summary>
+    /// Fetches the shared effects and icons afresh, unless no download has ended since the last call. The handle ends with both
+    /// downloads, or at once when there was nothing to do.
+    /// </summary>
+    public Pending LoadFXBundle(Component? context)
     {
         if (!Register.RequestFinished)
-            return;
+            return Pending.Success();
 
         Register.RequestFinished = false;
         string[] keys = [AssetInfo.TranslateBundleUrl(FX_BUNDLE_URL), AssetInfo.TranslateBundleUrl(ICONS_BUNDLE_URL)];
         int version = VersionOf(keys[0]);
-        foreach (string key in keys)
+
+        // Both are fetched each time, also when the register knew only one of them: a fresh pair is what start-up wants.
+        return Pending.All(Array.ConvertAll(keys, key =>
         {
             loadedBundles.GetValueOrDefault(key)?.Bundle?.Unload(dropAssets: false);
-            Routines.Run(DownloadAssetBundle(key, version, _ => { }));
-        }
+            return (Pending)Routines.Run(DownloadAssetBundle(key, version, _ => { }));
+        }));
     }
 
     private static int VersionOf(string url) => SettingsController.instance?.GetVersionOfBundleURL(url) ?? 0;
 
-    private static void Request(string url, Action<LoadedBundle> answer)
+    /// <param name="mayRetry">False for a latecomer's second try, which takes what that download brought.</param>
+    private static void Request(string url, Action<LoadedBundle> answer, bool mayRetry = true)
     {
         string key = ContentUrls.BundleKey(url);
         if (loadedBundles.GetValueOrDefault(key) is { IsLive: true } loaded)
@@ -112,8 +118,15 @@ public sealed partial class HeroItemsLoader
         var downloads = Register.Waiters;
         if (downloads.TryGetValue(key, out var waiters))
         {
-            // Asking again finds the bundle, or after a failed download starts one more that all latecomers share.
-            waiters.Add(_ => Request(url, answer));
+            // Asking again finds the bundle, or after a failed download starts one more that all latecomers share. Only one:
+            // a latecomer of that one too would start a third, and so on, each after its own round of pauses.
+            waiters.Add(_ =>
+            {
+                if (mayRetry)
+                    Request(url, answer, mayRetry: false);
+                else
+                    answer(loadedBundles[key]);
+            });
             return;
         }
 

@@ -43,7 +43,7 @@ public sealed partial class Game
 
     public void ResetBattleLog() => log = [];
 
-    public void LoadFXBundle() => Loader.LoadFXBundle(Api.context);
+    public Pending LoadFXBundle() => Loader.LoadFXBundle(Api.context);
 
     private sealed class Lasting
     {
