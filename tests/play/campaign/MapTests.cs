@@ -1,3 +1,4 @@
+using Dravon.Client.Heroes;
 using Dravon.Client.World;
 
 namespace Dravon.Play.Tests;
@@ -144,6 +145,43 @@ public sealed class MapTests
         game.PressKey(Key.Back);
         game.Tap("Back To Town");
         game.WaitForStreet();
+    }
+
+    [Fact]
+    public void TheStarsOfABeatenCampAppearOneByOneOnlyOnTheFirstVisit()
+    {
+        using var game = Parties.OnTheRoad("Lantern Road");
+        int Shown() => game.Find("Lantern Road/ActiveDots").Children.Count(star => star.Active);
+
+        game.OpenMap();
+        Assert.InRange(Shown(), 1, 2);
+        game.Wait(3);
+        Assert.Equal(3, Shown());
+
+        game.Restart();
+        game.OpenMap();
+        Assert.Equal(3, Shown());
+    }
+
+    [Fact]
+    public void ACampsBetterLootReadsAsOneEntryOrAsAList()
+    {
+        using var game = Parties.OnTheRoad("Goblin Stockade");
+        game.OpenMap();
+        (string, Color)[] Chances(string camp)
+        {
+            game.OpenCamp(camp);
+            var rows = game.Find("Camp Window/Chances").Children.OfType<Label>().Select(row => (row.Text, row.Color)).ToArray();
+            game.PressKey(Key.Back);
+            game.Wait(1);
+            return rows;
+        }
+
+        Assert.Equal([("10% better chance of loot: Rare", RarityColorsData.rare)], Chances("Toll Bridge"));
+        Assert.Equal(
+            [("Better chance of loot: Rare 40%", RarityColorsData.rare), ("Better chance of loot: Legendary 30%", RarityColorsData.legendary)],
+            Chances("Grubnaks Feast"));
+        Assert.Empty(Chances("Lantern Road"));
     }
 
     private static IEnumerable<string> Enemies(Session game) => game.Find("Possible Enemies/Enemies").Children.Select(icon => icon.Name);
