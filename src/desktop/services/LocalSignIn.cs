@@ -9,18 +9,22 @@ namespace Dravon.Desktop.Services;
 /// <summary>Signs in without asking, as on a phone.</summary>
 public sealed class LocalPlayGames(string dataFolder) : IPlayGamesService
 {
+    private string? signedInId;
+
     public bool IsSimulated => true;
-    public PlayGamesUser? User { get; private set; }
+
+    // Made on each look, so that the name follows the language chosen after the silent sign-in at start.
+    public PlayGamesUser? User => signedInId is not { } id ? null : new PlayGamesUser
+    {
+        Id = id,
+        Name = $"{Zub.Text("local_player_first")} {Zub.Text("local_player_last")}",
+        IdToken = "local",
+        Picture = Assets.Sprite("People/trainer-icon"),
+    };
 
     public void SignIn(bool silently, Action<bool> done)
     {
-        User ??= new PlayGamesUser
-        {
-            Id = DataFolder.StableId(dataFolder, "google.id"),
-            Name = "Local Player",
-            IdToken = "local",
-            Picture = Assets.Sprite("People/trainer-icon"),
-        };
+        signedInId ??= DataFolder.StableId(dataFolder, "google.id");
         done(true);
     }
 }
@@ -65,7 +69,7 @@ public sealed class LocalFacebook(string dataFolder) : IFacebookService
     public void Get(string path, Action<JsonObject?> reply) => reply(
         !IsLoggedIn ? null
         : path.StartsWith("/me/picture", StringComparison.Ordinal) ? new() { ["data"] = new JsonObject { ["url"] = Picture } }
-        : new() { ["id"] = DataFolder.StableId(dataFolder, "facebook.id"), ["first_name"] = "Local", ["last_name"] = "Player" });
+        : new() { ["id"] = DataFolder.StableId(dataFolder, "facebook.id"), ["first_name"] = Zub.Text("local_player_first"), ["last_name"] = Zub.Text("local_player_last") });
 
     public void LoadPicture(string url, Action<Sprite?> loaded) => loaded(Assets.Sprite(url));
 

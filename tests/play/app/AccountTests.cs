@@ -202,6 +202,18 @@ public class AccountTests
     }
 
     [Fact]
+    public void Logins_simulated_on_this_computer_are_named_in_the_players_language()
+    {
+        using var game = Session.Veteran(options: new SessionOptions { Language = "bg" });
+        game.OpenSettings();
+        foreach (var button in new[] { "Link Facebook", "Close Account Dialog", "Link Google", "Close Account Dialog" })
+            game.Tap(button);
+
+        var settings = SettingsController.instance!;
+        Assert.Equal(("Местен играч", "Местен играч"), (settings.googleName.Text, settings.FBName.Text));
+    }
+
+    [Fact]
     public void Saved_logins_are_kept_encrypted_and_a_reused_row_answers_for_its_new_login()
     {
         using var game = Session.NewPlayer(new SessionOptions { Settings = settings => settings.DeveloperTools = true });

@@ -1,3 +1,4 @@
+using Dravon.Client.App;
 using Dravon.Client.Battle;
 using Dravon.Client.BattleUi;
 
@@ -88,7 +89,7 @@ public static class BattleStops
         game.Tap("Dismiss Error");
         TargetsInfoController.instance.ShowRetreatInfo();
         visit.Shot(game, "battle-stalled");
-        BattleCanvas.instance!.DisplayErrorMessage("The battle could not be found.");
+        BattleCanvas.instance!.DisplayErrorMessage(Zub.Text("connection_lost_hint"));
         visit.Shot(game, "end-issue");
     }
 }
