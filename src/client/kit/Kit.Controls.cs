@@ -26,8 +26,16 @@ public static partial class Kit
             Text(key).Named("Caption").Outlined().Auto(),
             Amount(currencyIcon, out price, 30)));
 
-    public static Button BlankButton(string name, Tone tone = Tone.Slate) =>
-        new Button(name, Skin(tone switch { Tone.Amber => "button-amber", Tone.Red => "button-red", _ => "button-slate" })).Sized(300, 84);
+    public static Button BlankButton(string name, Tone tone = Tone.Slate) => new Button(name, ToneSkin(tone)).Sized(300, 84);
+
+    /// <summary>For a button whose weight changes with what else the screen offers.</summary>
+    public static Button Toned(this Button button, Tone tone)
+    {
+        button.Sprite = ToneSkin(tone);
+        return button;
+    }
+
+    private static Sprite? ToneSkin(Tone tone) => Skin(tone switch { Tone.Amber => "button-amber", Tone.Red => "button-red", _ => "button-slate" });
 
     public static Button RoundButton(string name, string icon, float size = 88) =>
         new Button(name, Skin("button-round")).Sized(size, size).Add(Icon(icon, size * 0.62f));

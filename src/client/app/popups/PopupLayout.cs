@@ -7,10 +7,11 @@ public static class PopupLayout
     public static Window Notice(string titleKey, string icon, out Label title, out Label message, params Node[] buttons)
     {
         var window = new Window("Window", titleKey, 1000, 460).Holding(
-            Kit.Glow(Palette.Gold.WithAlpha(0.25f), 280).At(-370, -56),
-            Kit.Icon(icon, 140).At(-370, -56),
+            Kit.Glow(Palette.Gold.WithAlpha(0.25f), 280).At(-370, -56).Ref(out var glow),
+            Kit.Icon(icon, 140).At(-370, -56).Ref(out var picture),
             message = Kit.Label("Message", size: 32).Aligned(Anchors.Left).Fill(210, 0, 10, 112),
-            Kit.Row("Buttons", 28).FillWidth(84).At(Anchors.Bottom).Add(buttons));
+            Kit.Row("Buttons", 28).FillWidth(84).At(Anchors.Bottom).Add(buttons).Ref(out var row));
+        window.AddComponent(new CentresWithoutButtons(row, [glow, picture], message));
         title = window.Title;
         return window;
     }
@@ -72,4 +73,26 @@ public static class PopupLayout
 
     private static Button Dismiss(string name, out Button button) =>
         button = Kit.Button(name, "ok", Tone.Amber).Set(b => b.AnswersBack = true);
+
+    /// <summary>A notice that offers no way on, as in a maintenance window, keeps its words in the middle rather than over an empty band.</summary>
+    private sealed class CentresWithoutButtons(Node buttons, Node[] art, Node message) : Component
+    {
+        private const float ButtonBand = 112;
+
+        private bool? offered;
+
+        protected override void LateUpdate()
+        {
+            bool any = false;
+            for (int i = 0; i < buttons.Children.Count; i++)
+                any |= buttons.Children[i].Active;
+            if (any == offered)
+                return;
+
+            offered = any;
+            foreach (var piece in art)
+                piece.Position = piece.Position with { Y = any ? -ButtonBand / 2 : 0 };
+            message.Fill(210, 0, 10, any ? ButtonBand : 0);
+        }
+    }
 }

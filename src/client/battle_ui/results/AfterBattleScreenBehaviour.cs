@@ -108,6 +108,9 @@ public sealed class AfterBattleScreenBehaviour : Component
         bool first = !Prefs.HasKey(SeenKey);
         continueButton.Active = first;
         backButton.Active = replayFightButton.Active = dungeon || isPVP;
+
+        // Beside Continue, going back for another fight is the lesser way on.
+        replayFightButton.Toned(first ? Tone.Slate : Tone.Amber);
         mapButton.Active = townButton.Active = !first && !dungeon && !isPVP;
         Offer(backButton, "back_to_town", BattleExits.ToTown);
         if (dungeon)
