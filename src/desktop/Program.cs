@@ -9,6 +9,7 @@ if (args.Contains("--help") || args.Contains("-h"))
     return 0;
 }
 
+NativeHeap.Settle();
 try
 {
     var options = LaunchOptions.Read(args);

@@ -20,6 +20,7 @@ public sealed partial class Screen : IDisposable
 
     public Screen()
     {
+        NativeHeap.Settle();
         _ = new GraphicsDeviceManager(window)
         {
             PreferredBackBufferWidth = Width,

@@ -18,6 +18,12 @@ public sealed record Pick(string Group, IReadOnlyList<string> Ids);
 public sealed record Move(int? SkillId, IReadOnlyList<Pick> Picks)
 {
     public static Move Wait { get; } = new(null, []);
+
+    /// <summary>The same skill on the same picks. A record compares its lists by reference only.</summary>
+    public bool SameAs(Move other) =>
+        SkillId == other.SkillId
+        && Picks.Count == other.Picks.Count
+        && Picks.Zip(other.Picks).All(pair => pair.First.Group == pair.Second.Group && pair.First.Ids.SequenceEqual(pair.Second.Ids));
 }
 
 /// <summary>All that one skill did to one fighter during a turn.</summary>

@@ -54,7 +54,8 @@ public sealed class Referee(Store store, Player player)
         if (previous.FollowedBy is { } begun)
             return Resume(store.Battles.Get(begun));
 
-        var fight = previous.Replay(world.Roster);
+        var fight = store.FightOf(previous);
+        store.KeepFight(previous, fight);
         var survivors = fight.Survivors().Select(hero => hero with { IsComputer = automatic }).ToList();
         Tire(camp, survivors.Select(hero => hero.Id), 1);
         previous.FollowedBy = store.NewId();
@@ -68,7 +69,7 @@ public sealed class Referee(Store store, Player player)
         });
     }
 
-    public Bout Resume(SavedBattle battle) => new(battle, battle.Replay(world.Roster));
+    public Bout Resume(SavedBattle battle) => Kept(new(battle, store.FightOf(battle)));
 
     /// <summary>Null when the move is not allowed.</summary>
     public Bout? Play(SavedBattle battle, Move move)
@@ -78,6 +79,13 @@ public sealed class Referee(Store store, Player player)
             return null;
         battle.Moves.Add(move);
         return SettleIfOver(bout);
+    }
+
+    // The fight is taken when the transaction is saved, so a move made since is in the moves kept with it.
+    private Bout Kept(Bout bout)
+    {
+        store.KeepFight(bout.Saved, bout.Fight);
+        return bout;
     }
 
     private Bout Begin(SavedBattle battle) => SettleIfOver(Resume(store.Battles.Add(battle)));

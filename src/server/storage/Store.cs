@@ -11,10 +11,13 @@ namespace Dravon.Server.Storage;
 public sealed class Store
 {
     private readonly Database database;
+    private readonly LiveFights fights;
+    private readonly Dictionary<int, (SavedBattle, Fight)> fightsToKeep = [];
 
-    internal Store(Database database, GameTables tables, Random random, DateTime now)
+    internal Store(Database database, GameTables tables, Random random, DateTime now, LiveFights fights)
     {
         this.database = database;
+        this.fights = fights;
         Tables = tables;
         Random = random;
         Now = now;
@@ -76,12 +79,22 @@ public sealed class Store
     /// <summary>The hero's stats with what it wears.</summary>
     public StatSheet Sheet(Hero hero) => new(hero, WornBy(hero), Tables.Items);
 
+    /// <summary>The fight that a stored battle has come to: the one kept from an earlier request, or else the battle played again.</summary>
+    /// <remarks>Pass it to <see cref="KeepFight"/> once done with it, or the next request plays the battle again.</remarks>
+    public Fight FightOf(SavedBattle battle) => fights.Take(battle) ?? battle.Replay(Tables.World.Roster);
+
+    /// <summary>Keeps the fight for the next request if this transaction is saved. It must have played exactly the battle's moves.</summary>
+    public void KeepFight(SavedBattle battle, Fight fight) => fightsToKeep[battle.Id] = (battle, fight);
+
     /// <summary>Records an achievement, or a story event, as reached and claimed.</summary>
     public void CompleteAchievement(int playerId, string title)
     {
         var achievement = Tables.Achievements.FirstOrDefault(a => a.Title == title) ?? throw Refusal.NotFound($"achievement '{title}'");
         Players.Get(playerId).Achievements[title] = new AchievementProgress(achievement.Target, true, ServerTime.Write(Now));
     }
+
+    /// <summary>Called once the transaction is saved.</summary>
+    internal void Saved() => fights.Keep(fightsToKeep.Values);
 
     internal void WriteChanges()
     {

@@ -1,3 +1,4 @@
+using Dravon.Server.Battle;
 using Dravon.Server.Tables;
 
 namespace Dravon.Server.Storage;
@@ -6,18 +7,21 @@ namespace Dravon.Server.Storage;
 internal sealed class StoreKeeper(Database database, GameTables tables, TimeProvider time, Random random) : IDisposable
 {
     private readonly Lock gate = new();
+    private readonly LiveFights fights = new();
 
     public T Run<T>(Func<Store, T> work)
     {
         lock (gate)
         {
-            return database.InTransaction(() =>
+            var store = new Store(database, tables, random, time.GetUtcNow().UtcDateTime, fights);
+            var result = database.InTransaction(() =>
             {
-                var store = new Store(database, tables, random, time.GetUtcNow().UtcDateTime);
                 var result = work(store);
                 store.WriteChanges();
                 return result;
             });
+            store.Saved();
+            return result;
         }
     }
 

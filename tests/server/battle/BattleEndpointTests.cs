@@ -121,6 +121,31 @@ public sealed class BattleEndpointTests : IDisposable
     }
 
     [Fact]
+    public void A_turn_is_answered_from_the_stored_moves_even_when_a_save_failed_or_they_were_changed()
+    {
+        Hire(level: 1);
+        var start = me.Ok("POST play-camp", Start("Lantern Road"));
+        var first = PlayTurn(start);
+        var battleId = IdOf(first);
+
+        // A move whose transaction fails is not made.
+        Assert.Throws<InvalidOperationException>(() => server.Server.Edit(store =>
+        {
+            var battle = store.Battles.Get(battleId);
+            var fight = battle.Replay(store.Tables.World.Roster);
+            Assert.NotNull(new Referee(store, store.Players.Get(me.PlayerId)).Play(battle, AnyMove(fight)));
+            throw new InvalidOperationException("The save fails.");
+        }));
+        Assert.True(JsonNode.DeepEquals(first, Ask("get-current-game-state", first)));
+
+        server.Server.Edit(store => store.Battles.Get(battleId).Moves.Clear());
+        Assert.True(JsonNode.DeepEquals(start, Ask("get-current-game-state", start)));
+        Assert.True(JsonNode.DeepEquals(first, PlayTurn(start)));
+
+        static int IdOf(JsonNode reply) => int.Parse((string)reply["battle_id"]!, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
     public void A_camp_names_enemies_that_can_be_looked_up()
     {
         var camp = me.Ok($"GET camp/{Listed("Grubnaks Feast")["id"]}");
@@ -181,17 +206,27 @@ public sealed class BattleEndpointTests : IDisposable
         for (var turn = 0; !(bool)state["game_over"]!; turn++)
         {
             Assert.Equal(turn, (int)state["turn_number"]!);
-            var (planned, attack) = ((string)state["execute_skill_id"]!, state["available_skills"]![0]!);
-            var group = attack["skill_targets"]![0]!;
-            var pick = new { target_name = group["name"], ids = new[] { ((string)group["targets"]![0]!["t"]!).Replace("#hero", "") } };
-            state = me.Ok("POST execute-skill", Json(new
-            {
-                battle_id = state["battle_id"],
-                skill_id = planned == "" ? (string?)attack["skill_id"] : planned,
-                targets = planned == "" ? new[] { pick } : [],
-            }));
+            state = PlayTurn(state);
         }
 
         return state;
     }
+
+    private JsonNode PlayTurn(JsonNode state)
+    {
+        var (planned, attack) = ((string)state["execute_skill_id"]!, state["available_skills"]![0]!);
+        var group = attack["skill_targets"]![0]!;
+        var pick = new { target_name = group["name"], ids = new[] { ((string)group["targets"]![0]!["t"]!).Replace("#hero", "") } };
+        return me.Ok("POST execute-skill", Json(new
+        {
+            battle_id = state["battle_id"],
+            skill_id = planned == "" ? (string?)attack["skill_id"] : planned,
+            targets = planned == "" ? new[] { pick } : [],
+        }));
+    }
+
+    // The same choice as the client's, made on the server's side.
+    private static Move AnyMove(Fight fight) => fight.Plan ?? new Move(
+        fight.Offers[0].Skill.Id,
+        [.. fight.Offers[0].Groups.Take(1).Select(group => new Pick(group.Group.Name, [group.Candidates[0]]))]);
 }
