@@ -95,6 +95,24 @@ public class TutorialTests
         AssertCanPoint(PointerType.pointAutoAttack, PointerType.pointerRetreat);
     }
 
+    [Fact]
+    public void A_hand_that_comes_from_a_side_touches_its_control_from_outside()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
+        game.OpenTavern();
+        foreach (var (kind, fromLeft) in new[] { (PointerType.pointStamina, true), (PointerType.pointerHeroes, false) })
+        {
+            HandManager.instance!.HideArrows();
+            HandManager.instance.ShowArrowOfType(kind);
+            game.Wait(0.6);
+            var hand = game.FindAll("Hand").Single(hand => hand.ActiveInScene && hand.Alpha > 0);
+            var control = hand.Get<HandAim>()!.Target!.ScreenBox;
+            var finger = hand.Find("Finger")!.ScreenBox.Center;
+            Assert.True(control.Contains(hand.ScreenPosition), $"{kind} taps beside its control");
+            Assert.True(fromLeft ? finger.X < control.X : finger.X > control.Right, $"{kind} lies over its control");
+        }
+    }
+
     private static TutorialManager Blank()
     {
         var tutorial = instance!;

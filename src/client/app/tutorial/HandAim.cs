@@ -1,13 +1,27 @@
 namespace Dravon.Client.App;
 
-/// <summary>Keeps a hand on the first of its controls that is in sight, and hides it while there is none.</summary>
+/// <summary>
+/// Keeps a hand on the first of its controls that is in sight, and hides it while there is none. A control may name the side
+/// that its hand comes from ("Stamina from left"); the fingertip then rests just inside that edge, so that the hand covers
+/// what lies beside the control rather than its text or face.
+/// </summary>
 public sealed class HandAim(string controls) : Component
 {
     private const float SecondsBetweenSearches = 0.2f;
     private const float HandLength = 170;
+    private const string From = " from ";
 
-    private readonly string[][] paths = [.. controls.Split(" | ").Select(path => path.Split('/'))];
+    private readonly (string[] Path, Side? From)[] paths = [.. controls.Split(" | ").Select(Parse)];
     private Node? found;
+    private Side? foundFrom;
+
+    private enum Side
+    {
+        Below,
+        Above,
+        Left,
+        Right,
+    }
     private float nextSearch;
 
     public Node? Target
@@ -29,22 +43,49 @@ public sealed class HandAim(string controls) : Component
         if (target == null)
             return;
 
-        // It points up from below, unless there is no room there.
         var box = target.ScreenBox;
+        var (side, tip) = foundFrom is { } from ? (from, Edge(box, from)) : UpFromBelow(box);
+        Node.Rotation = side switch { Side.Above => 180, Side.Left => 90, Side.Right => -90, _ => 0 };
+        Node.ScreenPosition = tip;
+    }
+
+    private static (string[] Path, Side? From) Parse(string control)
+    {
+        int from = control.LastIndexOf(From, StringComparison.Ordinal);
+        return from < 0 ? (control.Split('/'), null) : (control[..from].Split('/'), Enum.Parse<Side>(control[(from + From.Length)..], ignoreCase: true));
+    }
+
+    /// <summary>Without a side, it points up from Below, a little under the middle, unless there is no room there.</summary>
+    private static (Side, Vector2) UpFromBelow(Rect box)
+    {
         float reach = Math.Min(box.Height / 4, 40);
         bool fromAbove = box.Center.Y + reach + HandLength > GameHost.ScreenHeight;
-        Node.Rotation = fromAbove ? 180 : 0;
-        Node.ScreenPosition = box.Center + new Vector2(0, fromAbove ? -reach : reach);
+        return (fromAbove ? Side.Above : Side.Below, box.Center + new Vector2(0, fromAbove ? -reach : reach));
+    }
+
+    private static Vector2 Edge(Rect box, Side from)
+    {
+        float across = Math.Min((from is Side.Left or Side.Right ? box.Width : box.Height) / 4, 16);
+        return from switch
+        {
+            Side.Left => new Vector2(box.X + across, box.Center.Y),
+            Side.Right => new Vector2(box.Right - across, box.Center.Y),
+            Side.Above => new Vector2(box.Center.X, box.Y + across),
+            _ => new Vector2(box.Center.X, box.Bottom - across),
+        };
     }
 
     private static int LayerOf(Node? node) => node == null ? 0 : node.Layer ?? LayerOf(node.Parent);
 
     private Node? Search()
     {
-        foreach (var path in paths)
+        foreach (var (path, from) in paths)
         {
             if (Search(GameHost.Current.Stage.Roots, path) is { } control)
+            {
+                foundFrom = from;
                 return control;
+            }
         }
 
         return null;

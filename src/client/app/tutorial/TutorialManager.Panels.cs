@@ -4,7 +4,7 @@ public sealed partial class TutorialManager
 {
     private const float EnterSeconds = 0.5f;
     private const float LeaveSeconds = 0.25f;
-    private const float GroundLevel = 1000;
+    private const float GroundLevel = 1080;
 
     // From the middle of the screen's lower edge.
     private static readonly Vector2 LowerShow = new(0, -200);
@@ -93,7 +93,10 @@ public sealed partial class TutorialManager
         step.pointers.ForEach(pointer => HandManager.instance?.ShowArrowOfType(pointer));
     }
 
-    /// <summary>Beside a panel that hangs higher up a whole figure would stand in the air, so there the guide is a portrait.</summary>
+    /// <summary>
+    /// Beside a panel that hangs higher up a whole figure would stand in the air, so there the guide is a portrait. A figure is as
+    /// tall as the street's houses and would stand over their signs, so only a panel sunk to the screen's lower edge brings one.
+    /// </summary>
     private void ShowGuide(bool left, bool onTheGround)
     {
         (leftImage.Active, rightImage.Active) = (left, !left);
