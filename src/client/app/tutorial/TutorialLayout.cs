@@ -7,7 +7,7 @@ public static class TutorialLayout
         var normal = Page("Guide Panel", 880, 250, out var text, out var next, out var skip).Add(
             Guide("wick").At(Anchors.BottomLeft).Ref(out var wick),
             Guide("tilly").At(Anchors.BottomRight).Set(guide => guide.Scale = new Vector2(-1, 1)).Ref(out var tilly));
-        var medium = Page("Hint Panel", 860, 220, out var hint, out var hintNext, out var hintSkip);
+        var medium = Page("Hint Panel", 800, 220, out var hint, out var hintNext, out var hintSkip);
         var manager = new TutorialManager
         {
             tData = TutorialAllData.Load(),
