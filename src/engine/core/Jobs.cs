@@ -27,12 +27,18 @@ public sealed class Job<T> : Job
 
     internal override void Poll()
     {
+        // Whether it ended is asked first: work that ends between two questions must not pass for a failure.
+        if (!task.IsCompleted)
+        {
+            return;
+        }
+
         if (task.IsCompletedSuccessfully)
         {
             Result = task.Result;
             Succeed();
         }
-        else if (task.IsCompleted)
+        else
         {
             Fail(task.Exception?.GetBaseException().Message);
         }

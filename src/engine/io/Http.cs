@@ -66,7 +66,15 @@ public sealed class Transfer : Job, IDisposable
 
     internal override void Poll()
     {
-        if (task.IsCompletedSuccessfully)
+        // Asked first and once: a transfer that ends between two questions would otherwise look neither finished nor under way.
+        if (!task.IsCompleted)
+        {
+            if (Clock.RealTime > deadline)
+            {
+                GiveUp("Request timed out");
+            }
+        }
+        else if (task.IsCompletedSuccessfully)
         {
             (Status, Bytes, Progress) = (task.Result.Status, task.Result.Body, 1);
             if (Status is >= 200 and < 300)
@@ -78,13 +86,9 @@ public sealed class Transfer : Job, IDisposable
                 Fail($"{Status} {task.Result.Reason}");
             }
         }
-        else if (task.IsCompleted)
+        else
         {
             Fail(task.Exception?.GetBaseException().Message ?? "Request cancelled");
-        }
-        else if (Clock.RealTime > deadline)
-        {
-            GiveUp("Request timed out");
         }
     }
 
