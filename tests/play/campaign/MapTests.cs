@@ -1,3 +1,4 @@
+using Dravon.Client.Battle;
 using Dravon.Client.Heroes;
 using Dravon.Client.World;
 
@@ -133,6 +134,24 @@ public sealed class MapTests
         Assert.Equal((0, gold + paid), game.Saved((_, player) => (player.Crystals, player.Gold)));
         Assert.Equal(10, game.Player.Heroes[0].GetStat("stamina"));
         Assert.True(game.IsShown("Next Charge"));
+    }
+
+    /// <summary>A quick win asked for on the way out of the map can end in town, after the player has opened a building.</summary>
+    [Fact]
+    public void AQuickWinThatEndsBehindABuildingLeavesThatScreenAsItWas()
+    {
+        using var game = Parties.OnTheRoad("Bandit Hollow");
+        game.OpenMap();
+        var keeper = SceneDataKeeper.instance!;
+        game.ReturnToStreet();
+        game.OpenTavern();
+        game.Allow("Error getting", "Got error for");
+        game.WaitFor(Routines.Run(keeper.GameOverCoroutine()));
+        game.Tap("Dismiss Error");
+
+        Assert.False(game.IsShown("Header/Player Panel"));
+        game.LeaveTavern();
+        Assert.True(game.IsShown("Header/Player Panel"));
     }
 
     [Fact]

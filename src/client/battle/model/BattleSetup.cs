@@ -7,6 +7,10 @@ internal static class BattleSetup
 
     public static void ShowTownPanels(bool shown)
     {
+        // A battle that ends behind a building's screen must not lay the street's header over that screen's controls.
+        if (shown && StreetViewManager.instance is { IsAScreenOpen: true })
+            return;
+
         if (shown)
             PlayerViewController.instance?.ShowPlayerInfo();
         else

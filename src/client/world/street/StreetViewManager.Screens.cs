@@ -90,6 +90,11 @@ public sealed partial class StreetViewManager
         SceneLoadManager.instance?.HideLoadingScreen();
     }
 
+    /// <summary>A building's screen is open, and with it the header in the form that the screen gave it.</summary>
+    public bool IsAScreenOpen =>
+        new[] { tavernScreen, trainerScreen, merchantScreen, merchantShop, crafterScreen, dungeonScreen, arenaScreen, eventHallScreen, AchievementsView }
+            .Any(screen => screen.ActiveInScene);
+
     public void CloseAllScreens()
     {
         Node?[] screens =
