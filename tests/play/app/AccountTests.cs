@@ -154,7 +154,7 @@ public class AccountTests
     [InlineData("Delete Account", "Confirm Delete", "DELETE api/users", 3)]
     public void A_deletion_that_fails_shows_the_error_and_keeps_the_preferences(string ask, string confirm, string request, int skip)
     {
-        using var game = Session.Veteran();
+        using var game = Session.Veteran(options: new SessionOptions { Language = "bg" });
         Prefs.SetString(SceneLoadManager.GOOGLE_LOGIN_KEY, "mine");
         game.Network.Fail(request, times: 9, skip);
         game.OpenSettings();
@@ -163,6 +163,8 @@ public class AccountTests
             game.Tap("Dismiss Error");
         game.Tap(ask);
         game.Tap(confirm);
+        game.Reach("Dismiss Error");
+        Assert.Contains("Изтриването не успя", game.Describe());
         game.Tap("Dismiss Error");
         game.Settle();
 

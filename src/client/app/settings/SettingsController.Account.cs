@@ -98,7 +98,7 @@ public sealed partial class SettingsController
     private static void ReportFailedDeletion()
     {
         SceneLoadManager.instance?.accountConnected.ClosePanel();
-        SceneLoadManager.instance?.PrintError("Deletion failed", "The server did not confirm it.");
+        SceneLoadManager.instance?.PrintError(Zub.Text("deletion_failed"), Zub.Text("deletion_failed_hint"));
     }
 
     // The question can no longer be cancelled, nor the account played on.
