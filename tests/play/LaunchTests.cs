@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Dravon.Desktop;
 
 namespace Dravon.Play.Tests;
@@ -12,6 +13,30 @@ public class LaunchTests
     [InlineData("--content-url=pictures", "must be an https address")]
     public void A_bad_option_is_refused_in_one_line(string line, string reason) =>
         Assert.Contains(reason, Assert.Throws<LaunchException>(() => LaunchOptions.Read(line.Split(' '))).Message);
+
+    /// <summary>Both end before the window opens, so the real executable runs here.</summary>
+    [Theory]
+    [InlineData("--help", 0, "\n  --data DIR ", "\n  --server-url VALUE ", "\n  --content-url VALUE ", "\n  --developer-tools VALUE ")]
+    [InlineData("--colour red", 1, "Dravon cannot start: unknown option '--colour'; --help lists them.")]
+    [InlineData("--developer-tools maybe", 1, "Dravon cannot start: 'maybe' is no value for --developer-tools.")]
+    public void Help_lists_the_options_and_a_bad_one_ends_the_game_with_one_line(string line, int exitCode, params string[] said)
+    {
+        var start = new ProcessStartInfo(Path.ChangeExtension(typeof(GameSetup).Assembly.Location, null), line.Split(' '))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var game = Process.Start(start)!;
+        var (output, errors) = (game.StandardOutput.ReadToEnd(), game.StandardError.ReadToEnd());
+        game.WaitForExit();
+
+        Assert.Equal((exitCode, ""), (game.ExitCode, exitCode == 0 ? errors : output));
+        Assert.All(said, text => Assert.Contains(text, exitCode == 0 ? output : errors));
+        if (exitCode != 0)
+        {
+            Assert.Equal(said[0] + Environment.NewLine, errors);
+        }
+    }
 
     [Fact]
     public void A_server_address_replaces_the_built_in_server_and_serves_the_content_too()

@@ -163,6 +163,15 @@ public class StartUpTests
         Assert.Null(SceneLoadManager.loadedBundles.Single(entry => entry.Key.EndsWith("backgrounds", StringComparison.Ordinal))
             .Value.Bundle);
         Assert.NotNull(SceneLoadManager.instance!.productBundle);
+
+        // Whoever asked is answered, so a screen that waits for the bundle goes on without it.
+        game.Host.MakeCurrent();
+        string url = SceneLoadManager.loadedBundles.Keys.Single(key => key.EndsWith("backgrounds", StringComparison.Ordinal));
+        int version = SettingsController.instance!.GetVersionOfBundleURL(url);
+        List<Bundle?> handed = [];
+        game.Network.Fail("backgrounds.manifest");
+        game.WaitFor(Routines.Run(SceneLoadManager.instance.DownloadAssetBundle(url, version, handed.Add)));
+        Assert.Equal([null], handed);
     }
 
     [Fact]

@@ -147,6 +147,23 @@ public class MerchantTests
     }
 
     [Fact]
+    public void ATravellingTraderBuysFromTheBag()
+    {
+        var ring = 0;
+        using var game = EconomySteps.Shopper((store, player) => ring = store.GiveItem(player.Id, "ring", "rare", 2).Id);
+        game.InviteTrader("3");
+        game.VisitTrader("Trader3");
+        game.Tap("Sell Items");
+        game.Tap($"Item {ring}");
+        game.Tap("Confirm Sell");
+        int paid = game.NumberIn("Confirm Trade/Message");
+        game.Tap("Confirm Trade/Accept");
+        Assert.Equal(5000 + paid, game.Money().Gold);
+        Assert.Equal(5000 + paid, game.Player.Gold);
+        Assert.DoesNotContain(game.Saved((store, player) => store.Items.Of(player.Id)), item => item.Id == ring);
+    }
+
+    [Fact]
     public void AFailedRestockLeavesWhatArrivedOnSale()
     {
         using var game = EconomySteps.Shopper();

@@ -85,10 +85,12 @@ public class ArenaTests
         Assert.Equal(0, game.Saved((_, player) => player.Achievements["arenaBase"].Progress));
     }
 
-    [Fact]
-    public void A_friend_is_fought_for_valor_by_their_level_and_loses_nothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_friend_is_fought_for_valor_by_their_level_and_loses_nothing(bool wins)
     {
-        using var game = ModeSteps.Adventurer(ModeSteps.Mighty);
+        using var game = ModeSteps.Adventurer(wins ? ModeSteps.Mighty : ModeSteps.Feeble);
         using var friend = ModeSteps.Adventurer(hero => hero.Level = 10, options: new() { Seed = 2, SharingWith = game });
         friend.Settle();
         string Account() => friend.Saved((store, player) => JsonSerializer.Serialize(new { player, heroes = store.Heroes.Of(player.Id) }));
@@ -98,10 +100,10 @@ public class ArenaTests
         game.FindFriend(id);
         game.Tap("Fight Friend");
         game.Tap("Start Battle/Fight");
-        Assert.True(game.PlayBattle());
+        Assert.Equal(wins, game.PlayBattle());
         game.Settle();
 
-        Assert.Equal(130, game.Saved((_, player) => player.Valor));
+        Assert.Equal(wins ? 130 : 0, game.Saved((_, player) => player.Valor));
         Assert.Equal(0, game.Saved((_, player) => player.Achievements.GetValueOrDefault("arenaBase")?.Progress ?? 0));
         Assert.Equal(before, Account());
     }
