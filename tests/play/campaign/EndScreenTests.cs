@@ -65,6 +65,7 @@ public sealed class EndScreenTests
         game.PlayBattle();
         game.Tap("Bag Full/Buy Bag");
         Assert.False(game.IsShown("Bag Full"));
+        Assert.Equal(["com.dravon.bag"], game.Find("Store/Products/Content").Children.Select(tile => tile.Name));
     }
 
     [Fact]

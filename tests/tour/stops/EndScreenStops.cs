@@ -17,6 +17,10 @@ public static class EndScreenStops
         visit.Shot(game, "end-victory", 2.2);
         game.Hold("Item Reward");
         visit.Shot(game, "end-victory-item");
+        game.Release();
+        game.Tap("Bag Full/Buy Bag");
+        game.Reach("com.dravon.bag/Buy");
+        visit.Shot(game, "end-store-bag");
     }
 
     public static void Rise(Visit visit)

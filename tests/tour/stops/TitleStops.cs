@@ -20,6 +20,11 @@ public static class TitleStops
         game.Tap("Settings Panel/Close");
         game.Tap("Log In");
         visit.Shot(game, "title-routes");
+        game.Host.Provide<IPlayGamesService>(new DecliningPlayGames());
+        game.Tap("Google Login");
+        game.Reach("Close Account Dialog");
+        visit.Shot(game, "title-no-sign-in");
+        game.Tap("Close Account Dialog");
         game.Tap("Email Login");
         game.Type("Email", "wick@example.com");
         game.Type("Password", "lantern");
@@ -77,6 +82,10 @@ public static class TitleStops
             game.Tap(close);
         }
 
+        game.SaveEmailLogin("wick@example.com", "lantern");
+        game.Reach("Dismiss Error");
+        visit.Shot(game, "settings-email-saved");
+        game.Tap("Dismiss Error");
         game.Tap("Settings Panel/Close");
         SceneLoadManager.instance!.PrintError("", "");
         visit.Shot(game, "connection-lost");
@@ -117,5 +126,15 @@ public static class TitleStops
         game.Tap("Not Now");
         Scenes.Find<DemoEndedScreen>()!.ActivatePanels();
         visit.Shot(game, "story-end-thanks");
+    }
+
+    /// <summary>A player who closes the platform's sign-in window.</summary>
+    private sealed class DecliningPlayGames : IPlayGamesService
+    {
+        public bool IsSimulated => true;
+
+        public PlayGamesUser? User => null;
+
+        public void SignIn(bool silently, Action<bool> done) => done(false);
     }
 }
