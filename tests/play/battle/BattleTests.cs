@@ -103,13 +103,16 @@ public class BattleTests
     [Fact]
     public void Waiting_passes_the_turn_and_taps_out_of_turn_send_nothing()
     {
-        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
+        // Without its second skill the hero is offered none there, and no socket may wait for one.
+        using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"], hero =>
+            hero.Skills.RemoveAll(skill => skill.Name == "aldric_hold_the_line"));
         game.JumpToBattle("Lantern Road");
         game.WaitForTurn();
         var goblin = BMHelper.highlightedTargets[0].GO!;
         Assert.False(game.IsShown("Skill 1 Button"));
         Assert.True(game.IsShown("Socket 1"));
         Assert.NotNull(((Image)game.Find("Socket 1/Skill")).Sprite);
+        Assert.False(game.IsShown("Socket 2"));
 
         game.DoubleTap("Bar/Wait");
         game.Wait(0.5);

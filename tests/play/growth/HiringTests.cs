@@ -66,7 +66,7 @@ public class HiringTests
     [Fact]
     public void A_spoilt_expiry_an_empty_list_and_a_small_pool_each_lead_to_a_new_draw()
     {
-        using var game = AtHiring();
+        using var game = AtHiring(gold: 2500);
         Prefs.SetString(BuyHeroScreen.HERO_DRAFT_EXPIRE, "soon");
         Reopen(game);
         Assert.NotNull(ServerText.ParseTime(Prefs.GetString(BuyHeroScreen.HERO_DRAFT_EXPIRE)));
@@ -76,6 +76,16 @@ public class HiringTests
         game.Network.Answer("tavern-heroes", "[]");
         Reopen(game);
         Assert.Equal(pool.Select(hero => hero.Title).Order(), Offered(game).Order());
+
+        // With no one to offer, nothing is chosen, and Hire neither costs nor hires.
+        pool.Clear();
+        game.Network.Answer("tavern-heroes", "[]");
+        Reopen(game);
+        Assert.Empty(Offered(game));
+        game.Tap("Hire Candidate");
+        game.Settle();
+        Assert.Empty(game.Network.Matching("hero-clone"));
+        Assert.Equal((2500, 3), (game.Player.Gold, game.Player.Heroes.Count));
     }
 
     private static Session AtHiring(int gold = 0, int crystals = 0, int owned = 3)

@@ -70,6 +70,60 @@ public class LevelUpTests
         Assert.Equal((1f, false), (((ProgressBar)game.Find("LevelFill")).Value, game.IsShown("LevelUpBTN")));
     }
 
+    [Fact]
+    public void Leaving_while_the_rise_is_on_its_way_keeps_it()
+    {
+        using var game = InTavern(("Aldric", 3, 30));
+        var raised = Values(game).Zip([6, 20, 1, 1, 0.7m, 1, 1], (value, gain) => value + gain).ToArray();
+        game.SpendAbilityPoints();
+        game.Tap("Passive/Raise");
+        game.Network.Slow("PUT api/heroes", 1);
+        game.Tap("Confirm Level");
+        game.Tap("Later");
+        Assert.Equal(raised, Shown(game));
+        game.Settle();
+
+        Assert.Equal(raised, Values(game));
+        Assert.Equal(raised, Shown(game));
+        Assert.Single(game.Network.Matching("PUT api/heroes/"), sent => sent.Body.Contains("formula"));
+    }
+
+    // One failed write lets the rest of the rise reach the server; when all eight fail, the hero cannot be read again either.
+    // The last case leaves before the failure.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(8, false)]
+    [InlineData(1, true)]
+    public void A_rise_that_failed_and_was_left_shows_what_the_server_has(int failures, bool leavesFirst)
+    {
+        using var game = InTavern(("Oona", 1, 5));
+        var before = Values(game);
+        game.SpendAbilityPoints();
+        game.Tap("Passive/Raise");
+        game.Allow("Got error for");
+        if (leavesFirst)
+            game.Network.Slow("PUT api/heroes", 1);
+        game.Network.Fail("PUT api/heroes", times: failures);
+        if (failures == 8)
+            game.Network.Fail("GET api/heroes/");
+        game.Tap("Confirm Level");
+        if (leavesFirst)
+            game.Tap("Later");
+        do
+        {
+            game.Tap("Dismiss Error");
+            game.Settle();
+        }
+        while (game.IsShown("Dismiss Error"));
+        if (!leavesFirst)
+            game.Tap("Later");
+        game.Settle();
+
+        Assert.Equal(Values(game), Shown(game));
+        Assert.Equal(failures == 8, Values(game).SequenceEqual(before));
+        Assert.False(game.IsShown("Level Up"));
+    }
+
     [Theory]
     [InlineData("/resistance/")]
     [InlineData("/skill/")]
@@ -149,11 +203,23 @@ public class LevelUpTests
         return game;
     }
 
-    /// <summary>The five stats, the level and the sum of the skill levels, as the server has them.</summary>
-    private static decimal[] Values(Session game) => game.Saved<decimal[]>((store, player) =>
+    /// <summary>The same, as the client has them.</summary>
+    private static decimal[] Shown(Session game, int hero = 0)
     {
-        var hero = store.Heroes.Of(player.Id).First();
+        var record = game.Player.Heroes[hero];
         string[] stats = ["attack_value", "hit_points", "resistance_physical", "resistance_magical", "critical_chance"];
-        return [.. stats.Select(stat => hero.Stats[stat]), hero.Level, hero.Skills.Sum(skill => skill.Level)];
+        return
+        [
+            .. stats.Select(stat => stat.StartsWith("resistance_") ? record.GetResistance(stat[11..])!.BaseValue ?? 0 : record.GetStat(stat) ?? 0),
+            record.Level, record.Skills.Sum(skill => skill.Level),
+        ];
+    }
+
+    /// <summary>The five stats, the level and the sum of the skill levels, as the server has them.</summary>
+    private static decimal[] Values(Session game, int hero = 0) => game.Saved<decimal[]>((store, player) =>
+    {
+        var record = store.Heroes.Of(player.Id).ElementAt(hero);
+        string[] stats = ["attack_value", "hit_points", "resistance_physical", "resistance_magical", "critical_chance"];
+        return [.. stats.Select(stat => record.Stats[stat]), record.Level, record.Skills.Sum(skill => skill.Level)];
     });
 }

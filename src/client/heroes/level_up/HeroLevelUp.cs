@@ -152,15 +152,35 @@ public sealed partial class HeroLevelUp : Component
         Run(work).Catch(() => buttonAutoLevelUpClicked &= CurrentHero != hero);
     }
 
-    /// <summary>Makes the working values the hero's own, and returns what the server must be told.</summary>
+    /// <summary>Makes the working values the hero's own, and returns what the server must be told and how to take it back.</summary>
     private Submission Raise(Hero hero, List<Skill> skills, bool automatic)
     {
+        var skillLevels = levelsAtOpening;
         levelsAtOpening = [];
 
         // A reload behind the open screen may have brought a newer record.
         var present = Game.Player.GetHeroById(hero.Id) ?? hero;
         Stats.Rebase(present);
         (hero.Stats, hero.Buffs, hero.Experience) = (present.Stats, present.Buffs, present.Experience);
+
+        var level = hero.Level;
+        var stats = heroStats.Keys.Append("level").Append(StaminaController.Stat).Distinct().ToDictionary(stat => stat, hero.GetStat);
+        var resistances = hero.Resistances.ConvertAll(resistance => (resistance, resistance.BaseValue));
+        void Undo()
+        {
+            hero.Level = level;
+            foreach (var (stat, earlier) in stats)
+            {
+                // One that the hero lacked, such as the level, goes again.
+                if (earlier is { } value)
+                    hero.SetStat(stat, value);
+                else
+                    hero.Stats = [.. hero.Stats.Where(entry => entry.Key != stat)];
+            }
+
+            resistances.ForEach(entry => entry.resistance.BaseValue = entry.BaseValue);
+            skillLevels.ForEach(entry => entry.Skill.SetLevel(entry.Level));
+        }
 
         foreach (var resistance in hero.Resistances)
         {
@@ -175,7 +195,7 @@ public sealed partial class HeroLevelUp : Component
 
         decimal stamina = hero.GetStat(StaminaController.Stat) ?? 0;
         hero.SetStat(StaminaController.Stat, Math.Max(stamina, Math.Min(stamina + StaminaGift, StaminaController.MAX_STAMINA)));
-        return new Submission(hero, [.. heroStats], skills, automatic);
+        return new Submission(hero, [.. heroStats], skills, automatic, Undo);
     }
 
     private Steps Send(Submission rise)
@@ -183,6 +203,8 @@ public sealed partial class HeroLevelUp : Component
         var hero = rise.Hero;
         var write = Game.Api.LevelUpHero(rise.Stats, hero.Id, hero.Resistances, rise.Skills);
         Game.Api.UpdateStamina(hero, () => Log.Warning("stamina updated"));
+        rise.Refused = false;
+        write.Catch(() => Refuse(rise));
         yield return write.OrStop();
 
         yield return Game.GetHeroInfo(hero.Id, fetched => Game.Player.UpdateHero(hero = fetched)).OrStop();
@@ -205,12 +227,40 @@ public sealed partial class HeroLevelUp : Component
         tavern.RefreshHeroes(canRiseAgain, showLoading: automatic ? !canRiseAgain : canRiseAgain, null);
     }
 
+    /// <summary>
+    /// The hero keeps a refused rise only while the screen can send it again; one that the player has left must not be shown as
+    /// done, nor reach the server through the totals of a later write.
+    /// </summary>
+    private void Refuse(Submission rise)
+    {
+        if (submission == rise && currentlyLevelingUp)
+            rise.Refused = true;
+        else
+            PutBack(rise);
+    }
+
+    /// <summary>Some of the writes may have arrived, so the hero is then read again.</summary>
+    private static void PutBack(Submission rise)
+    {
+        rise.Undo();
+        Game.Api.Quietly(() => Game.GetHeroInfo(rise.Hero.Id, fetched => Game.Player.UpdateHero(fetched)));
+    }
+
     private void RestoreSkills()
     {
         foreach (var (skill, level) in levelsAtOpening)
             skill.SetLevel(level);
         levelsAtOpening = [];
+        if (submission is { Refused: true } refused)
+        {
+            PutBack(refused);
+            submission = null;
+        }
     }
 
-    private sealed record Submission(Hero Hero, List<StatValue> Stats, List<Skill> Skills, bool Automatic);
+    private sealed record Submission(Hero Hero, List<StatValue> Stats, List<Skill> Skills, bool Automatic, Action Undo)
+    {
+        /// <summary>Its last sending failed.</summary>
+        public bool Refused { get; set; }
+    }
 }
