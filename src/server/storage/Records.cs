@@ -37,6 +37,11 @@ public sealed class Records<T>
     /// <summary>What one owner has, oldest first.</summary>
     public List<T> Of(int ownerId) => [.. builtIn.Values.Where(record => record.OwnerId == ownerId), .. Load("owner = $1", ownerId)];
 
+    /// <summary>The id of the oldest record of the owner, found without reading the record.</summary>
+    public int? FirstIdOf(int ownerId) =>
+        builtIn.Values.FirstOrDefault(record => record.OwnerId == ownerId)?.Id
+        ?? database.Number($"SELECT id FROM {table} WHERE owner = $1 ORDER BY id LIMIT 1", ownerId);
+
     /// <summary>Every stored record, oldest first.</summary>
     public List<T> Stored() => Load("TRUE");
 
