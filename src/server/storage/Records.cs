@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace Dravon.Server.Storage;
@@ -21,7 +23,8 @@ public sealed class Records<T>
     private readonly Database database;
     private readonly string table;
     private readonly IReadOnlyDictionary<int, T> builtIn;
-    private readonly Dictionary<int, (T Record, string Stored)> loaded = [];
+    // As stored, in UTF-8, which is how SQLite holds text: read and compared without a string in between.
+    private readonly Dictionary<int, (T Record, byte[] Stored)> loaded = [];
 
     internal Records(Database database, string table, IReadOnlyDictionary<int, T>? builtIn = null)
     {
@@ -47,8 +50,8 @@ public sealed class Records<T>
 
     public T Add(T record)
     {
-        var body = JsonSerializer.Serialize(record);
-        database.Execute($"INSERT INTO {table} VALUES ($1, $2, $3)", record.Id, record.OwnerId, body);
+        var body = JsonSerializer.SerializeToUtf8Bytes(record);
+        database.Execute($"INSERT INTO {table} VALUES ($1, $2, $3)", record.Id, record.OwnerId, Encoding.UTF8.GetString(body));
         loaded[record.Id] = (record, body);
         return record;
     }
@@ -61,20 +64,31 @@ public sealed class Records<T>
 
     internal void WriteChanges()
     {
+        if (loaded.Count == 0)
+        {
+            return;
+        }
+
+        // Most records are only read, so each is written into one buffer for the comparison.
+        var buffer = new ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(buffer);
         foreach (var (record, stored) in loaded.Values)
         {
-            var body = JsonSerializer.Serialize(record);
-            if (body != stored)
+            buffer.ResetWrittenCount();
+            writer.Reset();
+            JsonSerializer.Serialize(writer, record);
+            writer.Flush();
+            if (!buffer.WrittenSpan.SequenceEqual(stored))
             {
-                database.Execute($"UPDATE {table} SET body = $1 WHERE id = $2", body, record.Id);
+                database.Execute($"UPDATE {table} SET body = $1 WHERE id = $2", Encoding.UTF8.GetString(buffer.WrittenSpan), record.Id);
             }
         }
     }
 
     private List<T> Load(string condition, params object?[] values) => database.Query(
-        $"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetString(1)), values);
+        $"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetFieldValue<byte[]>(1)), values);
 
-    private T Track(int id, string body)
+    private T Track(int id, byte[] body)
     {
         if (!loaded.TryGetValue(id, out var entry))
         {
