@@ -23,14 +23,17 @@ public sealed class Records<T>
     private readonly Database database;
     private readonly string table;
     private readonly IReadOnlyDictionary<int, T> builtIn;
+    private readonly Func<int, byte[], T?>? reuse;
     // As stored, in UTF-8, which is how SQLite holds text: read and compared without a string in between.
     private readonly Dictionary<int, (T Record, byte[] Stored)> loaded = [];
 
-    internal Records(Database database, string table, IReadOnlyDictionary<int, T>? builtIn = null)
+    /// <param name="reuse">May give a record as it was when saved with this text, which spares reading it again.</param>
+    internal Records(Database database, string table, IReadOnlyDictionary<int, T>? builtIn = null, Func<int, byte[], T?>? reuse = null)
     {
         this.database = database;
         this.table = table;
         this.builtIn = builtIn ?? new Dictionary<int, T>();
+        this.reuse = reuse;
     }
 
     public T? Find(int id) => builtIn.GetValueOrDefault(id) ?? Load("id = $1", id).FirstOrDefault();
@@ -72,6 +75,7 @@ public sealed class Records<T>
         // Most records are only read, so each is written into one buffer for the comparison.
         var buffer = new ArrayBufferWriter<byte>();
         using var writer = new Utf8JsonWriter(buffer);
+        var changed = new List<(T Record, byte[] Stored)>();
         foreach (var (record, stored) in loaded.Values)
         {
             buffer.ResetWrittenCount();
@@ -81,9 +85,15 @@ public sealed class Records<T>
             if (!buffer.WrittenSpan.SequenceEqual(stored))
             {
                 database.Execute($"UPDATE {table} SET body = $1 WHERE id = $2", Encoding.UTF8.GetString(buffer.WrittenSpan), record.Id);
+                changed.Add((record, buffer.WrittenSpan.ToArray()));
             }
         }
+
+        changed.ForEach(entry => loaded[entry.Record.Id] = entry);
     }
+
+    /// <summary>The text of a record as this transaction leaves it, or null if it has not read or added it.</summary>
+    internal byte[]? Stored(int id) => loaded.TryGetValue(id, out var entry) ? entry.Stored : null;
 
     private List<T> Load(string condition, params object?[] values) => database.Query(
         $"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetFieldValue<byte[]>(1)), values);
@@ -92,7 +102,7 @@ public sealed class Records<T>
     {
         if (!loaded.TryGetValue(id, out var entry))
         {
-            loaded[id] = entry = (JsonSerializer.Deserialize<T>(body)!, body);
+            loaded[id] = entry = (reuse?.Invoke(id, body) ?? JsonSerializer.Deserialize<T>(body)!, body);
         }
 
         return entry.Record;
