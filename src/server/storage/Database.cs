@@ -189,6 +189,13 @@ internal sealed class Database : IDisposable
             }
 
             var result = run(command);
+
+            // A kept statement should not keep the last record that it wrote alive.
+            foreach (SqliteParameter parameter in command.Parameters)
+            {
+                parameter.Value = DBNull.Value;
+            }
+
             if (!prepared.TryAdd(sql, command))
             {
                 command.Dispose();
