@@ -47,6 +47,26 @@ public sealed class DurabilityTests : IDisposable
     }
 
     [Fact]
+    public void A_full_log_is_emptied_after_the_request_that_filled_it_and_what_it_held_is_kept()
+    {
+        var ann = game.LogIn("mac=phone");
+        var note = new string('n', 5 << 20);
+        game.Server.Edit(store => store.Players.Get(ann.PlayerId).Note = note);
+
+        var log = new FileInfo(Path.Combine(game.Folder, "dravon.db-wal"));
+        for (var waited = Stopwatch.StartNew(); log.Length > 0 && waited.Elapsed < TimeSpan.FromSeconds(10); log.Refresh())
+        {
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(0, log.Length);
+        ann.Ok($"PUT players/{ann.PlayerId}", "gold=5");
+        game.Restart();
+        var player = (ann with { BaseUrl = game.Server.BaseUrl }).Ok($"GET players/{ann.PlayerId}")["player"]!;
+        Assert.Equal((note, 5), ((string)player["misc_json"]!, (int)player["gold"]!));
+    }
+
+    [Fact]
     public void A_second_server_on_the_same_folder_is_turned_away()
     {
         game.Restart();

@@ -12,7 +12,7 @@ internal static class AccountEndpoints
     {
         api.Get("server-time", r => new { server_time = ServerTime.Write(r.Store.Now) }, Access.Anyone);
         api.Post("authenticate", Authenticate, Access.Anyone);
-        api.Post("get-player-info", r => new { player_id = r.Player.Id });
+        api.Post("get-player-info", r => new { player_id = r.PlayerId });
         api.Put("users/{user}", Link, Access.Session);
         api.Get("users/{user}/devices", r =>
             r.Store.Users.Devices(r.OwnUserId()).Select(d => new { id = d.Id, mac = d.Mac, model = d.Model, os = d.Os }));

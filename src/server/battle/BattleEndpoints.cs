@@ -20,7 +20,7 @@ internal static class BattleEndpoints
     private static object PlayCamp(GameRequest r)
     {
         var winner = r.Body.OptionalInt("winner_player_id");
-        if (winner is not null && winner != r.Player.Id)
+        if (winner is not null && winner != r.PlayerId)
             throw Refusal.NotYours("player");
         return BattleReply.State(Referee(r).StartCamp(Camp(r), Party(r), IsAutomatic(r), wonAlready: winner is not null));
     }
@@ -29,7 +29,7 @@ internal static class BattleEndpoints
     {
         var opponent = r.Store.Players.Get(r.Body.Int("opponent_player_id"));
         var opponents = Placements(r, "opponent_heroes", opponent.Id, firstCol: 3);
-        if (opponent.Id == r.Player.Id || opponents.Count == 0)
+        if (opponent.Id == r.PlayerId || opponents.Count == 0)
             throw Refusal.BadInput("There is nobody to fight.");
         return BattleReply.State(Referee(r).StartArena(Party(r), opponents, IsAutomatic(r)));
     }
@@ -37,7 +37,7 @@ internal static class BattleEndpoints
     private static object? Play(GameRequest r, Move move) =>
         Referee(r).Play(OwnBattle(r), move) is { } bout ? BattleReply.State(bout) : null;
 
-    private static Referee Referee(GameRequest r) => new(r.Store, r.Player);
+    private static Referee Referee(GameRequest r) => new(r.Store, () => r.Player);
 
     private static SavedBattle OwnBattle(GameRequest r) => r.Own(r.Store.Battles.Get(r.Body.Int("battle_id")));
 
@@ -47,7 +47,7 @@ internal static class BattleEndpoints
 
     private static Pick ReadPick(Fields group) => new(group.TextOrEmpty("target_name"), group.Texts("ids"));
 
-    private static List<Placement> Party(GameRequest r) => Placements(r, "heroes", r.Player.Id, firstCol: 1);
+    private static List<Placement> Party(GameRequest r) => Placements(r, "heroes", r.PlayerId, firstCol: 1);
 
     // Both sides are sent in columns 1 and 2.
     private static List<Placement> Placements(GameRequest r, string key, int ownerId, int firstCol)

@@ -5,7 +5,8 @@ namespace Dravon.Server.Battle;
 /// </summary>
 /// <remarks>
 /// Only fights of saved transactions are kept, and one is handed out only to a battle whose stored line-up and moves are those that
-/// it has played; otherwise the battle is replayed, as it always may be.
+/// it has played; otherwise the battle is replayed, as it always may be. The battle is kept too, with the text that it was saved as,
+/// and handed out only while that is still what is stored, in place of the same battle read again.
 /// </remarks>
 internal sealed class LiveFights
 {
@@ -24,14 +25,35 @@ internal sealed class LiveFights
         }
     }
 
-    /// <summary>Keeps the fights that a saved transaction has come to, forgetting those unused for longest.</summary>
-    public void Keep(IEnumerable<(SavedBattle Battle, Fight Fight)> saved)
+    /// <summary>The battle as it was saved with its fight, once, if that is still how it is stored.</summary>
+    public SavedBattle? TakeBattle(int id, byte[] stored)
     {
         lock (gate)
         {
-            foreach (var (battle, fight) in saved)
+            if (entries.TryGetValue(id, out var entry) && entry.Battle is { } battle && stored.AsSpan().SequenceEqual(entry.Stored))
             {
-                entries[battle.Id] = new Entry(battle.Lineup, [.. battle.Moves], fight, ++uses);
+                // The caller may change it, and a transaction that fails would leave it changed.
+                entries[id] = entry with { Battle = null };
+                return battle;
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Keeps the fights that a saved transaction has come to, forgetting those unused for longest.</summary>
+    /// <param name="saved">Each with its battle as stored, or null if the battle was not.</param>
+    public void Keep(IEnumerable<(SavedBattle Battle, Fight Fight, byte[]? Stored)> saved)
+    {
+        lock (gate)
+        {
+            foreach (var (battle, fight, stored) in saved)
+            {
+                entries[battle.Id] = new Entry(battle.Lineup, [.. battle.Moves], fight, ++uses)
+                {
+                    Battle = stored is null ? null : battle,
+                    Stored = stored ?? [],
+                };
             }
 
             while (entries.Count > Kept)
@@ -43,6 +65,9 @@ internal sealed class LiveFights
 
     private sealed record Entry(Lineup Lineup, List<Move> Moves, Fight Fight, long Used)
     {
+        public SavedBattle? Battle { get; init; }
+        public byte[] Stored { get; init; } = [];
+
         // The stored battle is read afresh by each request, so it is compared by value. Ids are never given twice, so the line-up's
         // seed and fighters are check enough.
         public bool Matches(SavedBattle battle) =>

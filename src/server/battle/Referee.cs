@@ -11,15 +11,33 @@ public sealed record Placement(Hero Hero, Cell Cell);
 public sealed record Bout(SavedBattle Saved, Fight Fight);
 
 /// <summary>Starts one player's battles, makes their moves and books what they cost and pay.</summary>
-public sealed class Referee(Store store, Player player)
+public sealed class Referee
 {
-    private readonly World world = store.Tables.World;
+    private readonly Store store;
+    private readonly World world;
+    private readonly Func<Player> read;
+    private Player? player;
+
+    public Referee(Store store, Player player)
+        : this(store, () => player)
+    {
+    }
+
+    /// <param name="player">Read on first need: a turn between the first and the last needs nothing of the player's.</param>
+    public Referee(Store store, Func<Player> player)
+    {
+        this.store = store;
+        world = store.Tables.World;
+        read = player;
+    }
+
+    private Player Player => player ??= read();
 
     /// <param name="wonAlready">The paid automatic battle, which skips straight to the end of a chain.</param>
     public Bout StartCamp(Camp camp, IReadOnlyList<Placement> party, bool automatic, bool wonAlready = false)
     {
         wonAlready &= camp.Kind == CampKind.Campaign;
-        if (!player.IsOpen(camp) || (camp.Previous is not null && !wonAlready))
+        if (!Player.IsOpen(camp) || (camp.Previous is not null && !wonAlready))
             throw Refusal.Conflict("That camp is not open yet.");
 
         camp = wonAlready ? camp.Chain.Last() : camp;
@@ -27,7 +45,7 @@ public sealed class Referee(Store store, Player player)
         var heroIds = party.Select(place => place.Hero.Id).ToList();
         ForgetOldBattles();
         Tire(camp, heroIds, wonAlready ? camp.Chain.Count() : 1);
-        var battle = new SavedBattle { Id = store.NewId(), PlayerId = player.Id, Party = heroIds, Lineup = lineup, Camp = camp.Title };
+        var battle = new SavedBattle { Id = store.NewId(), PlayerId = Player.Id, Party = heroIds, Lineup = lineup, Camp = camp.Title };
         if (wonAlready)
             battle.Outcome = Settle(battle, won: true, fallen: 0);
         return Begin(battle);
@@ -40,7 +58,7 @@ public sealed class Referee(Store store, Player player)
         return Begin(new SavedBattle
         {
             Id = store.NewId(),
-            PlayerId = player.Id,
+            PlayerId = Player.Id,
             OpponentId = opponents[0].Hero.PlayerId,
             Party = [.. party.Select(place => place.Hero.Id)],
             Lineup = new Lineup(store.Random.Next(), [.. entrants], 0),
@@ -62,7 +80,7 @@ public sealed class Referee(Store store, Player player)
         return Begin(new SavedBattle
         {
             Id = previous.FollowedBy.Value,
-            PlayerId = player.Id,
+            PlayerId = Player.Id,
             Party = previous.Party,
             Lineup = Lineup.Against(camp, survivors, world.Enemies, store.Random.Next(), fight.LastSerial),
             Camp = camp.Title,
@@ -114,14 +132,14 @@ public sealed class Referee(Store store, Player player)
             return new Outcome(won, 0, 0, []);
 
         var gold = world.Spoils.Gold(camp?.Level ?? battle.Lineup.Entrants.Where(e => e.PlayerId == battle.OpponentId).Max(e => e.Level));
-        player.Gold += gold;
+        Player.Gold += gold;
         if (camp is null)
             return new Outcome(true, 0, gold, []);
 
         var stars = Formulas.Stars(fallen);
-        player.Beat(camp, stars);
+        Player.Beat(camp, stars);
         var drops = world.Spoils.Drops(camp, [.. party.Select(hero => world.Roster[hero.Title].Class)], store.Random);
-        return new Outcome(true, stars, gold, drops.ConvertAll(drop => store.GiveItem(player.Id, drop.Template, drop.Rarity, drop.Level)));
+        return new Outcome(true, stars, gold, drops.ConvertAll(drop => store.GiveItem(Player.Id, drop.Template, drop.Rarity, drop.Level)));
     }
 
     private Entrant Enter(Placement place, bool isComputer) => Entrant.For(place.Hero, store.Sheet(place.Hero), place.Cell, isComputer);
@@ -135,5 +153,5 @@ public sealed class Referee(Store store, Player player)
             hero.Stamina = Math.Max(0, hero.Stamina - battles);
     }
 
-    private void ForgetOldBattles() => store.Battles.Of(player.Id).ForEach(battle => store.Battles.Remove(battle.Id));
+    private void ForgetOldBattles() => store.Battles.Of(Player.Id).ForEach(battle => store.Battles.Remove(battle.Id));
 }

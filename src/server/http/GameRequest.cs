@@ -18,11 +18,14 @@ public sealed class GameRequest(Store store, Fields path, Fields body, bool isJs
     /// <summary>The caller's player.</summary>
     public Player Player => store.Players.Of(userId).FirstOrDefault() ?? throw Refusal.NotFound("player for this user");
 
+    /// <summary>The id of the caller's player, which is all that most checks need and is cheaper than the whole record.</summary>
+    public int PlayerId => store.Players.FirstIdOf(userId) ?? throw Refusal.NotFound("player for this user");
+
     /// <summary>The path's {player}, whoever that is.</summary>
     public Player AnyPlayer() => store.Players.Get(path.Int("player"));
 
     /// <summary>The path's {player}, who must be the caller.</summary>
-    public Player OwnPlayer() => AnyPlayer().Id == Player.Id ? Player : throw Refusal.NotYours("player");
+    public Player OwnPlayer() => AnyPlayer() is var player && player.Id == PlayerId ? player : throw Refusal.NotYours("player");
 
     /// <summary>The path's {user}, who must be the caller.</summary>
     public int OwnUserId() => path.Int("user") == userId ? userId : throw Refusal.NotYours("user");
@@ -32,5 +35,5 @@ public sealed class GameRequest(Store store, Fields path, Fields body, bool isJs
 
     /// <summary>Lets a hero, item or battle pass only if it is the caller's.</summary>
     public T Own<T>(T record)
-        where T : IRecord => record.OwnerId == Player.Id ? record : throw Refusal.NotYours(typeof(T).Name.ToLowerInvariant());
+        where T : IRecord => record.OwnerId == PlayerId ? record : throw Refusal.NotYours(typeof(T).Name.ToLowerInvariant());
 }

@@ -55,28 +55,36 @@ public sealed class Routes
     private async Task Answer(HttpContext context, Func<GameRequest, object?> handler, Access access)
     {
         var request = context.Request;
-        byte[] reply;
+        using var reply = new PooledBuffer();
         try
         {
             var body = await ReadBody(request);
             var path = Fields.Of(request.RouteValues.Select(pair => (pair.Key, $"{pair.Value}".Trim())));
-            reply = keeper.Run(store =>
+            keeper.Run(store =>
             {
                 var userId = Caller(store, request.Headers[SessionHeader].ToString(), access);
                 var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
-                var result = handler(new GameRequest(store, path, fields, request.HasJsonContentType(), userId));
-                return JsonSerializer.SerializeToUtf8Bytes(result);
+                Write(reply, handler(new GameRequest(store, path, fields, request.HasJsonContentType(), userId)));
+                return true;
             });
         }
         catch (Refusal refusal)
         {
+            // A reply is partly written when a record that it lists is refused.
+            reply.Clear();
             context.Response.StatusCode = refusal.Status;
-            reply = JsonSerializer.SerializeToUtf8Bytes(new { error = refusal.Message });
+            Write(reply, new { error = refusal.Message });
         }
 
         context.Response.ContentType = "application/json; charset=utf-8";
-        context.Response.ContentLength = reply.Length;
-        await context.Response.Body.WriteAsync(reply);
+        context.Response.ContentLength = reply.Written.Length;
+        await context.Response.Body.WriteAsync(reply.Written);
+    }
+
+    private static void Write(PooledBuffer buffer, object? value)
+    {
+        using var writer = new Utf8JsonWriter(buffer);
+        JsonSerializer.Serialize(writer, value);
     }
 
     private static int Caller(Store store, string sessionId, Access access)

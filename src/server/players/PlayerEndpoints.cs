@@ -44,7 +44,7 @@ internal static class PlayerEndpoints
                 currency_2 = player.NextBonus,
                 currency_3 = player.LastBonusDay,
                 stamina_collected_at = player.StaminaCollectedAt,
-                misc_json = player.Id == r.Player.Id ? player.Note : "",
+                misc_json = player.Id == r.PlayerId ? player.Note : "",
                 heroes = heroes.Select(hero => HeroReply.Of(r.Store.Tables, hero, items.FindAll(item => item.HeroId == hero.Id))),
 
                 // The client adds this copy's stats to those of the copy under the hero, so a worn item has none here.

@@ -32,16 +32,25 @@ internal sealed class Database : IDisposable
         CREATE INDEX battles_by_owner ON battles (owner);
         """;
 
+    // The default of SQLite, whose own checkpoint would fall inside the commit of whichever request fills the log.
+    private const long LogLimit = 1000 * 4096;
+
     private readonly SqliteConnection connection;
+    private readonly string logPath;
+
+    // Preparing a statement costs more than running most of them, and a request runs the same few again and again.
+    private readonly Dictionary<string, SqliteCommand> prepared = [];
+    private SqliteTransaction? transaction;
 
     private Database(string path)
     {
         var settings = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, ForeignKeys = true, DefaultTimeout = 1 };
         connection = new SqliteConnection(settings.ToString());
+        logPath = path + "-wal";
         try
         {
             connection.Open();
-            Execute("PRAGMA locking_mode = EXCLUSIVE; PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL");
+            Execute("PRAGMA locking_mode = EXCLUSIVE; PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0");
 
             // Damage past the first page would otherwise show only later, as requests that fail for ever.
             if (Query("PRAGMA quick_check(1)", row => row.GetString(0)) is not ["ok"])
@@ -53,7 +62,7 @@ internal sealed class Database : IDisposable
         }
         catch
         {
-            connection.Dispose();
+            Dispose();
             throw;
         }
     }
@@ -84,24 +93,35 @@ internal sealed class Database : IDisposable
         }
     }
 
+    /// <summary>The log holds enough committed pages that it is time to copy them into the database.</summary>
+    public bool LogIsFull => File.Exists(logPath) && new FileInfo(logPath).Length >= LogLimit;
+
     public T InTransaction<T>(Func<T> work)
     {
-        using var transaction = connection.BeginTransaction();
-        var result = work();
-        transaction.Commit();
-        return result;
+        using var begun = transaction = connection.BeginTransaction();
+        try
+        {
+            var result = work();
+            begun.Commit();
+            return result;
+        }
+        finally
+        {
+            transaction = null;
+        }
     }
+
+    /// <summary>
+    /// Copies the log into the database and empties it. What is in the log is as safe as what is in the database, so this only keeps
+    /// the log short, and is done between requests rather than in one.
+    /// </summary>
+    public void Checkpoint() => Execute("PRAGMA wal_checkpoint(TRUNCATE)");
 
     /// <summary>Runs a statement whose parameters are written $1, $2 and so on.</summary>
-    public void Execute(string sql, params object?[] values)
-    {
-        using var command = Command(sql, values);
-        command.ExecuteNonQuery();
-    }
+    public void Execute(string sql, params object?[] values) => Run(sql, values, command => command.ExecuteNonQuery());
 
-    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params object?[] values)
+    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params object?[] values) => Run(sql, values, command =>
     {
-        using var command = Command(sql, values);
         using var reader = command.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read())
@@ -110,7 +130,7 @@ internal sealed class Database : IDisposable
         }
 
         return rows;
-    }
+    });
 
     /// <summary>The first column of the first row, or null without a row.</summary>
     public int? Number(string sql, params object?[] values) => Query(sql, row => (int?)row.GetInt32(0), values).FirstOrDefault();
@@ -119,7 +139,16 @@ internal sealed class Database : IDisposable
     public int Next(string counter, int first) =>
         Number("INSERT INTO counters VALUES ($1, $2) ON CONFLICT DO UPDATE SET value = value + 1 RETURNING value", counter, first)!.Value;
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        foreach (var command in prepared.Values)
+        {
+            command.Dispose();
+        }
+
+        prepared.Clear();
+        connection.Dispose();
+    }
 
     private int CreateSchema()
     {
@@ -136,15 +165,49 @@ internal sealed class Database : IDisposable
         return SchemaVersion;
     }
 
-    private SqliteCommand Command(string sql, object?[] values)
+    /// <summary>Runs the statement prepared by an earlier call, or else prepares it.</summary>
+    private T Run<T>(string sql, object?[] values, Func<SqliteCommand, T> run)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        for (var i = 0; i < values.Length; i++)
+        // Taken out while in use, so that a statement run from inside its own reader gets a command of its own.
+        if (!prepared.Remove(sql, out var command) || command.Parameters.Count != values.Length)
         {
-            command.Parameters.AddWithValue($"${i + 1}", values[i] ?? DBNull.Value);
+            command?.Dispose();
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            for (var i = 0; i < values.Length; i++)
+            {
+                command.Parameters.Add(new SqliteParameter { ParameterName = $"${i + 1}" });
+            }
         }
 
-        return command;
+        try
+        {
+            command.Transaction = transaction;
+            for (var i = 0; i < values.Length; i++)
+            {
+                command.Parameters[i].Value = values[i] ?? DBNull.Value;
+            }
+
+            var result = run(command);
+
+            // A kept statement should not keep the last record that it wrote alive.
+            foreach (SqliteParameter parameter in command.Parameters)
+            {
+                parameter.Value = DBNull.Value;
+            }
+
+            if (!prepared.TryAdd(sql, command))
+            {
+                command.Dispose();
+            }
+
+            return result;
+        }
+        catch
+        {
+            // A failed statement is not trusted again.
+            command.Dispose();
+            throw;
+        }
     }
 }

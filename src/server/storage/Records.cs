@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace Dravon.Server.Storage;
@@ -21,13 +23,17 @@ public sealed class Records<T>
     private readonly Database database;
     private readonly string table;
     private readonly IReadOnlyDictionary<int, T> builtIn;
-    private readonly Dictionary<int, (T Record, string Stored)> loaded = [];
+    private readonly Func<int, byte[], T?>? reuse;
+    // As stored, in UTF-8, which is how SQLite holds text: read and compared without a string in between.
+    private readonly Dictionary<int, (T Record, byte[] Stored)> loaded = [];
 
-    internal Records(Database database, string table, IReadOnlyDictionary<int, T>? builtIn = null)
+    /// <param name="reuse">May give a record as it was when saved with this text, which spares reading it again.</param>
+    internal Records(Database database, string table, IReadOnlyDictionary<int, T>? builtIn = null, Func<int, byte[], T?>? reuse = null)
     {
         this.database = database;
         this.table = table;
         this.builtIn = builtIn ?? new Dictionary<int, T>();
+        this.reuse = reuse;
     }
 
     public T? Find(int id) => builtIn.GetValueOrDefault(id) ?? Load("id = $1", id).FirstOrDefault();
@@ -37,13 +43,18 @@ public sealed class Records<T>
     /// <summary>What one owner has, oldest first.</summary>
     public List<T> Of(int ownerId) => [.. builtIn.Values.Where(record => record.OwnerId == ownerId), .. Load("owner = $1", ownerId)];
 
+    /// <summary>The id of the oldest record of the owner, found without reading the record.</summary>
+    public int? FirstIdOf(int ownerId) =>
+        builtIn.Values.FirstOrDefault(record => record.OwnerId == ownerId)?.Id
+        ?? database.Number($"SELECT id FROM {table} WHERE owner = $1 ORDER BY id LIMIT 1", ownerId);
+
     /// <summary>Every stored record, oldest first.</summary>
     public List<T> Stored() => Load("TRUE");
 
     public T Add(T record)
     {
-        var body = JsonSerializer.Serialize(record);
-        database.Execute($"INSERT INTO {table} VALUES ($1, $2, $3)", record.Id, record.OwnerId, body);
+        var body = JsonSerializer.SerializeToUtf8Bytes(record);
+        database.Execute($"INSERT INTO {table} VALUES ($1, $2, $3)", record.Id, record.OwnerId, Encoding.UTF8.GetString(body));
         loaded[record.Id] = (record, body);
         return record;
     }
@@ -56,24 +67,42 @@ public sealed class Records<T>
 
     internal void WriteChanges()
     {
+        if (loaded.Count == 0)
+        {
+            return;
+        }
+
+        // Most records are only read, so each is written into one buffer for the comparison.
+        var buffer = new ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(buffer);
+        var changed = new List<(T Record, byte[] Stored)>();
         foreach (var (record, stored) in loaded.Values)
         {
-            var body = JsonSerializer.Serialize(record);
-            if (body != stored)
+            buffer.ResetWrittenCount();
+            writer.Reset();
+            JsonSerializer.Serialize(writer, record);
+            writer.Flush();
+            if (!buffer.WrittenSpan.SequenceEqual(stored))
             {
-                database.Execute($"UPDATE {table} SET body = $1 WHERE id = $2", body, record.Id);
+                database.Execute($"UPDATE {table} SET body = $1 WHERE id = $2", Encoding.UTF8.GetString(buffer.WrittenSpan), record.Id);
+                changed.Add((record, buffer.WrittenSpan.ToArray()));
             }
         }
+
+        changed.ForEach(entry => loaded[entry.Record.Id] = entry);
     }
 
-    private List<T> Load(string condition, params object?[] values) => database.Query(
-        $"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetString(1)), values);
+    /// <summary>The text of a record as this transaction leaves it, or null if it has not read or added it.</summary>
+    internal byte[]? Stored(int id) => loaded.TryGetValue(id, out var entry) ? entry.Stored : null;
 
-    private T Track(int id, string body)
+    private List<T> Load(string condition, params object?[] values) => database.Query(
+        $"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetFieldValue<byte[]>(1)), values);
+
+    private T Track(int id, byte[] body)
     {
         if (!loaded.TryGetValue(id, out var entry))
         {
-            loaded[id] = entry = (JsonSerializer.Deserialize<T>(body)!, body);
+            loaded[id] = entry = (reuse?.Invoke(id, body) ?? JsonSerializer.Deserialize<T>(body)!, body);
         }
 
         return entry.Record;

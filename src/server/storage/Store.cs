@@ -12,7 +12,7 @@ public sealed class Store
 {
     private readonly Database database;
     private readonly LiveFights fights;
-    private readonly Dictionary<int, (SavedBattle, Fight)> fightsToKeep = [];
+    private readonly Dictionary<int, (SavedBattle Battle, Fight Fight)> fightsToKeep = [];
 
     internal Store(Database database, GameTables tables, Random random, DateTime now, LiveFights fights)
     {
@@ -25,7 +25,7 @@ public sealed class Store
         Players = new Records<Player>(database, "players", tables.Residents.Players);
         Heroes = new Records<Hero>(database, "heroes", tables.Residents.Heroes);
         Items = new Records<Item>(database, "items", tables.Residents.Items);
-        Battles = new Records<SavedBattle>(database, "battles");
+        Battles = new Records<SavedBattle>(database, "battles", reuse: fights.TakeBattle);
     }
 
     public GameTables Tables { get; }
@@ -94,7 +94,7 @@ public sealed class Store
     }
 
     /// <summary>Called once the transaction is saved.</summary>
-    internal void Saved() => fights.Keep(fightsToKeep.Values);
+    internal void Saved() => fights.Keep(fightsToKeep.Values.Select(kept => (kept.Battle, kept.Fight, Battles.Stored(kept.Battle.Id))));
 
     internal void WriteChanges()
     {

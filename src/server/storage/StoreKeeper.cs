@@ -1,5 +1,6 @@
 using Dravon.Server.Battle;
 using Dravon.Server.Tables;
+using Microsoft.Data.Sqlite;
 
 namespace Dravon.Server.Storage;
 
@@ -8,6 +9,8 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
 {
     private readonly Lock gate = new();
     private readonly LiveFights fights = new();
+    private bool checkpointDue;
+    private bool disposed;
 
     public T Run<T>(Func<Store, T> work)
     {
@@ -21,6 +24,13 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
                 return result;
             });
             store.Saved();
+            if (!checkpointDue && database.LogIsFull)
+            {
+                // Beside the request, so that its answer does not wait for the disk to be flushed.
+                checkpointDue = true;
+                ThreadPool.UnsafeQueueUserWorkItem(_ => Checkpoint(), null);
+            }
+
             return result;
         }
     }
@@ -29,7 +39,27 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
     {
         lock (gate)
         {
+            disposed = true;
             database.Dispose();
+        }
+    }
+
+    private void Checkpoint()
+    {
+        lock (gate)
+        {
+            checkpointDue = false;
+            try
+            {
+                if (!disposed)
+                {
+                    database.Checkpoint();
+                }
+            }
+            catch (SqliteException)
+            {
+                // The pages stay in the log, which is read as the database is, and the next request that finds it full tries again.
+            }
         }
     }
 }

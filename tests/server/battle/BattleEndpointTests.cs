@@ -128,6 +128,14 @@ public sealed class BattleEndpointTests : IDisposable
         var first = PlayTurn(start);
         var battleId = IdOf(first);
 
+        // Nor is any other change to the battle in a transaction that fails.
+        Assert.Throws<InvalidOperationException>(() => server.Server.Edit(store =>
+        {
+            store.Battles.Get(battleId).Moves.Clear();
+            throw new InvalidOperationException("The save fails.");
+        }));
+        Assert.True(JsonNode.DeepEquals(first, Ask("get-current-game-state", first)));
+
         // A move whose transaction fails is not made.
         Assert.Throws<InvalidOperationException>(() => server.Server.Edit(store =>
         {
