@@ -7,8 +7,8 @@ namespace Dravon.Desktop;
 public sealed class DrawOrder
 {
     // Bounds how long a quad searches, for a screen of many quads that all overlap.
-    private const int RunsSearched = 24;
-    private const int QuadsTested = 48;
+    private const int RunsSearched = 16;
+    private const int QuadsTested = 24;
 
     private readonly List<Run> runs = [];
     private int used;
