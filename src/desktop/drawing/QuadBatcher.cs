@@ -14,7 +14,7 @@ internal sealed class QuadBatcher(GraphicsDevice device) : IDisposable
     private readonly SpriteEffect effect = new(device);
     private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[Capacity * 4];
-    private (Texture2D? Texture, Rect Clip, bool Opaque) run;
+    private (Texture2D? Texture, Rect Clip, bool Opaque, bool Exact) run;
     private int count;
 
     public void Begin(int width, int height, bool clear)
@@ -26,13 +26,13 @@ internal sealed class QuadBatcher(GraphicsDevice device) : IDisposable
         }
 
         (device.RasterizerState, device.DepthStencilState) = (rasterizer, DepthStencilState.None);
-        device.SamplerStates[0] = SamplerState.LinearClamp;
         effect.CurrentTechnique.Passes[0].Apply();
     }
 
     public void Add(Region region, in Quad quad)
     {
-        var state = (region.Page!.Texture, quad.Clip, quad.Opaque);
+        var texture = region.Page!.Texture;
+        var state = (texture, quad.Clip, quad.Opaque, quad.Opaque && IsTexelForTexel(texture, region, quad));
         if (state != run || count == Capacity)
         {
             Flush();
@@ -61,9 +61,30 @@ internal sealed class QuadBatcher(GraphicsDevice device) : IDisposable
         Vector2 min = Vector2.Round(run.Clip.Min), size = Vector2.Round(run.Clip.Max) - min;
         device.ScissorRectangle = new Xna.Rectangle((int)min.X, (int)min.Y, (int)size.X, (int)size.Y);
         device.BlendState = run.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+        device.SamplerStates[0] = run.Exact ? SamplerState.PointClamp : SamplerState.LinearClamp;
         device.Textures[0] = run.Texture;
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, count * 4, Indices, 0, count * 2);
         count = 0;
+    }
+
+    /// <summary>
+    /// Each window pixel takes exactly one texel, as a backdrop drawn at the size at which it was decoded does. Sampled nearest, it
+    /// gives the same pixels as blending four, for less of the software rasteriser's work.
+    /// </summary>
+    private static bool IsTexelForTexel(Texture2D texture, Region region, in Quad quad)
+    {
+        const float Slack = 0.01f;
+        var transform = quad.Transform;
+        if (transform.M12 != 0 || transform.M21 != 0)
+        {
+            return false;
+        }
+
+        var texels = quad.Source.Size * region.Area.Size * new Vector2(texture.Width, texture.Height);
+        var pixels = quad.Target.Size * new Vector2(transform.M11, transform.M22);
+        var corner = Vector2.Transform(quad.Target.Min, transform);
+        return Vector2.Abs(texels - pixels) is { X: < Slack, Y: < Slack }
+            && Vector2.Abs(corner - Vector2.Round(corner)) is { X: < Slack, Y: < Slack };
     }
 
     public void Dispose()

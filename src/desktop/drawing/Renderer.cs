@@ -22,6 +22,7 @@ public sealed class Renderer : IRenderer, IDisposable
     private readonly GlyphCache glyphs;
     private readonly QuadBatcher batcher;
     private readonly List<Quad> quads = [];
+    private readonly DrawOrder order = new();
     private Matrix3x2 toWindow = Matrix3x2.Identity;
     private Rect screen;
     private Rect clip;
@@ -169,13 +170,23 @@ public sealed class Renderer : IRenderer, IDisposable
 
     private void Submit(Vector2 window, bool clear)
     {
-        batcher.Begin((int)window.X, (int)window.Y, clear);
-        foreach (ref var quad in CollectionsMarshal.AsSpan(quads))
+        var all = CollectionsMarshal.AsSpan(quads);
+        order.Clear();
+        for (var i = 0; i < all.Length; i++)
         {
-            if (quad.Region.IsReady)
+            // With premultiplied blending a quad whose tint is all zero leaves the pixels as they were.
+            ref var quad = ref all[i];
+            if (quad.Region.IsReady && quad.Tint.PackedValue != 0)
             {
-                batcher.Add(quad.Region, quad);
+                order.Add(i, quad.Region.Page!.Texture, quad.Clip, quad.Opaque, quad.Target.Transformed(quad.Transform));
             }
+        }
+
+        order.Finish();
+        batcher.Begin((int)window.X, (int)window.Y, clear);
+        foreach (var index in order.Order)
+        {
+            batcher.Add(all[index].Region, all[index]);
         }
 
         batcher.Flush();

@@ -13,12 +13,30 @@ public sealed class Typeface : ITextMeasurer
 
     private readonly IFontSource regular = Load("regular.ttf");
     private readonly IFontSource heavy = Load("bold.ttf");
+    // Latin and Cyrillic, which is nearly all the game writes, are read from a table: text is measured for every frame that draws it.
+    private const int Tabled = 0x500;
+
     private readonly ConcurrentDictionary<(char, bool), float> advances = [];
+    private readonly float[] tabled = new float[2 * Tabled];
 
     public static Typeface Shared { get; } = new();
 
-    public float Advance(char character, bool bold) =>
-        advances.GetOrAdd((character, bold), static (key, face) => face.Measure(key.Item1, key.Item2), this);
+    public float Advance(char character, bool bold)
+    {
+        if (character >= Tabled)
+        {
+            return advances.GetOrAdd((character, bold), static (key, face) => face.Measure(key.Item1, key.Item2), this);
+        }
+
+        // Any thread may fill a place, and each fills it with the same number.
+        ref var advance = ref tabled[(bold ? Tabled : 0) + character];
+        if (advance == 0)
+        {
+            advance = Measure(character, bold) is var measured and not 0 ? measured : float.Epsilon;
+        }
+
+        return advance == float.Epsilon ? 0 : advance;
+    }
 
     /// <summary>The glyph's coverage, with a clear margin, and where its corner lies from the pen on the baseline.</summary>
     internal (byte[] Coverage, int Left, int Top, int Width, int Height) Rasterize(char character, bool bold, float size, int margin)

@@ -5,10 +5,10 @@ public partial class Node
     /// <summary>A child by its exact name, or a descendant by a path such as "Panel/Title". Inactive ones count.</summary>
     public Node? Find(string path)
     {
-        var found = this;
-        foreach (var step in path.Split('/'))
+        Node? found = this;
+        foreach (var range in path.AsSpan().Split('/'))
         {
-            found = found?.children.Find(child => child.Name == step);
+            found = found?.Child(path.AsSpan(range));
         }
 
         return found;
@@ -61,4 +61,17 @@ public partial class Node
         SelfAndDescendants(includeInactive).Select(node => node.Get<T>()).OfType<T>();
 
     public T? GetInParents<T>() where T : class => Get<T>() ?? Parent?.GetInParents<T>();
+
+    private Node? Child(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (name.SequenceEqual(child.Name))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
 }
