@@ -49,28 +49,43 @@ internal sealed class Atlas(GraphicsDevice device) : IDisposable
         return new Region(open, new Rect(new Vector2(x + 1, y + 1) / Side, new Vector2(pixels.Width, pixels.Height) / Side));
     }
 
-    /// <summary>True if a page was dropped.</summary>
+    /// <summary>
+    /// True if a page was dropped. Whatever the budget cannot hold goes at once: a new scene brings its pages in one frame, and
+    /// dropped one a frame, the last scene's pages stayed beside them for a while.
+    /// </summary>
     public bool EndFrame(long budgetBytes)
     {
         var bytes = 0L;
-        Page? oldest = null;
         foreach (var page in pages)
         {
             bytes += page.Bytes;
-            oldest = page != open && page.LastDrawn < (oldest?.LastDrawn ?? Frame) ? page : oldest;
+        }
+
+        var dropped = false;
+        while (bytes > budgetBytes && LongestUnseen() is { } oldest)
+        {
+            bytes -= oldest.Bytes;
+            oldest.Texture.Dispose();
+            dropped |= pages.Remove(oldest);
         }
 
         Frame++;
-        if (bytes <= budgetBytes || oldest is null)
-        {
-            return false;
-        }
-
-        oldest.Texture.Dispose();
-        return pages.Remove(oldest);
+        return dropped;
     }
 
     public void Dispose() => pages.ForEach(page => page.Texture.Dispose());
+
+    /// <summary>Of the pages not drawn in this frame, and not the one being filled.</summary>
+    private Page? LongestUnseen()
+    {
+        Page? oldest = null;
+        foreach (var page in pages)
+        {
+            oldest = page != open && page.LastDrawn < (oldest?.LastDrawn ?? Frame) ? page : oldest;
+        }
+
+        return oldest;
+    }
 
     private Page NewPage(int width, int height)
     {

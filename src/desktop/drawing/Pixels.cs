@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StbImageSharp;
 
 namespace Dravon.Desktop;
@@ -10,7 +11,7 @@ internal sealed record Pixels(uint[] Data, int Width, int Height)
     /// <summary>The sprite at <paramref name="zoom"/> pixels for each design pixel, or as large as it was packed if that is less.</summary>
     public static Pixels Decode(Sprite sprite, SpriteStyle style, float zoom)
     {
-        var image = ImageResult.FromMemory(sprite.ReadPng(), ColorComponents.RedGreenBlueAlpha);
+        using var image = new Decoded(sprite.ReadPng());
         var width = Math.Clamp((int)MathF.Round(sprite.Size.X * zoom), 1, image.Width);
         var height = Math.Clamp((int)MathF.Round(sprite.Size.Y * zoom), 1, image.Height);
         var data = new uint[width * height];
@@ -23,7 +24,7 @@ internal sealed record Pixels(uint[] Data, int Width, int Height)
             Array.Clear(row);
             for (var from = (int)(y * stepY); from < Math.Min(image.Height, (y + 1) * stepY); from++)
             {
-                AddRow(row, image.Data.AsSpan(from * image.Width * 4, image.Width * 4), Overlap(from, y, stepY));
+                AddRow(row, image.Row(from), Overlap(from, y, stepY));
             }
 
             for (var x = 0; x < width; x++)
@@ -60,6 +61,37 @@ internal sealed record Pixels(uint[] Data, int Width, int Height)
         }
 
         return new Pixels(padded, Width + 2, Height + 2);
+    }
+
+    /// <summary>
+    /// A picture as the decoder leaves it, in its own native buffer, which is read in place and freed at once. Copied into the
+    /// managed heap, as the decoder's simpler call does, every large picture left garbage that only a full collection took back.
+    /// </summary>
+    private sealed unsafe class Decoded : IDisposable
+    {
+        private byte* data;
+
+        public Decoded(byte[] png)
+        {
+            int width, height, channels;
+            using var stream = new MemoryStream(png, writable: false);
+            data = StbImage.stbi__load_and_postprocess_8bit(
+                new StbImage.stbi__context(stream), &width, &height, &channels, (int)ColorComponents.RedGreenBlueAlpha);
+            (Width, Height) = data == null ? throw new InvalidDataException(StbImage.stbi__g_failure_reason) : (width, height);
+        }
+
+        public int Width { get; }
+        public int Height { get; }
+
+        public ReadOnlySpan<byte> Row(int y) =>
+            data == null ? throw new ObjectDisposedException(nameof(Decoded)) : new(data + ((long)y * Width * 4), Width * 4);
+
+        public void Dispose()
+        {
+            // The decoder allocates through the runtime, so the runtime frees it.
+            Marshal.FreeHGlobal((nint)data);
+            data = null;
+        }
     }
 
     private static float Overlap(int source, int target, float step) =>
