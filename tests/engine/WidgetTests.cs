@@ -52,6 +52,20 @@ public class WidgetTests : Rig
         Assert.Null(Host.Stage.HitTest(Middle + new Vector2(0, 200)));
     }
 
+    [Theory]
+    [InlineData(200, 400)]
+    [InlineData(1500, -100)]
+    public void A_shelf_of_a_few_wares_stands_in_the_middle_and_a_long_one_scrolls_from_its_start(float length, float left)
+    {
+        var shelf = new Node().Sized(length, 100);
+        var list = new ScrollView("Wares", shelf, horizontal: true) { CentresShortContent = true }.Sized(1000, 100);
+        Show(list);
+        list.Offset = 100;
+        Step();
+
+        Assert.Equal(left, shelf.Position.X);
+    }
+
     [Fact]
     public void The_world_moves_with_the_camera_and_mirrors_with_its_parent()
     {

@@ -27,6 +27,9 @@ public sealed class ScrollView : Node
     public Node Content { get; }
     public bool Horizontal { get; }
 
+    /// <summary>Content shorter than the window sits in its middle rather than at its start, as a shelf of a few wares does.</summary>
+    public bool CentresShortContent { get; set; }
+
     /// <summary>How far the content can move.</summary>
     public float Range => Math.Max(0, Along(Content.ActualSize - ActualSize));
 
@@ -61,7 +64,8 @@ public sealed class ScrollView : Node
         }
 
         (offset, draggedThisFrame) = (Offset, 0);
-        Content.Position = Horizontal ? new Vector2(-offset, 0) : new Vector2(0, -offset);
+        var start = CentresShortContent ? Math.Max(0, Along(ActualSize - Content.ActualSize) / 2) - offset : -offset;
+        Content.Position = Horizontal ? new Vector2(start, 0) : new Vector2(0, start);
         if (thumb is not null)
         {
             PlaceThumb(thumb);

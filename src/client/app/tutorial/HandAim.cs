@@ -14,6 +14,7 @@ public sealed class HandAim(string controls) : Component
     private readonly (string[] Path, Side? From)[] paths = [.. controls.Split(" | ").Select(Parse)];
     private Node? found;
     private Side? foundFrom;
+    private float nextSearch;
 
     private enum Side
     {
@@ -22,7 +23,6 @@ public sealed class HandAim(string controls) : Component
         Left,
         Right,
     }
-    private float nextSearch;
 
     public Node? Target
     {

@@ -38,7 +38,7 @@ public static class StoreLayout
         screen.Add(
             new Window("Window", "store_title", 1700, 790, () => screen.Active = false).At(0, 50).Holding(
                 Kit.Inset("Shelf").FillWidth(560).At(Anchors.Top).Add(
-                    Kit.List("Products", Flow.Row, out var tiles, 16).Fill(14, 18, 14, 8),
+                    Kit.List("Products", Flow.Row, out var tiles, 16).Fill(14, 18, 14, 8).Set(list => list.CentresShortContent = true),
                     Kit.Text("store_empty", 34).Colored(Palette.Muted).Fill(60).Ref(out var empty)),
                 Kit.Row("Balance", 40).Aligned(Anchors.Left).Sized(560, 84).At(Anchors.BottomLeft, 16, -8).Add(
                     Kit.Amount("gold", out var gold, 34),
