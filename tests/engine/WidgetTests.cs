@@ -139,6 +139,32 @@ public class WidgetTests : Rig
         Assert.Equal((new Vector2(110, 0), new Vector2(0, 60), 110), (cells[2].Position, cells[3].Position, grid.Size.Y));
     }
 
+    [Fact]
+    public void The_second_press_of_a_double_click_that_closed_a_window_does_not_reach_what_lay_behind_it()
+    {
+        var window = Scenes.Add(new Canvas("Window", 2) { BlocksPointer = true }.Hidden());
+        window.Add(new Button().Sized(200, 80).OnClick(() =>
+        {
+            Trace.Add("exchange");
+            window.Active = false;
+        }));
+        Show(new Button().Sized(400, 400).OnClick(() => Trace.Add("buy")));
+
+        window.Active = true;
+        Step();
+        Click(Middle);
+        Click(Middle);
+        Saw("exchange");
+
+        window.Active = true;
+        Step();
+        Click(Middle);
+        Click(Middle + new Vector2(100, 0));
+        Step(5);
+        Click(Middle);
+        Saw("exchange buy buy");
+    }
+
     private void Show(params Node[] nodes)
     {
         Scenes.Add(new Canvas("Screen", 1).Add(nodes));

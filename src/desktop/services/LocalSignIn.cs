@@ -6,9 +6,11 @@ namespace Dravon.Desktop.Services;
 
 // Phones have these three services; a desktop has not. Each profile is a random id in the data folder, and nothing leaves the computer.
 
-/// <summary>Signs in without asking, as on a phone.</summary>
+/// <summary>Signs in when asked. Without asking, only someone who once signed in here, as on a phone.</summary>
 public sealed class LocalPlayGames(string dataFolder) : IPlayGamesService
 {
+    private const string IdFile = "google.id";
+
     private string? signedInId;
 
     public bool IsSimulated => true;
@@ -24,7 +26,13 @@ public sealed class LocalPlayGames(string dataFolder) : IPlayGamesService
 
     public void SignIn(bool silently, Action<bool> done)
     {
-        signedInId ??= DataFolder.StableId(dataFolder, "google.id");
+        if (silently && signedInId == null && !File.Exists(Path.Combine(dataFolder, IdFile)))
+        {
+            done(false);
+            return;
+        }
+
+        signedInId ??= DataFolder.StableId(dataFolder, IdFile);
         done(true);
     }
 }

@@ -5,6 +5,9 @@ public sealed class InputRouter
 {
     private const float DragThreshold = 14;
 
+    // About the longest that a double click takes.
+    private const float DoubleClickSeconds = 0.5f;
+
     private readonly Queue<RawEvent> queue = [];
     private readonly List<Node> hovered = [];
     private Vector2 pressPosition;
@@ -12,6 +15,7 @@ public sealed class InputRouter
     private Node? pressed;
     private Node? dragCandidate;
     private Node? dragged;
+    private (Node Target, Vector2 At, float Time)? lastClick;
 
     private enum Kind
     {
@@ -109,7 +113,11 @@ public sealed class InputRouter
                 // A release outside the window may have been missed.
                 LetGo();
                 MoveTo(stage, raw.Position);
-                PressDown();
+                if (!FollowsVanishedClick())
+                {
+                    PressDown();
+                }
+
                 break;
             case Kind.Up:
                 MoveTo(stage, raw.Position);
@@ -180,6 +188,18 @@ public sealed class InputRouter
         Log.Raise(pressed?.Listeners!.Down, Describe());
     }
 
+    /// <summary>
+    /// The second press of a double click whose first closed the window under it, or took away what it pressed, is meant for that
+    /// and not for whatever the window hid.
+    /// </summary>
+    private bool FollowsVanishedClick()
+    {
+        var click = lastClick;
+        lastClick = null;
+        return click is { } last && !last.Target.ActiveInScene && Clock.RealTime - last.Time < DoubleClickSeconds
+            && Vector2.Distance(Position, last.At) <= DragThreshold;
+    }
+
     private void LetGo()
     {
         if (!IsDown)
@@ -193,6 +213,7 @@ public sealed class InputRouter
         Log.Raise(target?.Listeners!.Up, release);
         if (isClick)
         {
+            lastClick = (target!, Position, Clock.RealTime);
             Log.Raise(Nearest(target, static e => e.Clicked is not null)?.Listeners!.Clicked, release);
         }
         else if (moved.IsLive())

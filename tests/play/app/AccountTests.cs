@@ -91,6 +91,33 @@ public class AccountTests
     }
 
     [Fact]
+    public void Google_stays_unlinked_over_restarts_until_the_player_links_it()
+    {
+        using var game = Session.NewPlayer();
+        game.StartNewGame();
+        var id = game.Player.ID;
+        game.Restart();
+        game.WaitForStreet();
+        game.OpenSettings();
+
+        Assert.Equal(id, game.Player.ID);
+        Assert.True(game.CanTap("Link Google"));
+        Assert.False(Prefs.HasKey(SceneLoadManager.GOOGLE_LOGIN_KEY));
+        Assert.Null(GoogleManager.instance!.User);
+        Assert.DoesNotContain(game.LogLines, line => line.Contains("Authenticating with google"));
+
+        game.Tap("Link Google");
+        game.Tap("Close Account Dialog");
+        game.Restart();
+        game.WaitForStreet();
+        game.OpenSettings();
+
+        Assert.Equal(id, game.Player.ID);
+        Assert.False(game.CanTap("Link Google"));
+        Assert.Contains(game.LogLines, line => line.Contains("Authenticating with google"));
+    }
+
+    [Fact]
     public void A_social_login_that_failed_does_not_take_over_the_next_start()
     {
         using var game = Session.NewPlayer();

@@ -42,6 +42,30 @@ public sealed class StaminaTests
         Assert.Equal([0, 8, 14], game.SavedStamina());
     }
 
+    [Fact]
+    public void TheCountdownWaitsAtNoughtForADueChargeAndShowsOnlyForATiredHero()
+    {
+        using var game = Tired("2030-03-05 11:59:40");
+        game.OpenBuilding("Tavern");
+        game.Tap("Hero Maribel");
+        Assert.False(game.IsShown("Stamina Countdown"));
+        game.Tap("Hero Aldric");
+        Assert.Equal("0:00", game.TextOf("Stamina Countdown"));
+
+        game.PassTime(TimeSpan.FromSeconds(60));
+        Assert.Equal([1, 9, 15], game.SavedStamina());
+        Assert.Matches(@"^5\d:\d\d$", game.TextOf("Stamina Countdown"));
+    }
+
+    [Fact]
+    public void ARestedPartyHasAFullBarAndNoCountdownOnTheMap()
+    {
+        using var game = Parties.OnTheRoad();
+        game.OpenMap();
+
+        Assert.Equal(("", 3600f), (game.TextOf("Countdown"), game.Find("Next Charge").Get<ProgressBar>()!.Value));
+    }
+
     [Theory]
     [InlineData(10, 0, new[] { 5, 13, 20 })]
     [InlineData(9, 9, new[] { 0, 8, 15 })]

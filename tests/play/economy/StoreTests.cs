@@ -40,6 +40,19 @@ public class StoreTests
     }
 
     [Fact]
+    public void ADoubleClickOnExchangeExchangesOnceAndBuysNothingBehindTheWindow()
+    {
+        using var game = EconomySteps.Shopper();
+        game.OpenBuilding("Store");
+        game.Tap("Gold Exchange");
+        game.DoubleTap("Exchange");
+        game.Settle();
+
+        Assert.False(game.IsShown("Confirm Purchase"));
+        Assert.Equal((99, 5050), (game.Money().Crystals, game.Money().Gold));
+    }
+
+    [Fact]
     public void TheTavernOffersTheStoreAndItsSmallestBundleOfCrystals()
     {
         using var game = EconomySteps.Shopper();

@@ -1,4 +1,6 @@
+using Dravon.Client.Battle;
 using Dravon.Client.Economy;
+using Dravon.Client.BattleUi;
 using Dravon.Client.World;
 using Dravon.Server.Players;
 
@@ -94,6 +96,29 @@ public class RunTests
 
         Assert.Equal("1/3", game.TextOf("Entries"));
         Assert.Equal(gold, game.Saved((_, player) => player.Gold));
+    }
+
+    [Fact]
+    public void A_hero_who_falls_on_the_way_is_still_among_the_runs_results()
+    {
+        using var game = ModeSteps.Adventurer(hero =>
+        {
+            ModeSteps.Mighty(hero);
+            if (hero.Title != "Aldric")
+                hero.Stats["hit_points"] = 1;
+            hero.Stats["initiative_number"] = 0;
+        });
+        game.OpenRun("Mine");
+        game.Tap("Enter");
+        string? fell = null;
+        game.Stepped += () => fell ??= BMHelper.deadHeroes.Find(record => !record.Hero.IsEnemy())?.Hero.title;
+
+        Assert.True(game.PlayBattle());
+        game.Settle();
+
+        Assert.Equal(4, DungeonBattleUIMaster.instance!.currentBattleNumber);
+        Assert.NotNull(fell);
+        Assert.Equal(["Hero Aldric", "Hero Maribel", "Hero Vesper"], AfterBattleScreenBehaviour.instance!.heroIconsContent.Children.Select(icon => icon.Name).Order());
     }
 
     [Fact]

@@ -79,7 +79,11 @@ public sealed partial class SceneLoadManager
             return () => LoginByUserAndPassword(Prefs.GetProtected(EMAIL_LOGIN_KEY), Prefs.GetProtected(PASSWORD_LOGIN_KEY));
         if (Prefs.HasKey(FB_LOGIN_KEY))
             return AuthenticateWithFacebook;
-        return Prefs.HasKey(GOOGLE_LOGIN_KEY) || Prefs.HasKey(FIRST_LOGIN_KEY) ? RegisterWithGoogle : null;
+        if (Prefs.HasKey(GOOGLE_LOGIN_KEY))
+            return RegisterWithGoogle;
+
+        // The Google route asks the platform to sign in, which would link an account that the player never chose to link.
+        return Prefs.HasKey(FIRST_LOGIN_KEY) ? StartNewGame : null;
     }
 
     private Steps LoginRoutine(Func<Pending> connect, string refusalKey)

@@ -49,18 +49,22 @@ public sealed partial class NewBattleModel
 
     public Steps PlayNextCamp(string nextCampId)
     {
+        // Only the survivors go on, but the player's fallen stay listed among the dead, for the end screen to show the whole party.
+        var fallen = BMHelper.deadHeroes.FindAll(record => !record.Hero.IsEnemy() && game.Player.GetHeroById(record.HeroId) != null);
         CompleteLink();
         var request = new PlayNextCampRequest(BattleId, nextCampId, BattleSceneData.AutoFight);
         yield return Controller.LoadPossibleEnemies(nextCampId);
         yield return Wait.For(FetchFirstTurn(onResult => game.Api.PlayNextCamp(request, onResult)));
         BattleSetup.ResetBoard();
         Hud.Reset();
+        BMHelper.deadHeroes.AddRange(fallen);
 
         // Summons stay behind, and have not died.
-        foreach (var summon in BMHelper.positions.FindAll(record => GetCurrentResult().GetBattleHero(record.HeroId) == null))
+        foreach (var left in BMHelper.positions.FindAll(record => GetCurrentResult().GetBattleHero(record.HeroId) == null))
         {
-            BMHelper.positions.Remove(summon);
-            summon.GO?.FadeTo(0, 0.4f).Then(() => summon.GO?.Destroy());
+            if (!fallen.Contains(left))
+                BMHelper.positions.Remove(left);
+            left.GO?.FadeTo(0, 0.4f).Then(() => left.GO?.Destroy());
         }
 
         Drive(BeginBattle());

@@ -28,10 +28,12 @@ public sealed class CrafterController : Component
         var player = Game.GetInstance().Player;
         string Count(string title) => player.Products.Count(item => item.Title == title).ToText();
 
+        // The whole experience against the total at which the next level comes, so that every gain shows and a full count rises.
         int level = player.GetCraftLevel();
-        int threshold = HeroExperience.EasyTable.ElementAtOrDefault(level - 1);
+        var table = HeroExperience.EasyTable;
+        int next = table.Count == 0 ? 0 : table[Math.Min(level, table.Count - 1)];
         crafterLevel.Text = level.ToText();
-        currentXp.Text = $"{Math.Max(0, player.Data.player.craft_level - threshold)}/{threshold}";
+        currentXp.Text = $"{player.Data.player.craft_level}/{next}";
         numberOfLeatherStrapsTXT.Text = Count(Recipe.LEATHER_STRAPS);
         numberOfMetalBarsTXT.Text = Count(Recipe.METAL_BARS);
         numberOfDustTXT.Text = Count(Recipe.ALCHEMICAL_DUST);

@@ -12,7 +12,7 @@ public sealed class StaminaViewController : Component
     public DateTime nextCharge;
 
     private string? readFrom;
-    private int shownSeconds = -1;
+    private int? shownSeconds = -1;
     private Component? shownFor;
 
     /// <summary>The server has then taken stamina that the heroes here still hold, and a charge would write it back.</summary>
@@ -57,8 +57,10 @@ public sealed class StaminaViewController : Component
             nextCharge = ServerText.ParseTime(readFrom) ?? StaminaController.NextFullHour(now);
         }
 
+        // Nothing is on its way to heroes who are all rested, and a charge that is due waits at nought for its minute to pass.
         var overdue = now - nextCharge;
-        Show((60 * Math.Abs(overdue.Minutes)) + Math.Abs(overdue.Seconds));
+        bool anyoneTired = player.Heroes.Exists(hero => hero.GetStat(StaminaController.Stat) < StaminaController.MAX_STAMINA);
+        Show(!anyoneTired ? null : overdue >= TimeSpan.Zero ? 0 : (60 * Math.Abs(overdue.Minutes)) + Math.Abs(overdue.Seconds));
 
         int minutes = (int)overdue.TotalMinutes;
         if (minutes is >= -60 and <= 0)
@@ -70,14 +72,15 @@ public sealed class StaminaViewController : Component
         FillHeroIconsView();
     }
 
-    private void Show(int seconds)
+    /// <param name="seconds">None while every hero is rested.</param>
+    private void Show(int? seconds)
     {
         if (seconds == shownSeconds)
             return;
 
         shownSeconds = seconds;
         sliderMain.Max = SecondsInHour;
-        sliderMain.Value = SecondsInHour - seconds;
-        timeToNextCharge.Text = FormattableString.Invariant($"{seconds / 60}:{seconds % 60:00}");
+        sliderMain.Value = SecondsInHour - (seconds ?? 0);
+        timeToNextCharge.Text = seconds is { } left ? FormattableString.Invariant($"{left / 60}:{left % 60:00}") : "";
     }
 }

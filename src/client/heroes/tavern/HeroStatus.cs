@@ -13,6 +13,8 @@ public sealed class HeroStatus : Component
     public required Label energyAmountText { get; init; }
     public required Label nextCharge { get; init; }
 
+    private bool rested;
+
     public void Show(Hero hero)
     {
         heroName.Localized(hero.NameKey());
@@ -22,6 +24,7 @@ public sealed class HeroStatus : Component
         decimal stamina = hero.GetStat(StaminaController.Stat) ?? StaminaController.MAX_STAMINA;
         (energySlider.Max, energySlider.Value) = (StaminaController.MAX_STAMINA, (float)stamina);
         energyAmountText.Text = $"{((int)stamina).ToText()}/{StaminaController.MAX_STAMINA.ToText()}";
+        rested = stamina >= StaminaController.MAX_STAMINA;
         if (HeroExperience.IsHard)
             return;
 
@@ -33,5 +36,10 @@ public sealed class HeroStatus : Component
             levelUpButton.Active ? TutorialManager.CLICK_LEVEL_UP : TutorialManager.LEVEL_UP;
     }
 
-    protected override void Update() => StaminaController.instance?.viewController.SetTextToShowNextCharge(nextCharge);
+    // A rested hero has nothing on its way.
+    protected override void Update()
+    {
+        nextCharge.Parent!.Active = !rested;
+        StaminaController.instance?.viewController.SetTextToShowNextCharge(nextCharge);
+    }
 }
