@@ -70,8 +70,13 @@ internal static class HeroEndpoints
     }
 
     // The value arrives as a float, but the client can only read it back whole.
-    private static void AddBuff(GameRequest r) => r.OwnHero().Buffs.Add(new Buff(
-        r.Store.NewId(), r.Body.Text("stat_name"), (int)ReadStat(r.Body, "value"), r.Body.Flag("is_temporary"), r.Body.Time("expire_at")));
+    private static void AddBuff(GameRequest r)
+    {
+        var hero = r.OwnHero();
+        Bounds.Check(hero.Buffs.Count, Bounds.BuffsPerHero, "buffs on one hero");
+        hero.Buffs.Add(new Buff(
+            r.Store.NewId(), r.Body.Text("stat_name"), (int)ReadStat(r.Body, "value"), r.Body.Flag("is_temporary"), r.Body.Time("expire_at")));
+    }
 
     private static void RemoveBuff(GameRequest r)
     {

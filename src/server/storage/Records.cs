@@ -48,6 +48,9 @@ public sealed class Records<T>
         builtIn.Values.FirstOrDefault(record => record.OwnerId == ownerId)?.Id
         ?? database.Number($"SELECT id FROM {table} WHERE owner = $1 ORDER BY id LIMIT 1", ownerId);
 
+    /// <summary>How many records the owner has stored, counted without reading them.</summary>
+    public int CountOf(int ownerId) => database.Number($"SELECT COUNT(*) FROM {table} WHERE owner = $1", ownerId) ?? 0;
+
     /// <summary>Every stored record, oldest first.</summary>
     public List<T> Stored() => Load("TRUE");
 
