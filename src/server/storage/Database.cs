@@ -37,13 +37,16 @@ internal sealed class Database : IDisposable
 
     private readonly SqliteConnection connection;
     private readonly string logPath;
+    private readonly ILogger log;
+    private readonly HashSet<string> damageReported = [];
 
     // Preparing a statement costs more than running most of them, and a request runs the same few again and again.
     private readonly Dictionary<string, SqliteCommand> prepared = [];
     private SqliteTransaction? transaction;
 
-    private Database(string path)
+    private Database(string path, ILogger log)
     {
+        this.log = log;
         var settings = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, ForeignKeys = true, DefaultTimeout = 1 };
         connection = new SqliteConnection(settings.ToString());
         logPath = path + "-wal";
@@ -73,7 +76,7 @@ internal sealed class Database : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            return new Database(path);
+            return new Database(path, log);
         }
         catch (SqliteException e) when (e.SqliteErrorCode == Busy)
         {
@@ -89,12 +92,21 @@ internal sealed class Database : IDisposable
             }
 
             log.LogError("The database could not be read. It was kept as {Path} and a new one was started.", aside);
-            return new Database(path);
+            return new Database(path, log);
         }
     }
 
     /// <summary>The log holds enough committed pages that it is time to copy them into the database.</summary>
     public bool LogIsFull => File.Exists(logPath) && new FileInfo(logPath).Length >= LogLimit;
+
+    /// <summary>Logs a stored record that can no longer be read, once in a run.</summary>
+    public void ReportDamage(string what, string reason)
+    {
+        if (damageReported.Add(what))
+        {
+            log.LogError("The saved {What} could not be read: {Reason}", what, reason);
+        }
+    }
 
     public T InTransaction<T>(Func<T> work)
     {

@@ -50,7 +50,7 @@ public sealed class Store
 
     /// <summary>The user's player, made on first need.</summary>
     public Player PlayerOfUser(int userId) =>
-        Players.Of(userId).FirstOrDefault() ?? Players.Add(new Player
+        Players.FirstOf(userId) ?? Players.Add(new Player
         {
             Id = database.Next("player", Ids.FirstPlayer),
             UserId = userId,
