@@ -58,6 +58,13 @@ public sealed class LocalServer : IDisposable
         return true;
     });
 
+    /// <summary>Lets the database grow by only so many pages more, as a disk that is nearly full would. For tests.</summary>
+    internal void LeaveRoom(int pages)
+    {
+        ObjectDisposedException.ThrowIf(keeper == null, this);
+        keeper.LeaveRoom(pages);
+    }
+
     public void Dispose()
     {
         if (keeper != null && BaseUrl != "")
@@ -108,7 +115,7 @@ public sealed class LocalServer : IDisposable
             app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(files), ServeUnknownFileTypes = true });
         }
 
-        var api = new Routes(app, keeper);
+        var api = new Routes(app, keeper, app.Logger);
         AccountEndpoints.Map(api);
         PlayerEndpoints.Map(api);
         HeroEndpoints.Map(api);

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
 namespace Dravon.Server.Tests;
@@ -64,6 +66,29 @@ public sealed class DurabilityTests : IDisposable
         game.Restart();
         var player = (ann with { BaseUrl = game.Server.BaseUrl }).Ok($"GET players/{ann.PlayerId}")["player"]!;
         Assert.Equal((note, 5), ((string)player["misc_json"]!, (int)player["gold"]!));
+    }
+
+    [Fact]
+    public void A_full_disk_refuses_writes_with_a_507_and_keeps_all_that_it_answered()
+    {
+        var ann = game.LogIn("mac=phone");
+        game.Server.LeaveRoom(pages: 8);
+        var answered = new List<int>();
+        (HttpStatusCode Status, string Text) refused;
+        while ((refused = ann.Send($"POST hero-clone/1/{ann.PlayerId}")).Status == HttpStatusCode.OK)
+        {
+            answered.Add((int)JsonNode.Parse(refused.Text)!["id"]!);
+        }
+
+        Assert.Equal(HttpStatusCode.InsufficientStorage, refused.Status);
+        Assert.Contains("disk is full", (string?)JsonNode.Parse(refused.Text)!["error"]);
+        Assert.NotEmpty(answered);
+        ann.Ok($"GET players/{ann.PlayerId}");
+
+        game.Restart();
+        var me = ann with { BaseUrl = game.Server.BaseUrl };
+        Assert.Equal(answered, me.Ok($"GET players/{ann.PlayerId}")["player"]!["heroes"]!.AsArray().Select(hero => (int)hero!["id"]!));
+        me.Ok($"POST hero-clone/1/{ann.PlayerId}");
     }
 
     [Fact]
