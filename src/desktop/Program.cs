@@ -48,7 +48,7 @@ static void Play(LaunchOptions options, FileLog log)
     {
         using var window = GameWindow.Open(audio =>
         {
-            options.UseLocalServer(starting.GetAwaiter().GetResult()?.BaseUrl);
+            options.UseLocalServer(Started(starting)?.BaseUrl);
             return GameSetup.Start(GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio }, options.Client);
         });
         window.Play();
@@ -60,6 +60,19 @@ static void Play(LaunchOptions options, FileLog log)
         {
             starting.Result?.Dispose();
         }
+    }
+}
+
+// A server that cannot start on its folder is a game that cannot start, told in one line as a bad option is.
+static LocalServer? Started(Task<LocalServer?> starting)
+{
+    try
+    {
+        return starting.GetAwaiter().GetResult();
+    }
+    catch (Exception error) when (error is IOException or InvalidDataException)
+    {
+        throw new LaunchException(char.ToLowerInvariant(error.Message[0]) + error.Message[1..]);
     }
 }
 

@@ -91,6 +91,32 @@ public sealed class DurabilityTests : IDisposable
         me.Ok($"POST hero-clone/1/{ann.PlayerId}");
     }
 
+    [Theory]
+    [InlineData("fresh", "is a folder, not a database.")]
+    [InlineData("locked/saves", "cannot be written.")]
+    public void A_folder_that_cannot_hold_the_save_ends_the_server_with_one_line(string inside, string said)
+    {
+        var (folder, locked) = (Path.Combine(game.Folder, inside), Path.Combine(game.Folder, "locked"));
+        Directory.CreateDirectory(Path.Combine(game.Folder, "fresh", "dravon.db"));
+        Directory.CreateDirectory(locked);
+        LockUp(locked, true);
+        try
+        {
+            string[] arguments = [typeof(LocalServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--data", folder];
+            using var process = Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            var (output, errors) = (process.StandardOutput.ReadToEnd(), process.StandardError.ReadToEnd());
+            process.WaitForExit();
+
+            Assert.Equal((1, ""), (process.ExitCode, output));
+            Assert.EndsWith(said + Environment.NewLine, errors);
+            Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            LockUp(locked, false);
+        }
+    }
+
     [Fact]
     public void A_second_server_on_the_same_folder_is_turned_away()
     {
@@ -135,5 +161,18 @@ public sealed class DurabilityTests : IDisposable
 
         game.LogIn("mac=phone");
         Assert.Equal(rubbish, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.Folder, "*unreadable*"))));
+    }
+
+    // No mode keeps out a privileged user, but the immutable mark does.
+    private static void LockUp(string folder, bool locked)
+    {
+        if (Environment.IsPrivilegedProcess)
+        {
+            Process.Start("chattr", [locked ? "+i" : "-i", folder])!.WaitForExit();
+        }
+        else if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | (locked ? 0 : UnixFileMode.UserWrite));
+        }
     }
 }

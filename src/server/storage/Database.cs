@@ -8,7 +8,11 @@ internal sealed class Database : IDisposable
     public const string FileName = "dravon.db";
 
     private const int SchemaVersion = 1;
+    private const int NoPermission = 3;
     private const int Busy = 5;
+    private const int ReadOnly = 8;
+    private const int DiskError = 10;
+    private const int CannotOpen = 14;
     private const int Corrupt = 11;
     private const int NotADatabase = 26;
 
@@ -70,17 +74,27 @@ internal sealed class Database : IDisposable
         }
     }
 
+    /// <exception cref="IOException">The folder is in use or cannot be written, or the save is from a newer version.</exception>
     public static Database Open(string folder, ILogger log)
     {
-        Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
         try
         {
+            Directory.CreateDirectory(folder);
             return new Database(path, log);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"The data folder {folder} cannot be written.", e);
         }
         catch (SqliteException e) when (e.SqliteErrorCode == Busy)
         {
             throw new IOException($"Another server is already using {folder}.", e);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is CannotOpen or ReadOnly or NoPermission or DiskError)
+        {
+            throw new IOException(
+                Directory.Exists(path) ? $"{path} is a folder, not a database." : $"{path} cannot be written: {e.Message}", e);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
         {
