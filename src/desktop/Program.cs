@@ -1,6 +1,7 @@
 using System.Runtime;
 using Dravon.Desktop;
 using Dravon.Server;
+using Dravon.Server.Storage;
 using Microsoft.Xna.Framework.Graphics;
 
 if (args.Contains("--help") || args.Contains("-h"))
@@ -10,6 +11,7 @@ if (args.Contains("--help") || args.Contains("-h"))
 }
 
 NativeHeap.Settle();
+OwnerOnly.KeepNewFiles();
 try
 {
     var options = LaunchOptions.Read(args);

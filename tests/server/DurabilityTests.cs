@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Runtime.Versioning;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
@@ -102,8 +103,7 @@ public sealed class DurabilityTests : IDisposable
         LockUp(locked, true);
         try
         {
-            string[] arguments = [typeof(LocalServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--data", folder];
-            using var process = Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            using var process = Serve(folder);
             var (output, errors) = (process.StandardOutput.ReadToEnd(), process.StandardError.ReadToEnd());
             process.WaitForExit();
 
@@ -114,6 +114,44 @@ public sealed class DurabilityTests : IDisposable
         finally
         {
             LockUp(locked, false);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [UnsupportedOSPlatform("windows")]
+    public async Task The_data_folder_and_all_that_it_holds_are_for_the_owner_alone(bool madeBefore)
+    {
+        var folder = Path.Combine(game.Folder, "shared");
+        if (madeBefore)
+        {
+            // As a server of an earlier version left it, or a copy that was put back.
+            LocalServer.Start(game.Options with { DataFolder = folder }).Dispose();
+            Directory.CreateDirectory(Path.Combine(folder, "old"));
+            File.WriteAllText(Path.Combine(folder, "old", "notes.txt"), "");
+            foreach (var entry in Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Append(folder))
+            {
+                File.SetUnixFileMode(entry, Directory.Exists(entry) ? (UnixFileMode)0b111_101_101 : (UnixFileMode)0b110_100_100);
+            }
+        }
+
+        using var process = Serve(folder);
+        try
+        {
+            var greeting = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1));
+            var ann = new Caller(greeting!.Split(' ')[^1]).LogIn("mac=phone");
+            ann.Ok($"POST hero-clone/1/{ann.PlayerId}");
+
+            var entries = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Append(folder).ToList();
+            Assert.Contains(Path.Combine(folder, "dravon.db-wal"), entries);
+            var (folderMode, fileMode) = (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.All(entries, entry => Assert.Equal((entry, Directory.Exists(entry) ? folderMode : fileMode), (entry, File.GetUnixFileMode(entry))));
+        }
+        finally
+        {
+            process.Kill();
+            await process.WaitForExitAsync();
         }
     }
 
@@ -161,6 +199,12 @@ public sealed class DurabilityTests : IDisposable
 
         game.LogIn("mac=phone");
         Assert.Equal(rubbish, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.Folder, "*unreadable*"))));
+    }
+
+    private static Process Serve(string folder)
+    {
+        string[] arguments = [typeof(LocalServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--data", folder];
+        return Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
     }
 
     // No mode keeps out a privileged user, but the immutable mark does.

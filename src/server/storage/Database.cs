@@ -80,7 +80,7 @@ internal sealed class Database : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
+            OwnerOnly.Seal(folder);
             return new Database(path, log);
         }
         catch (UnauthorizedAccessException e)
