@@ -50,8 +50,10 @@ static void Play(LaunchOptions options, FileLog log)
     {
         using var window = GameWindow.Open(audio =>
         {
-            options.UseLocalServer(Started(starting)?.BaseUrl);
-            return GameSetup.Start(GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio }, options.Client);
+            var server = Started(starting);
+            options.UseLocalServer(server?.BaseUrl);
+            var platform = GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio };
+            return GameSetup.Start(platform, options.Client, server?.UnreadableSaveKeptAs);
         });
         window.Play();
     }

@@ -25,6 +25,9 @@ public sealed class LocalServer : IDisposable
     /// <summary>Where the server listens, without a trailing slash.</summary>
     public string BaseUrl { get; private set; } = "";
 
+    /// <summary>Where the saved games were put when they could not be read at the start, and a new database was begun.</summary>
+    public string? UnreadableSaveKeptAs { get; private set; }
+
     /// <exception cref="IOException">The address or the data folder is in use, or the save is from a newer version.</exception>
     /// <exception cref="InvalidDataException">A table is wrong.</exception>
     public static LocalServer Start(ServerOptions options)
@@ -98,6 +101,7 @@ public sealed class LocalServer : IDisposable
     {
         var random = options.Seed is { } seed ? new Random(seed) : new Random();
         var database = Database.Open(options.DataFolder, app.Logger);
+        UnreadableSaveKeptAs = database.SetAsideAs;
         try
         {
             keeper = new StoreKeeper(database, tables.GetAwaiter().GetResult(), options.Time, random);

@@ -98,7 +98,8 @@ internal sealed class Database : IDisposable
         }
         catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
         {
-            var aside = $"{path}.unreadable-{Guid.NewGuid():N}";
+            // Numbered as the game's other files that are set aside, and short enough to be told to the player.
+            var aside = Enumerable.Range(1, int.MaxValue).Select(number => $"{path}.unreadable-{number}").First(name => !File.Exists(name));
             File.Move(path, aside);
             if (File.Exists(path + "-wal"))
             {
@@ -106,9 +107,12 @@ internal sealed class Database : IDisposable
             }
 
             log.LogError("The database could not be read. It was kept as {Path} and a new one was started.", aside);
-            return new Database(path, log);
+            return new Database(path, log) { SetAsideAs = aside };
         }
     }
+
+    /// <summary>Where the database that could not be read at the start was put, if it was.</summary>
+    public string? SetAsideAs { get; private init; }
 
     /// <summary>The log holds enough committed pages that it is time to copy them into the database.</summary>
     public bool LogIsFull => File.Exists(logPath) && new FileInfo(logPath).Length >= LogLimit;
