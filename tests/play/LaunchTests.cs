@@ -69,12 +69,14 @@ public class LaunchTests
         File.WriteAllText(Path.Combine(folder, "device.id"), "");
         File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "cache")).FullName, "bundle"), "");
         var entries = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Append(folder).ToList();
-        entries.ForEach(entry => File.SetUnixFileMode(entry, Directory.Exists(entry) ? (UnixFileMode)0b111_101_101 : (UnixFileMode)0b110_100_100));
+        entries.ForEach(entry =>
+            File.SetUnixFileMode(entry, Directory.Exists(entry) ? (UnixFileMode)0b111_101_101 : (UnixFileMode)0b110_100_100));
 
         DataFolder.Claim(folder).Dispose();
 
-        var (folderMode, fileMode) = (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        Assert.All(entries, entry => Assert.Equal((entry, Directory.Exists(entry) ? folderMode : fileMode), (entry, File.GetUnixFileMode(entry))));
+        const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite, FolderMode = FileMode | UnixFileMode.UserExecute;
+        Assert.All(entries, entry =>
+            Assert.Equal((entry, Directory.Exists(entry) ? FolderMode : FileMode), (entry, File.GetUnixFileMode(entry))));
         Directory.Delete(folder, recursive: true);
     }
 

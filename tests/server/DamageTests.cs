@@ -23,7 +23,10 @@ public sealed class DamageTests : IDisposable
             store.GiveHero(ann.PlayerId, "Aldric").Id,
             store.GiveCatalogueItem(ann.PlayerId, "1").Id,
             store.GiveCatalogueItem(ann.PlayerId, "1").Id));
-        Spoil($"UPDATE heroes SET body = substr(body, 1, 40) WHERE id = {hurt}; UPDATE items SET body = json_set(body, '$.Name', NULL) WHERE id = {spoilt}");
+        Spoil($"""
+            UPDATE heroes SET body = substr(body, 1, 40) WHERE id = {hurt};
+            UPDATE items SET body = json_set(body, '$.Name', NULL) WHERE id = {spoilt}
+            """);
 
         var me = game.LogIn("mac=phone");
         var player = me.Ok($"GET players/{me.PlayerId}")["player"]!;

@@ -145,8 +145,9 @@ public sealed class DurabilityTests : IDisposable
 
             var entries = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Append(folder).ToList();
             Assert.Contains(Path.Combine(folder, "dravon.db-wal"), entries);
-            var (folderMode, fileMode) = (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            Assert.All(entries, entry => Assert.Equal((entry, Directory.Exists(entry) ? folderMode : fileMode), (entry, File.GetUnixFileMode(entry))));
+            const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite, FolderMode = FileMode | UnixFileMode.UserExecute;
+            Assert.All(entries, entry =>
+                Assert.Equal((entry, Directory.Exists(entry) ? FolderMode : FileMode), (entry, File.GetUnixFileMode(entry))));
         }
         finally
         {

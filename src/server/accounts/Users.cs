@@ -69,7 +69,8 @@ public sealed class Users
 
     public void LinkDevice(int userId, string mac, string model = "", string os = "")
     {
-        Bounds.Check(database.Number("SELECT COUNT(*) FROM devices WHERE user_id = $1 AND mac <> $2", userId, mac) ?? 0, Bounds.Devices, "devices");
+        var others = database.Number("SELECT COUNT(*) FROM devices WHERE user_id = $1 AND mac <> $2", userId, mac);
+        Bounds.Check(others ?? 0, Bounds.Devices, "devices");
         database.Execute("INSERT OR IGNORE INTO devices (user_id, mac, model, os) VALUES ($1, $2, $3, $4)", userId, mac, model, os);
     }
 
@@ -90,9 +91,10 @@ public sealed class Users
             throw Refusal.Conflict($"That {provider} login belongs to another account.");
         }
 
-        var linked = database.Number(
-            "SELECT COUNT(*) FROM social_ids WHERE provider = $1 AND user_id = $2 AND social_id <> $3", provider.ToString(), userId, socialId);
-        Bounds.Check(linked ?? 0, Bounds.SocialIds, $"{provider} logins");
+        var others = database.Number(
+            "SELECT COUNT(*) FROM social_ids WHERE provider = $1 AND user_id = $2 AND social_id <> $3",
+            provider.ToString(), userId, socialId);
+        Bounds.Check(others ?? 0, Bounds.SocialIds, $"{provider} logins");
 
         database.Execute("INSERT OR IGNORE INTO social_ids VALUES ($1, $2, $3)", provider.ToString(), socialId, userId);
     }

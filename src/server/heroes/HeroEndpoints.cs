@@ -74,8 +74,8 @@ internal static class HeroEndpoints
     {
         var hero = r.OwnHero();
         Bounds.Check(hero.Buffs.Count, Bounds.BuffsPerHero, "buffs on one hero");
-        hero.Buffs.Add(new Buff(
-            r.Store.NewId(), r.Body.Text("stat_name"), (int)ReadStat(r.Body, "value"), r.Body.Flag("is_temporary"), r.Body.Time("expire_at")));
+        var (stat, value) = (r.Body.Text("stat_name"), (int)ReadStat(r.Body, "value"));
+        hero.Buffs.Add(new Buff(r.Store.NewId(), stat, value, r.Body.Flag("is_temporary"), r.Body.Time("expire_at")));
     }
 
     private static void RemoveBuff(GameRequest r)

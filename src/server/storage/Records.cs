@@ -20,13 +20,14 @@ public interface IRecord
 public sealed class Records<T>
     where T : class, IRecord
 {
+    // A text that the record's type says cannot be null, such as an item's name, is damage like any other.
+    private static readonly JsonSerializerOptions Reading = new() { RespectNullableAnnotations = true };
+
     private readonly Database database;
     private readonly string table;
     private readonly IReadOnlyDictionary<int, T> builtIn;
     private readonly Func<int, byte[], T?>? reuse;
     private readonly HashSet<int> damaged = [];
-    // A text that the record's type says cannot be null, such as an item's name, is damage like any other.
-    private static readonly JsonSerializerOptions Reading = new() { RespectNullableAnnotations = true };
 
     // As stored, in UTF-8, which is how SQLite holds text: read and compared without a string in between.
     private readonly Dictionary<int, (T Record, byte[] Stored)> loaded = [];
@@ -49,7 +50,9 @@ public sealed class Records<T>
     /// <summary>The oldest record of the owner, which must be readable.</summary>
     public T? FirstOf(int ownerId) => FirstIdOf(ownerId) is { } id ? Get(id) : null;
 
-    /// <summary>What one owner has, oldest first. A record that can no longer be read is left out, so that it takes nothing else with it.</summary>
+    /// <summary>
+    /// What one owner has, oldest first. A record that can no longer be read is left out, so that it takes nothing else with it.
+    /// </summary>
     public List<T> Of(int ownerId) => [.. builtIn.Values.Where(record => record.OwnerId == ownerId), .. Load("owner = $1", ownerId)];
 
     /// <summary>The id of the oldest record of the owner, found without reading the record.</summary>

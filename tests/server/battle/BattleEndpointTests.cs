@@ -163,10 +163,12 @@ public sealed class BattleEndpointTests : IDisposable
         for (var turn = 0; turn < 5 && !(bool)state["game_over"]!; turn++)
         {
             Assert.NotEqual("", (string?)state["execute_skill_id"]);
-            state = me.Ok("POST execute-skill", Json(new { battle_id = state["battle_id"], skill_id = state["execute_skill_id"], targets = junk }));
+            var move = new { battle_id = state["battle_id"], skill_id = state["execute_skill_id"], targets = junk };
+            state = me.Ok("POST execute-skill", Json(move));
         }
 
-        var moves = server.Server.Edit(store => store.Battles.Get(int.Parse((string)state["battle_id"]!, CultureInfo.InvariantCulture)).Moves);
+        var battleId = int.Parse((string)state["battle_id"]!, CultureInfo.InvariantCulture);
+        var moves = server.Server.Edit(store => store.Battles.Get(battleId).Moves);
         Assert.Equal(5, moves.Count);
         Assert.All(moves, move => Assert.Empty(move.Picks));
     }
