@@ -86,6 +86,16 @@ public sealed class BoundTests : IDisposable
         Assert.Equal([1, 2, 3], ann.Ok($"GET {path}").AsArray().Select(hero => (int)hero!["id"]!));
     }
 
+    [Fact]
+    public void A_buff_names_one_of_the_heroes_stats()
+    {
+        var buff = $$"""{"is_temporary":1,"stat_name":"#","value":5,"expire_at":"{{Time}}"}""";
+        Assert.Equal(HttpStatusCode.BadRequest, ann.Send($"POST heroes/{heroId}/buff", buff.Replace("#", new string('x', 500))).Status);
+        ann.Ok($"POST heroes/{heroId}/buff", buff.Replace("#", "resistance_magical"));
+
+        Assert.Equal(["resistance_magical"], game.Server.Edit(store => Buffs(store).ConvertAll(kept => kept.Stat)));
+    }
+
     private List<Buff> Buffs(Store store) => store.Heroes.Get(heroId).Buffs;
 
     // The filled ones are numbered, and the two sent are counted when they were kept.

@@ -74,7 +74,11 @@ internal static class HeroEndpoints
     {
         var hero = r.OwnHero();
         Bounds.Check(hero.Buffs.Count, Bounds.BuffsPerHero, "buffs on one hero");
-        var (stat, value) = (r.Body.Text("stat_name"), (int)ReadStat(r.Body, "value"));
+        // The client raises the stat itself, so a buff of anything else is only text kept on every hero.
+        var stat = r.Body.Text("stat_name") is var named && StatSheet.AllStats.Contains(named)
+            ? named
+            : throw Refusal.BadInput("'stat_name' must name one of a hero's stats.");
+        var value = (int)ReadStat(r.Body, "value");
         hero.Buffs.Add(new Buff(r.Store.NewId(), stat, value, r.Body.Flag("is_temporary"), r.Body.Time("expire_at")));
     }
 
