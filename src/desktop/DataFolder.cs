@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Dravon.Server.Storage;
 
 namespace Dravon.Desktop;
 
@@ -11,9 +12,7 @@ public static class DataFolder
         var lockPath = Path.Combine(folder, "game.lock");
         try
         {
-            _ = OperatingSystem.IsWindows()
-                ? Directory.CreateDirectory(folder)
-                : Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            OwnerOnly.Seal(folder);
             return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)

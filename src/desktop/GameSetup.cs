@@ -32,10 +32,16 @@ public static class GameSetup
     };
 
     /// <summary>The first scene opens in the host's first frame.</summary>
-    public static GameHost Start(Platform platform, ClientSettings settings)
+    /// <param name="unreadableSave">Where the local server put the saved games that it could not read, which the player is told.</param>
+    public static GameHost Start(Platform platform, ClientSettings settings, string? unreadableSave = null)
     {
         var host = new GameHost(platform);
         host.Provide(settings);
+        if (unreadableSave is not null)
+        {
+            host.Provide(new UnreadableSave(unreadableSave));
+        }
+
         host.Provide<IFacebookService>(new LocalFacebook(platform.DataFolder));
         host.Provide<IPlayGamesService>(new LocalPlayGames(platform.DataFolder));
         host.Provide<IFirebaseAuth>(new LocalFirebaseAuth());

@@ -1,6 +1,7 @@
 using System.Runtime;
 using Dravon.Desktop;
 using Dravon.Server;
+using Dravon.Server.Storage;
 using Microsoft.Xna.Framework.Graphics;
 
 if (args.Contains("--help") || args.Contains("-h"))
@@ -10,6 +11,7 @@ if (args.Contains("--help") || args.Contains("-h"))
 }
 
 NativeHeap.Settle();
+OwnerOnly.KeepNewFiles();
 try
 {
     var options = LaunchOptions.Read(args);
@@ -48,8 +50,10 @@ static void Play(LaunchOptions options, FileLog log)
     {
         using var window = GameWindow.Open(audio =>
         {
-            options.UseLocalServer(starting.GetAwaiter().GetResult()?.BaseUrl);
-            return GameSetup.Start(GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio }, options.Client);
+            var server = Started(starting);
+            options.UseLocalServer(server?.BaseUrl);
+            var platform = GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio };
+            return GameSetup.Start(platform, options.Client, server?.UnreadableSaveKeptAs);
         });
         window.Play();
     }
@@ -60,6 +64,19 @@ static void Play(LaunchOptions options, FileLog log)
         {
             starting.Result?.Dispose();
         }
+    }
+}
+
+// A server that cannot start on its folder is a game that cannot start, told in one line as a bad option is.
+static LocalServer? Started(Task<LocalServer?> starting)
+{
+    try
+    {
+        return starting.GetAwaiter().GetResult();
+    }
+    catch (Exception error) when (error is IOException or InvalidDataException)
+    {
+        throw new LaunchException(char.ToLowerInvariant(error.Message[0]) + error.Message[1..]);
     }
 }
 

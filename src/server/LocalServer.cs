@@ -25,6 +25,9 @@ public sealed class LocalServer : IDisposable
     /// <summary>Where the server listens, without a trailing slash.</summary>
     public string BaseUrl { get; private set; } = "";
 
+    /// <summary>Where the saved games were put when they could not be read at the start, and a new database was begun.</summary>
+    public string? UnreadableSaveKeptAs { get; private set; }
+
     /// <exception cref="IOException">The address or the data folder is in use, or the save is from a newer version.</exception>
     /// <exception cref="InvalidDataException">A table is wrong.</exception>
     public static LocalServer Start(ServerOptions options)
@@ -57,6 +60,13 @@ public sealed class LocalServer : IDisposable
         work(store);
         return true;
     });
+
+    /// <summary>Lets the database grow by only so many pages more, as a disk that is nearly full would. For tests.</summary>
+    internal void LeaveRoom(int pages)
+    {
+        ObjectDisposedException.ThrowIf(keeper == null, this);
+        keeper.LeaveRoom(pages);
+    }
 
     public void Dispose()
     {
@@ -91,6 +101,7 @@ public sealed class LocalServer : IDisposable
     {
         var random = options.Seed is { } seed ? new Random(seed) : new Random();
         var database = Database.Open(options.DataFolder, app.Logger);
+        UnreadableSaveKeptAs = database.SetAsideAs;
         try
         {
             keeper = new StoreKeeper(database, tables.GetAwaiter().GetResult(), options.Time, random);
@@ -108,7 +119,7 @@ public sealed class LocalServer : IDisposable
             app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(files), ServeUnknownFileTypes = true });
         }
 
-        var api = new Routes(app, keeper);
+        var api = new Routes(app, keeper, app.Logger);
         AccountEndpoints.Map(api);
         PlayerEndpoints.Map(api);
         HeroEndpoints.Map(api);

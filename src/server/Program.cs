@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Dravon.Server;
+using Dravon.Server.Storage;
 
+OwnerOnly.KeepNewFiles();
 var settings = new ConfigurationBuilder().AddCommandLine(args).Build();
 if (settings["data"] is not { } dataFolder)
 {

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Dravon.Server;
 
-/// <summary>Ends a request with a 4xx answer and undoes all that it changed. The message is sent to the client.</summary>
+/// <summary>Ends a request with an error answer and undoes all that it changed. The message is sent to the client.</summary>
 [SuppressMessage("Naming", "CA1710", Justification = "Reads as 'throw Refusal.NotFound(...)'.")]
 public sealed class Refusal(int status, string message) : Exception(message)
 {
@@ -17,4 +17,7 @@ public sealed class Refusal(int status, string message) : Exception(message)
     public static Refusal NotFound(string what) => new(404, $"There is no {what}.");
 
     public static Refusal Conflict(string message) => new(409, message);
+
+    /// <summary>A stored record that can no longer be read. It is the server's fault, not the caller's.</summary>
+    public static Refusal Damaged(string what) => new(500, $"The saved {what} could not be read.");
 }

@@ -22,6 +22,9 @@ public sealed record SessionOptions
     /// <summary>Joins another session's server and calendar, as a second player.</summary>
     public Session? SharingWith { get; init; }
     public Action<ClientSettings>? Settings { get; init; }
+
+    /// <summary>The server's database file as the server finds it at the start, such as one that a failing disk has spoilt.</summary>
+    public byte[]? Database { get; init; }
 }
 
 /// <summary>
@@ -44,6 +47,11 @@ public sealed partial class Session : IDisposable, IMissingTextListener
         Options = options ?? new SessionOptions();
         Time = Options.SharingWith?.Time ?? new SimulatedTime(Options.StartTime);
         Network = new Network(Time);
+        if (Options.Database is { } database)
+        {
+            File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(root, "server")).FullName, "dravon.db"), database);
+        }
+
         Server = Options.SharingWith?.Server
             ?? LocalServer.Start(new ServerOptions { DataFolder = Path.Combine(root, "server"), Time = Time, Seed = Options.Seed });
     }
@@ -85,6 +93,9 @@ public sealed partial class Session : IDisposable, IMissingTextListener
         var platform = GameSetup.MakePlatform(DataFolder, Record);
         var settings = new ClientSettings { ServerUrl = $"{Server.BaseUrl}/" };
         Options.Settings?.Invoke(settings);
+
+        // A restart of the game starts its server again, which then finds the new save.
+        var unreadableSave = launches == 0 && Options.SharingWith is null ? Server.UnreadableSaveKeptAs : null;
         host = GameSetup.Start(
             platform with
             {
@@ -93,7 +104,8 @@ public sealed partial class Session : IDisposable, IMissingTextListener
                 Seed = Options.Seed + (1000 * launches++),
                 Device = platform.Device with { Language = Options.Language, AppVersion = Options.AppVersion, OpenUrl = OpenedUrls.Add },
             },
-            settings);
+            settings,
+            unreadableSave);
         host.Provide<IMissingTextListener>(this);
         prepare?.Invoke(host);
         Step();

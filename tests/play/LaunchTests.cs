@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Dravon.Desktop;
 
 namespace Dravon.Play.Tests;
@@ -57,6 +58,25 @@ public class LaunchTests
         }
 
         DataFolder.Claim(folder).Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_data_folder_made_before_is_closed_to_others()
+    {
+        var folder = Directory.CreateTempSubdirectory("dravon-").FullName;
+        File.WriteAllText(Path.Combine(folder, "device.id"), "");
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "cache")).FullName, "bundle"), "");
+        var entries = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Append(folder).ToList();
+        entries.ForEach(entry =>
+            File.SetUnixFileMode(entry, Directory.Exists(entry) ? (UnixFileMode)0b111_101_101 : (UnixFileMode)0b110_100_100));
+
+        DataFolder.Claim(folder).Dispose();
+
+        const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite, FolderMode = FileMode | UnixFileMode.UserExecute;
+        Assert.All(entries, entry =>
+            Assert.Equal((entry, Directory.Exists(entry) ? FolderMode : FileMode), (entry, File.GetUnixFileMode(entry))));
         Directory.Delete(folder, recursive: true);
     }
 

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Net;
+using System.Runtime.Versioning;
+using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
 namespace Dravon.Server.Tests;
@@ -67,6 +70,93 @@ public sealed class DurabilityTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_refuses_writes_with_a_507_and_keeps_all_that_it_answered()
+    {
+        var ann = game.LogIn("mac=phone");
+        game.Server.LeaveRoom(pages: 8);
+        var answered = new List<int>();
+        (HttpStatusCode Status, string Text) refused;
+        while ((refused = ann.Send($"POST hero-clone/1/{ann.PlayerId}")).Status == HttpStatusCode.OK)
+        {
+            answered.Add((int)JsonNode.Parse(refused.Text)!["id"]!);
+        }
+
+        Assert.Equal(HttpStatusCode.InsufficientStorage, refused.Status);
+        Assert.Contains("disk is full", (string?)JsonNode.Parse(refused.Text)!["error"]);
+        Assert.NotEmpty(answered);
+        ann.Ok($"GET players/{ann.PlayerId}");
+
+        game.Restart();
+        var me = ann with { BaseUrl = game.Server.BaseUrl };
+        Assert.Equal(answered, me.Ok($"GET players/{ann.PlayerId}")["player"]!["heroes"]!.AsArray().Select(hero => (int)hero!["id"]!));
+        me.Ok($"POST hero-clone/1/{ann.PlayerId}");
+    }
+
+    [Theory]
+    [InlineData("fresh", "is a folder, not a database.")]
+    [InlineData("locked/saves", "cannot be written.")]
+    public void A_folder_that_cannot_hold_the_save_ends_the_server_with_one_line(string inside, string said)
+    {
+        var (folder, locked) = (Path.Combine(game.Folder, inside), Path.Combine(game.Folder, "locked"));
+        Directory.CreateDirectory(Path.Combine(game.Folder, "fresh", "dravon.db"));
+        Directory.CreateDirectory(locked);
+        LockUp(locked, true);
+        try
+        {
+            using var process = Serve(folder);
+            var (output, errors) = (process.StandardOutput.ReadToEnd(), process.StandardError.ReadToEnd());
+            process.WaitForExit();
+
+            Assert.Equal((1, ""), (process.ExitCode, output));
+            Assert.EndsWith(said + Environment.NewLine, errors);
+            Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            LockUp(locked, false);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [UnsupportedOSPlatform("windows")]
+    public async Task The_data_folder_and_all_that_it_holds_are_for_the_owner_alone(bool madeBefore)
+    {
+        var folder = Path.Combine(game.Folder, "shared");
+        if (madeBefore)
+        {
+            // As a server of an earlier version left it, or a copy that was put back.
+            LocalServer.Start(game.Options with { DataFolder = folder }).Dispose();
+            Directory.CreateDirectory(Path.Combine(folder, "old"));
+            File.WriteAllText(Path.Combine(folder, "old", "notes.txt"), "");
+            foreach (var entry in Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Append(folder))
+            {
+                File.SetUnixFileMode(entry, Directory.Exists(entry) ? (UnixFileMode)0b111_101_101 : (UnixFileMode)0b110_100_100);
+            }
+        }
+
+        using var process = Serve(folder);
+        try
+        {
+            var greeting = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1));
+            var ann = new Caller(greeting!.Split(' ')[^1]).LogIn("mac=phone");
+            ann.Ok($"POST hero-clone/1/{ann.PlayerId}");
+
+            var entries = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Append(folder).ToList();
+            Assert.Contains(Path.Combine(folder, "dravon.db-wal"), entries);
+            const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite, FolderMode = FileMode | UnixFileMode.UserExecute;
+            Assert.All(entries, entry =>
+                Assert.Equal((entry, Directory.Exists(entry) ? FolderMode : FileMode), (entry, File.GetUnixFileMode(entry))));
+        }
+        finally
+        {
+            process.Kill();
+            await process.WaitForExitAsync();
+        }
+    }
+
+    [Fact]
     public void A_second_server_on_the_same_folder_is_turned_away()
     {
         game.Restart();
@@ -110,5 +200,24 @@ public sealed class DurabilityTests : IDisposable
 
         game.LogIn("mac=phone");
         Assert.Equal(rubbish, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.Folder, "*unreadable*"))));
+    }
+
+    private static Process Serve(string folder)
+    {
+        string[] arguments = [typeof(LocalServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--data", folder];
+        return Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+    }
+
+    // No mode keeps out a privileged user, but the immutable mark does.
+    private static void LockUp(string folder, bool locked)
+    {
+        if (Environment.IsPrivilegedProcess)
+        {
+            Process.Start("chattr", [locked ? "+i" : "-i", folder])!.WaitForExit();
+        }
+        else if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | (locked ? 0 : UnixFileMode.UserWrite));
+        }
     }
 }

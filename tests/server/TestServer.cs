@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 
 namespace Dravon.Server.Tests;
 
@@ -11,7 +12,10 @@ internal sealed class TestServer : IDisposable
 
     public string Folder { get; } = Directory.CreateTempSubdirectory("dravon-server-").FullName;
 
-    public ServerOptions Options => new() { DataFolder = Folder, Seed = 1 };
+    public ServerOptions Options => new() { DataFolder = Folder, Seed = 1, LoggerProvider = Log };
+
+    /// <summary>What the server has logged as errors.</summary>
+    public ErrorLog Log { get; } = new();
 
     public LocalServer Server { get; private set; }
 
@@ -29,6 +33,41 @@ internal sealed class TestServer : IDisposable
     {
         Server.Dispose();
         Directory.Delete(Folder, recursive: true);
+    }
+}
+
+internal sealed class ErrorLog : ILoggerProvider, ILogger
+{
+    private readonly List<string> lines = [];
+
+    public string[] Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines];
+            }
+        }
+    }
+
+    public ILogger CreateLogger(string categoryName) => this;
+
+    public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+    public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Error;
+
+    public void Log<TState>(
+        LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    {
+        lock (lines)
+        {
+            lines.Add(formatter(state, exception));
+        }
+    }
+
+    public void Dispose()
+    {
     }
 }
 

@@ -85,8 +85,14 @@ internal static class AccountEndpoints
         }
     }
 
-    private static void DeletePlayer(GameRequest r) =>
-        r.Store.Players.Of(r.OwnUserId()).ForEach(player => r.Store.Players.Remove(player.Id));
+    // By id, so that a player whose record can no longer be read can still start again.
+    private static void DeletePlayer(GameRequest r)
+    {
+        if (r.Store.Players.FirstIdOf(r.OwnUserId()) is { } playerId)
+        {
+            r.Store.Players.Remove(playerId);
+        }
+    }
 
     private static string? SocialId(Fields body, string key) =>
         body.Has(key) && !Logins.IsPlaceholder(body.Text(key)) ? body.Text(key) : null;

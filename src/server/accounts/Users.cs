@@ -67,8 +67,12 @@ public sealed class Users
     /// </summary>
     public int? OfDevice(string mac) => database.Number("SELECT user_id FROM devices WHERE mac = $1 ORDER BY id", mac);
 
-    public void LinkDevice(int userId, string mac, string model = "", string os = "") =>
+    public void LinkDevice(int userId, string mac, string model = "", string os = "")
+    {
+        var others = database.Number("SELECT COUNT(*) FROM devices WHERE user_id = $1 AND mac <> $2", userId, mac);
+        Bounds.Check(others ?? 0, Bounds.Devices, "devices");
         database.Execute("INSERT OR IGNORE INTO devices (user_id, mac, model, os) VALUES ($1, $2, $3, $4)", userId, mac, model, os);
+    }
 
     public List<Device> Devices(int userId) => database.Query(
         "SELECT id, mac, model, os FROM devices WHERE user_id = $1 ORDER BY id",
@@ -86,6 +90,11 @@ public sealed class Users
         {
             throw Refusal.Conflict($"That {provider} login belongs to another account.");
         }
+
+        var others = database.Number(
+            "SELECT COUNT(*) FROM social_ids WHERE provider = $1 AND user_id = $2 AND social_id <> $3",
+            provider.ToString(), userId, socialId);
+        Bounds.Check(others ?? 0, Bounds.SocialIds, $"{provider} logins");
 
         database.Execute("INSERT OR IGNORE INTO social_ids VALUES ($1, $2, $3)", provider.ToString(), socialId, userId);
     }

@@ -62,6 +62,9 @@ public sealed partial class Fight
         return true;
     }
 
+    /// <summary>The move as the fight reads it: a computer's or a stunned hero's turn takes no picks, so none are kept.</summary>
+    public Move AsRead(Move move) => Plan is not null || Actor.IsStunned ? move with { Picks = [] } : move;
+
     /// <summary>The party's survivors, rested, for the next battle of a chain. Summons stay behind.</summary>
     public IEnumerable<Entrant> Survivors() =>
         from fighter in Living

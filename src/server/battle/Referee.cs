@@ -93,6 +93,7 @@ public sealed class Referee
     public Bout? Play(SavedBattle battle, Move move)
     {
         var bout = Resume(battle);
+        move = bout.Fight.AsRead(move);
         if (battle.Outcome is not null || !bout.Fight.TryPlay(move))
             return null;
         battle.Moves.Add(move);

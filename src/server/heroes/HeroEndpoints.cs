@@ -70,8 +70,17 @@ internal static class HeroEndpoints
     }
 
     // The value arrives as a float, but the client can only read it back whole.
-    private static void AddBuff(GameRequest r) => r.OwnHero().Buffs.Add(new Buff(
-        r.Store.NewId(), r.Body.Text("stat_name"), (int)ReadStat(r.Body, "value"), r.Body.Flag("is_temporary"), r.Body.Time("expire_at")));
+    private static void AddBuff(GameRequest r)
+    {
+        var hero = r.OwnHero();
+        Bounds.Check(hero.Buffs.Count, Bounds.BuffsPerHero, "buffs on one hero");
+        // The client raises the stat itself, so a buff of anything else is only text kept on every hero.
+        var stat = r.Body.Text("stat_name") is var named && StatSheet.AllStats.Contains(named)
+            ? named
+            : throw Refusal.BadInput("'stat_name' must name one of a hero's stats.");
+        var value = (int)ReadStat(r.Body, "value");
+        hero.Buffs.Add(new Buff(r.Store.NewId(), stat, value, r.Body.Flag("is_temporary"), r.Body.Time("expire_at")));
+    }
 
     private static void RemoveBuff(GameRequest r)
     {

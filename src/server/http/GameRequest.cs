@@ -16,7 +16,7 @@ public sealed class GameRequest(Store store, Fields path, Fields body, bool isJs
     public bool IsJson => isJson;
 
     /// <summary>The caller's player.</summary>
-    public Player Player => store.Players.Of(userId).FirstOrDefault() ?? throw Refusal.NotFound("player for this user");
+    public Player Player => store.Players.FirstOf(userId) ?? throw Refusal.NotFound("player for this user");
 
     /// <summary>The id of the caller's player, which is all that most checks need and is cheaper than the whole record.</summary>
     public int PlayerId => store.Players.FirstIdOf(userId) ?? throw Refusal.NotFound("player for this user");

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Dravon.Server.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Dravon.Server.Http;
 
@@ -22,14 +23,17 @@ public enum Access
 public sealed class Routes
 {
     private const string SessionHeader = "Auth-SessId";
+    private const int DiskFull = 13;
 
     private readonly IEndpointRouteBuilder endpoints;
     private readonly StoreKeeper keeper;
+    private readonly ILogger log;
 
-    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper)
+    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log)
     {
         this.endpoints = endpoints;
         this.keeper = keeper;
+        this.log = log;
     }
 
     public void Get(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("GET", path, handler, access);
@@ -74,6 +78,14 @@ public sealed class Routes
             reply.Clear();
             context.Response.StatusCode = refusal.Status;
             Write(reply, new { error = refusal.Message });
+        }
+        catch (SqliteException full) when (full.SqliteErrorCode == DiskFull)
+        {
+            // The transaction is undone, so nothing that was answered before is touched and nothing of this one is half-kept.
+            log.LogError("A write was refused: {Reason}", full.Message);
+            reply.Clear();
+            context.Response.StatusCode = StatusCodes.Status507InsufficientStorage;
+            Write(reply, new { error = "The server's disk is full, so nothing was saved. Try again once there is room." });
         }
 
         context.Response.ContentType = "application/json; charset=utf-8";

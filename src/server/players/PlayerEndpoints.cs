@@ -98,7 +98,12 @@ internal static class PlayerEndpoints
     {
         var player = r.OwnPlayer();
         var ids = r.Body.Ints("heroes");
-        if (ids.Count == 0 || ids.Any(id => r.Store.Heroes.Get(id).PlayerId != Ids.BasePlayer))
+        if (ids.Count is 0 or > Bounds.TavernHeroes || ids.Distinct().Count() < ids.Count)
+        {
+            throw Refusal.BadInput($"'heroes' must list from 1 to {Bounds.TavernHeroes} different heroes.");
+        }
+
+        if (ids.Any(id => r.Store.Heroes.Get(id).PlayerId != Ids.BasePlayer))
         {
             throw Refusal.BadInput("'heroes' must list heroes that are for hire.");
         }

@@ -8,7 +8,11 @@ internal sealed class Database : IDisposable
     public const string FileName = "dravon.db";
 
     private const int SchemaVersion = 1;
+    private const int NoPermission = 3;
     private const int Busy = 5;
+    private const int ReadOnly = 8;
+    private const int DiskError = 10;
+    private const int CannotOpen = 14;
     private const int Corrupt = 11;
     private const int NotADatabase = 26;
 
@@ -37,13 +41,16 @@ internal sealed class Database : IDisposable
 
     private readonly SqliteConnection connection;
     private readonly string logPath;
+    private readonly ILogger log;
+    private readonly HashSet<string> damageReported = [];
 
     // Preparing a statement costs more than running most of them, and a request runs the same few again and again.
     private readonly Dictionary<string, SqliteCommand> prepared = [];
     private SqliteTransaction? transaction;
 
-    private Database(string path)
+    private Database(string path, ILogger log)
     {
+        this.log = log;
         var settings = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, ForeignKeys = true, DefaultTimeout = 1 };
         connection = new SqliteConnection(settings.ToString());
         logPath = path + "-wal";
@@ -67,21 +74,32 @@ internal sealed class Database : IDisposable
         }
     }
 
+    /// <exception cref="IOException">The folder is in use or cannot be written, or the save is from a newer version.</exception>
     public static Database Open(string folder, ILogger log)
     {
-        Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
         try
         {
-            return new Database(path);
+            OwnerOnly.Seal(folder);
+            return new Database(path, log);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"The data folder {folder} cannot be written.", e);
         }
         catch (SqliteException e) when (e.SqliteErrorCode == Busy)
         {
             throw new IOException($"Another server is already using {folder}.", e);
         }
+        catch (SqliteException e) when (e.SqliteErrorCode is CannotOpen or ReadOnly or NoPermission or DiskError)
+        {
+            throw new IOException(
+                Directory.Exists(path) ? $"{path} is a folder, not a database." : $"{path} cannot be written: {e.Message}", e);
+        }
         catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
         {
-            var aside = $"{path}.unreadable-{Guid.NewGuid():N}";
+            // Numbered as the game's other files that are set aside, and short enough to be told to the player.
+            var aside = Enumerable.Range(1, int.MaxValue).Select(number => $"{path}.unreadable-{number}").First(name => !File.Exists(name));
             File.Move(path, aside);
             if (File.Exists(path + "-wal"))
             {
@@ -89,12 +107,24 @@ internal sealed class Database : IDisposable
             }
 
             log.LogError("The database could not be read. It was kept as {Path} and a new one was started.", aside);
-            return new Database(path);
+            return new Database(path, log) { SetAsideAs = aside };
         }
     }
 
+    /// <summary>Where the database that could not be read at the start was put, if it was.</summary>
+    public string? SetAsideAs { get; private init; }
+
     /// <summary>The log holds enough committed pages that it is time to copy them into the database.</summary>
     public bool LogIsFull => File.Exists(logPath) && new FileInfo(logPath).Length >= LogLimit;
+
+    /// <summary>Logs a stored record that can no longer be read, once in a run.</summary>
+    public void ReportDamage(string what, string reason)
+    {
+        if (damageReported.Add(what))
+        {
+            log.LogError("The saved {What} could not be read: {Reason}", what, reason);
+        }
+    }
 
     public T InTransaction<T>(Func<T> work)
     {

@@ -20,10 +20,15 @@ public interface IRecord
 public sealed class Records<T>
     where T : class, IRecord
 {
+    // A text that the record's type says cannot be null, such as an item's name, is damage like any other.
+    private static readonly JsonSerializerOptions Reading = new() { RespectNullableAnnotations = true };
+
     private readonly Database database;
     private readonly string table;
     private readonly IReadOnlyDictionary<int, T> builtIn;
     private readonly Func<int, byte[], T?>? reuse;
+    private readonly HashSet<int> damaged = [];
+
     // As stored, in UTF-8, which is how SQLite holds text: read and compared without a string in between.
     private readonly Dictionary<int, (T Record, byte[] Stored)> loaded = [];
 
@@ -36,17 +41,27 @@ public sealed class Records<T>
         this.reuse = reuse;
     }
 
-    public T? Find(int id) => builtIn.GetValueOrDefault(id) ?? Load("id = $1", id).FirstOrDefault();
+    /// <exception cref="Refusal">The record is stored but can no longer be read.</exception>
+    public T? Find(int id) => builtIn.GetValueOrDefault(id) ?? Load("id = $1", id).FirstOrDefault()
+        ?? (damaged.Contains(id) ? throw Refusal.Damaged($"{Singular} {id}") : null);
 
     public T Get(int id) => Find(id) ?? throw Refusal.NotFound($"id {id} among the {table}");
 
-    /// <summary>What one owner has, oldest first.</summary>
+    /// <summary>The oldest record of the owner, which must be readable.</summary>
+    public T? FirstOf(int ownerId) => FirstIdOf(ownerId) is { } id ? Get(id) : null;
+
+    /// <summary>
+    /// What one owner has, oldest first. A record that can no longer be read is left out, so that it takes nothing else with it.
+    /// </summary>
     public List<T> Of(int ownerId) => [.. builtIn.Values.Where(record => record.OwnerId == ownerId), .. Load("owner = $1", ownerId)];
 
     /// <summary>The id of the oldest record of the owner, found without reading the record.</summary>
     public int? FirstIdOf(int ownerId) =>
         builtIn.Values.FirstOrDefault(record => record.OwnerId == ownerId)?.Id
         ?? database.Number($"SELECT id FROM {table} WHERE owner = $1 ORDER BY id LIMIT 1", ownerId);
+
+    /// <summary>How many records the owner has stored, counted without reading them.</summary>
+    public int CountOf(int ownerId) => database.Number($"SELECT COUNT(*) FROM {table} WHERE owner = $1", ownerId) ?? 0;
 
     /// <summary>Every stored record, oldest first.</summary>
     public List<T> Stored() => Load("TRUE");
@@ -95,16 +110,38 @@ public sealed class Records<T>
     /// <summary>The text of a record as this transaction leaves it, or null if it has not read or added it.</summary>
     internal byte[]? Stored(int id) => loaded.TryGetValue(id, out var entry) ? entry.Stored : null;
 
-    private List<T> Load(string condition, params object?[] values) => database.Query(
-        $"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetFieldValue<byte[]>(1)), values);
+    private string Singular => table == "heroes" ? "hero" : table[..^1];
 
-    private T Track(int id, byte[] body)
+    private List<T> Load(string condition, params object?[] values) => [.. database.Query(
+        $"SELECT id, body FROM {table} WHERE {condition} ORDER BY id", row => Track(row.GetInt32(0), row.GetFieldValue<byte[]>(1)), values)
+        .OfType<T>()];
+
+    private T? Track(int id, byte[] body)
     {
         if (!loaded.TryGetValue(id, out var entry))
         {
-            loaded[id] = entry = (reuse?.Invoke(id, body) ?? JsonSerializer.Deserialize<T>(body)!, body);
+            if ((reuse?.Invoke(id, body) ?? Read(id, body)) is not { } record)
+            {
+                return null;
+            }
+
+            loaded[id] = entry = (record, body);
         }
 
         return entry.Record;
+    }
+
+    private T? Read(int id, byte[] body)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(body, Reading) ?? throw new JsonException("The record is null.");
+        }
+        catch (JsonException error)
+        {
+            damaged.Add(id);
+            database.ReportDamage($"{Singular} {id}", error.Message);
+            return null;
+        }
     }
 }

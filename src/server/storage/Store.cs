@@ -50,7 +50,7 @@ public sealed class Store
 
     /// <summary>The user's player, made on first need.</summary>
     public Player PlayerOfUser(int userId) =>
-        Players.Of(userId).FirstOrDefault() ?? Players.Add(new Player
+        Players.FirstOf(userId) ?? Players.Add(new Player
         {
             Id = database.Next("player", Ids.FirstPlayer),
             UserId = userId,
@@ -61,8 +61,11 @@ public sealed class Store
     /// <summary>The player that a login with this device id alone leads to, made on first need.</summary>
     public Player PlayerOfDevice(string deviceId) => PlayerOfUser(Logins.Resolve(Users, new Login { Device = deviceId })!.Value);
 
-    public Hero GiveHero(int playerId, string title, int level = 1) =>
-        Heroes.Add(HeroFactory.Make(Tables.Hero(title), level, NewId(), playerId, NewId));
+    public Hero GiveHero(int playerId, string title, int level = 1)
+    {
+        Bounds.Check(Heroes.CountOf(playerId), Bounds.Heroes, "heroes");
+        return Heroes.Add(HeroFactory.Make(Tables.Hero(title), level, NewId(), playerId, NewId));
+    }
 
     public Item GiveItem(int playerId, string template, string rarity, int level, int traderId = 0) =>
         GiveItem(playerId, Tables.Items.Roll(template, rarity, level, Random), traderId);
@@ -71,8 +74,11 @@ public sealed class Store
     public Item GiveCatalogueItem(int playerId, string idOrName, int traderId = 0) =>
         GiveItem(playerId, Tables.Items.Copy(idOrName), traderId);
 
-    public Item GiveItem(int playerId, Item made, int traderId = 0) =>
-        Items.Add(made with { Id = NewId(), PlayerId = playerId, TraderId = traderId });
+    public Item GiveItem(int playerId, Item made, int traderId = 0)
+    {
+        Bounds.Check(Items.CountOf(playerId), Bounds.Items, "items");
+        return Items.Add(made with { Id = NewId(), PlayerId = playerId, TraderId = traderId });
+    }
 
     public List<Item> WornBy(Hero hero) => Items.Of(hero.PlayerId).FindAll(item => item.HeroId == hero.Id);
 

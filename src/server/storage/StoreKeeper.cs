@@ -35,6 +35,14 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
         }
     }
 
+    public void LeaveRoom(int pages)
+    {
+        lock (gate)
+        {
+            database.Execute($"PRAGMA max_page_count = {database.Number("PRAGMA page_count") + pages}");
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)

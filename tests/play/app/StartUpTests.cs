@@ -7,6 +7,24 @@ namespace Dravon.Play.Tests.App;
 public class StartUpTests
 {
     [Theory]
+    [InlineData("en", "The save could not be read: A new game begins. The old save is kept unchanged as {0}, in the folder {1}")]
+    [InlineData("bg", "Записът не можа да се прочете: Започва нова игра. Старият запис е запазен непроменен като {0} в папката {1}")]
+    public void A_save_that_cannot_be_read_is_put_aside_and_the_player_is_told_where(string language, string said)
+    {
+        var spoilt = Enumerable.Repeat((byte)'?', 8192).ToArray();
+        using var game = Session.NewPlayer(new SessionOptions { Language = language, Database = spoilt });
+
+        var told = game.ReadAndDismissError();
+
+        var keptAs = game.Server.UnreadableSaveKeptAs!;
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, said, Path.GetFileName(keptAs), Path.GetDirectoryName(keptAs)), told);
+        Assert.Equal(spoilt, File.ReadAllBytes(keptAs));
+        game.Tap("New Game");
+        game.Restart();
+        Assert.False(game.IsShown("Dismiss Error"));
+    }
+
+    [Theory]
     [InlineData("en", ".", "Settings")]
     [InlineData("bg", ",", "Настройки")]
     public void A_new_game_leads_into_town_and_the_next_start_returns_there_without_a_click(string language, string separator, string title)

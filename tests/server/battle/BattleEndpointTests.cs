@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -151,6 +152,25 @@ public sealed class BattleEndpointTests : IDisposable
         Assert.True(JsonNode.DeepEquals(first, PlayTurn(start)));
 
         static int IdOf(JsonNode reply) => int.Parse((string)reply["battle_id"]!, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void A_computers_turn_keeps_none_of_the_targets_sent_with_it()
+    {
+        Hire(level: 1);
+        var state = me.Ok("POST play-camp", Start("Lantern Road", automatic: true));
+        var junk = Enumerable.Repeat(new { target_name = "enemies", ids = Enumerable.Range(0, 400).Select(i => $"{i}").ToArray() }, 10);
+        for (var turn = 0; turn < 5 && !(bool)state["game_over"]!; turn++)
+        {
+            Assert.NotEqual("", (string?)state["execute_skill_id"]);
+            var move = new { battle_id = state["battle_id"], skill_id = state["execute_skill_id"], targets = junk };
+            state = me.Ok("POST execute-skill", Json(move));
+        }
+
+        var battleId = int.Parse((string)state["battle_id"]!, CultureInfo.InvariantCulture);
+        var moves = server.Server.Edit(store => store.Battles.Get(battleId).Moves);
+        Assert.Equal(5, moves.Count);
+        Assert.All(moves, move => Assert.Empty(move.Picks));
     }
 
     [Fact]

@@ -38,6 +38,13 @@ public static class TitleStops
         visit.Shot(game, "title-loading", settleSeconds: 2);
     }
 
+    public static void TitleUnreadableSave(Visit visit)
+    {
+        using var game = Session.NewPlayer(visit.Options with { Database = Enumerable.Repeat((byte)'?', 8192).ToArray() });
+        game.Reach("Dismiss Error");
+        visit.Shot(game, "title-save-unreadable");
+    }
+
     public static void TitleVersion(Visit visit)
     {
         const string Times = "\"maintanence_start\": \"2030-03-05 14:00\", \"maintanence_finish\": \"2030-03-05 16:00\"";

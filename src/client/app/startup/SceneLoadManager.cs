@@ -112,6 +112,17 @@ public sealed partial class SceneLoadManager : Component
 
     protected override void Start()
     {
+        // Before anything else, since the game that the player left is not the one that now begins; in the player's language, whose
+        // texts arrive a moment after the start.
+        if (Services.Find<UnreadableSave>() is { Told: false } save)
+        {
+            save.Told = true;
+            (LanguageManager.Instance?.Loading ?? Pending.Success()).Finally(() => TooltipManager.Instance?.PrintError(
+                Zub.Text("save_unreadable"),
+                Zub.Format("save_unreadable_{0}_{1}", Path.GetFileName(save.KeptAs), Path.GetDirectoryName(save.KeptAs)),
+                showMessage: true));
+        }
+
         Game.GetInstance().SetContext(this);
         Run(AutoLoginRoutine());
         LoadStartUpContent();

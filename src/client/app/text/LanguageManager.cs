@@ -22,6 +22,9 @@ public sealed class LanguageManager : Component
 
     private static Lang SystemLanguage => Device.Info.Language == nameof(Lang.bg) ? Lang.bg : Lang.en;
 
+    /// <summary>The texts of the preferred language on their way, or already here.</summary>
+    public Pending Loading => download ?? Pending.Success();
+
     public Pending Reload()
     {
         // An earlier download that ended last would bring the earlier language back.
