@@ -13,6 +13,8 @@ public static class HeaderLayout
                     Kit.Label("Player Name").Outlined().Aligned(Anchors.Left).Fill(62, 0, 62, 0).Ref(out var name),
                     Kit.Input("Name Field", "player_name").Fill(44, 0, 44, 0).Hidden().Ref(out var field),
                     Kit.RoundButton("Rename", "pencil", 64).At(Anchors.Right, 6).Ref(out var rename)),
+                Kit.Label("Name Length", size: 22).Outlined().Aligned(Anchors.Left).Sized(380, 30).At(Anchors.TopLeft, 160, 92)
+                    .Hidden().Ref(out var length),
                 Kit.RoundButton("Settings", "gear").At(Anchors.TopLeft, 1808, 18)
                     .OnClick(() => SettingsController.instance!.ToggleSettingsPanel()),
                 new Button("Profile").Sized(108, 108).At(Anchors.TopLeft, 22, 10).Ref(out var portrait).Add(
@@ -29,6 +31,7 @@ public static class HeaderLayout
             playerIcon = icon,
             playerHighlightIcon = highlight,
             editPlayerName = field,
+            nameLength = length,
             playerViewPanel = panel,
             avatarsData = new() { avatars = Assets.Data<List<string>>("PlayerAvatarsData")?.ConvertAll(Assets.Sprite) ?? [] },
             detailedView = profile,
@@ -37,6 +40,7 @@ public static class HeaderLayout
         rename.OnClick(header.BeginEditPlayerName);
         name.OnClick(header.BeginEditPlayerName);
         field.EditingEnded = _ => header.CompleteEditPlayerName();
+        field.Changed = _ => header.ShowNameLength();
         window.CloseButton.OnClick(header.HideDetailedView).Active = true;
         return root;
     }
