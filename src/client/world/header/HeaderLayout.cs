@@ -33,7 +33,7 @@ public static class HeaderLayout
             editPlayerName = field,
             nameLength = length,
             playerViewPanel = panel,
-            avatarsData = new() { avatars = Assets.Data<List<string>>("PlayerAvatarsData")?.ConvertAll(Assets.Sprite) ?? [] },
+            avatarsData = Avatars(),
             detailedView = profile,
         });
         portrait.OnClick(header.ShowDetailedView);
@@ -43,6 +43,13 @@ public static class HeaderLayout
         field.Changed = _ => header.ShowNameLength();
         window.CloseButton.OnClick(header.HideDetailedView).Active = true;
         return root;
+    }
+
+    private static PlayerAvatarsData Avatars()
+    {
+        var pictures = Assets.Data<List<string>>("PlayerAvatarsData") ?? [];
+        var rivals = Assets.Data<List<string>>("RivalAvatarsData") ?? [];
+        return new() { avatars = pictures.ConvertAll(Assets.Sprite), rivals = [.. rivals.Select(name => pictures.IndexOf(name)).Where(index => index >= 0)] };
     }
 
     private static PlayerDetailsView Profile(out Window window) => Kit.Modal("Profile View", Layers.Window)

@@ -116,6 +116,9 @@ public sealed class PlayerAvatarsData
 {
     public List<Sprite?> avatars = [];
 
+    /// <summary>The indexes of the pictures that the arena's opponents may wear.</summary>
+    public List<int> rivals = [];
+
     /// <summary>The index itself, or that of the first picture if there is none at it.</summary>
     public int Valid(int index) => index >= 0 && index < avatars.Count ? index : 0;
 
