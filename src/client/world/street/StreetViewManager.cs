@@ -18,7 +18,7 @@ public sealed partial class StreetViewManager : Component
 
     public static StreetViewManager? instance => Singleton<StreetViewManager>.Instance;
 
-    /// <summary>The locks have been decided.</summary>
+    /// <summary>The locks have been decided, and on an arrival during play the news of what they opened told.</summary>
     public bool IsReady { get; private set; }
 
     private static Game Game => Game.GetInstance();
@@ -90,7 +90,6 @@ public sealed partial class StreetViewManager : Component
         finally
         {
             // Once the street is gone, the loading canvas belongs to the next scene.
-            IsReady = true;
             if (!IsDestroyed)
                 SceneLoadManager.instance?.HideLoadingScreen();
         }
@@ -138,13 +137,44 @@ public sealed partial class StreetViewManager : Component
         TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.TOWN_FIRST_ENTRY;
         StreetRedDotsController.instance?.CheckForTavernUnseen();
         CloseAllScreens();
-        Run(UnlockOrLockBuildings());
+        Run(Arrive(inPlay: AchievementsManager.instance is { IsInitialized: true, loading: false }));
         IdleDialogesManager.instance?.FillPhrases();
         HideExclamation();
         CatalogueManager.Instance.LoadAllHeroesResources();
         PlayerViewController.instance?.ShowPlayerInfo();
         if (Shared<DailyGift>.Value.IsOwed)
             OfferDailyGift();
+    }
+
+    private Steps Arrive(bool inPlay)
+    {
+        try
+        {
+            yield return Wait.For(UnlockOrLockBuildings());
+            if (inPlay)
+                yield return Wait.For(AnnounceOpenedBuildings());
+        }
+        finally
+        {
+            IsReady = true;
+        }
+    }
+
+    // A level opens a building during play, but the news of it is one of the start's events: without this it came at the next start,
+    // after the player had been in. The start itself tells it as before.
+    private static Steps AnnounceOpenedBuildings()
+    {
+        var events = EventManager.Instance!;
+        EventManager.IsThereAnEventInProcess = true;
+        try
+        {
+            yield return Wait.For(events.GetEventDataForCamp(EventManager.StartGameCamp));
+            yield return Wait.For(events.ProcessDueEvents(news => news is { type: EventData.EventType.ReceiveBuilding, unclocked: true }));
+        }
+        finally
+        {
+            EventManager.IsThereAnEventInProcess = false;
+        }
     }
 
     private static Steps RunDueEvents(EventManager events)
