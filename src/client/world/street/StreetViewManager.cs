@@ -111,6 +111,7 @@ public sealed partial class StreetViewManager : Component
             yield return Wait.For(events.GetEventDataForCamp(EventManager.StartGameCamp));
             achievements.ProcessOtherActionConditionCount("login");
             yield return Wait.For(RunDueEvents(events));
+            Shared<NewsLevel>.Value.Level = Game.Player.GetLevel();
             if (!events.IsLeavingScene)
                 OfferDailyGift();
             TutorialManager.instance?.ShowTownAfterFirstHero();
@@ -137,7 +138,8 @@ public sealed partial class StreetViewManager : Component
         TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.TOWN_FIRST_ENTRY;
         StreetRedDotsController.instance?.CheckForTavernUnseen();
         CloseAllScreens();
-        Run(Arrive(inPlay: AchievementsManager.instance is { IsInitialized: true, loading: false }));
+        Run(Arrive(risen: AchievementsManager.instance is { IsInitialized: true, loading: false }
+            && Game.Player.GetLevel() > Shared<NewsLevel>.Value.Level));
         IdleDialogesManager.instance?.FillPhrases();
         HideExclamation();
         CatalogueManager.Instance.LoadAllHeroesResources();
@@ -146,12 +148,13 @@ public sealed partial class StreetViewManager : Component
             OfferDailyGift();
     }
 
-    private Steps Arrive(bool inPlay)
+    /// <param name="risen">The player has risen a level since the news was last looked for, at the start or on an arrival.</param>
+    private Steps Arrive(bool risen)
     {
         try
         {
             yield return Wait.For(UnlockOrLockBuildings());
-            if (inPlay)
+            if (risen)
                 yield return Wait.For(AnnounceOpenedBuildings());
         }
         finally
@@ -170,6 +173,7 @@ public sealed partial class StreetViewManager : Component
         {
             yield return Wait.For(events.GetEventDataForCamp(EventManager.StartGameCamp));
             yield return Wait.For(events.ProcessDueEvents(news => news is { type: EventData.EventType.ReceiveBuilding, unclocked: true }));
+            Shared<NewsLevel>.Value.Level = Game.Player.GetLevel();
         }
         finally
         {
@@ -216,6 +220,12 @@ public sealed partial class StreetViewManager : Component
     }).Catch(() => Lock(rule));
 
     private void Lock(BuildingUnlock rule) => buildings[rule.buildingName].Lock(rule);
+
+    /// <summary>The player's level when the news of opened buildings was last looked for.</summary>
+    private sealed class NewsLevel
+    {
+        public int Level;
+    }
 
     /// <summary>The gift follows the events at the start of play. If one of them leaves the scene, the next street offers it.</summary>
     private sealed class DailyGift
