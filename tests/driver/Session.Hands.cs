@@ -63,6 +63,13 @@ public sealed partial class Session
         Release();
     }
 
+    /// <summary>Moves the pointer there without pressing.</summary>
+    public void HoverAt(Vector2 point)
+    {
+        Host.Input.Move(point);
+        Step(3);
+    }
+
     public void Scroll(string address, float notches)
     {
         Host.Input.Move(Reach(address, mustAnswer: false));

@@ -118,6 +118,26 @@ public class WidgetTests : Rig
     }
 
     [Theory]
+    [InlineData(null, "Bartho")]
+    [InlineData(Key.Backspace, "Bartho")]
+    [InlineData(Key.Right, "RowanBar")]
+    [InlineData(Key.Left, "BarRowan")]
+    public void After_select_all_typing_replaces_the_text_and_a_move_of_the_caret_keeps_it(Key? then, string saw)
+    {
+        Show(new TextInput("Name", null, new Label(), new Label()) { MaxLength = 8, EditingEnded = Trace.Add }.Sized(400, 60));
+        Click(Middle);
+
+        Host.Input.Type("Rowan");
+        Host.Input.PressKey(Key.SelectAll);
+        if (then is { } key)
+            Host.Input.PressKey(key);
+        Host.Input.Type("Bartho");
+        Click(Vector2.Zero);
+
+        Saw(saw);
+    }
+
+    [Theory]
     [InlineData("0123456789", 150, 30, false)]
     [InlineData("0123456789", 120, 30, false)]
     [InlineData("0123456789", 110, 90, true)]

@@ -40,6 +40,15 @@ public static partial class Kit
     public static Button RoundButton(string name, string icon, float size = 88) =>
         new Button(name, Skin("button-round")).Sized(size, size).Add(Icon(icon, size * 0.62f));
 
+    /// <summary>Names what a button of a picture alone does, while the pointer rests on it.</summary>
+    public static Button Hinted(this Button button, string key)
+    {
+        var tip = Tooltip("Hint").At(Anchors.TopLeft).Add(Text(key, 26).Auto().At(Anchors.Center).Ref(out var text));
+        (tip.PassThrough, tip.Layer) = (true, Layers.Popup);
+        button.Add(tip).AddComponent(new HoverHint(tip, text));
+        return button;
+    }
+
     /// <summary>It also answers the back key.</summary>
     public static Button CloseButton(string name = "Close") => RoundButton(name, "close", 84).Set(button => button.AnswersBack = true);
 

@@ -18,8 +18,8 @@ internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2
 
     private static InputFeed? attached;
 
-    // On a Cyrillic layout the paste key also arrives as its letter.
-    private bool pasting;
+    // On a Cyrillic layout a shortcut's key also arrives as its letter.
+    private bool shortcut;
 
     public void Attach()
     {
@@ -66,7 +66,7 @@ internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2
             case MouseWheel:
                 router.Wheel(pair.X - *(int*)(raw + 16));
                 break;
-            case TextInput when !pasting:
+            case TextInput when !shortcut:
                 router.Type(Marshal.PtrToStringUTF8((nint)(raw + 12)) ?? "");
                 break;
             case KeyDown:
@@ -77,11 +77,17 @@ internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2
 
     private void TakeKey(int scancode, int code, int modifiers, bool repeated)
     {
-        const int KeyV = 25;
-        pasting = (modifiers & ControlOrCommand) != 0 && (code == 'v' || scancode == KeyV);
+        const int KeyA = 4, KeyV = 25;
+        bool held = (modifiers & ControlOrCommand) != 0;
+        bool pasting = held && (code == 'v' || scancode == KeyV), selecting = held && (code == 'a' || scancode == KeyA);
+        shortcut = pasting || selecting;
         if (pasting)
         {
             router.Type(Sdl.ClipboardText());
+        }
+        else if (selecting)
+        {
+            router.PressKey(Key.SelectAll);
         }
         else if (KeyOf(code) is { } key && !(key == Key.Back && repeated))
         {

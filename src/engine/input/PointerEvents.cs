@@ -47,6 +47,9 @@ public enum Key
     Right,
     Home,
     End,
+
+    /// <summary>Control or Command with A.</summary>
+    SelectAll,
 }
 
 /// <summary>The state of the pointer and the back key in this frame.</summary>

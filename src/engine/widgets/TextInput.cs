@@ -8,8 +8,12 @@ public sealed class TextInput : Image
     private readonly Node view;
     private readonly Label label;
     private readonly Image caret;
+    private readonly Image selection;
     private int caretIndex;
     private float blink;
+
+    // Only the whole text can be selected: typing then replaces it, as a player renaming expects.
+    private bool allSelected;
 
     public TextInput(string name, Sprite? background, Label label, Label placeholder)
         : base(name, background)
@@ -19,7 +23,9 @@ public sealed class TextInput : Image
         Placeholder = placeholder.Fill();
         placeholder.Align = Anchors.Left;
         caret = new Image("Caret") { Solid = true, Color = label.Color }.Sized(3, label.FontSize * 1.15f).At(Anchors.Left);
-        view = AddChild(new Node("View") { ClipsChildren = true }.Fill(Margin, 0, Margin, 0).Add(placeholder, label, caret));
+        selection = new Image("Selection") { Solid = true, Color = label.Color, Alpha = 0.3f, Visible = false }
+            .Sized(0, label.FontSize * 1.2f).At(Anchors.Left);
+        view = AddChild(new Node("View") { ClipsChildren = true }.Fill(Margin, 0, Margin, 0).Add(placeholder, selection, label, caret));
         Pointer.Down += pointer => PlaceCaret(label.FromScreen(pointer.Position).X);
     }
 
@@ -41,7 +47,7 @@ public sealed class TextInput : Image
         {
             var changed = field != (value ?? "");
             field = value ?? "";
-            caretIndex = field.Length;
+            (caretIndex, allSelected) = (field.Length, false);
             label.Text = IsSecret ? new string('•', field.Length) : field;
             if (changed)
             {
@@ -52,10 +58,15 @@ public sealed class TextInput : Image
 
     public void Focus() => GameHost.Current.Input.SetFocus(this);
 
+    public void SelectAll() => (allSelected, caretIndex, blink) = (Text.Length > 0, Text.Length, 0);
+
     internal void FinishEditing() => Log.Raise(IsDestroyed ? null : EditingEnded, Text);
 
     internal void Insert(string typed)
     {
+        if (allSelected && typed.Any(c => !char.IsControl(c) && !char.IsSurrogate(c)))
+            Edit("", 0);
+
         var room = Math.Max(0, MaxLength - Text.Length);
         var accepted = string.Concat(typed.Where(c => !char.IsControl(c) && !char.IsSurrogate(c)).Take(room));
         Edit(Text.Insert(caretIndex, accepted), caretIndex + accepted.Length);
@@ -65,11 +76,20 @@ public sealed class TextInput : Image
     {
         switch (key)
         {
+            case Key.SelectAll:
+                SelectAll();
+                break;
+            case Key.Backspace or Key.Delete when allSelected:
+                Edit("", 0);
+                break;
             case Key.Backspace when caretIndex > 0:
                 Edit(Text.Remove(caretIndex - 1, 1), caretIndex - 1);
                 break;
             case Key.Delete when caretIndex < Text.Length:
                 Edit(Text.Remove(caretIndex, 1), caretIndex);
+                break;
+            case Key.Left or Key.Right when allSelected:
+                Edit(Text, key == Key.Left ? 0 : Text.Length);
                 break;
             case Key.Left or Key.Right:
                 Edit(Text, caretIndex + (key == Key.Left ? -1 : 1));
@@ -98,17 +118,20 @@ public sealed class TextInput : Image
     {
         blink += seconds;
         Placeholder.Alpha = Text.Length == 0 ? 1 : 0;
-        caret.Visible = IsFocused && blink % 1 < 0.6f;
+        allSelected &= IsFocused;
+        caret.Visible = IsFocused && !allSelected && blink % 1 < 0.6f;
         var pen = IsFocused ? WidthUpTo(caretIndex) : 0;
         var scroll = Math.Max(0, pen + caret.Size.X - view.ActualSize.X);
         label.Position = new Vector2(-scroll, 0);
         caret.Position = new Vector2(pen - scroll, 0);
+        selection.Visible = allSelected;
+        (selection.Size, selection.Position) = (selection.Size with { X = pen }, new Vector2(-scroll, 0));
     }
 
     private void Edit(string text, int caretAt)
     {
         Text = text;
-        (caretIndex, blink) = (Math.Clamp(caretAt, 0, Text.Length), 0);
+        (caretIndex, blink, allSelected) = (Math.Clamp(caretAt, 0, Text.Length), 0, false);
     }
 
     private void PlaceCaret(float x) => Edit(Text, Enumerable.Range(0, Text.Length + 1).MinBy(index => Math.Abs(WidthUpTo(index) - x)));

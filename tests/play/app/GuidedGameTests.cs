@@ -27,7 +27,9 @@ public class GuidedGameTests
             Win(game, camp);
         }
 
+        // Level 6 has opened the arena too, and its news comes first.
         game.Tap("Back To Town");
+        game.WaitForStreet();
         pupil.NewBuildings();
 
         var lists = typeof(TutorialAllData).GetFields().Select(list => (List<TutorialSingleData>)list.GetValue(TutorialAllData.Load())!);

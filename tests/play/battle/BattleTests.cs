@@ -28,6 +28,30 @@ public class BattleTests
     }
 
     [Fact]
+    public void The_corner_controls_say_what_they_do_and_the_refresh_answers_a_press()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);
+        game.JumpToBattle("Lantern Road");
+        game.WaitForTurn();
+        (string Control, string Says)[] controls = [("Log", "Battle log"), ("Refresh", "Reload the battle from the server"), ("Retreat", "Retreat")];
+        foreach (var (control, says) in controls)
+        {
+            game.HoverAt(game.Find("Controls/" + control).ScreenBox.Center);
+            Assert.Equal(controls.Select(other => other.Control == control), controls.Select(other => game.IsShown($"Controls/{other.Control}/Hint")));
+            var hint = game.Find($"Controls/{control}/Hint");
+            Assert.Equal(says, game.TextOf($"Controls/{control}/Hint"));
+            Assert.True(hint.ScreenBox is { X: >= 0, Y: >= 0, Right: <= 1920, Bottom: <= 1080 }, $"{hint.ScreenBox} leaves the screen.");
+        }
+
+        game.Network.Sent.Clear();
+        game.Tap("Controls/Refresh");
+        Assert.False(game.IsShown("Controls/Refresh/Hint"));
+        Assert.NotEqual(0, game.Find("Controls/Refresh/refresh").Rotation);
+        game.WaitForTurn();
+        Assert.Single(game.Network.Matching("get-current-game-state"));
+    }
+
+    [Fact]
     public void The_gold_of_a_win_survives_even_when_the_player_cannot_be_reloaded()
     {
         using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);

@@ -36,6 +36,22 @@ public sealed class EndScreenTests
     }
 
     [Fact]
+    public void TheVictoryScreenCountsTheBagAsTheTavernDoes()
+    {
+        // This seed loots a weapon, metal bars and a bag of holding, and only the weapon takes room in the bag.
+        using var game = Parties.OnTheRoad(level: 18, options: new() { Seed = 2 });
+        game.JumpToBattle("Lantern Road");
+        Assert.True(game.PlayBattle());
+        game.Reach("Exits/Continue");
+        Assert.Equal(3, game.FindAll("Item Reward").Count());
+        var counted = game.NumberIn("Bag Capacity");
+
+        game.LeaveEndScreen();
+        game.OpenTavern();
+        Assert.Equal((1, 1), (counted, game.NumberIn("Bag Capacity")));
+    }
+
+    [Fact]
     public void OnlyTheFirstVictoryLeadsToTownAndLaterOnesOpenTheNextFlag()
     {
         using var game = Parties.OnTheRoad(level: 18);

@@ -89,6 +89,28 @@ public class StoreTests
     }
 
     [Fact]
+    public void ARewardsCardStandsBesideTheRewardPointedAt()
+    {
+        using var game = EconomySteps.Shopper();
+        game.OpenBuilding("Store");
+        game.Tap("com.dravon.starterpack/Buy");
+        game.Tap("Buy Pack");
+        game.Tap("Confirm Purchase/Accept");
+        game.Tap("Simulated Store/Confirm");
+        game.Reach("Reward Popup/Collect");
+        game.Settle();
+        var ring = game.FindAll("Reward Popup/Reward").Single(entry => entry.Get<DungeonRewardInBattle>()!.item != null);
+        game.HoverAt(ring.ScreenBox.Center);
+
+        var (card, entry) = (game.Find("Rewards/Item Card").ScreenBox, ring.ScreenBox);
+        Assert.True(game.IsShown("Rewards/Item Card"));
+        var gap = Math.Max(card.X - entry.Right, entry.X - card.Right);
+        Assert.True(gap is >= 0 and < 40, $"The card {card} does not stand beside the reward {entry}.");
+        Assert.InRange(card.Y, entry.Y - card.Height, entry.Bottom);
+        Assert.Equal(card, card.Intersect(Rect.Screen));
+    }
+
+    [Fact]
     public void AnOfferCanBeBoughtAndClosingItEndsTheEvent()
     {
         using var game = EconomySteps.Shopper();

@@ -167,7 +167,33 @@ public class ArenaTests
 
         var view = ArenaPVPView.instance!.arenaEnemy;
         Assert.Equal("105", view.currentPlayerId);
-        Assert.Same(PlayerViewController.instance!.avatarsData.avatars[0], view.enemyAvatarIcon.Sprite);
+        Assert.Same(ArenaPVPView.instance.playerPanels[0].playerIcon.Sprite, view.enemyAvatarIcon.Sprite);
+        Assert.Contains(Prefs.GetInt("avatar_saved105"), PlayerViewController.instance!.avatarsData.rivals);
+    }
+
+    [Fact]
+    public void Rivals_on_show_wear_faces_of_their_own_and_keep_them_after_a_restart()
+    {
+        using var game = ModeSteps.Adventurer();
+        game.Host.MakeCurrent();
+        var trainer = PlayerViewController.instance!.avatarsData.avatars.FindIndex(face => face == Assets.Sprite("People/trainer-icon"));
+        foreach (var id in game.Saved((store, _) => store.Tables.Residents.Opponents.Select(rival => rival.Id).ToList()))
+            Prefs.SetInt($"avatar_saved{id}", trainer);
+        List<string?> Faces() => [.. ArenaPVPView.instance!.playerPanels.Select(panel => panel.playerIcon.Sprite?.Name)];
+
+        game.OpenArena();
+        var faces = Faces();
+        Assert.Equal(4, faces.Distinct().Count());
+        Assert.Contains("People/trainer-icon", faces);
+        Assert.DoesNotContain("People/wick-icon", faces);
+        Assert.DoesNotContain("People/tilly-icon", faces);
+        game.Inspect(3);
+        Assert.Equal(faces[2], ArenaPVPView.instance!.arenaEnemy.enemyAvatarIcon.Sprite?.Name);
+
+        game.Restart();
+        game.WaitForStreet();
+        game.OpenArena();
+        Assert.Equal(faces, Faces());
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Dravon.Client.App;
 using Dravon.Client.BattleUi;
 using Dravon.Client.Heroes;
 using Dravon.Client.World;
@@ -157,6 +158,24 @@ public sealed class EventTests
 
         Assert.Equal(gold + 2, game.Player.Gold);
         Assert.False(EventManager.IsThereAnEventInProcess);
+    }
+
+    [Fact]
+    public void An_arena_that_a_level_opens_in_play_is_announced_on_the_next_arrival_in_town_and_not_again_at_a_start()
+    {
+        using var game = ModeSteps.Adventurer(hero => hero.Level = 4, (_, player) => player.Achievements.Remove("storyArena"));
+        game.Arrange((store, player) => store.Heroes.Of(player.Id).ForEach(hero => hero.Level = 7));
+        game.WaitFor(Client.State.Game.GetInstance().LoadResources());
+        SceneLoadManager.instance!.LoadScene(TownScene.Name);
+        game.Reach("Building Event/Close Event");
+        Assert.Equal("Now open: the Arena", game.TextOf("Building Event/Title"));
+        game.Tap("Building Event/Close Event");
+        game.WaitForStreet();
+        game.OpenArena();
+
+        game.Restart();
+        game.WaitUntil(() => game.IsShown("Building Event") || game.IsInTown(), "the street or its news");
+        Assert.False(game.IsShown("Building Event"));
     }
 
     [Fact]

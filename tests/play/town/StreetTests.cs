@@ -87,6 +87,28 @@ public sealed class StreetTests
     }
 
     [Fact]
+    public void A_new_name_replaces_the_old_one_and_the_field_tells_how_long_it_may_be()
+    {
+        using var game = StorySteps.PartyAt("Lantern Road");
+        game.Tap("Rename");
+        game.Host.Input.Type("Rowan the Brave");
+        game.PressKey(Key.Back);
+
+        game.Tap("Rename");
+        Assert.Equal("15 of 20 characters", game.TextOf("Name Length"));
+        game.Host.Input.Type("Bartholomew of the Hills");
+        game.Step(2);
+        Assert.Equal(("Bartholomew of the H", "20 of 20 characters"), (((TextInput)game.Find("Name Field")).Text, game.TextOf("Name Length")));
+
+        game.PressKey(Key.SelectAll);
+        game.Host.Input.Type("Bartho");
+        game.PressKey(Key.Back);
+        game.Settle();
+        Assert.False(game.IsShown("Name Length"));
+        Assert.Equal(("Bartho", "Bartho"), (game.TextOf("Player Name"), game.Saved((_, player) => player.Name)));
+    }
+
+    [Fact]
     public void Rewards_are_credited_once_and_the_purse_counts_down_to_the_total()
     {
         using var game = StorySteps.PartyAt("Lantern Road");

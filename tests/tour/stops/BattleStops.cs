@@ -40,6 +40,8 @@ public static class BattleStops
         visit.Shot(game, "battle-hero-details");
         game.Wait(0.5);
         game.Release();
+        game.HoverAt(game.Find("Controls/Refresh").ScreenBox.Center);
+        visit.Shot(game, "battle-control-hint");
         game.Tap("Controls/Retreat");
         visit.Shot(game, "battle-retreat-question");
     }

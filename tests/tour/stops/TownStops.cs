@@ -36,6 +36,12 @@ public static class TownStops
         game.Tap("Profile");
         visit.Shot(game, "profile", 1);
         game.Tap("Profile Window/Close");
+        game.Tap("Rename");
+        game.Host.Input.Type(visit.Options.Language == "bg" ? "Радослава" : "Rowan");
+        game.PressKey(Key.Back);
+        game.Tap("Rename");
+        visit.Shot(game, "street-rename");
+        game.PressKey(Key.Back);
         game.OpenBuilding("EventHall");
         game.Reach("Play storyFair");
         visit.Shot(game, "event-hall");

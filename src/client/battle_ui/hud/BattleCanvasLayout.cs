@@ -29,9 +29,9 @@ public static class BattleCanvasLayout
                     Kit.Button("Wait", "battle_wait", Tone.Amber).Sized(184, 80).At(Anchors.Right, -26).Ref(out var wait))),
             new SlidingPanel("Right Panel", new Vector2(400, 0)).Ref(out var right).Add(
                 Kit.Row("Controls", 18).Sized(330, 96).At(Anchors.BottomRight, -28, -38).Add(
-                    Kit.RoundButton("Log", "scroll").OnClick(log.OpenOrCloseLog),
-                    Kit.RoundButton("Refresh", "refresh").Ref(out var refresh),
-                    Kit.RoundButton("Retreat", "flag-white").Ref(out var retreat))),
+                    Kit.RoundButton("Log", "scroll").Hinted("battle_log").OnClick(log.OpenOrCloseLog),
+                    Kit.RoundButton("Refresh", "refresh").Hinted("battle_refresh").Ref(out var refresh),
+                    Kit.RoundButton("Retreat", "flag-white").Hinted("battle_retreat").Ref(out var retreat))),
             log.Node,
             SkillBanner(out var skillName),
             Banner("Start Banner", "battle_start", Palette.Gold).Ref(out var start),
@@ -73,8 +73,15 @@ public static class BattleCanvasLayout
             statsTexts = texts,
             criticalStatsTexts = criticalTexts,
         });
-        refresh.OnClick(hud.GetCurrentGameState);
+        refresh.OnClick(hud.GetCurrentGameState).OnClick(() => Spin(refresh));
         return root;
+    }
+
+    // A refresh that finds nothing new changes nothing on the board, so the arrows turn to show that it was heard.
+    private static void Spin(Button refresh)
+    {
+        if (refresh.Find("refresh") is { } arrows)
+            arrows.Tween("spin", 0.6f, turned => arrows.Rotation = 360 * turned, Ease.OutCubic);
     }
 
     private static float SlotX(int index) => 20 + (132 * index);

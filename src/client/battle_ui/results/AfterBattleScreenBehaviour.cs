@@ -138,8 +138,9 @@ public sealed class AfterBattleScreenBehaviour : Component
             Game.GetInstance().Api.UpdatePlayerBags();
         }
 
-        // After the reload the loot lies in the bag already.
-        int count = loot.Count + Player.GetOwnedProducts().Count(item => !loot.Exists(looted => looted.data?.id.ToText() == item.Id));
+        // After the reload the loot lies in the bag already. Counted as the tavern counts, without materials and consumables.
+        int count = Player.GetOwnedProducts().Count + loot.Count(looted => looted.data is { } item
+            && Player.GetProductWithId(item.id.ToText()) == null && !Player.IsMaterial(item.title, item.product_type));
         bool overfull = count > record.bags;
         bagCapacity.Bind(() => $"{Zub.Text("bag")} {count.ToText()} / {record.bags.ToText()}");
         bagCapacity.Color = overfull ? Palette.Enemy : Palette.Cream;

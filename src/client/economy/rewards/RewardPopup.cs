@@ -17,6 +17,10 @@ public sealed class RewardPopup : Component
     public required ItemInfo itemInfo;
     public required Label rewardInfo;
 
+    private const float CardGap = 12;
+
+    private Rect beside;
+
     public static RewardPopup? instance => Singleton<RewardPopup>.Instance;
 
     /// <summary>Ends when everything is listed and credited. The pop-up stays open until the player closes it.</summary>
@@ -44,8 +48,10 @@ public sealed class RewardPopup : Component
     public void AddItemReward(Product product, string shortTitle) =>
         AddEntry(ItemPictures.GetItemSprite(product), Zub.Text(shortTitle), product);
 
-    public void ShowItemInfo(Product product)
+    /// <param name="entry">What the card stands beside; without one, the pointer.</param>
+    public void ShowItemInfo(Product product, Node? entry = null)
     {
+        beside = entry?.ScreenBox ?? new Rect(Input.PointerPosition, Vector2.Zero);
         itemInfo.Node.Active = true;
         itemInfo.DisplayInfo(product);
     }
@@ -58,6 +64,19 @@ public sealed class RewardPopup : Component
     {
         Singleton<RewardPopup>.Instance = this;
         HidePanel();
+    }
+
+    // Beside the entry, on the side where it fits, and on the screen: at the screen's edge it covered what lies behind the pop-up.
+    protected override void LateUpdate()
+    {
+        if (!itemInfo.Node.Active)
+            return;
+
+        var size = itemInfo.Node.ScreenBox.Size;
+        var screen = GameHost.ScreenSize;
+        float x = beside.Right + CardGap + size.X <= screen.X - CardGap ? beside.Right + CardGap : beside.X - CardGap - size.X;
+        float y = Math.Clamp(beside.Y, CardGap, Math.Max(CardGap, screen.Y - CardGap - size.Y));
+        itemInfo.Node.ScreenPosition = new Vector2(Math.Max(CardGap, x), y);
     }
 
     private Steps ShowRoutine(List<Product> products, int gold, int crystals, string description)

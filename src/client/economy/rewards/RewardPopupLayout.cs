@@ -20,7 +20,7 @@ public static class RewardPopupLayout
                     Kit.Button("Collect", "reward_collect", Tone.Amber).At(Anchors.Bottom).Ref(out var collect)),
                 Kit.Panel("Summary").Sized(400, 690).At(Anchors.Right, -40, 20).Ref(out var side)
                     .Add(Kit.List("Summary List", Flow.Column, out var summaries, 6).Fill(20))),
-            itemCard.Node.At(Anchors.Left, 16).Hidden().Set(card => card.PassThrough = true));
+            itemCard.Node.At(Anchors.TopLeft).Hidden().Set(card => card.PassThrough = true));
 
         entries.With(new CentreWhileShort());
         var popup = root.AddComponent(new RewardPopup

@@ -76,6 +76,10 @@ public sealed partial class Player
             trader.Products.Add(item);
     }
 
-    private static bool IsMaterial(Product item) =>
-        MaterialTitles.Contains(item.Title) || MaterialTypes.Any(type => item.TypeName.Contains(type, StringComparison.OrdinalIgnoreCase));
+    /// <summary>Materials, consumables and buff items take no room in the bag.</summary>
+    public static bool IsMaterial(string title, int type) =>
+        MaterialTitles.Contains(title)
+        || MaterialTypes.Any(kind => ProductTypes.productTypes.GetValueOrDefault(type, "").Contains(kind, StringComparison.OrdinalIgnoreCase));
+
+    private static bool IsMaterial(Product item) => IsMaterial(item.Title, item.Type);
 }

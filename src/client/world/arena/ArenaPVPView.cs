@@ -83,6 +83,7 @@ public sealed class ArenaPVPView : Component
     {
         (loadingScreen.Active, nobodyHere.Active, pvpPossibleEnemies) = (true, false, new());
         playerPanels.ForEach(panel => panel.ClearUpContent());
+        HashSet<int> worn = [];
         try
         {
             yield return game.Api.FindPvpPlayers(
@@ -93,7 +94,7 @@ public sealed class ArenaPVPView : Component
                 yield return game.Api.GetPlayerFormations(
                     opponent.user.player_id.ToText(), saved => formation = RivalFormation.Choose(saved)).OrStop();
                 yield return Wait.ForOrStop(RivalFormation.LoadHeroes(formation));
-                panel.FillInContentWithPlayer(opponent, formation);
+                panel.FillInContentWithPlayer(opponent, formation, worn);
             }
         }
         finally

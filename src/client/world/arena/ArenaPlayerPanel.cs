@@ -18,19 +18,24 @@ public sealed class ArenaPlayerPanel : Component
     /// <summary>The arena's own rivals have a name in each language. Anyone else keeps the one that they typed.</summary>
     public static string ShownName(string name) => Zub.Find("rival_" + name) ?? name;
 
-    /// <summary>An opponent keeps the portrait that it was first given on this device.</summary>
-    public void FillInContentWithPlayer(PVPPossibleEnemiesResult.Possibleenemy playerInfo, FormationResult.Data formation)
+    /// <summary>
+    /// An opponent keeps the portrait that it was first given on this device, unless an opponent shown beside it wears that face
+    /// already, or it is not an opponent's face. Adds the face to <paramref name="worn"/>.
+    /// </summary>
+    public void FillInContentWithPlayer(PVPPossibleEnemiesResult.Possibleenemy playerInfo, FormationResult.Data formation, ISet<int> worn)
     {
         string key = PlayerDetailsView.avatar_saved + playerInfo.id.ToText();
-        if (!Prefs.HasKey(key))
-            Prefs.SetInt(key, AnyAvatar());
-        Fill(playerInfo.user.player_id.ToText(), playerInfo.name, playerInfo.level, Prefs.GetInt(key), formation);
+        int face = Prefs.HasKey(key) ? Prefs.GetInt(key) : -1;
+        if (!RivalFaces.Contains(face) || worn.Contains(face))
+            Prefs.SetInt(key, face = AnyRivalFace(worn));
+        worn.Add(face);
+        Fill(playerInfo.user.player_id.ToText(), playerInfo.name, playerInfo.level, face, formation);
     }
 
     public void FillInContentWithPlayer(PlayerBaseInfoResult playerInfo, FormationResult.Data formation)
     {
         friend = playerInfo.Player;
-        Fill(friend.ID, friend.Title, friend.GetLevel(), AnyAvatar(), formation);
+        Fill(friend.ID, friend.Title, friend.GetLevel(), AnyRivalFace(new HashSet<int>()), formation);
         action.Interactable = formation.GetNumberOfHeroesInFormation() > 0;
     }
 
@@ -56,7 +61,13 @@ public sealed class ArenaPlayerPanel : Component
         Admission.Enter(RivalFormation.Battle(currentPlayerId, formationData, showFormation: true), showFormation: true);
     }
 
-    private static int AnyAvatar() => Chance.Range(0, PlayerViewController.instance?.avatarsData.avatars.Count ?? 0);
+    private static List<int> RivalFaces => PlayerViewController.instance?.avatarsData.rivals ?? [];
+
+    private static int AnyRivalFace(ISet<int> worn)
+    {
+        var free = RivalFaces.Where(face => !worn.Contains(face)).ToList() is { Count: > 0 } unworn ? unworn : RivalFaces;
+        return free.Count == 0 ? 0 : free[Chance.Range(0, free.Count)];
+    }
 
     private void Fill(string id, string name, int level, int avatar, FormationResult.Data formation)
     {

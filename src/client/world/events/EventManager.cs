@@ -96,6 +96,17 @@ public sealed partial class EventManager : Component
         yield return Wait.For(RunInOrder(currentBeforeEvents));
     }
 
+    /// <summary>Runs those of the loaded events before the battle that are due and that <paramref name="which"/> takes.</summary>
+    public Steps ProcessDueEvents(Predicate<EventData> which)
+    {
+        var due = FindDue(Occurance.Before).FindAll(which);
+        if (due.Count == 0)
+            yield break;
+
+        IsThereAnEventInProcess = true;
+        yield return Wait.For(RunInOrder(due));
+    }
+
     public Steps ProcessCurrentAfterEvent()
     {
         IsCurrentEventAfterAvailable();

@@ -13,6 +13,8 @@ public static class HeaderLayout
                     Kit.Label("Player Name").Outlined().Aligned(Anchors.Left).Fill(62, 0, 62, 0).Ref(out var name),
                     Kit.Input("Name Field", "player_name").Fill(44, 0, 44, 0).Hidden().Ref(out var field),
                     Kit.RoundButton("Rename", "pencil", 64).At(Anchors.Right, 6).Ref(out var rename)),
+                Kit.Label("Name Length", size: 22).Outlined().Aligned(Anchors.Left).Sized(380, 30).At(Anchors.TopLeft, 160, 92)
+                    .Hidden().Ref(out var length),
                 Kit.RoundButton("Settings", "gear").At(Anchors.TopLeft, 1808, 18)
                     .OnClick(() => SettingsController.instance!.ToggleSettingsPanel()),
                 new Button("Profile").Sized(108, 108).At(Anchors.TopLeft, 22, 10).Ref(out var portrait).Add(
@@ -29,16 +31,25 @@ public static class HeaderLayout
             playerIcon = icon,
             playerHighlightIcon = highlight,
             editPlayerName = field,
+            nameLength = length,
             playerViewPanel = panel,
-            avatarsData = new() { avatars = Assets.Data<List<string>>("PlayerAvatarsData")?.ConvertAll(Assets.Sprite) ?? [] },
+            avatarsData = Avatars(),
             detailedView = profile,
         });
         portrait.OnClick(header.ShowDetailedView);
         rename.OnClick(header.BeginEditPlayerName);
         name.OnClick(header.BeginEditPlayerName);
         field.EditingEnded = _ => header.CompleteEditPlayerName();
+        field.Changed = _ => header.ShowNameLength();
         window.CloseButton.OnClick(header.HideDetailedView).Active = true;
         return root;
+    }
+
+    private static PlayerAvatarsData Avatars()
+    {
+        var pictures = Assets.Data<List<string>>("PlayerAvatarsData") ?? [];
+        var rivals = Assets.Data<List<string>>("RivalAvatarsData") ?? [];
+        return new() { avatars = pictures.ConvertAll(Assets.Sprite), rivals = [.. rivals.Select(name => pictures.IndexOf(name)).Where(index => index >= 0)] };
     }
 
     private static PlayerDetailsView Profile(out Window window) => Kit.Modal("Profile View", Layers.Window)

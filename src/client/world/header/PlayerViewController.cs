@@ -10,6 +10,9 @@ public sealed class PlayerViewController : Component
     public required Image playerIcon;
     public required Image playerHighlightIcon;
     public required TextInput editPlayerName;
+
+    /// <summary>How long the name being typed is, and may be.</summary>
+    public required Label nameLength;
     public required Node playerViewPanel;
     public required PlayerAvatarsData avatarsData;
     public required PlayerDetailsView detailedView;
@@ -49,6 +52,18 @@ public sealed class PlayerViewController : Component
         // The stand-in name is the server's, in English: typed after, it would end up in the new name.
         editPlayerName.Text = Player.Title.Equals(UnnamedPlayer, StringComparison.OrdinalIgnoreCase) ? "" : Player.Title;
         editPlayerName.Focus();
+
+        // Typing replaces the name rather than running on after it.
+        editPlayerName.SelectAll();
+        ShowNameLength();
+    }
+
+    public void ShowNameLength()
+    {
+        var (typed, most) = (editPlayerName.Text.Length, editPlayerName.MaxLength);
+        nameLength.Active = editPlayerName.Active;
+        nameLength.Bind(() => Zub.Format("player_name_length_{0}_{1}", typed.ToText(), most.ToText()));
+        nameLength.Color = typed >= most ? Palette.Gold : Palette.Cream;
     }
 
     public void CompleteEditPlayerName()
@@ -89,7 +104,7 @@ public sealed class PlayerViewController : Component
 
     private void ShowName()
     {
-        editPlayerName.Active = false;
+        editPlayerName.Active = nameLength.Active = false;
         playerName.Active = true;
         string title = Player.Title;
         playerName.Bind(() => title == UnnamedPlayer ? Zub.Text("unnamed_player") : title);
@@ -100,6 +115,9 @@ public sealed class PlayerViewController : Component
 public sealed class PlayerAvatarsData
 {
     public List<Sprite?> avatars = [];
+
+    /// <summary>The indexes of the pictures that the arena's opponents may wear.</summary>
+    public List<int> rivals = [];
 
     /// <summary>The index itself, or that of the first picture if there is none at it.</summary>
     public int Valid(int index) => index >= 0 && index < avatars.Count ? index : 0;

@@ -37,7 +37,7 @@ public class DungeonRewardInBattle : Component
     public virtual void ShowItemInfo()
     {
         if (item != null)
-            RewardPopup.instance?.ShowItemInfo(item);
+            RewardPopup.instance?.ShowItemInfo(item, Node);
     }
 
     public virtual void HideItemInfo() => RewardPopup.instance?.HideItemInfo();

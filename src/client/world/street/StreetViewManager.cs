@@ -18,7 +18,7 @@ public sealed partial class StreetViewManager : Component
 
     public static StreetViewManager? instance => Singleton<StreetViewManager>.Instance;
 
-    /// <summary>The locks have been decided.</summary>
+    /// <summary>The locks have been decided, and on an arrival during play the news of what they opened told.</summary>
     public bool IsReady { get; private set; }
 
     private static Game Game => Game.GetInstance();
@@ -90,7 +90,6 @@ public sealed partial class StreetViewManager : Component
         finally
         {
             // Once the street is gone, the loading canvas belongs to the next scene.
-            IsReady = true;
             if (!IsDestroyed)
                 SceneLoadManager.instance?.HideLoadingScreen();
         }
@@ -112,6 +111,7 @@ public sealed partial class StreetViewManager : Component
             yield return Wait.For(events.GetEventDataForCamp(EventManager.StartGameCamp));
             achievements.ProcessOtherActionConditionCount("login");
             yield return Wait.For(RunDueEvents(events));
+            Shared<NewsLevel>.Value.Level = Game.Player.GetLevel();
             if (!events.IsLeavingScene)
                 OfferDailyGift();
             TutorialManager.instance?.ShowTownAfterFirstHero();
@@ -138,13 +138,47 @@ public sealed partial class StreetViewManager : Component
         TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.TOWN_FIRST_ENTRY;
         StreetRedDotsController.instance?.CheckForTavernUnseen();
         CloseAllScreens();
-        Run(UnlockOrLockBuildings());
+        Run(Arrive(risen: AchievementsManager.instance is { IsInitialized: true, loading: false }
+            && Game.Player.GetLevel() > Shared<NewsLevel>.Value.Level));
         IdleDialogesManager.instance?.FillPhrases();
         HideExclamation();
         CatalogueManager.Instance.LoadAllHeroesResources();
         PlayerViewController.instance?.ShowPlayerInfo();
         if (Shared<DailyGift>.Value.IsOwed)
             OfferDailyGift();
+    }
+
+    /// <param name="risen">The player has risen a level since the news was last looked for, at the start or on an arrival.</param>
+    private Steps Arrive(bool risen)
+    {
+        try
+        {
+            yield return Wait.For(UnlockOrLockBuildings());
+            if (risen)
+                yield return Wait.For(AnnounceOpenedBuildings());
+        }
+        finally
+        {
+            IsReady = true;
+        }
+    }
+
+    // A level opens a building during play, but the news of it is one of the start's events: without this it came at the next start,
+    // after the player had been in. The start itself tells it as before.
+    private static Steps AnnounceOpenedBuildings()
+    {
+        var events = EventManager.Instance!;
+        EventManager.IsThereAnEventInProcess = true;
+        try
+        {
+            yield return Wait.For(events.GetEventDataForCamp(EventManager.StartGameCamp));
+            yield return Wait.For(events.ProcessDueEvents(news => news is { type: EventData.EventType.ReceiveBuilding, unclocked: true }));
+            Shared<NewsLevel>.Value.Level = Game.Player.GetLevel();
+        }
+        finally
+        {
+            EventManager.IsThereAnEventInProcess = false;
+        }
     }
 
     private static Steps RunDueEvents(EventManager events)
@@ -186,6 +220,12 @@ public sealed partial class StreetViewManager : Component
     }).Catch(() => Lock(rule));
 
     private void Lock(BuildingUnlock rule) => buildings[rule.buildingName].Lock(rule);
+
+    /// <summary>The player's level when the news of opened buildings was last looked for.</summary>
+    private sealed class NewsLevel
+    {
+        public int Level;
+    }
 
     /// <summary>The gift follows the events at the start of play. If one of them leaves the scene, the next street offers it.</summary>
     private sealed class DailyGift

@@ -1,0 +1,34 @@
+namespace Dravon.Client.Ui;
+
+/// <summary>A short text over a control while the pointer rests on it, kept on the screen.</summary>
+public sealed class HoverHint(Image tip, Label text) : Component
+{
+    private const float Padding = 18;
+    private const float Gap = 12;
+
+    protected override void Wake()
+    {
+        tip.Active = false;
+        Node.Pointer.Entered += _ => tip.Active = true;
+        Node.Pointer.Exited += _ => tip.Active = false;
+
+        // What the press opens is the answer now.
+        Node.Pointer.Down += _ => tip.Active = false;
+    }
+
+    protected override void OnDisable() => tip.Active = false;
+
+    protected override void LateUpdate()
+    {
+        if (!tip.Active)
+            return;
+
+        tip.Size = text.Size + new Vector2(2 * Padding, Padding);
+
+        // On the screen it grows with the control's pose.
+        var (box, size, screen) = (Node.ScreenBox, tip.ScreenBox.Size, GameHost.ScreenSize);
+        float x = Math.Clamp(box.Center.X - (size.X / 2), Gap, Math.Max(Gap, screen.X - Gap - size.X));
+        float y = box.Y - Gap - size.Y;
+        tip.ScreenPosition = new Vector2(x, y < Gap ? box.Bottom + Gap : y);
+    }
+}
