@@ -86,6 +86,7 @@ public sealed class AccessTests : IDisposable
             "GET players/<player>", "GET players/5", "GET heroes/<hero>", "GET players/<player>/formations", "GET players/<player>/traders",
             "GET players/<player>/tavern-heroes", "GET products-global", "GET products-global-set", "GET trader", "GET achievements",
             "GET achievements/1/players/<player>%20", "GET achievements/1/rewards", "POST get-player-info",
+            "GET players/<player>/trained-heroes",
         ];
 
         string[] battles =
@@ -97,7 +98,6 @@ public sealed class AccessTests : IDisposable
         AssertRefused(game.Stranger, HttpStatusCode.Unauthorized, [.. reads.Concat(battles).Select(read => (read, ""))]);
         Assert.All(reads, read => Assert.DoesNotMatch("example.org|phone", bob.Ok(Fill(read)).ToJsonString()));
         game.Stranger.Ok("GET server-time");
-        game.Stranger.Ok(Fill("GET players/<player>/trained-heroes"));
     }
 
     [Fact]
