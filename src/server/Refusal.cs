@@ -17,4 +17,6 @@ public sealed class Refusal(int status, string message) : Exception(message)
     public static Refusal NotFound(string what) => new(404, $"There is no {what}.");
 
     public static Refusal Conflict(string message) => new(409, message);
+
+    public static Refusal TooManyTries() => new(429, "Too many failed logins. Wait a minute and try again.");
 }

@@ -14,7 +14,7 @@ public sealed class AccessTests : IDisposable
     [
         ("PUT users/<user>", """{"fb_id":"x"}"""),
         ("GET users/<user>/devices", ""),
-        ("DELETE users/<user>/devices/1", ""),
+        ("DELETE users/<user>/devices/<device>", ""),
         ("PUT players/<player>", """{"gold":"1"}"""),
         ("POST players/<player>/formations", "type_id=1&1_1=<hero>&1_2=+"),
         ("POST players/<player>/tavern-heroes", """{"heroes":[1,2,3]}"""),
@@ -207,6 +207,10 @@ public sealed class AccessTests : IDisposable
         game.Server.Edit(store =>
         {
             var hero = store.GiveHero(caller.PlayerId, "Aldric");
+            store.Users.LinkDevice(caller.UserId, device + " of old");
+
+            // Another than the one that the caller came from, whose forgetting would end the caller's session.
+            ids[prefix + "device"] = store.Users.Devices(caller.UserId)[^1].Id;
             ids[prefix + "user"] = caller.UserId;
             ids[prefix + "player"] = caller.PlayerId;
             ids[prefix + "hero"] = hero.Id;
