@@ -64,10 +64,11 @@ public sealed class PasswordTests : IDisposable
         }
 
         var guess = Guess("ann@example.org", "127.0.0.7");
-        var right = Login("ann@example.org", "tallow", "127.0.0.8");
         Assert.True(await Answered(Guess("bob@example.org", "127.0.0.9"), within: 5));
         Assert.False(await Answered(guess, within: 2));
-        Assert.False(await Answered(right, within: 0));
+
+        // The right password too waits for its turn, behind the guess.
+        Assert.False(await Answered(Login("ann@example.org", "tallow", "127.0.0.8"), within: 1));
     }
 
     [Fact]
