@@ -75,10 +75,12 @@ public sealed class SessionTests : IDisposable
         {
             connection.Open();
             using var command = connection.CreateCommand();
+            // The sessions as they were kept before, Ann's among them.
             command.CommandText = """
+                CREATE TABLE kept (id INTEGER PRIMARY KEY, token_hash TEXT NOT NULL UNIQUE, user_id INTEGER NOT NULL);
+                INSERT INTO kept SELECT id, token_hash, user_id FROM sessions;
                 DROP TABLE sessions;
-                CREATE TABLE sessions (id INTEGER PRIMARY KEY, token_hash TEXT NOT NULL UNIQUE, user_id INTEGER NOT NULL);
-                INSERT INTO sessions (token_hash, user_id) VALUES ('AB', 1);
+                ALTER TABLE kept RENAME TO sessions;
                 PRAGMA user_version = 1;
                 """;
             command.ExecuteNonQuery();
