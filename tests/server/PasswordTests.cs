@@ -3,7 +3,11 @@ using System.Net;
 
 namespace Dravon.Server.Tests;
 
-/// <summary>Ann and Bob have each given their account a password. Guesses come from loopback addresses of their own.</summary>
+/// <summary>
+/// Ann and Bob have each given their account a password. Guesses come from loopback addresses of their own. These tests watch what
+/// waits for what, so they run alone: beside the others, whose calls block threads of the pool, the server's answers can starve.
+/// </summary>
+[Collection(nameof(Alone))]
 public sealed class PasswordTests : IDisposable
 {
     private readonly TestServer game = new();
@@ -109,3 +113,6 @@ public sealed class PasswordTests : IDisposable
         return watch.Elapsed.TotalMilliseconds;
     }
 }
+
+[CollectionDefinition(nameof(Alone), DisableParallelization = true)]
+public sealed class Alone;
