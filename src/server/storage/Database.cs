@@ -39,15 +39,15 @@ internal sealed class Database : IDisposable
         CREATE INDEX battles_by_owner ON battles (owner);
         """;
 
+    // The default of SQLite, whose own checkpoint would fall inside the commit of whichever request fills the log.
+    private const long LogLimit = 1000 * 4096;
+
     // Each brings a database from the version of its place in the list, counted from 1, to the next.
     private static readonly string[] Upgrades =
     [
         // The sessions of before cannot tell which login opened them, so they end, and their games log in again.
         "DROP TABLE sessions; " + Sessions,
     ];
-
-    // The default of SQLite, whose own checkpoint would fall inside the commit of whichever request fills the log.
-    private const long LogLimit = 1000 * 4096;
 
     private readonly SqliteConnection connection;
     private readonly string logPath;
