@@ -18,6 +18,7 @@ public sealed class LocalServer : IDisposable
     private const int LargestBody = 64 * 1024;
 
     private readonly WebApplication app;
+    private readonly LoginThrottle throttle = new();
     private StoreKeeper? keeper;
 
     private LocalServer(WebApplication app) => this.app = app;
@@ -75,6 +76,8 @@ public sealed class LocalServer : IDisposable
             Wait(() => app.StopAsync(TimeSpan.FromSeconds(2)));
         }
 
+        // Before the store, so that a login still waiting here is refused rather than let at a closed store.
+        throttle.Dispose();
         ((IDisposable)app).Dispose();
         keeper?.Dispose();
         keeper = null;
@@ -120,7 +123,7 @@ public sealed class LocalServer : IDisposable
         }
 
         var api = new Routes(app, keeper, app.Logger);
-        AccountEndpoints.Map(api);
+        AccountEndpoints.Map(api, throttle);
         PlayerEndpoints.Map(api);
         HeroEndpoints.Map(api);
         ItemEndpoints.Map(api);

@@ -20,4 +20,6 @@ public sealed class Refusal(int status, string message) : Exception(message)
 
     /// <summary>A stored record that can no longer be read. It is the server's fault, not the caller's.</summary>
     public static Refusal Damaged(string what) => new(500, $"The saved {what} could not be read.");
+
+    public static Refusal TooManyTries() => new(429, "Too many failed logins. Wait a minute and try again.");
 }

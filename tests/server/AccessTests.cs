@@ -14,7 +14,7 @@ public sealed class AccessTests : IDisposable
     [
         ("PUT users/<user>", """{"fb_id":"x"}"""),
         ("GET users/<user>/devices", ""),
-        ("DELETE users/<user>/devices/1", ""),
+        ("DELETE users/<user>/devices/<device>", ""),
         ("PUT players/<player>", """{"gold":"1"}"""),
         ("POST players/<player>/formations", "type_id=1&1_1=<hero>&1_2=+"),
         ("POST players/<player>/tavern-heroes", """{"heroes":[1,2,3]}"""),
@@ -86,6 +86,7 @@ public sealed class AccessTests : IDisposable
             "GET players/<player>", "GET players/5", "GET heroes/<hero>", "GET players/<player>/formations", "GET players/<player>/traders",
             "GET players/<player>/tavern-heroes", "GET products-global", "GET products-global-set", "GET trader", "GET achievements",
             "GET achievements/1/players/<player>%20", "GET achievements/1/rewards", "POST get-player-info",
+            "GET players/<player>/trained-heroes",
         ];
 
         string[] battles =
@@ -97,7 +98,6 @@ public sealed class AccessTests : IDisposable
         AssertRefused(game.Stranger, HttpStatusCode.Unauthorized, [.. reads.Concat(battles).Select(read => (read, ""))]);
         Assert.All(reads, read => Assert.DoesNotMatch("example.org|phone", bob.Ok(Fill(read)).ToJsonString()));
         game.Stranger.Ok("GET server-time");
-        game.Stranger.Ok(Fill("GET players/<player>/trained-heroes"));
     }
 
     [Fact]
@@ -207,6 +207,10 @@ public sealed class AccessTests : IDisposable
         game.Server.Edit(store =>
         {
             var hero = store.GiveHero(caller.PlayerId, "Aldric");
+            store.Users.LinkDevice(caller.UserId, device + " of old");
+
+            // Another than the one that the caller came from, whose forgetting would end the caller's session.
+            ids[prefix + "device"] = store.Users.Devices(caller.UserId)[^1].Id;
             ids[prefix + "user"] = caller.UserId;
             ids[prefix + "player"] = caller.PlayerId;
             ids[prefix + "hero"] = hero.Id;

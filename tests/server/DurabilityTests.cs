@@ -176,7 +176,7 @@ public sealed class DurabilityTests : IDisposable
             using var command = connection.CreateCommand();
             command.CommandText = "PRAGMA journal_mode";
             Assert.Equal("wal", command.ExecuteScalar());
-            command.CommandText = "PRAGMA user_version = 2";
+            command.CommandText = "PRAGMA user_version = 99";
             command.ExecuteNonQuery();
         }
 

@@ -84,7 +84,7 @@ public sealed class LoginTests : IDisposable
 
         ann.Ok($"DELETE {user}/devices/");
         ann.Ok($"DELETE {user}/devices/{ann.Ok($"GET {user}/devices")[0]!["id"]}");
-        Assert.Empty(ann.Ok($"GET {user}/devices").AsArray());
+        Assert.Empty(game.Server.Edit(store => store.Users.Devices(ann.UserId)));
         for (var time = 0; time < 2; time++)
         {
             ann.Ok($"DELETE {user}/player");

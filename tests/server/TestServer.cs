@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
@@ -71,10 +73,33 @@ internal sealed class ErrorLog : ILoggerProvider, ILogger
     }
 }
 
-/// <summary>Speaks raw HTTP. A request is written "VERB path"; a body in brackets goes as JSON, any other as a form.</summary>
-internal sealed record Caller(string BaseUrl, string? Session = null, int UserId = 0, int PlayerId = 0)
+/// <summary>
+/// Speaks raw HTTP. A request is written "VERB path"; a body in brackets goes as JSON, any other as a form. Calls come from the
+/// loopback address <see cref="From"/>, such as 127.0.0.2, if one is given.
+/// </summary>
+internal sealed record Caller(string BaseUrl, string? Session = null, int UserId = 0, int PlayerId = 0, string? From = null)
 {
-    private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false });
+    private static readonly ConcurrentDictionary<string, HttpClient> Clients = new();
+
+    private HttpClient Http => Clients.GetOrAdd(From ?? "", from => new(new SocketsHttpHandler
+    {
+        UseProxy = false,
+        ConnectCallback = from == "" ? null : async (context, cancel) =>
+        {
+            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    }));
 
     public Caller LogIn(string body)
     {
@@ -93,8 +118,23 @@ internal sealed record Caller(string BaseUrl, string? Session = null, int UserId
 
     public (HttpStatusCode Status, string Text) Send(string request, string body = "")
     {
+        using var message = Message(request, body);
+        using var response = Http.Send(message);
+        using var reader = new StreamReader(response.Content.ReadAsStream());
+        return (response.StatusCode, reader.ReadToEnd());
+    }
+
+    public async Task<(HttpStatusCode Status, string Text)> SendAsync(string request, string body = "")
+    {
+        using var message = Message(request, body);
+        using var response = await Http.SendAsync(message);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    private HttpRequestMessage Message(string request, string body)
+    {
         var words = request.Split(' ', 2);
-        using var message = new HttpRequestMessage(new HttpMethod(words[0]), $"{BaseUrl}/api/{words[1]}");
+        var message = new HttpRequestMessage(new HttpMethod(words[0]), $"{BaseUrl}/api/{words[1]}");
         var type = body is ['{' or '[', ..] ? "application/json" : "application/x-www-form-urlencoded";
         message.Content = new StringContent(body, Encoding.UTF8, type);
         if (Session != null)
@@ -102,8 +142,6 @@ internal sealed record Caller(string BaseUrl, string? Session = null, int UserId
             message.Headers.Add("Auth-SessId", Session);
         }
 
-        using var response = Http.Send(message);
-        using var reader = new StreamReader(response.Content.ReadAsStream());
-        return (response.StatusCode, reader.ReadToEnd());
+        return message;
     }
 }

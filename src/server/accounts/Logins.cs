@@ -9,12 +9,16 @@ public sealed class Login
 
     public string Os { get; init; } = "";
 
-    public (string Email, string Password)? Credentials { get; init; }
+    /// <summary>For a login by e-mail and password, what checking the password found.</summary>
+    public PasswordCheck? Password { get; init; }
 
     public string? FacebookId { get; init; }
 
     public string? GoogleId { get; init; }
 }
+
+/// <summary>The account whose password was matched, and the hash that it was matched against; no account if none matched.</summary>
+public sealed record PasswordCheck(int? UserId, string? Hash);
 
 /// <summary>Decides which account a login leads to.</summary>
 public static class Logins
@@ -36,9 +40,10 @@ public static class Logins
 
     private static int? Decide(Users users, Login login)
     {
-        if (login.Credentials is var (email, password))
+        // The password was checked outside the store, and may have been changed since.
+        if (login.Password is { } check)
         {
-            return users.OfPassword(email, password);
+            return check.UserId is { } userId && users.PasswordHash(userId) == check.Hash ? userId : null;
         }
 
         if (login.FacebookId != null)

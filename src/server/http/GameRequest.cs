@@ -1,3 +1,4 @@
+using Dravon.Server.Accounts;
 using Dravon.Server.Heroes;
 using Dravon.Server.Players;
 using Dravon.Server.Storage;
@@ -5,8 +6,10 @@ using Dravon.Server.Storage;
 namespace Dravon.Server.Http;
 
 /// <summary>What an endpoint is given: the store, the request's values and who is calling.</summary>
-public sealed class GameRequest(Store store, Fields path, Fields body, bool isJson, int userId)
+public sealed class GameRequest(Store store, Fields path, Fields body, bool isJson, SessionHolder caller)
 {
+    private readonly int userId = caller.UserId;
+
     public Store Store => store;
 
     public Fields Path => path;
@@ -14,6 +17,9 @@ public sealed class GameRequest(Store store, Fields path, Fields body, bool isJs
     public Fields Body => body;
 
     public bool IsJson => isJson;
+
+    /// <summary>The caller's session, which ends with the login that opened it.</summary>
+    public SessionHolder Session => caller;
 
     /// <summary>The caller's player.</summary>
     public Player Player => store.Players.FirstOf(userId) ?? throw Refusal.NotFound("player for this user");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravon.Server.Accounts;
 using Dravon.Server.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -10,7 +11,10 @@ public enum Access
     /// <summary>A logged-in user.</summary>
     User,
 
-    /// <summary>The holder of a session, even if its user is gone: the client sends each step of deleting an account twice.</summary>
+    /// <summary>
+    /// The holder of a session, also of one that is leaving: the game deletes an account by first forgetting its own device, and may
+    /// send each step of the deletion twice.
+    /// </summary>
     Session,
 
     Anyone,
@@ -36,6 +40,14 @@ public sealed class Routes
         this.log = log;
     }
 
+    /// <summary>Work that an endpoint does before its turn at the store, given the request and its body.</summary>
+    internal delegate Task<T> Beforehand<T>(HttpContext context, Fields body);
+
+    private delegate Task<Func<GameRequest, object?>> Prepare(HttpContext context, Fields body);
+
+    /// <summary>The store, for work that an endpoint does outside its own turn at it.</summary>
+    internal StoreKeeper Keeper => keeper;
+
     public void Get(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("GET", path, handler, access);
 
     public void Post(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("POST", path, handler, access);
@@ -47,6 +59,17 @@ public sealed class Routes
     public void Delete(string path, Action<GameRequest> handler, Access access = Access.User) =>
         Map("DELETE", path, Silent(handler), access);
 
+    /// <summary>
+    /// An endpoint with slow work to do first, such as checking or hashing a password, which would hold every other request up if
+    /// it were done in the request's turn at the store. What it gives is handed to the handler.
+    /// </summary>
+    internal void Map<T>(string verb, string path, Beforehand<T> beforehand, Func<GameRequest, T, object?> handler, Access access) =>
+        Map(verb, path, async (context, body) =>
+        {
+            var done = await beforehand(context, body);
+            return request => handler(request, done);
+        }, access);
+
     private static Func<GameRequest, object?> Silent(Action<GameRequest> handler) => request =>
     {
         handler(request);
@@ -54,9 +77,12 @@ public sealed class Routes
     };
 
     private void Map(string verb, string path, Func<GameRequest, object?> handler, Access access) =>
-        endpoints.MapMethods("/api/" + path, [verb], context => Answer(context, handler, access));
+        Map(verb, path, (_, _) => Task.FromResult(handler), access);
 
-    private async Task Answer(HttpContext context, Func<GameRequest, object?> handler, Access access)
+    private void Map(string verb, string path, Prepare prepare, Access access) =>
+        endpoints.MapMethods("/api/" + path, [verb], context => Answer(context, prepare, access));
+
+    private async Task Answer(HttpContext context, Prepare prepare, Access access)
     {
         var request = context.Request;
         using var reply = new PooledBuffer();
@@ -64,11 +90,12 @@ public sealed class Routes
         {
             var body = await ReadBody(request);
             var path = Fields.Of(request.RouteValues.Select(pair => (pair.Key, $"{pair.Value}".Trim())));
+            var handler = body == null ? null : await prepare(context, body);
             keeper.Run(store =>
             {
-                var userId = Caller(store, request.Headers[SessionHeader].ToString(), access);
+                var caller = Caller(store, request.Headers[SessionHeader].ToString(), access);
                 var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
-                Write(reply, handler(new GameRequest(store, path, fields, request.HasJsonContentType(), userId)));
+                Write(reply, handler!(new GameRequest(store, path, fields, request.HasJsonContentType(), caller)));
                 return true;
             });
         }
@@ -99,15 +126,15 @@ public sealed class Routes
         JsonSerializer.Serialize(writer, value);
     }
 
-    private static int Caller(Store store, string sessionId, Access access)
+    private static SessionHolder Caller(Store store, string sessionId, Access access)
     {
         if (access == Access.Anyone)
         {
-            return -1;
+            return new SessionHolder(0, -1, Leaving: false);
         }
 
-        return store.Users.OfSession(sessionId) is { } userId && (access == Access.Session || store.Users.Exists(userId))
-            ? userId
+        return store.Users.OfSession(sessionId) is { } holder && (access == Access.Session || !holder.Leaving)
+            ? holder
             : throw Refusal.NoSession();
     }
 

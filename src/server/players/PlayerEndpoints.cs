@@ -17,7 +17,7 @@ internal static class PlayerEndpoints
         api.Get("players/{player}/tavern-heroes", r =>
             r.AnyPlayer().TavernHeroes.Select(r.Store.Heroes.Find).OfType<Hero>().Select(hero => HeroReply.Of(r.Store, hero)));
         api.Post("players/{player}/tavern-heroes", SetTavernHeroes);
-        api.Get("players/{player}/trained-heroes", Training, Access.Anyone);
+        api.Get("players/{player}/trained-heroes", Training);
         api.Post("players/{player}/trained-heroes/{hero}", SetTraining);
     }
 

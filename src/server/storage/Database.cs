@@ -7,7 +7,7 @@ internal sealed class Database : IDisposable
 {
     public const string FileName = "dravon.db";
 
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
     private const int NoPermission = 3;
     private const int Busy = 5;
     private const int ReadOnly = 8;
@@ -16,11 +16,18 @@ internal sealed class Database : IDisposable
     private const int Corrupt = 11;
     private const int NotADatabase = 26;
 
-    // A session has no foreign key: the client still calls with it while it deletes the user.
-    private const string Schema = """
+    // A session has no foreign key: the client still calls with it while it deletes the user. Its device is the row of the devices
+    // table that the login named, if any.
+    private const string Sessions = """
+        CREATE TABLE sessions (
+            id INTEGER PRIMARY KEY, token_hash TEXT NOT NULL UNIQUE, user_id INTEGER NOT NULL, device_id INTEGER,
+            leaving INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX sessions_by_user ON sessions (user_id);
+        """;
+
+    private const string Schema = Sessions + """
         CREATE TABLE counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL);
         CREATE TABLE users (id INTEGER PRIMARY KEY AUTOINCREMENT, email TEXT UNIQUE, password_hash TEXT);
-        CREATE TABLE sessions (id INTEGER PRIMARY KEY, token_hash TEXT NOT NULL UNIQUE, user_id INTEGER NOT NULL);
         CREATE TABLE devices (
             id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL REFERENCES users ON DELETE CASCADE,
             mac TEXT NOT NULL, model TEXT NOT NULL, os TEXT NOT NULL, UNIQUE (mac, user_id));
@@ -38,6 +45,13 @@ internal sealed class Database : IDisposable
 
     // The default of SQLite, whose own checkpoint would fall inside the commit of whichever request fills the log.
     private const long LogLimit = 1000 * 4096;
+
+    // Each brings a database from the version of its place in the list, counted from 1, to the next.
+    private static readonly string[] Upgrades =
+    [
+        // The sessions of before cannot tell which login opened them, so they end, and their games log in again.
+        "DROP TABLE sessions; " + Sessions,
+    ];
 
     private readonly SqliteConnection connection;
     private readonly string logPath;
@@ -183,13 +197,15 @@ internal sealed class Database : IDisposable
     private int CreateSchema()
     {
         var version = Number("PRAGMA user_version");
-        if (version == 0)
-        {
-            Execute($"{Schema} PRAGMA user_version = {SchemaVersion}");
-        }
-        else if (version != SchemaVersion)
+        if (version > SchemaVersion)
         {
             throw new IOException($"{connection.DataSource} was written by a newer version of the game.");
+        }
+
+        if (version < SchemaVersion)
+        {
+            var steps = version == 0 ? Schema : string.Concat(Upgrades[(version!.Value - 1)..]);
+            Execute($"{steps} PRAGMA user_version = {SchemaVersion}");
         }
 
         return SchemaVersion;

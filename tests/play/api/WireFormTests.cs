@@ -157,7 +157,7 @@ public sealed class WireFormTests : IDisposable
         Sends(Api.GetTavernHeroes(Ignore), "GET players/9/tavern-heroes");
         Assert.True(Api.SetTavernHeroes([]).Succeeded);
         Posts(Api.SetTavernHeroes(["1", "2"]), "players/9/tavern-heroes {'heroes':[1,2]}");
-        Sends(Api.GetTrainedHeroesInfo("9", Ignore), "GET players/9/trained-heroes", session: false);
+        Sends(Api.GetTrainedHeroesInfo("9", Ignore), "GET players/9/trained-heroes");
         Forms(Api.SetTrainedHeroe("9", hero, "soon", "40", 0), "players/9/trained-heroes/3 start=soon&type_of_training=40&is_collected=0");
         Forms(Api.CloneHero("9", "3", Ignore), "hero-clone/3/9");
 

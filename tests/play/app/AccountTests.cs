@@ -36,6 +36,28 @@ public class AccountTests
     }
 
     [Fact]
+    public void A_new_password_set_on_another_device_ends_the_game_here_with_the_usual_error()
+    {
+        using var home = Session.Veteran();
+        home.OpenSettings();
+        home.SaveEmailLogin(Email, Password);
+        home.Tap("Dismiss Error");
+        home.Tap("Window/Close");
+
+        using var away = Session.NewPlayer(new SessionOptions { SharingWith = home });
+        away.LogInByEmail(Email, Password);
+        away.WaitForStreet();
+        away.OpenSettings();
+        away.SaveEmailLogin(Email, "four-embers");
+        away.Tap("Dismiss Error");
+
+        home.Allow("Error getting", "Got error for");
+        home.OpenBuilding("Map");
+        Assert.StartsWith("Connection lost", home.ReadAndDismissError());
+        Assert.Contains(home.Network.Matching("api/"), call => call.Status == 401);
+    }
+
+    [Fact]
     public void A_pair_that_the_server_rejects_does_not_replace_the_one_that_worked()
     {
         using var game = Session.Veteran();

@@ -96,8 +96,9 @@ public sealed partial class DravonApi
         ? PostRequest(Fill(SVC_TAVERN_HEROES_BUFF, SignedIn.ID), "{\"heroes\":[" + ids + "]}", Unread(null))
         : Pending.Success();
 
+    // With the session, which the server asks of every read.
     public Pending GetTrainedHeroesInfo(string playerId, Action<List<TrainedHero>> action) =>
-        GetRequest(Fill(SVC_GET_PLAYER_TRAINED_HEROES, playerId), Reading(TrainedHero.FromJSON, action), useAuthentication: false);
+        GetRequest(Fill(SVC_GET_PLAYER_TRAINED_HEROES, playerId), Reading(TrainedHero.FromJSON, action));
 
     public Pending SetTrainedHeroe(string playerId, Hero hero, string startTime, string typeOfTraining, int isCollected,
         Action? action = null) => PostRequestWithForm(
