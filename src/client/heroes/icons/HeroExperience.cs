@@ -33,8 +33,9 @@ public static class HeroExperience
         if (Threshold(EasyTable, level) is not { } goal)
             return Line(hero);
 
-        int start = Start(EasyTable, level);
-        return Math.Max(0, hero.Experience - start).ToText() + " / " + (goal - start).ToText();
+        // Past the goal the bar is full and the hero may rise; the surplus is counted in the next level.
+        int start = Start(EasyTable, level), span = goal - start;
+        return Math.Clamp(hero.Experience - start, 0, span).ToText() + " / " + span.ToText();
     }
 
     /// <summary>None at the top level.</summary>
