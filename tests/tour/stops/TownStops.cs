@@ -51,6 +51,7 @@ public static class TownStops
         using var game = StorySteps.PartyAt(
             "The Cauldron", visit.Options, "storyKindMushroom", "storyDungeon", "storyPeddler", "storyBottomOfThePot");
         game.BeginEventsOf("Bandit Hollow", EventData.Occurance.Before);
+        visit.Shot(game, "event-buff-opened");
         game.Tap("Buff Hero 2");
         visit.Shot(game, "event-buff");
         game.ClickThroughEvents();
