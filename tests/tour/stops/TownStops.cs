@@ -39,6 +39,8 @@ public static class TownStops
         game.OpenBuilding("EventHall");
         game.Reach("Play storyFair");
         visit.Shot(game, "event-hall");
+        game.Tap("storyApprentice");
+        visit.Shot(game, "event-hall-locked");
         game.Tap("Play storyFair");
         visit.Shot(game, "event-journey");
         game.Tap("Close Event");
