@@ -42,6 +42,22 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void APressOnAnEnemysPortraitNamesItAndLeavingHidesTheName()
+    {
+        using var game = Parties.OnTheRoad("Millers Meadow");
+        game.OpenMap();
+        game.OpenCamp("Lantern Road");
+        var portrait = game.Find("Possible Enemies/Enemies").Children[0];
+        game.Tap(portrait);
+        Assert.True(game.IsShown(portrait.Find("Name Plate")!.Path));
+        Assert.Equal(Client.App.Zub.Text(portrait.Name["Portrait ".Length..].Split('#')[0].Trim()), game.TextOf(portrait.Find("Name Plate")!.Path));
+
+        game.Host.Input.Move(Vector2.Zero);
+        game.Step();
+        Assert.False(portrait.Find("Name Plate")!.Active);
+    }
+
+    [Fact]
     public void ALateReplyForTheCampBeforeDoesNotFillThePanel()
     {
         using var game = Parties.OnTheRoad("Bandit Hollow");

@@ -20,6 +20,9 @@ public static class CampaignStops
         game.TapAt(new Vector2(40, 700));
         game.OpenCamp("Bandit Hollow");
         visit.Shot(game, "map-camp-panel");
+        game.Tap(game.Find("Possible Enemies/Enemies").Children[^1]);
+        visit.Shot(game, "map-camp-enemy-name");
+        game.Host.Input.Move(Vector2.Zero);
         game.Tap("Quick Win");
         visit.Shot(game, "map-quick-win");
         game.Tap("Confirm Quick Win/Close");
