@@ -9,6 +9,15 @@ public sealed class Pupil(Session game, Action<string> onStep)
     private const string KeyPrefix = "tutorial_";
     private const double SecondsToRead = 2.2;
 
+    // What a guide must leave in sight besides the controls it points at: the headings of what it is about.
+    private static readonly Dictionary<string, string[]> Headings = new()
+    {
+        ["first_hero"] = ["Hero Event/Plaque", "Hero Event/Description"],
+        ["level_up_skill"] = ["Skills/Points"],
+        ["spoils"] = ["Star/Socket"],
+        ["spoils_continue"] = ["Star/Socket"],
+    };
+
     private List<Node> PointedAt => [.. game.FindAll("Hand").Select(hand => hand.Get<HandAim>()!.Target).OfType<Node>()];
 
     /// <summary>From the title screen to the tavern, after the first victory.</summary>
@@ -87,10 +96,22 @@ public sealed class Pupil(Session game, Action<string> onStep)
         game.WaitUntil(() => game.IsShown("Tutorial Text") && game.TextOf("Tutorial Text") == Zub.Text(KeyPrefix + step), $"'{step}'", 30);
         game.Wait(SecondsToRead);
         onStep(step);
-        var panel = game.Find("Tutorial Text").Parent!.ScreenBox;
+        var parchment = game.Find("Tutorial Text").Parent!;
+        var panel = parchment.ScreenBox;
         if (PointedAt.Count == 0 || PointedAt.Exists(control => panel.Contains(control.ScreenBox.Center)))
         {
             throw new PlayException($"The hands of '{step}' point at nothing, or at something under the panel.");
+        }
+
+        static bool OnScreen(Rect box) => box.X >= 0 && box.Y >= 0 && box.Right <= Rect.Screen.Right && box.Bottom <= Rect.Screen.Bottom;
+        if (parchment.Children.OfType<Button>().FirstOrDefault(button => !OnScreen(button.ScreenBox)) is { } cut)
+        {
+            throw new PlayException($"The panel of '{step}' has its '{cut.Name}' off the screen.");
+        }
+
+        if (Headings.GetValueOrDefault(step, []).FirstOrDefault(heading => game.FindAll(heading).Any(node => !node.ScreenBox.Intersect(panel).IsEmpty)) is { } covered)
+        {
+            throw new PlayException($"The panel of '{step}' covers '{covered}'.");
         }
     }
 

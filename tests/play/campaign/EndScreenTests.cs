@@ -52,6 +52,21 @@ public sealed class EndScreenTests
     }
 
     [Fact]
+    public void TheLevelUpBadgeShowsOnlyForExperiencePastTheLevelsThreshold()
+    {
+        // Level 4 ends at 50, and Toll Bridge pays 15.
+        using var game = BattleScenarios.Party("Toll Bridge", 4, ["Aldric", "Maribel"], hero => hero.Experience = hero.Title == "Aldric" ? 35 : 36);
+        game.JumpToBattle("Toll Bridge");
+        Assert.True(game.PlayBattle());
+        game.WaitForEndScreen();
+        game.Wait(2);
+
+        Assert.Equal([50, 51], game.Player.Heroes.OrderBy(hero => hero.Title).Select(hero => (int)hero.Experience));
+        Assert.False(game.IsShown("After Battle/Hero Aldric/level-up"));
+        Assert.True(game.IsShown("After Battle/Hero Maribel/level-up"));
+    }
+
+    [Fact]
     public void OnlyTheFirstVictoryLeadsToTownAndLaterOnesOpenTheNextFlag()
     {
         using var game = Parties.OnTheRoad(level: 18);

@@ -29,6 +29,35 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void ALockedFlagSaysWhatOpensItAndOpensNothing()
+    {
+        using var game = Parties.OnTheRoad("Millers Meadow");
+        game.OpenMap();
+        game.Tap("Encounter 1/InactiveFlag");
+        Assert.True(game.IsShown("Camp Popup/Frame") && game.Says("Win the camps before this one"));
+        Assert.False(game.IsShown("Camp Window"));
+
+        game.TapAt(new Vector2(40, 700));
+        Assert.False(game.IsShown("Camp Popup/Frame"));
+    }
+
+    [Fact]
+    public void APressOnAnEnemysPortraitNamesItAndLeavingHidesTheName()
+    {
+        using var game = Parties.OnTheRoad("Millers Meadow");
+        game.OpenMap();
+        game.OpenCamp("Lantern Road");
+        var portrait = game.Find("Possible Enemies/Enemies").Children[0];
+        game.Tap(portrait);
+        Assert.True(game.IsShown(portrait.Find("Name Plate")!.Path));
+        Assert.Equal(Client.App.Zub.Text(portrait.Name["Portrait ".Length..].Split('#')[0].Trim()), game.TextOf(portrait.Find("Name Plate")!.Path));
+
+        game.Host.Input.Move(Vector2.Zero);
+        game.Step();
+        Assert.False(portrait.Find("Name Plate")!.Active);
+    }
+
+    [Fact]
     public void ALateReplyForTheCampBeforeDoesNotFillThePanel()
     {
         using var game = Parties.OnTheRoad("Bandit Hollow");

@@ -57,6 +57,20 @@ public class CrafterTests
     }
 
     [Fact]
+    public void TheShardsPanelTellsJewelleryFromAWeaponWithoutShards()
+    {
+        using var game = AtTheCrafter("leather straps", "metal bars");
+        Assert.True(game.Says("No shards for this recipe"));
+
+        game.Tap("Kinds/Jewelry");
+        game.Tap("Recipe amulet");
+        Assert.True(game.Says("Jewellery needs no shards") && !game.Says("No shards for this recipe"));
+
+        game.Tap("Kinds/Weapons");
+        Assert.True(game.Says("No shards for this recipe") && !game.Says("Jewellery needs no shards"));
+    }
+
+    [Fact]
     public void AFailedCraftKeepsItsMaterialsForAnotherTry()
     {
         using var game = AtTheCrafter("axe shard", "leather straps", "metal bars");

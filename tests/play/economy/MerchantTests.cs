@@ -196,9 +196,9 @@ public class MerchantTests
             (store.HeroOf(player, "Aldric").Experience, store.HeroOf(player, "Maribel").Experience) = (60, 80));
         game.VisitTrader();
         var bar = (ProgressBar)game.Find("Hero/Experience");
-        Assert.Equal((0.4f, "60 / 75", false), (bar.Value, game.TextOf("Hero/Experience"), game.IsShown("Hero/Can Rise")));
+        Assert.Equal((0.4f, "10 / 25", false), (bar.Value, game.TextOf("Hero/Experience"), game.IsShown("Hero/Can Rise")));
 
         game.Tap("Hero Maribel");
-        Assert.Equal((1f, "80 / 50", true), (bar.Value, game.TextOf("Hero/Experience"), game.IsShown("Hero/Can Rise")));
+        Assert.Equal((1f, "20 / 20", true), (bar.Value, game.TextOf("Hero/Experience"), game.IsShown("Hero/Can Rise")));
     }
 }

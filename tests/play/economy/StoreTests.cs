@@ -71,7 +71,9 @@ public class StoreTests
     {
         using var game = EconomySteps.Shopper();
         game.OpenBuilding("Store");
+        string price = game.TextOf("com.dravon.starterpack/Buy");
         game.Tap("com.dravon.starterpack/Buy");
+        Assert.Equal($"Buy for {price}", game.TextOf("Buy Pack"));
         game.Tap("Buy Pack");
         game.Tap("Confirm Purchase/Accept");
         game.Tap("Simulated Store/Confirm");

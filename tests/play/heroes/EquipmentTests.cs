@@ -54,6 +54,21 @@ public class EquipmentTests
     }
 
     [Fact]
+    public void The_reason_shown_on_a_pointed_tile_leaves_its_picture_and_the_coin_of_a_sale_in_sight()
+    {
+        using var game = EconomySteps.Shopper((store, player) => store.GiveItem(player.Id, "wand", "common", 1));
+        game.VisitTrader();
+        game.Tap("Sell Items");
+        game.Tap(game.BagTile("wand"));
+
+        var tile = game.BagTile("wand");
+        var reason = tile.FindDescendant("Reason")!;
+        Assert.True(game.IsShown(reason.Path) && game.IsShown(tile.Find("For Sale")!.Path));
+        Assert.True(reason.ScreenBox.Intersect(tile.Find("For Sale/gold")!.ScreenBox).IsEmpty);
+        Assert.True(reason.ScreenBox.Min.Y > tile.Find("Picture")!.ScreenBox.Center.Y);
+    }
+
+    [Fact]
     public void A_third_ring_is_compared_with_both_and_replaces_the_second()
     {
         using var game = AldricWith(("ring", 1), ("ring", 1), ("ring", 1));

@@ -1,4 +1,5 @@
 using Dravon.Client.Heroes;
+using Dravon.Server.Battle;
 
 namespace Dravon.Play.Tests.Heroes;
 
@@ -28,6 +29,30 @@ public class TavernTests
         game.Settle();
         Assert.Equal("Shield Bash", game.TextOf("Skills View/Skill/Title"));
         Assert.Equal(3, game.FindAll("Skills View/Skill").Count());
+    }
+
+    [Fact]
+    public void The_numbers_on_an_experience_bar_count_within_the_level_as_the_bar_does()
+    {
+        // Level 1 ends at 5 and level 2 at 15.
+        (string Hero, int Level, int Experience, string Says, float Fill)[] heroes =
+        [("Aldric", 2, 5, "0 / 10", 0), ("Maribel", 2, 10, "5 / 10", 0.5f), ("Oona", 1, 3, "3 / 5", 0.6f)];
+        using var game = Session.Veteran((store, player) =>
+        {
+            foreach (var (title, level, experience, _, _) in heroes)
+                store.GiveHero(player.Id, title, level).Experience = experience;
+            store.BeatCampsUpTo(player.Id, "Toadstool Ring", stars: 3);
+        });
+        game.OpenTavern();
+        foreach (var (title, _, _, says, fill) in heroes)
+        {
+            game.Tap($"Hero {title}");
+            Assert.Equal((title, says, fill), (title, game.TextOf("LevelFill/Amount"), ((ProgressBar)game.Find("LevelFill")).Value));
+        }
+
+        game.LeaveTavern();
+        game.VisitTrader();
+        Assert.Equal("0 / 10", game.TextOf("Hero/Experience/Amount"));
     }
 
     [Fact]

@@ -210,6 +210,11 @@ public sealed class EventTests
         Assert.Empty(game.FindAll("storyCoconuts"));
         Assert.False(game.CanTap("Play storyApprentice"));
         Assert.EndsWith(" 26", game.TextOf("storyApprentice"));
+
+        // A press on a locked tale says what opens it, and plays nothing.
+        game.Tap("storyApprentice");
+        Assert.True(game.Says("Opens when a hero reaches level 26"));
+        Assert.True(game.IsShown("Event Hall Screen"));
     }
 
     [Fact]

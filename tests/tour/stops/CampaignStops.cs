@@ -15,8 +15,14 @@ public static class CampaignStops
         });
         game.OpenMap();
         visit.Shot(game, "map-thornwood", 3);
+        game.Tap("Grubnaks Feast/InactiveFlag");
+        visit.Shot(game, "map-locked-flag");
+        game.TapAt(new Vector2(40, 700));
         game.OpenCamp("Bandit Hollow");
         visit.Shot(game, "map-camp-panel");
+        game.Tap(game.Find("Possible Enemies/Enemies").Children[^1]);
+        visit.Shot(game, "map-camp-enemy-name");
+        game.Host.Input.Move(Vector2.Zero);
         game.Tap("Quick Win");
         visit.Shot(game, "map-quick-win");
         game.Tap("Confirm Quick Win/Close");

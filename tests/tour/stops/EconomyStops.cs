@@ -45,6 +45,10 @@ public static class EconomyStops
         using var game = Stocked(visit);
         game.OpenBuilding("Crafter");
         visit.Shot(game, "crafter");
+        game.Tap("Kinds/Jewelry");
+        game.Tap("Recipe ring");
+        visit.Shot(game, "crafter-jewellery");
+        game.Tap("Kinds/Weapons");
         game.Tap("Recipe sword");
         game.FillFields("Ingredient 1", "Ingredient 2");
         game.Tap("Ingredient 3/Field");

@@ -62,8 +62,9 @@ public static class TavernStops
         game.OpenTavern();
         visit.Shot(game, "tavern-bag-full");
         game.Tap("Choose Items");
-        game.Tap(game.BagTile("sword"));
         game.Tap(game.BagTile("ring"));
+        // Resting on an item that the hero cannot wear shows why, beside the coin of the sale.
+        game.Tap(game.BagTile("sword"));
         visit.Shot(game, "tavern-selling");
         game.PressKey(Key.Back);
         visit.Shot(game, "tavern-surplus");

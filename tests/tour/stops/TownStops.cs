@@ -45,6 +45,8 @@ public static class TownStops
         game.OpenBuilding("EventHall");
         game.Reach("Play storyFair");
         visit.Shot(game, "event-hall");
+        game.Tap("storyApprentice");
+        visit.Shot(game, "event-hall-locked");
         game.Tap("Play storyFair");
         visit.Shot(game, "event-journey");
         game.Tap("Close Event");
@@ -57,6 +59,7 @@ public static class TownStops
         using var game = StorySteps.PartyAt(
             "The Cauldron", visit.Options, "storyKindMushroom", "storyDungeon", "storyPeddler", "storyBottomOfThePot");
         game.BeginEventsOf("Bandit Hollow", EventData.Occurance.Before);
+        visit.Shot(game, "event-buff-opened");
         game.Tap("Buff Hero 2");
         visit.Shot(game, "event-buff");
         game.ClickThroughEvents();

@@ -40,7 +40,9 @@ public sealed class TurnStrip : Node
             x += size + Gap;
 
             var icon = IconOf(hero.id) ?? (heroIcons[hero.id] = AddChild(Icon(hero).At(at.X, at.Y)));
-            (icon.Size, icon.Color) = (new Vector2(size), current ? Current : hero.IsEnemy() ? Foe : Friend);
+            // A fallen summon or hero of an automatic fight is marked as the computer's, wherever it stood.
+            bool foe = fallen ? hero.is_computer : hero.IsEnemy();
+            (icon.Size, icon.Color) = (new Vector2(size), current ? Current : foe ? Foe : Friend);
             icon.Find("Inner/Cross")!.Active = icon.Find("Inner/Portrait")!.Greyscale = fallen;
             icon.MoveTo(at, 0.3f);
         }

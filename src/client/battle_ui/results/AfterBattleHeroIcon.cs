@@ -66,7 +66,7 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
         shownLevel = hero.Level;
         levelText.Text = ((int)hero.Level).ToText();
         expBar.Value = Progress(hero, hero.Experience);
-        lvlUpIcon.Active = !HeroExperience.IsHard && hero.CanLevelUp();
+        lvlUpIcon.Active = !HeroExperience.IsHard && HeroExperience.Threshold(HeroExperience.EasyTable, (int)hero.Level) < hero.Experience;
     }
 
     /// <summary>A hero that has risen since the icon was filled keeps its arrow.</summary>

@@ -88,8 +88,9 @@ public sealed class CrafterView : Component
                 field.SetIngredientNeededTo(material);
         }
 
-        playerItems.ShowIngrediantBundles(recipe.Group == Recipe.Tab.Jewelry ? [] : [recipe.IngredientOne]);
-        playerItems.emptyText.Localized("crafter_no_shards");
+        bool jewellery = recipe.Group == Recipe.Tab.Jewelry;
+        playerItems.ShowIngrediantBundles(jewellery ? [] : [recipe.IngredientOne]);
+        playerItems.emptyText.Localized(jewellery ? "crafter_no_shards_needed" : "crafter_no_shards");
         craftedTitle.Localized(recipe.TitleKey);
         craftCategories.ForEach(other => other.tile.Rim.Active = other == category);
         craftButton.Interactable = HasIngredients;

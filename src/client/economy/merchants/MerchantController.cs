@@ -134,7 +134,7 @@ public partial class MerchantController : Component, IItemHost
             return;
 
         levelFill.Value = HeroExperience.Progress(hero);
-        experienceText.Text = HeroExperience.Line(hero);
+        experienceText.Text = HeroExperience.BarLine(hero);
         lvlUpIcon.Active = HeroExperience.Threshold(HeroExperience.EasyTable, (int)hero.Level) < hero.Experience;
     }
 

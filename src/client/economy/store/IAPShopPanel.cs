@@ -28,6 +28,8 @@ public sealed class IAPShopPanel : Component
         {
             acceptButton.Clicked = pack == null ? null : () =>
                 Instance?.ConfirmPurchase(Zub.Text(pack.ID), pack.Price, pack.ID, pack.Currency);
+            if (pack != null)
+                acceptButton.GetInChildren<Label>()?.Bind(() => Zub.Format("shop_buy_for_{0}", $"{pack.Price} {pack.Currency}"));
         }
 
         Content.DestroyChildren();

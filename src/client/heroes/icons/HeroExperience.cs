@@ -18,13 +18,25 @@ public static class HeroExperience
         if (Threshold(table, level) is not { } goal || experience >= goal)
             return 1;
 
-        int start = level >= 2 ? table[level - 2] : 0;
+        int start = Start(table, level);
         return Math.Max(0, (float)(experience - start) / Math.Max(1, goal - start));
     }
 
     /// <summary>"250 / 600", or the experience alone at the top level.</summary>
     public static string Line(Hero hero) =>
         hero.Experience.ToText() + (Threshold(EasyTable, (int)hero.Level) is { } goal ? " / " + goal.ToText() : "");
+
+    /// <summary>What a bar of <see cref="Progress(Hero)"/> says in numbers: the way made within the level and its length, "0 / 10".</summary>
+    public static string BarLine(Hero hero)
+    {
+        int level = (int)hero.Level;
+        if (Threshold(EasyTable, level) is not { } goal)
+            return Line(hero);
+
+        // Past the goal the bar is full and the hero may rise; the surplus is counted in the next level.
+        int start = Start(EasyTable, level), span = goal - start;
+        return Math.Clamp(hero.Experience - start, 0, span).ToText() + " / " + span.ToText();
+    }
 
     /// <summary>None at the top level.</summary>
     public static int? Threshold(IReadOnlyList<int> table, int level) =>
@@ -39,4 +51,6 @@ public static class HeroExperience
         int entry = Math.Clamp(index, 1, table.Count - 1);
         return table[entry] - table[entry - 1];
     }
+
+    private static int Start(IReadOnlyList<int> table, int level) => level >= 2 ? table[level - 2] : 0;
 }

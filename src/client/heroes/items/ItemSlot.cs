@@ -34,12 +34,16 @@ public sealed partial class ItemSlot : Component
     {
         var tile = new ItemTile("Item", size).Add(
             new Image("Unavailable", Kit.Skin("slot")) { Color = Color.White.WithAlpha(0.42f) }.Fill(5).Hidden().Ref(out var mark).Add(
-                Kit.Picture("Sign").Sized(38, 38).At(Anchors.BottomLeft, -3, 3).Ref(out var sign),
-                Kit.Label("Reason", size: 24).Outlined().Colored(Color.Parse("#ff9a8c")).Fill(-5, 0, -5, 26).Hidden().Ref(out var reason)),
+                Kit.Picture("Sign").Sized(38, 38).At(Anchors.BottomLeft, -3, 3).Ref(out var sign)),
             new Node("For Sale").Fill().Hidden().Ref(out var sale).Add(
                 Kit.SelectionRim().Set(rim => rim.Active = true),
                 Kit.Icon("gold", size * 0.48f).At(Anchors.TopLeft, -4, -4)));
         tile.levelBG.BringToFront();
+
+        // Along the bottom, over the sign and the level that it explains, so that the picture and a sale's coin stay in sight.
+        var reason = Kit.Label("Reason", size: 24).Outlined().Colored(Color.Parse("#ff9a8c")).Fill(4, 0, 4, 0);
+        (reason.MinFontSize, reason.Wrap) = (14, false);
+        tile.Add(Kit.Pill("Reason Strip").FillWidth(38, -4).At(Anchors.Bottom, 0, -2).Hidden().Add(reason));
         slot = tile.AddComponent(
             new ItemSlot { Tile = tile, unavailableIcon = mark, unavailableSign = sign, unavailableText = reason, sellLabel = sale });
         slot.Listen(tile.Pointer);
@@ -60,7 +64,7 @@ public sealed partial class ItemSlot : Component
         Tile.Show(product).Name = "Item " + product.Id;
         CanEquipItem();
         if (hideLabels)
-            unavailableIcon.Active = false;
+            MarkUnavailable(false);
     }
 
     public void ResetSlot()
@@ -68,7 +72,7 @@ public sealed partial class ItemSlot : Component
         ForgetGestures();
         HideSellLabel(true);
         Tile.Clear(placeholder).Name = "Empty";
-        unavailableIcon.Active = false;
+        MarkUnavailable(false);
     }
 
     /// <summary>Also shows or hides the mark that says why not.</summary>
@@ -78,7 +82,7 @@ public sealed partial class ItemSlot : Component
             return false;
 
         bool can = Equipment.CanWear(hero, Item, out string? reason);
-        unavailableIcon.Active = reason != null;
+        MarkUnavailable(reason != null);
         if (reason != null)
         {
             unavailableText.Localized(reason);
@@ -187,8 +191,8 @@ public sealed partial class ItemSlot : Component
         pointer.Down += _ => DisplayItemInfo();
         pointer.Entered += _ => Hover();
         pointer.Exited += _ => HideInfo(false);
-        pointer.Entered += _ => unavailableText.Active = true;
-        pointer.Exited += _ => unavailableText.Active = false;
+        pointer.Entered += _ => ShowReason(unavailableIcon.Active);
+        pointer.Exited += _ => ShowReason(false);
         pointer.DragBegan += OnBeginDrag;
         pointer.Dragged += OnDrag;
         pointer.DragEnded += OnEndDrag;
@@ -200,6 +204,15 @@ public sealed partial class ItemSlot : Component
         if (Item != null && !Input.IsPointerDown && Host?.itemsFiller.isDragged != true && !TavernItemInfoPopups.IsConsumable(Item))
             DisplayItemInfo();
     }
+
+    private void MarkUnavailable(bool marked)
+    {
+        unavailableIcon.Active = marked;
+        if (!marked)
+            ShowReason(false);
+    }
+
+    private void ShowReason(bool shown) => unavailableText.Parent!.Active = shown;
 
     private void ForgetGestures() => (clicked, dragging, Tile.Layer, Tile.Position) = (false, false, null, Vector2.Zero);
 }

@@ -41,6 +41,24 @@ public sealed class CampHeroIcon : Component
         legendaryIcon.Active = rarityToShow?.Contains("legendary", StringComparison.OrdinalIgnoreCase) == true;
         levelTextParent.Active = !enemy;
         levelText.Text = ((int)hero.Level).ToText();
+        if (enemy)
+            NameOnPress(hero);
+    }
+
+    /// <summary>An enemy's portrait takes no action, so a press shows at least whom it shows.</summary>
+    private void NameOnPress(Hero hero)
+    {
+        if (Node.Find("Name Plate") is not { } plate)
+        {
+            plate = Kit.Tooltip("Name Plate").Sized(260, 60).At(Anchors.Bottom, 0, 66).Hidden()
+                .Add(Kit.Label("Name", size: 26).Fill(12, 2, 12, 2));
+            plate.Layer = Layers.Tooltip;
+            Node.AddChild(plate);
+        }
+
+        plate.GetInChildren<Label>(includeInactive: true)!.Localized(hero.NameKey());
+        Node.Pointer.Down = _ => plate.Active = true;
+        Node.Pointer.Exited = _ => plate.Active = false;
     }
 
     private static Image Rank(string name, Color color, string mark, float size) =>

@@ -102,6 +102,9 @@ public sealed class EventHallItem : Component
     public required Button playButton;
     public required Node content;
     public required Node lockSign;
+
+    /// <summary>Says, while a locked tale is pressed, which levels it is for.</summary>
+    public required Label lockReason;
     public Node? buttonLeft;
     public Node? buttonRight;
     public Bundle? assets;
@@ -119,6 +122,12 @@ public sealed class EventHallItem : Component
             ? $"{Zub.Text("level_low")} {eventData.levelMinimum}"
             : Zub.Text(eventData.eventTitle);
         (playButton.Interactable, itemSpriteAndPrefabHolder.Greyscale, lockSign.Active) = (isOpen, !isOpen, !isOpen);
+        lockReason.Parent!.Active = false;
+        lockReason.Bind(() => level < eventData.levelMinimum
+            ? Zub.Format("building_needs_level_{0}", eventData.levelMinimum)
+            : Zub.Format("event_hall_outgrown_{0}", eventData.levelMaximum));
+        Node.Pointer.Down = isOpen ? null : _ => lockReason.Parent!.Active = true;
+        Node.Pointer.Exited = _ => lockReason.Parent!.Active = false;
         playButton.Named($"Play {eventData.eventTitle}").Clicked = null;
         if (isOpen)
         {

@@ -22,6 +22,8 @@ public static class EventHallLayout
             new Node("Content").Fill().Ref(out var content).Add(
                 Kit.Picture("Picture", Kit.IconSprite("book")).Sized(424, 232).At(Anchors.Top, 0, 12).Ref(out var picture),
                 Kit.Icon("lock", 96).At(Anchors.Top, 0, 80).Ref(out var padlock),
+                Kit.Tooltip("Reason Plate").Sized(400, 84).At(Anchors.Top, 0, 176).Hidden().Ref(out var plate)
+                    .Add(Kit.Label("Reason", size: 26).Fill(14, 2, 14, 2).Ref(out var reason)),
                 Kit.BlankButton("Play", Tone.Amber).Sized(96, 72).At(Anchors.BottomRight, -12, -10).Ref(out var play)
                     .Add(Kit.Icon("arrow-right", 46).At(0, -3))),
             Kit.Label("Title", size: 28).Strong().Aligned(Anchors.Left).Sized(312, 78).At(Anchors.BottomLeft, 18, -8).Ref(out var title))
@@ -32,5 +34,6 @@ public static class EventHallLayout
             playButton = play,
             content = content,
             lockSign = padlock,
+            lockReason = reason,
         });
 }
