@@ -29,19 +29,6 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void ALockedFlagSaysWhatOpensItAndOpensNothing()
-    {
-        using var game = Parties.OnTheRoad("Millers Meadow");
-        game.OpenMap();
-        game.Tap("Encounter 1/InactiveFlag");
-        Assert.True(game.IsShown("Camp Popup/Frame") && game.Says("Win the camps before this one"));
-        Assert.False(game.IsShown("Camp Window"));
-
-        game.TapAt(new Vector2(40, 700));
-        Assert.False(game.IsShown("Camp Popup/Frame"));
-    }
-
-    [Fact]
     public void APressOnAnEnemysPortraitNamesItAndLeavingHidesTheName()
     {
         using var game = Parties.OnTheRoad("Millers Meadow");

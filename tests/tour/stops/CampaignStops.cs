@@ -15,9 +15,6 @@ public static class CampaignStops
         });
         game.OpenMap();
         visit.Shot(game, "map-thornwood", 3);
-        game.Tap("Grubnaks Feast/InactiveFlag");
-        visit.Shot(game, "map-locked-flag");
-        game.TapAt(new Vector2(40, 700));
         game.OpenCamp("Bandit Hollow");
         visit.Shot(game, "map-camp-panel");
         game.Tap(game.Find("Possible Enemies/Enemies").Children[^1]);

@@ -30,10 +30,8 @@ public sealed class CampsInfo : Component
     public static void Describe(string camp, Label title, Label description)
     {
         title.Localized(TitleKey(camp));
-        description.Localized(DescriptionKey(camp));
+        description.Localized(RunKind.Of(camp)?.DescriptionKey ?? TitleKey(camp) + "_description");
     }
-
-    public static string DescriptionKey(string camp) => RunKind.Of(camp)?.DescriptionKey ?? TitleKey(camp) + "_description";
 
     public void FillIn(SingleCampResult? camp)
     {
@@ -102,13 +100,6 @@ public sealed class CampInfoPopup : Component
     {
         Init();
         CampsInfo.Describe(camp, title, shortDescription);
-    }
-
-    /// <summary>The answer to a press on a locked flag: what waits there, and what opens it.</summary>
-    public void FillLockedCamp(string camp)
-    {
-        FillCamp(camp);
-        shortDescription.Bind(() => $"{Zub.Text(CampsInfo.DescriptionKey(camp))}\n\n<b>{Zub.Text("camp_locked")}</b>");
     }
 
     protected override void Wake() => Singleton<CampInfoPopup>.Instance = this;

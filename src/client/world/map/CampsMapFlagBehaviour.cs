@@ -12,9 +12,6 @@ public sealed record FlagLooks(Node Root, Node Locked, Node Open, Node Mastered)
         Root.GetInChildren<FlagBehaviour>(includeInactive: true)?.Remove();
         if (!camp.IsLocked)
             (camp.Is3Stars ? Mastered : Open).With(presses);
-
-        // A locked flag opens nothing, but says so rather than let the press pass to the map.
-        Locked.Pointer.Down = camp.IsLocked && presses.CampName != "" ? _ => CampInfoPopup.Instance?.FillLockedCamp(presses.CampName) : null;
     }
 }
 
