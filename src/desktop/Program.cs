@@ -40,27 +40,15 @@ static void Play(LaunchOptions options, FileLog log)
     ProfileOptimization.SetProfileRoot(options.DataFolder);
     ProfileOptimization.StartProfile("startup.profile");
 
-    // The server starts while the window opens.
-    var starting = Task.Run(() => options.NeedsLocalServer
-        ? LocalServer.Start(new ServerOptions { DataFolder = Path.Combine(options.DataFolder, "server"), LoggerProvider = log })
-        : null);
-    try
-    {
-        using var window = GameWindow.Open(audio =>
-        {
-            options.UseLocalServer(starting.GetAwaiter().GetResult()?.BaseUrl);
-            return GameSetup.Start(GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio }, options.Client);
-        });
-        window.Play();
-    }
-    finally
-    {
-        Task.WaitAny(starting);
-        if (starting.IsCompletedSuccessfully)
-        {
-            starting.Result?.Dispose();
-        }
-    }
+    // The window opens and the title is drawn while the server starts; the first requests wait for it.
+    using var server = options.NeedsLocalServer
+        ? LocalServer.Begin(new ServerOptions { DataFolder = Path.Combine(options.DataFolder, "server"), LoggerProvider = log })
+        : null;
+    options.UseLocalServer(server?.BaseUrl);
+    using var window = GameWindow.Open(
+        audio => GameSetup.Start(GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio }, options.Client),
+        server?.Started ?? Task.CompletedTask);
+    window.Play();
 }
 
 static int Report(Exception error, FileLog log)

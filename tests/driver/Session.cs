@@ -22,6 +22,12 @@ public sealed record SessionOptions
     /// <summary>Joins another session's server and calendar, as a second player.</summary>
     public Session? SharingWith { get; init; }
     public Action<ClientSettings>? Settings { get; init; }
+
+    /// <summary>The game may be launched before its server is up, as the window does, and its first requests wait.</summary>
+    public bool LaunchWhileServerStarts { get; init; }
+
+    /// <summary>Hears the server's log.</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? ServerLog { get; init; }
 }
 
 /// <summary>
@@ -44,8 +50,14 @@ public sealed partial class Session : IDisposable, IMissingTextListener
         Options = options ?? new SessionOptions();
         Time = Options.SharingWith?.Time ?? new SimulatedTime(Options.StartTime);
         Network = new Network(Time);
-        Server = Options.SharingWith?.Server
-            ?? LocalServer.Start(new ServerOptions { DataFolder = Path.Combine(root, "server"), Time = Time, Seed = Options.Seed });
+        var server = new ServerOptions
+        {
+            DataFolder = Path.Combine(root, "server"),
+            Time = Time,
+            Seed = Options.Seed,
+            LoggerProvider = Options.ServerLog,
+        };
+        Server = Options.SharingWith?.Server ?? (Options.LaunchWhileServerStarts ? LocalServer.Begin(server) : LocalServer.Start(server));
     }
 
     /// <summary>Raised after each frame. A listener that throws interrupts whatever step is being played.</summary>

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using Dravon.Desktop;
+using Dravon.Server;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Dravon.Play.Tests;
 
@@ -67,5 +70,72 @@ public class LaunchTests
 
         Assert.Contains("cannot be written", Assert.Throws<LaunchException>(() => DataFolder.Claim(Path.Combine(file, "saves"))).Message);
         File.Delete(file);
+    }
+
+    [Fact]
+    public void The_title_is_up_before_the_server_and_a_New_Game_tapped_meanwhile_goes_through_once_it_is()
+    {
+        var held = new HeldStart();
+        using var game = new Session(new SessionOptions { LaunchWhileServerStarts = true, ServerLog = held }).Launch();
+        var newGame = game.Reach("New Game");
+        game.Host.Input.Press(newGame);
+        game.Host.Input.Release(newGame);
+        Assert.False(game.Server.Started.IsCompleted);
+
+        held.Open();
+        game.WaitUntil(() => game.CanTap("Skip Scene"), "the opening scene");
+
+        Assert.Contains(game.Network.Sent, sent => sent.Line.Contains("/version.json"));
+        Assert.All(game.Network.Sent, sent => Assert.Equal((sent.Line, 200), (sent.Line, sent.Status)));
+    }
+
+    /// <summary>The window is open by the time the server gives up, so this runs the real executable on a screen of its own.</summary>
+    [Fact]
+    public async Task A_server_that_cannot_start_closes_the_window_and_ends_the_game_with_one_line()
+    {
+        var data = Directory.CreateTempSubdirectory("dravon-").FullName;
+        using (LocalServer.Start(new ServerOptions { DataFolder = Path.Combine(data, "server") }))
+        {
+            var game = Path.ChangeExtension(typeof(GameSetup).Assembly.Location, null);
+            var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", game, "--data", data])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                Environment = { ["ALSOFT_DRIVERS"] = "null" },
+            };
+            using var running = Process.Start(start)!;
+            var ended = running.WaitForExit(TimeSpan.FromSeconds(60));
+            if (!ended)
+            {
+                running.Kill(entireProcessTree: true);
+            }
+
+            Assert.True(ended, "The game went on without its server.");
+            Assert.Equal(1, running.ExitCode);
+            Assert.Matches(
+                "^Dravon has stopped: Another server is already using [^\\n]*server\\. The details are in [^\\n]*dravon.log\\n$",
+                await running.StandardError.ReadToEndAsync());
+        }
+
+        Directory.Delete(data, recursive: true);
+    }
+
+    /// <summary>Keeps the server from listening until it is opened: it asks for its loggers before that.</summary>
+    private sealed class HeldStart : ILoggerProvider
+    {
+        private readonly ManualResetEventSlim opened = new();
+
+        public void Open() => opened.Set();
+
+        public ILogger CreateLogger(string categoryName)
+        {
+            opened.Wait();
+            return NullLogger.Instance;
+        }
+
+        // The server disposes its providers, and this one is the test's.
+        public void Dispose()
+        {
+        }
     }
 }
