@@ -78,7 +78,7 @@ public sealed class LocalServer : IDisposable
     public void Dispose()
     {
         // A start that is under way would go on listening after this.
-        ((IAsyncResult)Started).AsyncWaitHandle.WaitOne();
+        Task.WaitAny(Started);
         if (app != null && keeper != null && Started.IsCompletedSuccessfully)
         {
             Wait(() => app.StopAsync(TimeSpan.FromSeconds(2)));
