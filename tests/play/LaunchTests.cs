@@ -76,14 +76,23 @@ public class LaunchTests
     public void The_title_is_up_before_the_server_and_a_New_Game_tapped_meanwhile_goes_through_once_it_is()
     {
         var held = new HeldStart();
-        using var game = new Session(new SessionOptions { LaunchWhileServerStarts = true, ServerLog = held }).Launch();
-        var newGame = game.Reach("New Game");
-        game.Host.Input.Press(newGame);
-        game.Host.Input.Release(newGame);
-        Assert.False(game.Server.Started.IsCompleted);
+        using var game = new Session(new SessionOptions { LaunchWhileServerStarts = true, ServerLog = held });
+        try
+        {
+            game.Launch();
+            var newGame = game.Reach("New Game");
+            game.Host.Input.Press(newGame);
+            game.Host.Input.Release(newGame);
+            Assert.False(game.Server.Started.IsCompleted);
 
-        held.Open();
-        game.WaitUntil(() => game.CanTap("Skip Scene"), "the opening scene");
+            held.Open();
+            game.WaitUntil(() => game.CanTap("Skip Scene"), "the opening scene");
+        }
+        finally
+        {
+            // Closing the session waits for the server's start.
+            held.Open();
+        }
 
         Assert.Contains(game.Network.Sent, sent => sent.Line.Contains("/version.json"));
         Assert.All(game.Network.Sent, sent => Assert.Equal((sent.Line, 200), (sent.Line, sent.Status)));
