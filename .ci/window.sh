@@ -57,3 +57,19 @@ if grep ' Error: ' "$work/data/dravon.log"; then
   exit 1
 fi
 echo "The game opened, took a click and closed cleanly."
+
+# The window is open by the time a server that cannot have its folder gives up: the game closes it and says why in one line.
+dotnet run --no-build --project src/server -- --urls http://127.0.0.1:0 --data "$work/held/server" >/dev/null 2>&1 &
+holder=$!
+eventually "the other server" test -e "$work/held/server/dravon.db"
+set +e
+timeout 60 env ALSOFT_DRIVERS=null dotnet run --no-build --project src/desktop -- --data "$work/held" >"$work/out.txt" 2>"$work/err.txt"
+status=$?
+set -e
+kill "$holder"
+if ((status != 1)) || ! grep -qx "Dravon cannot start: another server is already using .*server\." "$work/err.txt" || (($(wc -l <"$work/err.txt") != 1)); then
+  echo "A game whose server could not start ended with $status and said:" >&2
+  cat "$work/err.txt" >&2
+  exit 1
+fi
+echo "A game whose server could not start said so in one line and failed."

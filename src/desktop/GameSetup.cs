@@ -32,8 +32,10 @@ public static class GameSetup
     };
 
     /// <summary>The first scene opens in the host's first frame.</summary>
-    /// <param name="unreadableSave">Where the local server put the saved games that it could not read, which the player is told.</param>
-    public static GameHost Start(Platform platform, ClientSettings settings, string? unreadableSave = null)
+    /// <param name="unreadableSave">
+    /// Where the local server put the saved games that it could not read, which the player is told. It may wait for the server's start.
+    /// </param>
+    public static GameHost Start(Platform platform, ClientSettings settings, Func<string?>? unreadableSave = null)
     {
         var host = new GameHost(platform);
         host.Provide(settings);

@@ -42,40 +42,26 @@ static void Play(LaunchOptions options, FileLog log)
     ProfileOptimization.SetProfileRoot(options.DataFolder);
     ProfileOptimization.StartProfile("startup.profile");
 
-    // The server starts while the window opens.
-    var starting = Task.Run(() => options.NeedsLocalServer
-        ? LocalServer.Start(new ServerOptions { DataFolder = Path.Combine(options.DataFolder, "server"), LoggerProvider = log })
-        : null);
+    // The window opens and the title is drawn while the server starts; the first requests wait for it.
+    using var server = options.NeedsLocalServer
+        ? LocalServer.Begin(new ServerOptions { DataFolder = Path.Combine(options.DataFolder, "server"), LoggerProvider = log })
+        : null;
+    options.UseLocalServer(server?.BaseUrl);
+    Func<string?>? unreadableSave = server is null ? null : () =>
+    {
+        Task.WaitAny(server.Started);
+        return server.UnreadableSaveKeptAs;
+    };
+    using var window = GameWindow.Open(
+        audio => GameSetup.Start(GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio }, options.Client, unreadableSave),
+        server?.Started ?? Task.CompletedTask);
     try
     {
-        using var window = GameWindow.Open(audio =>
-        {
-            var server = Started(starting);
-            options.UseLocalServer(server?.BaseUrl);
-            var platform = GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio };
-            return GameSetup.Start(platform, options.Client, server?.UnreadableSaveKeptAs);
-        });
         window.Play();
     }
-    finally
+    catch (Exception error) when (server?.Started.IsFaulted == true && error is IOException or InvalidDataException)
     {
-        Task.WaitAny(starting);
-        if (starting.IsCompletedSuccessfully)
-        {
-            starting.Result?.Dispose();
-        }
-    }
-}
-
-// A server that cannot start on its folder is a game that cannot start, told in one line as a bad option is.
-static LocalServer? Started(Task<LocalServer?> starting)
-{
-    try
-    {
-        return starting.GetAwaiter().GetResult();
-    }
-    catch (Exception error) when (error is IOException or InvalidDataException)
-    {
+        // A server that cannot start on its folder is a game that cannot start, told in one line as a bad option is.
         throw new LaunchException(char.ToLowerInvariant(error.Message[0]) + error.Message[1..]);
     }
 }

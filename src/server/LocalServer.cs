@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Dravon.Server.Accounts;
 using Dravon.Server.Achievements;
 using Dravon.Server.Arena;
@@ -8,6 +10,7 @@ using Dravon.Server.Items;
 using Dravon.Server.Players;
 using Dravon.Server.Storage;
 using Dravon.Server.Tables;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.FileProviders;
 
 namespace Dravon.Server;
@@ -17,14 +20,23 @@ public sealed class LocalServer : IDisposable
 {
     private const int LargestBody = 64 * 1024;
 
-    private readonly WebApplication app;
+    private readonly Socket? claimed;
     private readonly LoginThrottle throttle = new();
+    private WebApplication? app;
     private StoreKeeper? keeper;
 
-    private LocalServer(WebApplication app) => this.app = app;
+    private LocalServer(Socket? claimed, ServerOptions options)
+    {
+        this.claimed = claimed;
+        BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
+        Started = Task.Run(() => Open(options));
+    }
 
-    /// <summary>Where the server listens, without a trailing slash.</summary>
-    public string BaseUrl { get; private set; } = "";
+    /// <summary>Where the server listens, without a trailing slash. Known from <see cref="Begin"/> on for one address on an IP.</summary>
+    public string BaseUrl { get; private set; }
+
+    /// <summary>Ends when the server answers, or fails with what <see cref="Start"/> would throw.</summary>
+    public Task Started { get; }
 
     /// <summary>Where the saved games were put when they could not be read at the start, and a new database was begun.</summary>
     public string? UnreadableSaveKeptAs { get; private set; }
@@ -33,12 +45,10 @@ public sealed class LocalServer : IDisposable
     /// <exception cref="InvalidDataException">A table is wrong.</exception>
     public static LocalServer Start(ServerOptions options)
     {
-        // Reading the tables is the slowest step of a start, so the rest is done meanwhile.
-        var tables = Task.Run(() => GameTables.Load(options.TablesFolder ?? Path.Combine(options.ContentFolder, "data")));
-        var server = new LocalServer(Build(options));
+        var server = Begin(options);
         try
         {
-            server.Listen(options, tables);
+            server.Started.GetAwaiter().GetResult();
             return server;
         }
         catch
@@ -47,6 +57,13 @@ public sealed class LocalServer : IDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// Takes the address at once and starts on another thread, so that a game can be told where to go before the server is up.
+    /// The requests that arrive meanwhile wait in the address's queue until the server answers them.
+    /// </summary>
+    /// <exception cref="IOException">The address is in use.</exception>
+    public static LocalServer Begin(ServerOptions options) => new(Claim(options.Urls), options);
 
     /// <summary>Works on the saved games directly, in one transaction, as an endpoint would.</summary>
     public T Edit<T>(Func<Store, T> work)
@@ -71,22 +88,69 @@ public sealed class LocalServer : IDisposable
 
     public void Dispose()
     {
-        if (keeper != null && BaseUrl != "")
+        // A start that is under way would go on listening after this.
+        Task.WaitAny(Started);
+        if (app != null && keeper != null && Started.IsCompletedSuccessfully)
         {
             Wait(() => app.StopAsync(TimeSpan.FromSeconds(2)));
         }
 
         // Before the store, so that a login still waiting here is refused rather than let at a closed store.
         throttle.Dispose();
-        ((IDisposable)app).Dispose();
+        (app as IDisposable)?.Dispose();
+        claimed?.Dispose();
         keeper?.Dispose();
         keeper = null;
     }
 
-    private static WebApplication Build(ServerOptions options)
+    /// <summary>A socket already listening on the one address on an IP that is asked for; none for names or several addresses.</summary>
+    private static Socket? Claim(string urls)
+    {
+        if (!Uri.TryCreate(urls, UriKind.Absolute, out var url) || url.Scheme != Uri.UriSchemeHttp
+            || !IPAddress.TryParse(url.Host, out var ip))
+        {
+            return null;
+        }
+
+        var socket = new Socket(ip.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(ip, url.Port));
+            socket.Listen();
+            return socket;
+        }
+        catch (SocketException error)
+        {
+            socket.Dispose();
+            throw new IOException($"{urls} is in use: {error.Message}", error);
+        }
+    }
+
+    private void Open(ServerOptions options)
+    {
+        // Reading the tables is the slowest step of a start, so the rest is done meanwhile.
+        var tables = Task.Run(() => GameTables.Load(options.TablesFolder ?? Path.Combine(options.ContentFolder, "data")));
+        try
+        {
+            app = Build(options, claimed);
+            Listen(app, options, tables);
+        }
+        catch
+        {
+            // Requests that wait in the queue are refused at once, rather than when they time out.
+            claimed?.Dispose();
+            throw;
+        }
+    }
+
+    private static WebApplication Build(ServerOptions options, Socket? claimed)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.WebHost.UseKestrelCore().UseUrls(options.Urls).ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = LargestBody);
+        builder.WebHost.UseKestrelCore().UseUrls(claimed?.LocalEndPoint is { } address ? $"http://{address}" : options.Urls)
+            .ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = LargestBody)
+            .UseSockets(sockets => sockets.CreateBoundListenSocket = endpoint => endpoint.Equals(claimed?.LocalEndPoint)
+                ? claimed!
+                : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint));
         builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
 
@@ -100,7 +164,7 @@ public sealed class LocalServer : IDisposable
         return builder.Build();
     }
 
-    private void Listen(ServerOptions options, Task<GameTables> tables)
+    private void Listen(WebApplication app, ServerOptions options, Task<GameTables> tables)
     {
         var random = options.Seed is { } seed ? new Random(seed) : new Random();
         var database = Database.Open(options.DataFolder, app.Logger);
@@ -133,7 +197,10 @@ public sealed class LocalServer : IDisposable
         BattleEndpoints.Map(api);
 
         Wait(() => app.StartAsync());
-        BaseUrl = app.Urls.First().TrimEnd('/');
+        if (BaseUrl == "")
+        {
+            BaseUrl = app.Urls.First().TrimEnd('/');
+        }
     }
 
     // Off the calling thread, which may have a synchronisation context that nobody pumps meanwhile.

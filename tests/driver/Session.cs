@@ -25,6 +25,12 @@ public sealed record SessionOptions
 
     /// <summary>The server's database file as the server finds it at the start, such as one that a failing disk has spoilt.</summary>
     public byte[]? Database { get; init; }
+
+    /// <summary>The game may be launched before its server is up, as the window does, and its first requests wait.</summary>
+    public bool LaunchWhileServerStarts { get; init; }
+
+    /// <summary>Hears the server's log.</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? ServerLog { get; init; }
 }
 
 /// <summary>
@@ -52,8 +58,14 @@ public sealed partial class Session : IDisposable, IMissingTextListener
             File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(root, "server")).FullName, "dravon.db"), database);
         }
 
-        Server = Options.SharingWith?.Server
-            ?? LocalServer.Start(new ServerOptions { DataFolder = Path.Combine(root, "server"), Time = Time, Seed = Options.Seed });
+        var server = new ServerOptions
+        {
+            DataFolder = Path.Combine(root, "server"),
+            Time = Time,
+            Seed = Options.Seed,
+            LoggerProvider = Options.ServerLog,
+        };
+        Server = Options.SharingWith?.Server ?? (Options.LaunchWhileServerStarts ? LocalServer.Begin(server) : LocalServer.Start(server));
     }
 
     /// <summary>Raised after each frame. A listener that throws interrupts whatever step is being played.</summary>
@@ -95,7 +107,13 @@ public sealed partial class Session : IDisposable, IMissingTextListener
         Options.Settings?.Invoke(settings);
 
         // A restart of the game starts its server again, which then finds the new save.
-        var unreadableSave = launches == 0 && Options.SharingWith is null ? Server.UnreadableSaveKeptAs : null;
+        var server = Server;
+        Func<string?>? unreadableSave = launches == 0 && Options.SharingWith is null ? () =>
+        {
+            Task.WaitAny(server.Started);
+            return server.UnreadableSaveKeptAs;
+        }
+        : null;
         host = GameSetup.Start(
             platform with
             {

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Dravon.Desktop;
+using Dravon.Server;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Dravon.Play.Tests;
 
@@ -87,5 +90,50 @@ public class LaunchTests
 
         Assert.Contains("cannot be written", Assert.Throws<LaunchException>(() => DataFolder.Claim(Path.Combine(file, "saves"))).Message);
         File.Delete(file);
+    }
+
+    [Fact]
+    public void The_title_is_up_before_the_server_and_a_New_Game_tapped_meanwhile_goes_through_once_it_is()
+    {
+        var held = new HeldStart();
+        using var game = new Session(new SessionOptions { LaunchWhileServerStarts = true, ServerLog = held });
+        try
+        {
+            game.Launch();
+            var newGame = game.Reach("New Game");
+            game.Host.Input.Press(newGame);
+            game.Host.Input.Release(newGame);
+            Assert.False(game.Server.Started.IsCompleted);
+
+            held.Open();
+            game.WaitUntil(() => game.CanTap("Skip Scene"), "the opening scene");
+        }
+        finally
+        {
+            // Closing the session waits for the server's start.
+            held.Open();
+        }
+
+        Assert.Contains(game.Network.Sent, sent => sent.Line.Contains("/version.json"));
+        Assert.All(game.Network.Sent, sent => Assert.Equal((sent.Line, 200), (sent.Line, sent.Status)));
+    }
+
+    /// <summary>Keeps the server from listening until it is opened: it asks for its loggers before that.</summary>
+    private sealed class HeldStart : ILoggerProvider
+    {
+        private readonly ManualResetEventSlim opened = new();
+
+        public void Open() => opened.Set();
+
+        public ILogger CreateLogger(string categoryName)
+        {
+            opened.Wait();
+            return NullLogger.Instance;
+        }
+
+        // The server disposes its providers, and this one is the test's.
+        public void Dispose()
+        {
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Dravon.Server.Achievements;
 using Dravon.Server.Cast;
+using Dravon.Server.Items;
 using Dravon.Server.Players;
 using Dravon.Server.Tests.Battle;
 
@@ -77,6 +78,34 @@ public sealed class TableTests : IDisposable
                 var missing = promised.Where(part => !text.Contains(part, StringComparison.Ordinal)
                     && !(part == "50" && (text.Contains("halve", StringComparison.Ordinal) || text.Contains("наполовина", StringComparison.Ordinal))));
                 Assert.True(!missing.Any(), $"The {language} text of {skill.Name} does not show {string.Join(", ", missing)}.");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_member_that_a_content_file_leaves_out_keeps_its_starting_value()
+    {
+        var skill = Read<SkillDefinition>("""{ "name": "jab", "range": "Mele", "type": "Physical", "effects": [{ "do": "Damage" }] }""");
+        var flag = Read<FlagDefinition>("""{ "camp": "Ford" }""");
+        var template = Read<ItemTemplate>("""{ "name": "Club", "type": "FighterWeapon" }""");
+        var achievement = Read<Achievement>("""{ "id": 1, "title": "First", "type": "Story", "target": 1 }""");
+
+        Assert.Equal((0, "self"), (skill.Targets.Count, skill.Effects[0].On));
+        Assert.Equal((0, 0, 0), (flag.Luck.Count, flag.Front.Count, flag.Back.Count));
+        Assert.Equal((0, 0), (template.Main.Count, template.Extras.Count));
+        Assert.Equal("stars", achievement.Image);
+
+        static T Read<T>(string json)
+        {
+            var file = Path.GetTempFileName();
+            File.WriteAllText(file, json);
+            try
+            {
+                return ContentFile.Read<T>(file);
+            }
+            finally
+            {
+                File.Delete(file);
             }
         }
     }

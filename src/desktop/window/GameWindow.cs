@@ -14,6 +14,7 @@ public sealed class GameWindow : Game
     private static readonly TimeSpan LongestGoodbye = TimeSpan.FromSeconds(3);
 
     private readonly Func<IAudioDevice, GameHost> startGame;
+    private readonly Task serverStart;
     private readonly AudioDevice audio = new();
     private readonly Stopwatch frame = new();
     private GameHost host = null!;
@@ -21,9 +22,9 @@ public sealed class GameWindow : Game
     private bool drawn;
     private volatile bool interrupted;
 
-    private GameWindow(Func<IAudioDevice, GameHost> startGame)
+    private GameWindow(Func<IAudioDevice, GameHost> startGame, Task serverStart)
     {
-        this.startGame = startGame;
+        (this.startGame, this.serverStart) = (startGame, serverStart);
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -35,8 +36,10 @@ public sealed class GameWindow : Game
         (IsMouseVisible, IsFixedTimeStep, Window.AllowUserResizing) = (true, false, true);
     }
 
-    public static GameWindow Open(Func<IAudioDevice, GameHost> startGame) =>
-        Sdl.HasDisplay() ? new GameWindow(startGame) : throw new LaunchException("there is no display to open a window on.");
+    /// <summary>A server that fails to start closes the window, and <see cref="Play"/> throws its error.</summary>
+    public static GameWindow Open(Func<IAudioDevice, GameHost> startGame, Task serverStart) => Sdl.HasDisplay()
+        ? new GameWindow(startGame, serverStart)
+        : throw new LaunchException("there is no display to open a window on.");
 
     /// <summary>Runs until the window is closed. Ctrl+C in the terminal closes it the same way, so that queued saves still arrive.</summary>
     public void Play()
@@ -44,6 +47,10 @@ public sealed class GameWindow : Game
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         Run();
+        if (serverStart.IsFaulted)
+        {
+            serverStart.GetAwaiter().GetResult();
+        }
 
         // A second signal is let through, in case the game hangs.
         void Interrupt(PosixSignalContext signal) => (signal.Cancel, interrupted) = (!interrupted, true);
@@ -74,7 +81,7 @@ public sealed class GameWindow : Game
         frame.Restart();
         host.Frame(seconds);
         audio.Update();
-        if (interrupted)
+        if (interrupted || serverStart.IsFaulted)
         {
             Exit();
         }

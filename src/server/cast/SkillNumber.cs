@@ -16,7 +16,7 @@ public readonly record struct SkillNumber(SkillNumber.Origin From, decimal Const
         _ => Constant,
     };
 
-    private sealed class Converter : JsonConverter<SkillNumber>
+    internal sealed class Converter : JsonConverter<SkillNumber>
     {
         public override SkillNumber Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             reader.TokenType == JsonTokenType.Number

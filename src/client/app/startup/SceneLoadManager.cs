@@ -112,15 +112,22 @@ public sealed partial class SceneLoadManager : Component
 
     protected override void Start()
     {
-        // Before anything else, since the game that the player left is not the one that now begins; in the player's language, whose
-        // texts arrive a moment after the start.
+        // As soon as the server has looked at the save, since the game that the player left is not the one that now begins; in the
+        // player's language, whose texts arrive a moment after the start.
         if (Services.Find<UnreadableSave>() is { Told: false } save)
         {
             save.Told = true;
-            (LanguageManager.Instance?.Loading ?? Pending.Success()).Finally(() => TooltipManager.Instance?.PrintError(
-                Zub.Text("save_unreadable"),
-                Zub.Format("save_unreadable_{0}_{1}", Path.GetFileName(save.KeptAs), Path.GetDirectoryName(save.KeptAs)),
-                showMessage: true));
+            var found = save.Find();
+            found.Then(() => LanguageManager.Instance?.Loading ?? Pending.Success()).Finally(() =>
+            {
+                if (found.Result is { } keptAs)
+                {
+                    TooltipManager.Instance?.PrintError(
+                        Zub.Text("save_unreadable"),
+                        Zub.Format("save_unreadable_{0}_{1}", Path.GetFileName(keptAs), Path.GetDirectoryName(keptAs)),
+                        showMessage: true);
+                }
+            });
         }
 
         Game.GetInstance().SetContext(this);
