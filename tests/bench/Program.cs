@@ -9,6 +9,7 @@ Dictionary<string, Action> parts = new()
     ["frames"] = FrameBench.Run,
     ["memory"] = MemoryBench.Run,
     ["engine"] = EngineBench.Run,
+    ["idle"] = IdleBench.Run,
 };
 
 if (args is ["--measure", var name])
