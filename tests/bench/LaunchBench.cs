@@ -145,7 +145,7 @@ public static partial class LaunchBench
         return pixel;
     });
 
-    private static void Copy(string from, string to)
+    internal static void Copy(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {

@@ -10,6 +10,7 @@ Dictionary<string, Action> parts = new()
     ["memory"] = MemoryBench.Run,
     ["engine"] = EngineBench.Run,
     ["server"] = ServerBench.Run,
+    ["idle"] = IdleBench.Run,
 };
 
 if (args is ["--measure", var name])

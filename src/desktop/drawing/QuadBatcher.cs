@@ -96,4 +96,24 @@ internal sealed class QuadBatcher(GraphicsDevice device) : IDisposable
 
 /// <summary>A piece of a picture, or of a region that is already in the atlas. Its transform and clip lead to window pixels.</summary>
 internal readonly record struct Quad(
-    Picture? Picture, Region Region, Rect Source, Rect Target, Matrix3x2 Transform, Xna.Color Tint, Rect Clip, bool Opaque = false);
+    Picture? Picture,
+    Region Region,
+    Rect Source,
+    Rect Target,
+    Matrix3x2 Transform,
+    Xna.Color Tint,
+    Rect Clip,
+    bool Opaque = false,
+    Ambience Ambience = Ambience.None,
+    Matrix3x2 Anchor = default)
+{
+    /// <summary>Whether it shows the same as the other, but for motion of its own. A swaying sprite may change the size it is decoded at.</summary>
+    public bool Matches(in Quad other) => Ambience switch
+    {
+        Ambience.None => Equals(other),
+        Ambience.Swaying => other.Ambience == Ambience.Swaying && Anchor == other.Anchor
+            && (Picture?.Sprite, Picture?.Style, Region.IsReady, Source, Target, Clip)
+            == (other.Picture?.Sprite, other.Picture?.Style, other.Region.IsReady, other.Source, other.Target, other.Clip),
+        _ => other.Ambience == Ambience.Drifting,
+    };
+}

@@ -17,16 +17,25 @@ public sealed class Renderer : IRenderer, IDisposable
     private static readonly TimeSpan LongestHold = TimeSpan.FromSeconds(0.4);
     private static readonly TimeSpan UsualPatience = TimeSpan.FromMilliseconds(4);
 
+    // While only such things as smoke and breathing move, 20 frames a second are enough. The few milliseconds spared let a loop that
+    // runs at the display's pace show every third of its frames at 60 a second, rather than every fourth.
+    private static readonly TimeSpan AmbientPeriod = TimeSpan.FromMilliseconds(45);
+
     private readonly Atlas atlas;
     private readonly PictureCache pictures;
     private readonly GlyphCache glyphs;
     private readonly QuadBatcher batcher;
     private readonly List<Quad> quads = [];
+    private readonly List<Quad> shown = [];
     private readonly DrawOrder order = new();
     private Matrix3x2 toWindow = Matrix3x2.Identity;
     private Rect screen;
     private Rect clip;
     private bool covered;
+    private Vector2 shownWindow;
+    private long lastShown;
+    private Ambience ambience;
+    private Matrix3x2 anchor;
     private long lastWhole = Stopwatch.GetTimestamp();
 
     public Renderer(GraphicsDevice device)
@@ -35,9 +44,18 @@ public sealed class Renderer : IRenderer, IDisposable
         (pictures, glyphs, batcher) = (new PictureCache(atlas), new GlyphCache(atlas), new QuadBatcher(device));
     }
 
+    /// <summary>
+    /// Whether a frame that would draw the same quads as the one on show is left out, and the window keeps its picture. The window
+    /// keeps it; a render target that is drawn into afresh does not.
+    /// </summary>
+    public bool KeepsUnchanged { get; init; }
+
     public Vector2 ToLayout(Vector2 windowPoint) => (windowPoint - toWindow.Translation) / toWindow.M11;
 
-    /// <summary>False if nothing was drawn, because pictures are still being decoded.</summary>
+    /// <summary>The next frame is drawn whole, since the window may have lost its picture.</summary>
+    public void Invalidate() => shownWindow = default;
+
+    /// <summary>False if nothing was drawn, because pictures are still being decoded or nothing changed.</summary>
     public bool Render(GameHost host, int width, int height, TimeSpan? patience = null)
     {
         var window = Vector2.Max(Vector2.One, new Vector2(width, height));
@@ -45,6 +63,7 @@ public sealed class Renderer : IRenderer, IDisposable
         toWindow = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(Vector2.Round((window - (GameHost.ScreenSize * scale)) / 2));
         clip = screen = Rect.Screen.Transformed(toWindow);
         covered = false;
+        ambience = Ambience.None;
         quads.Clear();
         host.Draw(this);
 
@@ -55,10 +74,16 @@ public sealed class Renderer : IRenderer, IDisposable
         }
 
         lastWhole = whole ? Stopwatch.GetTimestamp() : lastWhole;
-        var draw = whole || Stopwatch.GetElapsedTime(lastWhole) > LongestHold;
+        var draw = (whole || Stopwatch.GetElapsedTime(lastWhole) > LongestHold) && !IsOnShow(window);
         if (draw)
         {
             Submit(window, clear: !whole || !covered || Vector2.Round(screen.Size) != window);
+            if (KeepsUnchanged)
+            {
+                (shownWindow, lastShown) = (window, Stopwatch.GetTimestamp());
+                shown.Clear();
+                shown.AddRange(quads);
+            }
         }
 
         if (atlas.EndFrame((long)(AtlasBudget * scale * scale)))
@@ -71,6 +96,8 @@ public sealed class Renderer : IRenderer, IDisposable
     }
 
     public void SetClip(Rect screenArea) => clip = screenArea.Transformed(toWindow);
+
+    public void SetAmbience(Ambience ambience, in Matrix3x2 anchor) => (this.ambience, this.anchor) = (ambience, anchor);
 
     public void DrawSprite(Sprite? sprite, Rect source, Rect target, in Matrix3x2 transform, Color color, SpriteStyle style)
     {
@@ -88,7 +115,7 @@ public sealed class Renderer : IRenderer, IDisposable
             ? null
             : pictures.Find(sprite, style & ~SpriteStyle.Additive, ZoomFor(sprite, source, target, transform));
         var tint = Premultiplied(color, additive: (style & SpriteStyle.Additive) != 0);
-        quads.Add(new Quad(picture, sprite is null ? glyphs.Solid : default, source, target, full, tint, clip, hidesAll));
+        quads.Add(new Quad(picture, sprite is null ? glyphs.Solid : default, source, target, full, tint, clip, hidesAll, ambience, anchor));
     }
 
     public void DrawText(string text, Rect line, TextStyle style, in Matrix3x2 transform, Color color)
@@ -121,7 +148,7 @@ public sealed class Renderer : IRenderer, IDisposable
                 var place = atRest
                     ? Matrix3x2.CreateTranslation(Vector2.Round(Vector2.Transform(pen, full)))
                     : new Matrix3x2(shrink, 0, 0, shrink, pen.X, pen.Y) * full;
-                quads.Add(new Quad(null, glyph.Region, Rect.Unit, glyph.Box, place, tint, clip));
+                quads.Add(new Quad(null, glyph.Region, Rect.Unit, glyph.Box, place, tint, clip, Ambience: ambience, Anchor: anchor));
             }
 
             pen.X += Typeface.Shared.Advance(character, style.Bold) * style.Size;
@@ -148,6 +175,50 @@ public sealed class Renderer : IRenderer, IDisposable
             * new Vector2(new Vector2(transform.M11, transform.M12).Length(), new Vector2(transform.M21, transform.M22).Length());
         var doublings = MathF.Ceiling(MathF.Log2(Math.Max(drawn.X, drawn.Y) * Slack));
         return MathF.ScaleB(toWindow.M11, (int)Math.Clamp(doublings, -3, 2));
+    }
+
+    /// <summary>Whether the window already shows this frame, or one that differs only by motion that can wait a little.</summary>
+    private bool IsOnShow(Vector2 window)
+    {
+        if (!KeepsUnchanged || window != shownWindow)
+        {
+            return false;
+        }
+
+        var now = CollectionsMarshal.AsSpan(quads);
+        var then = CollectionsMarshal.AsSpan(shown);
+        return now.SequenceEqual(then)
+            || (Stopwatch.GetElapsedTime(lastShown) < AmbientPeriod && OnlyAmbienceMoved(now, then));
+    }
+
+    /// <summary>Whether the frames match once what drifts by itself is left out.</summary>
+    private static bool OnlyAmbienceMoved(ReadOnlySpan<Quad> now, ReadOnlySpan<Quad> then)
+    {
+        int i = 0, j = 0;
+        while (true)
+        {
+            i = SkipDrifting(now, i);
+            j = SkipDrifting(then, j);
+            if (i == now.Length || j == then.Length)
+            {
+                return i == now.Length && j == then.Length;
+            }
+
+            if (!now[i++].Matches(then[j++]))
+            {
+                return false;
+            }
+        }
+
+        static int SkipDrifting(ReadOnlySpan<Quad> quads, int from)
+        {
+            while (from < quads.Length && quads[from].Ambience == Ambience.Drifting)
+            {
+                from++;
+            }
+
+            return from;
+        }
     }
 
     /// <summary>False if some picture cannot be drawn yet.</summary>

@@ -9,14 +9,18 @@ namespace Dravon.Desktop;
 /// <summary>The window and its loop.</summary>
 public sealed class GameWindow : Game
 {
-    // Some drivers ignore vertical sync, and a hidden window never waits for it.
-    private static readonly TimeSpan ShortestFrame = TimeSpan.FromSeconds(1 / 300.0);
     private static readonly TimeSpan LongestGoodbye = TimeSpan.FromSeconds(3);
 
     private readonly Func<IAudioDevice, GameHost> startGame;
     private readonly Task serverStart;
     private readonly AudioDevice audio = new();
     private readonly Stopwatch frame = new();
+
+    // Some drivers ignore vertical sync, and a hidden window never waits for it, so the loop keeps its own pace.
+    private readonly FramePacer pacer = new();
+    private readonly Stopwatch running = Stopwatch.StartNew();
+    private int? refreshRate;
+    private volatile bool moved = true;
     private GameHost host = null!;
     private Renderer renderer = null!;
     private bool drawn;
@@ -34,6 +38,9 @@ public sealed class GameWindow : Game
             SynchronizeWithVerticalRetrace = true,
         };
         (IsMouseVisible, IsFixedTimeStep, Window.AllowUserResizing) = (true, false, true);
+
+        // The pacer decides how long a frame in the background lasts.
+        InactiveSleepTime = TimeSpan.Zero;
     }
 
     /// <summary>A server that fails to start closes the window, and <see cref="Play"/> throws its error.</summary>
@@ -60,9 +67,9 @@ public sealed class GameWindow : Game
     {
         base.Initialize();
         Window.Title = "Dravon";
-        renderer = new Renderer(GraphicsDevice);
+        renderer = new Renderer(GraphicsDevice) { KeepsUnchanged = true };
         host = startGame(audio);
-        new InputFeed(host.Input, renderer.ToLayout).Attach();
+        new InputFeed(host.Input, renderer.ToLayout, onWindowChanged: () => moved = true).Attach();
         if (Assets.Sprite("Title/icon") is { } icon)
         {
             var picture = ImageResult.FromMemory(icon.ReadPng(), ColorComponents.RedGreenBlueAlpha);
@@ -72,9 +79,18 @@ public sealed class GameWindow : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (frame.IsRunning && ShortestFrame - frame.Elapsed is { Ticks: > 0 } spare)
+        if (moved)
         {
-            Thread.Sleep(spare);
+            // Shown, uncovered, resized or taken to another display: its picture may be gone, and its display may differ.
+            moved = false;
+            refreshRate = Sdl.RefreshRate(Window.Handle);
+            renderer.Invalidate();
+        }
+
+        pacer.Choose(refreshRate, IsActive, inSight: !Sdl.IsOutOfSight(Window.Handle));
+        if (pacer.Wait(running.Elapsed) is { Ticks: > 0 } spare)
+        {
+            Thread.Sleep((int)Math.Ceiling(spare.TotalMilliseconds));
         }
 
         var seconds = (float)frame.Elapsed.TotalSeconds;
@@ -85,6 +101,18 @@ public sealed class GameWindow : Game
         {
             Exit();
         }
+    }
+
+    protected override bool BeginDraw()
+    {
+        if (!pacer.Draws)
+        {
+            // What comes back into sight may show nothing of the last frame.
+            renderer.Invalidate();
+            return false;
+        }
+
+        return base.BeginDraw();
     }
 
     protected override void Draw(GameTime gameTime) => drawn = renderer.Render(host, Window.ClientBounds.Width, Window.ClientBounds.Height);

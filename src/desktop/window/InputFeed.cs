@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace Dravon.Desktop;
 
 /// <summary>Passes each window event on as it arrives. Polling the mouse would lose a click that begins and ends in one frame.</summary>
-internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2> toLayout)
+internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2> toLayout, Action onWindowChanged)
 {
+    private const uint WindowEvent = 0x200;
     private const uint KeyDown = 0x300;
     private const uint TextInput = 0x303;
     private const uint MouseMove = 0x400;
@@ -54,6 +55,9 @@ internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2
         var pair = new Vector2(*(int*)(raw + 20), *(int*)(raw + 24));
         switch (*(uint*)raw)
         {
+            case WindowEvent when ChangesPicture(raw[12]):
+                onWindowChanged();
+                break;
             case MouseMove:
                 router.Move(toLayout(pair));
                 break;
@@ -74,6 +78,9 @@ internal sealed unsafe class InputFeed(InputRouter router, Func<Vector2, Vector2
                 break;
         }
     }
+
+    // Shown, exposed, moved, resized, changed in size, maximised, restored, taken to another display.
+    private static bool ChangesPicture(byte change) => change is 1 or (>= 3 and <= 6) or 8 or 9 or 18;
 
     private void TakeKey(int scancode, int code, int modifiers, bool repeated)
     {

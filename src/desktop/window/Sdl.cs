@@ -28,6 +28,23 @@ internal static unsafe class Sdl
     public static void AddEventWatch(delegate* unmanaged[Cdecl]<nint, byte*, int> watch) =>
         ((delegate* unmanaged[Cdecl]<void*, nint, void>)Export("SDL_AddEventWatch"))(watch, 0);
 
+    /// <summary>Whether the window is minimised or hidden, when nothing drawn in it can be seen.</summary>
+    public static bool IsOutOfSight(nint window)
+    {
+        const uint Hidden = 0x8;
+        const uint Minimised = 0x40;
+        return (((delegate* unmanaged[Cdecl]<nint, uint>)Export("SDL_GetWindowFlags"))(window) & (Hidden | Minimised)) != 0;
+    }
+
+    /// <summary>Frames a second that the window's display shows, or null when the display does not say.</summary>
+    public static int? RefreshRate(nint window)
+    {
+        // An SDL_DisplayMode: format, width, height, refresh rate, driver data.
+        var mode = stackalloc int[6];
+        var known = ((delegate* unmanaged[Cdecl]<nint, int*, int>)Export("SDL_GetWindowDisplayMode"))(window, mode) == 0;
+        return known && mode[3] > 0 ? mode[3] : null;
+    }
+
     public static string ClipboardText()
     {
         var text = ((delegate* unmanaged[Cdecl]<nint>)Export("SDL_GetClipboardText"))();

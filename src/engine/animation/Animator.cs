@@ -148,8 +148,11 @@ public sealed class Animator(AnimatorData data) : Component
 
     private void Pose()
     {
+        // Breathing and flicker go round for ever, while a strike or a flinch is followed to its end.
+        var ambience = clip.Loop && blend >= 1 ? Ambience.Swaying : Ambience.None;
         foreach (var part in parts)
         {
+            part.Node.Ambience = ambience;
             var pose = Engine.Pose.Rest;
             if (part.Track is { } track)
             {

@@ -21,6 +21,7 @@ public sealed class Emitter : Node
         (this.data, this.sprite) = (data, sprite);
         colors = [.. data.Colors.Select(Color.Parse)];
         particles = new Particle[data.Burst + (int)(data.Rate * data.Life[^1]) + 2];
+        Ambience = data.Loop ? Ambience.Drifting : Ambience.None;
     }
 
     /// <summary>Seconds until the last particle is gone, if it does not loop.</summary>

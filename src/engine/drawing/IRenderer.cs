@@ -26,6 +26,26 @@ public interface IRenderer
     void DrawText(string text, Rect line, TextStyle style, in Matrix3x2 transform, Color color);
 
     void SetClip(Rect screenArea);
+
+    /// <summary>
+    /// What is drawn from now on moves by itself, in a loop that nothing waits on. With <see cref="Ambience.Swaying"/>,
+    /// <paramref name="anchor"/> is where the swaying subtree's root would be at rest.
+    /// </summary>
+    void SetAmbience(Ambience ambience, in Matrix3x2 anchor)
+    {
+    }
+}
+
+/// <summary>How a drawing moves by itself. Such motion alone can be shown less often than the game's own.</summary>
+public enum Ambience
+{
+    None,
+
+    /// <summary>Moved or faded by a looping clip, such as breathing or a flickering flame; what it shows stays the same.</summary>
+    Swaying,
+
+    /// <summary>Comes and goes by itself, such as smoke or fireflies.</summary>
+    Drifting,
 }
 
 /// <summary>With an outline width, only the outline is drawn.</summary>
@@ -38,7 +58,8 @@ public interface ITextMeasurer
 }
 
 /// <summary>What a node inherits from its ancestors while it is drawn.</summary>
-public readonly record struct DrawState(Matrix3x2 Transform, Color Tint, SpriteStyle Style, Rect Clip)
+public readonly record struct DrawState(
+    Matrix3x2 Transform, Color Tint, SpriteStyle Style, Rect Clip, Ambience Ambience = Ambience.None, Matrix3x2 Anchor = default)
 {
     public bool IsOutline => (Style & SpriteStyle.Silhouette) != 0;
 }

@@ -18,6 +18,9 @@ public partial class Node
 
     public bool ClipsChildren { get; set; }
 
+    /// <summary>Set by what moves the subtree in a loop of its own.</summary>
+    internal Ambience Ambience { get; set; }
+
     /// <summary>
     /// Lifts the subtree out of the tree's order: higher layers are drawn later and hit first. A root without one is on 0.
     /// </summary>

@@ -25,6 +25,9 @@ public partial class Node
 
     public Pose Pose { get; set; } = Pose.Rest;
 
+    /// <summary>Poses it in a loop of its own, such as a pulse or a bob, which may be shown less often than the game's own motion.</summary>
+    public void Sway(in Pose pose) => (Pose, Ambience) = (pose, Ambience.Swaying);
+
     public Vector2 ActualSize => Stretch == Vector2.Zero || Parent is null ? Size : Size + (Stretch * Parent.ActualSize);
 
     /// <summary>Its box in its own space, whose origin is the pivot.</summary>
@@ -39,6 +42,8 @@ public partial class Node
 
     /// <summary>From its own space to the screen, whose origin is the top left corner.</summary>
     public Matrix3x2 ToScreen => LocalTransform * ParentToScreen;
+
+    internal Matrix3x2 RestingToScreen => RestingTransform * ParentToScreen;
 
     public Rect ScreenBox => Box.Transformed(ToScreen);
 
@@ -65,16 +70,18 @@ public partial class Node
     public Rect PictureBounds =>
         GetAllInChildren<Image>().Select(image => image.ScreenBox).DefaultIfEmpty(ScreenBox).Aggregate((a, b) => a.Union(b));
 
-    internal Matrix3x2 LocalTransform
+    internal Matrix3x2 LocalTransform => TransformIn(Pose);
+
+    /// <summary>Where the game has put it, whatever its pose.</summary>
+    internal Matrix3x2 RestingTransform => TransformIn(Pose.Rest);
+
+    private Matrix3x2 TransformIn(in Pose pose)
     {
-        get
-        {
-            var scale = Scale * Pose.Scale;
-            var degrees = Rotation + Pose.Rotation;
-            var (sin, cos) = degrees == 0 ? (0, 1) : MathF.SinCos(float.DegreesToRadians(degrees));
-            var at = AnchorPoint + Position + Pose.Offset;
-            return new Matrix3x2(cos * scale.X, sin * scale.X, -sin * scale.Y, cos * scale.Y, at.X, at.Y);
-        }
+        var scale = Scale * pose.Scale;
+        var degrees = Rotation + pose.Rotation;
+        var (sin, cos) = degrees == 0 ? (0, 1) : MathF.SinCos(float.DegreesToRadians(degrees));
+        var at = AnchorPoint + Position + pose.Offset;
+        return new Matrix3x2(cos * scale.X, sin * scale.X, -sin * scale.Y, cos * scale.Y, at.X, at.Y);
     }
 
     private Vector2 AnchorPoint => Parent is null || this is Canvas ? Vector2.Zero : (Anchor - Parent.Pivot) * Parent.ActualSize;

@@ -33,7 +33,7 @@ public sealed partial class Stage
             if (layer.ActiveInScene)
             {
                 var inherited = Color.White.WithAlpha(layer.Parent?.AlphaInScene ?? 1);
-                Draw(renderer, layer, new DrawState(layer.ToScreen, inherited, SpriteStyle.None, Rect.Screen));
+                DrawChild(renderer, layer, new DrawState(layer.ToScreen, inherited, SpriteStyle.None, Rect.Screen), layer.RestingToScreen);
             }
         }
     }
@@ -85,11 +85,25 @@ public sealed partial class Stage
             {
                 var (sin, cos) = MathF.SinCos(MathF.Tau * i / OutlineCopies);
                 var shifted = state.Transform * Matrix3x2.CreateTranslation(cos * OutlineWidth, sin * OutlineWidth);
-                DrawContent(renderer, node, new DrawState(shifted, rim.WithAlpha(rim.A * alpha), SpriteStyle.Silhouette, state.Clip));
+                DrawContent(renderer, node, state with { Transform = shifted, Tint = rim.WithAlpha(rim.A * alpha), Style = SpriteStyle.Silhouette });
             }
         }
 
         DrawContent(renderer, node, state);
+    }
+
+    /// <summary>Tells the renderer where a subtree begins to move by itself, and where it ends.</summary>
+    private static void DrawChild(IRenderer renderer, Node node, in DrawState state, in Matrix3x2 atRest)
+    {
+        if (node.Ambience <= state.Ambience)
+        {
+            Draw(renderer, node, state);
+            return;
+        }
+
+        renderer.SetAmbience(node.Ambience, atRest);
+        Draw(renderer, node, state with { Ambience = node.Ambience, Anchor = atRest });
+        renderer.SetAmbience(state.Ambience, state.Anchor);
     }
 
     private static void DrawContent(IRenderer renderer, Node node, in DrawState state)
@@ -110,7 +124,7 @@ public sealed partial class Stage
         {
             if (child is { Active: true, Layer: null })
             {
-                Draw(renderer, child, state with { Transform = child.LocalTransform * state.Transform, Clip = clip });
+                DrawChild(renderer, child, state with { Transform = child.LocalTransform * state.Transform, Clip = clip }, child.RestingTransform * state.Transform);
             }
         }
 

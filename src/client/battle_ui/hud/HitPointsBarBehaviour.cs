@@ -53,7 +53,8 @@ public sealed class HitPointsBarBehaviour : Component
         float step = BarsPerSecond * Clock.DeltaTime;
         backSlider.FillAmount = Math.Max(currentValue, backSlider.FillAmount - step);
         frontSlider.FillAmount = Math.Min(currentValue, frontSlider.FillAmount + step);
-        targetArrow.Position = new Vector2(0, (statuses.Active ? -92 : -56) + (5 * MathF.Sin(Clock.Time * 6)));
+        targetArrow.Position = new Vector2(0, statuses.Active ? -92 : -56);
+        targetArrow.Sway(Pose.Rest with { Offset = new Vector2(0, 5 * MathF.Sin(Clock.Time * 6)) });
     }
 
     private void Show(float value)

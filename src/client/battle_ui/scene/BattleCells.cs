@@ -131,5 +131,5 @@ public sealed class HighLightCircle : Component
 
     public void SetToTransparent() => Shown = Settings.circleHidden;
 
-    protected override void Update() => Node.Scale = new Vector2(1 + (0.04f * MathF.Sin(Clock.Time * 5)));
+    protected override void Update() => Node.Sway(Pose.Rest with { Scale = new Vector2(1 + (0.04f * MathF.Sin(Clock.Time * 5))) });
 }
