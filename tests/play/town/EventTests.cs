@@ -179,6 +179,26 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void The_news_of_a_building_opened_in_play_waits_for_the_screen_that_the_street_opens_on_arrival()
+    {
+        using var game = ModeSteps.Adventurer(hero => hero.Level = 4, (_, player) => player.Achievements.Remove("storyArena"));
+        game.Arrange((store, player) => store.Heroes.Of(player.Id).ForEach(hero => hero.Level = 7));
+        game.WaitFor(Client.State.Game.GetInstance().LoadResources());
+
+        // As a run's exit back to the dungeon does.
+        SceneLoadManager.instance!.BackToMainAndOpenDungeon();
+        game.Reach("Dungeon Screen/Close");
+        game.Wait(3);
+        Assert.False(game.IsShown("Building Event"));
+
+        game.Tap("Dungeon Screen/Close");
+        game.Reach("Building Event/Close Event");
+        Assert.Equal("Now open: the Arena", game.TextOf("Building Event/Title"));
+        game.Tap("Building Event/Close Event");
+        game.WaitForStreet();
+    }
+
+    [Fact]
     public void A_scene_plays_without_the_hero_that_it_asks_for()
     {
         using var game = Session.Veteran((_, player) => player.Achievements.Remove("storyFootprints"));
