@@ -181,12 +181,20 @@ public sealed class EventTests
     [Fact]
     public void The_news_of_a_building_opened_in_play_waits_for_the_screen_that_the_street_opens_on_arrival()
     {
-        using var game = ModeSteps.Adventurer(hero => hero.Level = 4, (_, player) => player.Achievements.Remove("storyArena"));
-        game.Arrange((store, player) => store.Heroes.Of(player.Id).ForEach(hero => hero.Level = 7));
-        game.WaitFor(Client.State.Game.GetInstance().LoadResources());
-
-        // As a run's exit back to the dungeon does.
-        SceneLoadManager.instance!.BackToMainAndOpenDungeon();
+        // A step short of level 5, which opens the arena.
+        using var game = ModeSteps.Adventurer(
+            hero =>
+            {
+                ModeSteps.Mighty(hero);
+                (hero.Level, hero.Experience) = (4, 49);
+            },
+            (_, player) => player.Achievements.Remove("storyArena"));
+        game.OpenRun("Dungeon");
+        game.Tap("Enter");
+        Assert.True(game.PlayBattle());
+        game.WaitUntil(() => !game.AnswerPrompt() && game.CanTap("Exits/Again"), "the level-up and the way back to the dungeon");
+        game.ReturnToBuilding();
+        Assert.Equal(5, game.Player.GetLevel());
         game.Reach("Dungeon Screen/Close");
         game.Wait(3);
         Assert.False(game.IsShown("Building Event"));
