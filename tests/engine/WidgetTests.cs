@@ -137,6 +137,34 @@ public class WidgetTests : Rig
         Saw(saw);
     }
 
+    /// <summary>Each letter is 15 wide here, and the field has room for ten and a half.</summary>
+    [Theory]
+    [InlineData(14, null)]
+    [InlineData(14, Key.SelectAll)]
+    [InlineData(11, Key.SelectAll)]
+    [InlineData(20, Key.Left)]
+    public void A_long_text_scrolls_by_whole_letters_and_its_highlight_stays_in_the_field(int letters, Key? key)
+    {
+        var input = new TextInput("Name", null, new Label("Text"), new Label()).Sized(200, 60);
+        Show(input);
+        Click(Middle);
+        Host.Input.Type(new string('W', letters));
+        if (key is { } pressed)
+            Host.Input.PressKey(pressed);
+        Step();
+
+        var (view, text, caret) = (Box("View"), Box("Text"), Box("Caret"));
+        Assert.Equal(0, (view.X - text.X) % 15, 3);
+        Assert.InRange(caret.X, view.X, view.Right - caret.Width);
+        if (key == Key.SelectAll)
+        {
+            var selection = Box("Selection");
+            Assert.True(selection.X >= view.X && selection.Right <= view.Right, $"{selection} runs out of {view}");
+        }
+
+        Rect Box(string part) => input.FindDescendant(part)!.ScreenBox;
+    }
+
     [Theory]
     [InlineData("0123456789", 150, 30, false)]
     [InlineData("0123456789", 120, 30, false)]

@@ -63,6 +63,18 @@ public class Label(string name = "", string text = "") : Node(name)
         }
     }
 
+    /// <summary>Where the laid-out lines stand on the screen: within the box, and smaller than it when the text is short.</summary>
+    public Rect ScreenTextBox
+    {
+        get
+        {
+            Fit();
+            var corner = Box.Min;
+            return block.Runs.Select(run => new Rect(run.Box.Min + corner, run.Box.Size))
+                .DefaultIfEmpty(new Rect(Box.Center, Vector2.Zero)).Aggregate((a, b) => a.Union(b)).Transformed(ToScreen);
+        }
+    }
+
     /// <summary>Makes all bound labels ask for their text again, as after a change of language.</summary>
     public static void RefreshBound() => Shared<Revision>.Value.Number++;
 

@@ -121,11 +121,24 @@ public sealed class TextInput : Image
         allSelected &= IsFocused;
         caret.Visible = IsFocused && !allSelected && blink % 1 < 0.6f;
         var pen = IsFocused ? WidthUpTo(caretIndex) : 0;
-        var scroll = Math.Max(0, pen + caret.Size.X - view.ActualSize.X);
+        var scroll = ScrollFor(pen);
         label.Position = new Vector2(-scroll, 0);
         caret.Position = new Vector2(pen - scroll, 0);
         selection.Visible = allSelected;
-        (selection.Size, selection.Position) = (selection.Size with { X = pen }, new Vector2(-scroll, 0));
+        (selection.Size, selection.Position) = (selection.Size with { X = pen - scroll }, Vector2.Zero);
+    }
+
+    // Scrolls by whole letters, so that the one at the left edge is never cut through.
+    private float ScrollFor(float pen)
+    {
+        var room = view.ActualSize.X - caret.Size.X;
+        var scroll = 0f;
+        for (var first = 0; pen - scroll > room && first < caretIndex; first++)
+        {
+            scroll += WidthOf(label.Text[first]);
+        }
+
+        return scroll;
     }
 
     private void Edit(string text, int caretAt)
@@ -141,9 +154,11 @@ public sealed class TextInput : Image
         var width = 0f;
         foreach (var character in label.Text.AsSpan(0, index))
         {
-            width += GameHost.Current.Platform.TextMeasurer.Advance(character, label.Bold);
+            width += WidthOf(character);
         }
 
-        return width * label.FontSize;
+        return width;
     }
+
+    private float WidthOf(char character) => GameHost.Current.Platform.TextMeasurer.Advance(character, label.Bold) * label.FontSize;
 }

@@ -16,7 +16,17 @@ public sealed class Pupil(Session game, Action<string> onStep)
         ["level_up_skill"] = ["Skills/Points"],
         ["spoils"] = ["Star/Socket"],
         ["spoils_continue"] = ["Star/Socket"],
+        ["crafter_materials"] = ["Shards/Empty Bag", "crafter_chances"],
     };
+
+    // The window whose frame a guide's portrait must keep within, where the panel hangs over one.
+    private static readonly Dictionary<string, string> Windows = new()
+    {
+        ["first_hero"] = "Hero Event/Event Window",
+    };
+
+    // A bubble flush with the screen's edge reads as cut off.
+    private const float Margin = 16;
 
     private List<Node> PointedAt => [.. game.FindAll("Hand").Select(hand => hand.Get<HandAim>()!.Target).OfType<Node>()];
 
@@ -103,13 +113,26 @@ public sealed class Pupil(Session game, Action<string> onStep)
             throw new PlayException($"The hands of '{step}' point at nothing, or at something under the panel.");
         }
 
-        static bool OnScreen(Rect box) => box.X >= 0 && box.Y >= 0 && box.Right <= Rect.Screen.Right && box.Bottom <= Rect.Screen.Bottom;
-        if (parchment.Children.OfType<Button>().FirstOrDefault(button => !OnScreen(button.ScreenBox)) is { } cut)
+        static bool Within(Rect box, Rect frame, float margin) => box.X >= frame.X + margin && box.Y >= frame.Y + margin
+            && box.Right <= frame.Right - margin && box.Bottom <= frame.Bottom - margin;
+        if (parchment.Children.OfType<Button>().FirstOrDefault(button => !Within(button.ScreenBox, Rect.Screen, 0)) is { } cut)
         {
             throw new PlayException($"The panel of '{step}' has its '{cut.Name}' off the screen.");
         }
 
-        if (Headings.GetValueOrDefault(step, []).FirstOrDefault(heading => game.FindAll(heading).Any(node => !node.ScreenBox.Intersect(panel).IsEmpty)) is { } covered)
+        var portrait = game.FindAll("Tutorial/Portrait").FirstOrDefault();
+        if (!Within(panel, Rect.Screen, Margin) || (portrait is not null && !Within(portrait.ScreenBox, Rect.Screen, 0)))
+        {
+            throw new PlayException($"The guide of '{step}' is not wholly on the screen.");
+        }
+
+        if (portrait is not null && Windows.TryGetValue(step, out var window) && !Within(portrait.ScreenBox, game.Find(window).ScreenBox, Margin))
+        {
+            throw new PlayException($"The guide of '{step}' pokes out of '{window}'.");
+        }
+
+        static Rect Ink(Node node) => node is Label label ? label.ScreenTextBox : node.ScreenBox;
+        if (Headings.GetValueOrDefault(step, []).FirstOrDefault(heading => game.FindAll(heading).Any(node => !Ink(node).Intersect(panel).IsEmpty)) is { } covered)
         {
             throw new PlayException($"The panel of '{step}' covers '{covered}'.");
         }

@@ -179,6 +179,34 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void The_news_of_a_building_opened_in_play_waits_for_the_screen_that_the_street_opens_on_arrival()
+    {
+        // A step short of level 5, which opens the arena.
+        using var game = ModeSteps.Adventurer(
+            hero =>
+            {
+                ModeSteps.Mighty(hero);
+                (hero.Level, hero.Experience) = (4, 49);
+            },
+            (_, player) => player.Achievements.Remove("storyArena"));
+        game.OpenRun("Dungeon");
+        game.Tap("Enter");
+        Assert.True(game.PlayBattle());
+        game.WaitUntil(() => !game.AnswerPrompt() && game.CanTap("Exits/Again"), "the level-up and the way back to the dungeon");
+        game.ReturnToBuilding();
+        Assert.Equal(5, game.Player.GetLevel());
+        game.Reach("Dungeon Screen/Close");
+        game.Wait(3);
+        Assert.False(game.IsShown("Building Event"));
+
+        game.Tap("Dungeon Screen/Close");
+        game.Reach("Building Event/Close Event");
+        Assert.Equal("Now open: the Arena", game.TextOf("Building Event/Title"));
+        game.Tap("Building Event/Close Event");
+        game.WaitForStreet();
+    }
+
+    [Fact]
     public void A_scene_plays_without_the_hero_that_it_asks_for()
     {
         using var game = Session.Veteran((_, player) => player.Achievements.Remove("storyFootprints"));

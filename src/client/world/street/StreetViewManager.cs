@@ -19,7 +19,9 @@ public sealed partial class StreetViewManager : Component
     public static StreetViewManager? instance => Singleton<StreetViewManager>.Instance;
 
     /// <summary>The locks have been decided, and on an arrival during play the news of what they opened told.</summary>
-    public bool IsReady { get; private set; }
+    public bool IsReady => locksDecided && !newsDue;
+
+    private bool locksDecided, newsDue;
 
     private static Game Game => Game.GetInstance();
 
@@ -151,15 +153,28 @@ public sealed partial class StreetViewManager : Component
     /// <param name="risen">The player has risen a level since the news was last looked for, at the start or on an arrival.</param>
     private Steps Arrive(bool risen)
     {
+        newsDue = risen;
         try
         {
             yield return Wait.For(UnlockOrLockBuildings());
-            if (risen)
-                yield return Wait.For(AnnounceOpenedBuildings());
         }
         finally
         {
-            IsReady = true;
+            locksDecided = true;
+        }
+
+        if (!risen)
+            yield break;
+
+        // The street may open a screen on arrival, as after a run it does the dungeon's: the news is of the street, so it waits for it.
+        yield return Wait.Until(() => !IsAScreenOpen && globalMapScreen is not { ActiveInScene: true });
+        try
+        {
+            yield return Wait.For(AnnounceOpenedBuildings());
+        }
+        finally
+        {
+            newsDue = false;
         }
     }
 
