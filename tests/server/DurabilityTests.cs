@@ -156,6 +156,22 @@ public sealed class DurabilityTests : IDisposable
         }
     }
 
+    // A folder that the player named may hold files of their own: a script that ran before must still run for them.
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public void Closing_a_data_folder_keeps_what_its_owner_could_do()
+    {
+        var folder = Path.Combine(game.Folder, "named");
+        var script = Path.Combine(folder, "tools", "backup.sh");
+        Directory.CreateDirectory(Path.GetDirectoryName(script)!);
+        File.WriteAllText(script, "");
+        File.SetUnixFileMode(script, (UnixFileMode)0b111_101_101);
+
+        LocalServer.Start(game.Options with { DataFolder = folder }).Dispose();
+
+        Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(script));
+    }
+
     [Fact]
     public void A_second_server_on_the_same_folder_is_turned_away()
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using Dravon.Server.Accounts;
 
 namespace Dravon.Server.Tests;
 
@@ -90,6 +91,23 @@ public sealed class PasswordTests : IDisposable
         Assert.InRange(tries, 21, 60);
         Assert.True(await Answered(Guess("nobody@example.org", "127.0.0.6"), within: 1));
         Assert.False(await Answered(Guess("bob@example.org", "127.0.0.5"), within: 0.5));
+    }
+
+    // A hash costs as much as a check, but this one was made before the session was looked at, with no bound on how often.
+    [Fact]
+    public void A_new_password_is_hashed_only_for_a_caller_with_a_session()
+    {
+        var request = $"PUT users/{ann.UserId}";
+        const string Body = """{"email":"ann@example.org","password":"wick","password_confirmation":"wick"}""";
+        var made = Passwords.Made;
+        foreach (var caller in new[] { game.Stranger, ann with { Session = new string('0', 64) } })
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, caller.Send(request, Body).Status);
+        }
+
+        Assert.Equal(made, Passwords.Made);
+        ann.Ok(request, Body);
+        Assert.Equal(made + 1, Passwords.Made);
     }
 
     private Task<(HttpStatusCode Status, string Text)> Guess(string email, string from) => Login(email, "guess", from);

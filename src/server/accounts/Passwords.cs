@@ -11,7 +11,16 @@ public static class Passwords
     // Checked when no account has the e-mail, so that a wrong e-mail takes as long to refuse as a wrong password.
     private static readonly string StandIn = Hasher.HashPassword("", RandomNumberGenerator.GetHexString(32));
 
-    public static string Hash(string password) => Hasher.HashPassword("", password);
+    private static long made;
+
+    /// <summary>How many hashes have been made since the start, which tells a test where the slow work was done.</summary>
+    internal static long Made => Interlocked.Read(ref made);
+
+    public static string Hash(string password)
+    {
+        Interlocked.Increment(ref made);
+        return Hasher.HashPassword("", password);
+    }
 
     /// <summary>False for no hash at all, after as long a check as for a real one.</summary>
     public static bool Match(string? hash, string password) =>

@@ -66,6 +66,12 @@ public sealed class Routes
     internal void Map<T>(string verb, string path, Beforehand<T> beforehand, Func<GameRequest, T, object?> handler, Access access) =>
         Map(verb, path, async (context, body) =>
         {
+            // Only for a caller who will be let in, or anyone could keep every core at it without a login.
+            if (access != Access.Anyone)
+            {
+                keeper.Run(store => Caller(store, SessionOf(context.Request), access));
+            }
+
             var done = await beforehand(context, body);
             return request => handler(request, done);
         }, access);
@@ -93,7 +99,7 @@ public sealed class Routes
             var handler = body == null ? null : await prepare(context, body);
             keeper.Run(store =>
             {
-                var caller = Caller(store, request.Headers[SessionHeader].ToString(), access);
+                var caller = Caller(store, SessionOf(request), access);
                 var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
                 Write(reply, handler!(new GameRequest(store, path, fields, request.HasJsonContentType(), caller)));
                 return true;
@@ -125,6 +131,8 @@ public sealed class Routes
         using var writer = new Utf8JsonWriter(buffer);
         JsonSerializer.Serialize(writer, value);
     }
+
+    private static string SessionOf(HttpRequest request) => request.Headers[SessionHeader].ToString();
 
     private static SessionHolder Caller(Store store, string sessionId, Access access)
     {

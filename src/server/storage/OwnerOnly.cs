@@ -9,8 +9,7 @@ namespace Dravon.Server.Storage;
 /// </summary>
 public static partial class OwnerOnly
 {
-    private const UnixFileMode Folder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    private const UnixFileMode File = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode Owner = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     /// <summary>Makes the folder, or closes one made before together with all that it holds. Links are left as they are.</summary>
     public static void Seal(string folder)
@@ -21,7 +20,7 @@ public static partial class OwnerOnly
             return;
         }
 
-        Close(Directory.CreateDirectory(folder, Folder));
+        Close(Directory.CreateDirectory(folder, Owner));
     }
 
     /// <summary>Files and folders that the process makes from now on are its owner's alone, whatever library makes them.</summary>
@@ -45,7 +44,7 @@ public static partial class OwnerOnly
     [UnsupportedOSPlatform("windows")]
     private static void Close(DirectoryInfo folder)
     {
-        Keep(folder, Folder);
+        Keep(folder);
         foreach (var entry in folder.EnumerateFileSystemInfos())
         {
             if (entry.LinkTarget is not null)
@@ -59,17 +58,18 @@ public static partial class OwnerOnly
             }
             else
             {
-                Keep(entry, File);
+                Keep(entry);
             }
         }
     }
 
+    // Only others are shut out: the folder may be one that the player named, holding files of their own that must stay as usable.
     [UnsupportedOSPlatform("windows")]
-    private static void Keep(FileSystemInfo entry, UnixFileMode mode)
+    private static void Keep(FileSystemInfo entry)
     {
-        if (entry.UnixFileMode != mode)
+        if ((entry.UnixFileMode & ~Owner) != 0)
         {
-            entry.UnixFileMode = mode;
+            entry.UnixFileMode &= Owner;
         }
     }
 
