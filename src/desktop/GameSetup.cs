@@ -62,12 +62,32 @@ public static class GameSetup
         }
     }
 
-    private sealed class Protector(string keyFolder) : IProtector
+    private sealed class Protector : IProtector
     {
-        // Slow to make, and most players never save a password.
-        private IDataProtector Inner => field ??= DataProtectionProvider
-            .Create(new DirectoryInfo(keyFolder), builder => builder.SetApplicationName("Dravon"))
-            .CreateProtector("saved logins");
+        private readonly string keyFolder;
+        private readonly Lock making = new();
+        private IDataProtector? inner;
+
+        // Slow to make, above all the first key, and the title reads the saved logins in its first frame: made on another core
+        // meanwhile. A failure there is left for the title's own call to meet and report.
+        public Protector(string keyFolder)
+        {
+            this.keyFolder = keyFolder;
+            _ = Task.Run(() => Inner.Protect([]));
+        }
+
+        private IDataProtector Inner
+        {
+            get
+            {
+                lock (making)
+                {
+                    return inner ??= DataProtectionProvider
+                        .Create(new DirectoryInfo(keyFolder), builder => builder.SetApplicationName("Dravon"))
+                        .CreateProtector("saved logins");
+                }
+            }
+        }
 
         public byte[] Protect(byte[] plain) => Inner.Protect(plain);
 

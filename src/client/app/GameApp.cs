@@ -14,6 +14,7 @@ public static class GameApp
 
     public static void Start()
     {
+        BundleFormat.AddReaders(StartJson.Default);
         Scenes.Define(SceneList);
         Scenes.Load(0);
     }

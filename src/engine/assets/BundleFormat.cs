@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Dravon.Engine;
 
@@ -18,20 +19,62 @@ public static class BundleFormat
         AllowTrailingCommas = true,
         IncludeFields = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(GeneratedReaders.Shared, new DefaultJsonTypeInfoResolver()),
     };
+
+    /// <summary>
+    /// Readers made when the game is built, for the data read before the title takes clicks, so that a start compiles none.
+    /// They run under <see cref="Json"/> as the others do. A type asked for before its readers were added is read by reflection.
+    /// </summary>
+    public static void AddReaders(IJsonTypeInfoResolver readers) => GeneratedReaders.Shared.Add(readers);
+
+    private sealed class GeneratedReaders : IJsonTypeInfoResolver
+    {
+        public static readonly GeneratedReaders Shared = new();
+
+        private volatile IJsonTypeInfoResolver[] all = [BundleJson.Default];
+
+        public void Add(IJsonTypeInfoResolver readers)
+        {
+            lock (this)
+            {
+                if (!all.Contains(readers))
+                {
+                    all = [.. all, readers];
+                }
+            }
+        }
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (var readers in all)
+            {
+                if (readers.GetTypeInfo(type, options) is { } info)
+                {
+                    return info;
+                }
+            }
+
+            return null;
+        }
+    }
 }
+
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, IncludeFields = true)]
+[JsonSerializable(typeof(BundleIndex))]
+internal sealed partial class BundleJson : JsonSerializerContext;
 
 /// <summary>The assets of one bundle by name. Names are looked up ignoring case and the extension.</summary>
 public sealed class BundleIndex
 {
-    public Dictionary<string, SpriteData> Sprites { get; init; } = [];
-    public Dictionary<string, NodeData> Templates { get; init; } = [];
+    public Dictionary<string, SpriteData> Sprites { get; set; } = [];
+    public Dictionary<string, NodeData> Templates { get; set; } = [];
 
     /// <summary>Designer data, which the game maps to its own classes.</summary>
-    public Dictionary<string, JsonNode> Data { get; init; } = [];
+    public Dictionary<string, JsonNode> Data { get; set; } = [];
 
     /// <summary>Zip entries holding 16-bit PCM WAV.</summary>
-    public Dictionary<string, string> Sounds { get; init; } = [];
+    public Dictionary<string, string> Sounds { get; set; } = [];
 }
 
 public sealed class SpriteData
@@ -98,7 +141,7 @@ public sealed class ClipData
     public string? Next { get; init; }
 
     /// <summary>By the name of a descendant, or "" for the animator's own node. Tracks of missing parts are skipped.</summary>
-    public Dictionary<string, TrackData> Tracks { get; init; } = [];
+    public Dictionary<string, TrackData> Tracks { get; set; } = [];
 
     /// <summary>Event names by the time at which they are raised.</summary>
     public List<ClipEvent>? Events { get; init; }
@@ -135,32 +178,32 @@ public sealed class ParticleData
 
     /// <summary>Particles emitted at once at the start.</summary>
     public int Burst { get; init; }
-    public float[] Life { get; init; } = [1, 1];
-    public float[] Speed { get; init; } = [0, 0];
+    public float[] Life { get; set; } = [1, 1];
+    public float[] Speed { get; set; } = [0, 0];
 
     /// <summary>0 is right, -90 is up.</summary>
-    public float[] Direction { get; init; } = [0, 360];
+    public float[] Direction { get; set; } = [0, 360];
 
     /// <summary>[width, height] of the box in which particles are born.</summary>
-    public float[] Area { get; init; } = [0, 0];
+    public float[] Area { get; set; } = [0, 0];
 
     /// <summary>[x, y] in pixels a second squared.</summary>
-    public float[] Gravity { get; init; } = [0, 0];
+    public float[] Gravity { get; set; } = [0, 0];
 
     /// <summary>Share of speed lost each second.</summary>
     public float Drag { get; init; }
-    public float[] Spin { get; init; } = [0, 0];
+    public float[] Spin { get; set; } = [0, 0];
 
     /// <summary>Turns each particle to face the way it flies.</summary>
     public bool Aligned { get; init; }
 
     /// <summary>Width in pixels at birth.</summary>
-    public float[] Size { get; init; } = [16, 16];
+    public float[] Size { get; set; } = [16, 16];
 
     /// <summary>Size at death, as a factor.</summary>
-    public float Growth { get; init; } = 1;
+    public float Growth { get; set; } = 1;
 
     /// <summary>Evenly spread over a particle's life, as "#rrggbb" or "#rrggbbaa".</summary>
-    public string[] Colors { get; init; } = ["#ffffff", "#ffffff00"];
+    public string[] Colors { get; set; } = ["#ffffff", "#ffffff00"];
     public bool Additive { get; init; }
 }

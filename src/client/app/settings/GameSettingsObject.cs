@@ -36,7 +36,7 @@ public sealed class GameSettingsObject
     public static GameSettingsObject Current =>
         Singleton<GameSettingsObject>.Instance ??= Assets.Data<GameSettingsObject>("GameSettings") ?? new();
 
-    private sealed class SoundByName : JsonConverter<Sound>
+    internal sealed class SoundByName : JsonConverter<Sound>
     {
         public override Sound? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             Assets.Sound(reader.GetString()!);
@@ -45,7 +45,7 @@ public sealed class GameSettingsObject
             writer.WriteStringValue(value.Name);
     }
 
-    private sealed class HexColor : JsonConverter<Color>
+    internal sealed class HexColor : JsonConverter<Color>
     {
         public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             Color.TryParse(reader.GetString(), out var color) ? color : throw new JsonException("Expected a colour such as \"#ffd24a\".");
