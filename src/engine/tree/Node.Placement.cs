@@ -43,8 +43,6 @@ public partial class Node
     /// <summary>From its own space to the screen, whose origin is the top left corner.</summary>
     public Matrix3x2 ToScreen => LocalTransform * ParentToScreen;
 
-    internal Matrix3x2 RestingToScreen => RestingTransform * ParentToScreen;
-
     public Rect ScreenBox => Box.Transformed(ToScreen);
 
     /// <summary>Where its pivot is on the screen, leaving its pose aside.</summary>
@@ -86,7 +84,7 @@ public partial class Node
 
     private Vector2 AnchorPoint => Parent is null || this is Canvas ? Vector2.Zero : (Anchor - Parent.Pivot) * Parent.ActualSize;
 
-    private Matrix3x2 ParentToScreen => this is Canvas
+    internal Matrix3x2 ParentToScreen => this is Canvas
         ? Matrix3x2.CreateTranslation(GameHost.ScreenSize / 2)
         : Parent?.ToScreen ?? Matrix3x2.CreateTranslation(Camera.WorldToScreen(Vector2.Zero));
 

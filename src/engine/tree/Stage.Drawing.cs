@@ -33,7 +33,8 @@ public sealed partial class Stage
             if (layer.ActiveInScene)
             {
                 var inherited = Color.White.WithAlpha(layer.Parent?.AlphaInScene ?? 1);
-                DrawChild(renderer, layer, new DrawState(layer.ToScreen, inherited, SpriteStyle.None, Rect.Screen), layer.RestingToScreen);
+                var parent = layer.ParentToScreen;
+                DrawChild(renderer, layer, new DrawState(layer.LocalTransform * parent, inherited, SpriteStyle.None, Rect.Screen), parent);
             }
         }
     }
@@ -93,7 +94,8 @@ public sealed partial class Stage
     }
 
     /// <summary>Tells the renderer where a subtree begins to move by itself, and where it ends.</summary>
-    private static void DrawChild(IRenderer renderer, Node node, in DrawState state, in Matrix3x2 atRest)
+    /// <param name="parent">From the space of the node's parent to the screen.</param>
+    private static void DrawChild(IRenderer renderer, Node node, in DrawState state, in Matrix3x2 parent)
     {
         if (node.Ambience <= state.Ambience)
         {
@@ -101,6 +103,7 @@ public sealed partial class Stage
             return;
         }
 
+        var atRest = node.RestingTransform * parent;
         renderer.SetAmbience(node.Ambience, atRest);
         Draw(renderer, node, state with { Ambience = node.Ambience, Anchor = atRest });
         renderer.SetAmbience(state.Ambience, state.Anchor);
@@ -124,7 +127,7 @@ public sealed partial class Stage
         {
             if (child is { Active: true, Layer: null })
             {
-                DrawChild(renderer, child, state with { Transform = child.LocalTransform * state.Transform, Clip = clip }, child.RestingTransform * state.Transform);
+                DrawChild(renderer, child, state with { Transform = child.LocalTransform * state.Transform, Clip = clip }, state.Transform);
             }
         }
 
