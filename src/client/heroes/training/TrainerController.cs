@@ -69,13 +69,15 @@ public sealed class TrainerController : Component, IHeroScreen
         avatarView.ShowHero(resource);
         (title.Text, heroClass.Text) = (Zub.Text(hero.NameKey()), Zub.Text(hero.HeroType));
         heroLevel.Text = hero.Level.ToText();
-        heroXp.Text = $"{Zub.Text("xp").ToUpperInvariant()}: {HeroExperience.Line(hero)}";
+        // Counted within the level, as the bar below fills and as the tavern and the merchant count it.
+        heroXp.Text = $"{Zub.Text("xp").ToUpperInvariant()}: {HeroExperience.BarLine(hero)}";
         levelFill.Value = HeroExperience.Progress(hero);
 
         bool canTrain = CanHeroBeTrained(hero);
         Say(canTrain ? "can_train" : "cant_train_hero", title.Text);
+        // Not greyed out: a grey coin would no longer say that the price is in gold.
         foreach (var course in courses)
-            course.Button.Greyscale = !canTrain;
+            course.Button.Toned(canTrain ? Tone.Amber : Tone.Slate);
 
         var table = HeroExperience.EasyTable;
         priceLevel = Math.Min(1 + table.TakeWhile(threshold => hero.Experience >= threshold).Count(), Math.Max(1, table.Count));
