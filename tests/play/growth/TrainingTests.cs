@@ -92,12 +92,12 @@ public class TrainingTests
     }
 
     [Fact]
-    public void A_hero_reads_as_its_bar_fills_and_the_prices_stay_in_gold_for_a_hero_that_may_not_train()
+    public void A_heros_bar_fills_within_the_level_and_the_prices_stay_in_gold_for_a_hero_that_may_not_train()
     {
         using var game = AtTrainer();
         game.Tap("Hero Aldric");
         Assert.True(game.Says("I cannot take Aldric"));
-        Assert.Equal(("XP: 0 / 30", 0f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
+        Assert.Equal(("XP: 75 / 105", 0f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
         Assert.False(IsGreyed(game.Find("Train 1h/gold")));
 
         game.Arrange((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Vesper").Experience = 10);
@@ -105,7 +105,7 @@ public class TrainingTests
         game.WaitForStreet();
         game.OpenBuilding("Trainer");
         game.Tap("Hero Vesper");
-        Assert.Equal(("XP: 5 / 10", 0.5f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
+        Assert.Equal(("XP: 10 / 15", 0.5f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
     }
 
     private static Session AtTrainer()

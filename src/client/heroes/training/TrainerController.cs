@@ -69,8 +69,7 @@ public sealed class TrainerController : Component, IHeroScreen
         avatarView.ShowHero(resource);
         (title.Text, heroClass.Text) = (Zub.Text(hero.NameKey()), Zub.Text(hero.HeroType));
         heroLevel.Text = hero.Level.ToText();
-        // Counted within the level, as the bar below fills and as the tavern and the merchant count it.
-        heroXp.Text = $"{Zub.Text("xp").ToUpperInvariant()}: {HeroExperience.BarLine(hero)}";
+        heroXp.Text = $"{Zub.Text("xp").ToUpperInvariant()}: {HeroExperience.Line(hero)}";
         levelFill.Value = HeroExperience.Progress(hero);
 
         bool canTrain = CanHeroBeTrained(hero);
