@@ -10,6 +10,7 @@ namespace Dravon.Desktop;
 public sealed class GameWindow : Game
 {
     private static readonly TimeSpan LongestGoodbye = TimeSpan.FromSeconds(3);
+    private static readonly (int Width, int Height) FirstSize = (1280, 720);
 
     private readonly Func<IAudioDevice, GameHost> startGame;
     private readonly Task serverStart;
@@ -19,20 +20,22 @@ public sealed class GameWindow : Game
     // Some drivers ignore vertical sync, and a hidden window never waits for it, so the loop keeps its own pace.
     private readonly FramePacer pacer = new();
     private readonly Stopwatch running = Stopwatch.StartNew();
+    private readonly GraphicsDeviceManager graphics;
     private int? refreshRate;
     private volatile bool moved = true;
     private GameHost host = null!;
     private Renderer renderer = null!;
     private bool drawn;
+    private bool placed;
     private volatile bool interrupted;
 
     private GameWindow(Func<IAudioDevice, GameHost> startGame, Task serverStart)
     {
         (this.startGame, this.serverStart) = (startGame, serverStart);
-        _ = new GraphicsDeviceManager(this)
+        graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = FirstSize.Width,
+            PreferredBackBufferHeight = FirstSize.Height,
             PreferredDepthStencilFormat = DepthFormat.None,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
@@ -79,6 +82,12 @@ public sealed class GameWindow : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (!placed && !Sdl.IsOutOfSight(Window.Handle))
+        {
+            placed = true;
+            FitTheDesktop();
+        }
+
         if (moved)
         {
             // Shown, uncovered, resized or taken to another display: its picture may be gone, and its display may differ.
@@ -100,6 +109,26 @@ public sealed class GameWindow : Game
         if (interrupted || serverStart.IsFaulted)
         {
             Exit();
+        }
+    }
+
+    /// <summary>
+    /// Once, when the window manager has framed the window: a small desktop would cut off its lower edge. Later the size is the
+    /// player's, whatever display the window is taken to.
+    /// </summary>
+    private void FitTheDesktop()
+    {
+        if (Sdl.UsableBounds(Window.Handle) is not { } usable)
+        {
+            return;
+        }
+
+        var place = WindowFit.FirstPlace(FirstSize, usable, Sdl.Frame(Window.Handle));
+        if ((place.Width, place.Height) != (Window.ClientBounds.Width, Window.ClientBounds.Height))
+        {
+            (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = (place.Width, place.Height);
+            graphics.ApplyChanges();
+            Sdl.SetWindowPosition(Window.Handle, place.X, place.Y);
         }
     }
 

@@ -45,6 +45,29 @@ internal static unsafe class Sdl
         return known && mode[3] > 0 ? mode[3] : null;
     }
 
+    /// <summary>The part of the window's display that panels and docks leave free, or none when the display does not say.</summary>
+    public static WindowFit.Box? UsableBounds(nint window)
+    {
+        var display = ((delegate* unmanaged[Cdecl]<nint, int>)Export("SDL_GetWindowDisplayIndex"))(window);
+        var box = stackalloc int[4];
+        return display >= 0 && ((delegate* unmanaged[Cdecl]<int, int*, int>)Export("SDL_GetDisplayUsableBounds"))(display, box) == 0
+            ? new(box[0], box[1], box[2], box[3])
+            : null;
+    }
+
+    /// <summary>What the window manager draws around the window; nothing where there is none or it does not say.</summary>
+    public static WindowFit.Frame Frame(nint window)
+    {
+        int top = 0, left = 0, bottom = 0, right = 0;
+        var known = ((delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, int>)Export("SDL_GetWindowBordersSize"))(
+            window, &top, &left, &bottom, &right) == 0;
+        return known ? new(left, top, right, bottom) : default;
+    }
+
+    /// <summary>Places the inside of the window; the window manager puts its frame around it.</summary>
+    public static void SetWindowPosition(nint window, int x, int y) =>
+        ((delegate* unmanaged[Cdecl]<nint, int, int, void>)Export("SDL_SetWindowPosition"))(window, x, y);
+
     public static string ClipboardText()
     {
         var text = ((delegate* unmanaged[Cdecl]<nint>)Export("SDL_GetClipboardText"))();

@@ -76,6 +76,24 @@ public class GuidedGameTests
         Assert.Equal(Zub.Text("tutorial_town_name"), game.TextOf("Tutorial Text"));
     }
 
+    [Fact]
+    public void The_name_guide_goes_once_a_new_name_is_saved_and_the_next_one_follows()
+    {
+        using var game = Session.NewPlayer(Guided);
+        game.Tap("New Game");
+        game.SkipCutScene();
+        game.ChooseHero(1);
+        game.WaitForStreet();
+        game.WaitUntil(() => game.IsShown("Tutorial Text") && game.TextOf("Tutorial Text") == Zub.Text("tutorial_town_name"), "the name guide");
+
+        game.Tap("Rename");
+        game.Host.Input.Type("Rowan");
+        game.PressKey(Key.Enter);
+        game.Wait(1);
+
+        Assert.Equal(("Rowan", Zub.Text("tutorial_town_gate")), (game.TextOf("Player Name"), game.TextOf("Tutorial Text")));
+    }
+
     /// <summary>One step of each screen.</summary>
     [Theory]
     [InlineData("first_hero")]

@@ -91,6 +91,23 @@ public class TrainingTests
         Assert.Equal("4100", game.TextOf("Train 1h/Value"));
     }
 
+    [Fact]
+    public void A_heros_bar_fills_within_the_level_and_the_prices_stay_in_gold_for_a_hero_that_may_not_train()
+    {
+        using var game = AtTrainer();
+        game.Tap("Hero Aldric");
+        Assert.True(game.Says("I cannot take Aldric"));
+        Assert.Equal(("XP: 75 / 105", 0f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
+        Assert.False(IsGreyed(game.Find("Train 1h/gold")));
+
+        game.Arrange((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Vesper").Experience = 10);
+        game.Restart();
+        game.WaitForStreet();
+        game.OpenBuilding("Trainer");
+        game.Tap("Hero Vesper");
+        Assert.Equal(("XP: 10 / 15", 0.5f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
+    }
+
     private static Session AtTrainer()
     {
         var game = Session.Veteran((store, player) =>
@@ -101,6 +118,8 @@ public class TrainingTests
         game.OpenBuilding("Trainer");
         return game;
     }
+
+    private static bool IsGreyed(Node node) => node.Greyscale || (node.Parent is { } parent && IsGreyed(parent));
 
     private static void ComeBack(Session game, int hours)
     {

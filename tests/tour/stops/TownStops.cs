@@ -79,6 +79,19 @@ public static class TownStops
         visit.Shot(game, "reward-many");
     }
 
+    /// <summary>What the fen's hero gift and the toad king's treasury say about a newcomer.</summary>
+    public static void Newcomers(Visit visit)
+    {
+        using var game = StorySteps.PartyAt("Croaking Court", visit.Options, "storyFourthHero", "storyToadsTreasury");
+        game.BeginEventsOf("Soggy Causeway", EventData.Occurance.Before);
+        game.Wait(2);
+        visit.Shot(game, "event-hero-fen");
+        game.ClickThroughEvents();
+        game.BeginEventsOf("Croaking Court");
+        game.Wait(1);
+        visit.Shot(game, "reward-treasury");
+    }
+
     public static void Story(Visit visit)
     {
         string[] scenes =

@@ -45,6 +45,13 @@ public sealed partial class TutorialManager
             Dismiss(shown, complete);
     }
 
+    /// <summary>The player has done what the shown step's hand asks, at a control that stays in sight, so the step goes.</summary>
+    public void Done(HandManager.PointerType pointer)
+    {
+        if (shown is { } step && step.pointers.Contains(pointer))
+            NextBTN(true);
+    }
+
     protected override void Update()
     {
         if (shown is { timeOut: > 0 } && secondsShown >= shown.timeOut)

@@ -74,8 +74,9 @@ public sealed class TrainerController : Component, IHeroScreen
 
         bool canTrain = CanHeroBeTrained(hero);
         Say(canTrain ? "can_train" : "cant_train_hero", title.Text);
+        // Not greyed out: a grey coin would no longer say that the price is in gold.
         foreach (var course in courses)
-            course.Button.Greyscale = !canTrain;
+            course.Button.Toned(canTrain ? Tone.Amber : Tone.Slate);
 
         var table = HeroExperience.EasyTable;
         priceLevel = Math.Min(1 + table.TakeWhile(threshold => hero.Experience >= threshold).Count(), Math.Max(1, table.Count));

@@ -70,7 +70,11 @@ public sealed class PlayerViewController : Component
     {
         // A blank name would leave nothing to press for the next try.
         if (!string.IsNullOrWhiteSpace(editPlayerName.Text))
+        {
             Player.UpdateTitle(editPlayerName.Text);
+            TutorialManager.instance?.Done(HandManager.PointerType.pointerChangeName);
+        }
+
         ShowName();
     }
 
