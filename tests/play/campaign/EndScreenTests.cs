@@ -40,6 +40,17 @@ public sealed class EndScreenTests
     }
 
     [Fact]
+    public void TheStoryAfterABattleIsToldByAHeroWhoFoughtIt()
+    {
+        using var game = StoryAfterBattle("Lantern Road", "storyFootprints");
+        Assert.Equal("Maribel", game.Player.Heroes[0].Title);
+        game.WaitUntil(() => game.FindAll("Cut Scene/hero").Any(), "the story");
+
+        var speaker = game.Find("Cut Scene/hero").Get<CustomAnimationEventActor>()!;
+        Assert.Equal(game.Player.Heroes.Single(hero => hero.Title == "Aldric").NameKey(), speaker.title);
+    }
+
+    [Fact]
     public void GearThatTheStoryGivesIsCountedInTheVictorysBag()
     {
         // The parcel holds a book and a potion, which take no room, and one piece of gear.
@@ -54,15 +65,15 @@ public sealed class EndScreenTests
         Assert.Equal((before + 1, before + 1), (counted, game.NumberIn("Bag Capacity")));
     }
 
-    /// <summary>A hero who wins at a blow, beside one who has a level to take, before the camp's stories are seen.</summary>
+    /// <summary>A hero who wins at a blow, and one first in the roster who stays home with a level to take, before the camp's stories are seen.</summary>
     private static Session StoryAfterBattle(string camp, params string[] unseen)
     {
         var game = Session.Veteran((store, player) =>
         {
+            store.GiveHero(player.Id, "Maribel", level: 3).Experience = 200;
             var hero = store.GiveHero(player.Id, "Aldric", level: 20);
             ModeSteps.Mighty(hero);
             hero.Stats["initiative_number"] = 0;
-            store.GiveHero(player.Id, "Maribel", level: 3).Experience = 200;
             player.SetFormation(FormationKind.Campaign, [hero.Id], []);
             store.BeatCampsUpTo(player.Id, camp, stars: 1);
             player.CampStars.Remove(camp);
