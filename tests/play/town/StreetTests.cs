@@ -42,20 +42,6 @@ public sealed class StreetTests
     }
 
     [Fact]
-    public void A_level_put_off_keeps_the_tavern_marked_over_a_restart()
-    {
-        using var game = Session.Veteran((store, player) => store.GiveHero(player.Id, "Maribel", level: 3).Experience = 200);
-        game.OpenTavern();
-        game.Tap("Later");
-        game.LeaveTavern();
-        Assert.True(game.IsShown("Tavern Dot"));
-
-        game.Restart();
-        game.WaitForStreet();
-        Assert.True(game.IsShown("Tavern Dot"));
-    }
-
-    [Fact]
     public void A_trader_who_has_left_takes_only_his_own_restock_marker()
     {
         using var game = StorySteps.PartyAt("Wisp Lights", unseen: "storyPeddler");

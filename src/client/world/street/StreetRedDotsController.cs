@@ -1,6 +1,6 @@
 namespace Dravon.Client.World;
 
-/// <summary>Marks the tavern while it holds heroes or items that the player has not seen, or a hero with a level to take.</summary>
+/// <summary>Marks the tavern while it holds heroes or items that the player has not seen.</summary>
 public sealed class StreetRedDotsController : Component
 {
     public const string NUMBER_OF_HEROES = "LAST_NUMBER_OF_HEROES";
@@ -11,8 +11,6 @@ public sealed class StreetRedDotsController : Component
 
     public static StreetRedDotsController? instance => Singleton<StreetRedDotsController>.Instance;
 
-    private bool unseen;
-
     private static int HeroCount => Game.GetInstance().Player.Heroes.Count;
     private static int ItemCount => Game.GetInstance().Player.GetOwnedProducts().Count;
 
@@ -21,15 +19,13 @@ public sealed class StreetRedDotsController : Component
         // One short of the truth, so that the dot stays until the first visit.
         if (!Prefs.HasKey(NUMBER_OF_HEROES) || !Prefs.HasKey(NUMBER_OF_ITEMS))
             Save(HeroCount - 1, ItemCount - 1);
-        unseen = HeroCount > Prefs.GetInt(NUMBER_OF_HEROES) || ItemCount > Prefs.GetInt(NUMBER_OF_ITEMS);
-        Update();
+        tavernDot.Active = HeroCount > Prefs.GetInt(NUMBER_OF_HEROES) || ItemCount > Prefs.GetInt(NUMBER_OF_ITEMS);
     }
 
     public void MarkTavernSeen()
     {
         Save(HeroCount, ItemCount);
-        unseen = false;
-        Update();
+        tavernDot.Active = false;
     }
 
     protected override void Wake()
@@ -37,9 +33,6 @@ public sealed class StreetRedDotsController : Component
         Singleton<StreetRedDotsController>.Instance = this;
         CheckForTavernUnseen();
     }
-
-    // A level put off stays marked, over a restart too: the tavern is where it is taken.
-    protected override void Update() => tavernDot.Active = unseen || Game.GetInstance().Player.Heroes.Exists(hero => hero.CanLevelUp());
 
     private static void Save(int heroes, int items)
     {
