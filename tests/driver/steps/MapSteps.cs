@@ -58,7 +58,9 @@ public static class MapSteps
 
         game.ClickThroughEventsUntil(() => !game.AnswerPrompt() && Way() is not null, "a way out of the battle");
         game.Tap(Way()!);
-        game.WaitUntil(() => BattleUIController.Instance is null, "the battle scene to close");
+
+        // A way out taken before the story of the battle has been told is taken after it.
+        game.ClickThroughEventsUntil(() => !game.AnswerPrompt() && BattleUIController.Instance is null, "the battle scene to close");
         if (CampsMapCanvas.instance is null)
         {
             game.WaitForStreet();

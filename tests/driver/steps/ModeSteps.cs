@@ -65,7 +65,8 @@ public static class ModeSteps
 
         game.ClickThroughEventsUntil(() => Way() is not null, "a way out of the battle");
         game.Tap(Way()!);
-        game.WaitUntil(() => BattleUIController.Instance is null && StreetViewManager.instance is not null, "the town");
+        game.ClickThroughEventsUntil(
+            () => !game.AnswerPrompt() && BattleUIController.Instance is null && StreetViewManager.instance is not null, "the town");
         game.Settle();
     }
 }

@@ -1,9 +1,91 @@
 using Dravon.Client.BattleUi;
+using Dravon.Client.Economy;
+using Dravon.Client.Heroes;
+using Dravon.Client.World;
+using Dravon.Server.Battle;
+using Dravon.Server.Players;
 
 namespace Dravon.Play.Tests;
 
 public sealed class EndScreenTests
 {
+    [Fact]
+    public void TheStoryOfABattleComesOnlyOverASummarySeenWholeAndTheLevelUpsAfterIt()
+    {
+        using var game = StoryAfterBattle("Lantern Road", "storyFootprints", "storySecondHero");
+        var shownAt = game.Time.GetUtcNow();
+        game.WaitUntil(() => EventManager.IsThereAnEventInProcess, "the story");
+
+        Assert.True(game.Time.GetUtcNow() - shownAt >= TimeSpan.FromSeconds(3), "The story came too soon.");
+        Assert.All(game.FindAll("Star/Lit").Concat(game.FindAll("Item Reward")), part => Assert.Equal(1, part.AlphaInScene, 0.01));
+        Assert.True(game.IsShown("Exits/Continue"));
+
+        game.ClickThroughEventsUntil(() => HeroLevelUp.instance is { WaitsInTheWings: false }, "the level-up");
+        Assert.False(EventManager.IsThereAnEventInProcess);
+        Assert.Equal(3, game.Player.Heroes.Count);
+    }
+
+    [Fact]
+    public void ContinueBeforeTheStoryBringsItOnAndLeavesAfterIt()
+    {
+        using var game = StoryAfterBattle("Lantern Road", "storyFootprints", "storySecondHero");
+        game.Tap("Exits/Continue");
+        game.Wait(1.5);
+        Assert.True(EventManager.IsThereAnEventInProcess);
+        Assert.NotNull(BattleUIController.Instance);
+
+        game.ClickThroughEventsUntil(() => !game.AnswerPrompt() && BattleUIController.Instance is null, "the town");
+        Assert.Equal(3, game.Player.Heroes.Count);
+        Assert.Equal(4, game.Player.Heroes.Single(hero => hero.Title == "Maribel").Level);
+    }
+
+    [Fact]
+    public void TheStoryAfterABattleIsToldByAHeroWhoFoughtIt()
+    {
+        using var game = StoryAfterBattle("Lantern Road", "storyFootprints");
+        Assert.Equal("Maribel", game.Player.Heroes[0].Title);
+        game.WaitUntil(() => game.FindAll("Cut Scene/hero").Any(), "the story");
+
+        var speaker = game.Find("Cut Scene/hero").Get<CustomAnimationEventActor>()!;
+        Assert.Equal(game.Player.Heroes.Single(hero => hero.Title == "Aldric").NameKey(), speaker.title);
+    }
+
+    [Fact]
+    public void GearThatTheStoryGivesIsCountedInTheVictorysBag()
+    {
+        // The parcel holds a book and a potion, which take no room, and one piece of gear.
+        using var game = StoryAfterBattle("Encounter 2", "storyWebbedParcel");
+        var before = game.NumberIn("Bag Capacity");
+        game.WaitUntil(() => EventManager.IsThereAnEventInProcess, "the parcel");
+        game.ClickThroughEvents();
+        var counted = game.NumberIn("Bag Capacity");
+
+        game.LeaveEndScreen("Town");
+        game.OpenTavern();
+        Assert.Equal((before + 1, before + 1), (counted, game.NumberIn("Bag Capacity")));
+    }
+
+    /// <summary>A hero who wins at a blow, and one first in the roster who stays home with a level to take, before the camp's stories are seen.</summary>
+    private static Session StoryAfterBattle(string camp, params string[] unseen)
+    {
+        var game = Session.Veteran((store, player) =>
+        {
+            store.GiveHero(player.Id, "Maribel", level: 3).Experience = 200;
+            var hero = store.GiveHero(player.Id, "Aldric", level: 20);
+            ModeSteps.Mighty(hero);
+            hero.Stats["initiative_number"] = 0;
+            player.SetFormation(FormationKind.Campaign, [hero.Id], []);
+            store.BeatCampsUpTo(player.Id, camp, stars: 1);
+            player.CampStars.Remove(camp);
+            Array.ForEach(unseen, title => player.Achievements.Remove(title));
+        });
+        game.JumpToBattle(camp);
+        while (game.WaitForTurn())
+            game.PlayTurn();
+        game.WaitForEndScreen();
+        return game;
+    }
+
     [Fact]
     public void WhatTheVictoryScreenSaidIsWhatARestartFinds()
     {

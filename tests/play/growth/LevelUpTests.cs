@@ -176,7 +176,7 @@ public class LevelUpTests
             () =>
             {
                 Assert.False(game.IsShown("Auto Level Up") && Client.World.EventManager.IsThereAnEventInProcess);
-                Assert.False(game.CanTap("Exits/Continue"));
+                Assert.False(game.IsShown("Auto Level Up") && !game.IsShown("Exits/Continue"));
                 return game.CanTap("Auto Level Up");
             },
             "the level-up");

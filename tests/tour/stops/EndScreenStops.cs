@@ -36,6 +36,30 @@ public static class EndScreenStops
         visit.Shot(game, "end-after-level-up");
     }
 
+    /// <summary>The summary whole and alone, then the camp's story told by the hero who fought, not the first of the roster.</summary>
+    public static void Story(Visit visit)
+    {
+        using var game = Session.Veteran(
+            (store, player) =>
+            {
+                store.GiveHero(player.Id, "Maribel", level: 3).Experience = 200;
+                var hero = store.GiveHero(player.Id, "Aldric", level: 20);
+                ModeSteps.Mighty(hero);
+                hero.Stats["initiative_number"] = 0;
+                player.SetFormation(Server.Players.FormationKind.Campaign, [hero.Id], []);
+                Server.Battle.Campaign.BeatCampsUpTo(store, player.Id, "Lantern Road", stars: 1);
+                player.CampStars.Remove("Lantern Road");
+                player.Achievements.Remove("storyFootprints");
+            },
+            visit.Options);
+        game.JumpToBattle("Lantern Road");
+        game.PlayBattle();
+        visit.Shot(game, "end-summary-read", 3.5);
+        game.WaitUntil(() => game.FindAll("Cut Scene/hero").Any(), "the story");
+        game.TurnPages(1);
+        visit.Shot(game, "end-story-speaker", 1);
+    }
+
     public static void Setbacks(Visit visit)
     {
         using var game = Parties.OnTheRoad("Goblin Stockade", level: 1, options: visit.Options);

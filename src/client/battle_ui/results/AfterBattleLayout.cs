@@ -21,11 +21,11 @@ public static class AfterBattleLayout
                 Kit.Amount("bag", out var bag, 28).Named("Bag Capacity").At(Anchors.Bottom, 0, 4)),
             BagWarning().At(Anchors.Right, -16, 150).Ref(out var warning),
             Exits().Ref(out var exits).Add(
-                Exit("Town", "back_to_town", "town").OnClick(BattleExits.ToTown).Ref(out var town),
+                Exit("Town", "back_to_town", "town").Ref(out var town),
                 Exit("Back", "back_to_town", "town").Ref(out var back),
-                Exit("Map", "back_to_map", "map", Tone.Amber).OnClick(AfterBattleScreenBehaviour.BackToGlobalMap).Ref(out var map),
+                Exit("Map", "back_to_map", "map", Tone.Amber).Ref(out var map),
                 Exit("Again", "back_to_dungeon", "swords", Tone.Amber).Ref(out var again),
-                Exit("Continue", "continue", "arrow-right", Tone.Amber).OnClick(BattleExits.ToTown).Ref(out var onward)),
+                Exit("Continue", "continue", "arrow-right", Tone.Amber).Ref(out var onward)),
             ItemCardLayout.Build(out var itemCard).At(Anchors.Left, 24).Set(card => card.PassThrough = true));
         return canvas.AddComponent(new AfterBattleScreenBehaviour
         {

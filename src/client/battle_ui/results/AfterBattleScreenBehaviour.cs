@@ -9,11 +9,19 @@ public sealed class AfterBattleScreenBehaviour : Component
     private const string SeenKey = "after_battle_screen_seen";
     private const int DefaultBags = 50;
 
-    /// <summary>Long enough for the stars to land and for a story event that follows the battle to open.</summary>
+    /// <summary>Long enough for the stars and the loot to land.</summary>
     private const float SecondsBeforeExits = 1.8f;
+
+    /// <summary>How long the whole summary stands alone before what follows the battle comes over it.</summary>
+    private const float SecondsToRead = 2.5f;
 
     /// <summary>A last clear look at the summary before a level-up covers it.</summary>
     private const float SecondsBeforeLevelUp = 0.8f;
+
+    private Pending read = new();
+    private Pending? story;
+    private List<LootProduct> loot = [];
+    private int bagSeenAt = -1;
 
     public required Label titleText;
     public required Label victoryText;
@@ -32,6 +40,9 @@ public sealed class AfterBattleScreenBehaviour : Component
     public required DungeonRewardsPanel dungeonRewardsPanel;
 
     public static AfterBattleScreenBehaviour? instance => Singleton<AfterBattleScreenBehaviour>.Instance;
+
+    /// <summary>Done once the player has had the summary to themselves, or has asked to go on.</summary>
+    public Pending Read => read;
 
     private static Player Player => Game.GetInstance().Player;
 
@@ -67,7 +78,8 @@ public sealed class AfterBattleScreenBehaviour : Component
                 AfterBattleHeroIcon.AddTo(heroIconsContent, withExperience: result != null).FillHeroAfterBattle(entry);
         }
 
-        ShowBag(result?.Products ?? []);
+        loot = result?.Products ?? [];
+        ShowBag();
         if (DungeonBattleUIMaster.instance is { Activated: true })
             dungeonRewardsPanel.ShowRewards();
         else
@@ -79,9 +91,13 @@ public sealed class AfterBattleScreenBehaviour : Component
             starsView.ShowStars(result?.LastReachLevel ?? 0);
 
         HeroLevelUp.instance?.WaitsInTheWings = true;
+        read = new();
         Run(Reveal());
         HeroLevelUp.instance?.LevelUpHeroes().Then(ShowNewLevels);
     }
+
+    /// <summary>What follows the battle, such as its story, which comes over the summary once it has been read.</summary>
+    public void Follow(Pending aftermath) => story = aftermath;
 
     public void ShowItemInfo(Product item)
     {
@@ -97,10 +113,36 @@ public sealed class AfterBattleScreenBehaviour : Component
         HideItemInfo();
     }
 
-    private static void Offer(Button button, string key, Action leave)
+    // A story that follows the battle may hand over more gear while the summary is up.
+    protected override void Update()
+    {
+        if (bagSeenAt >= 0 && Player.Products.Count != bagSeenAt)
+            ShowBag();
+    }
+
+    private void Offer(Button button, Action leave)
+    {
+        button.Clicked = null;
+        button.OnClick(() => Leave(leave));
+    }
+
+    private void Offer(Button button, string key, Action leave)
     {
         button.Caption?.Localized(key);
-        button.Clicked = leave;
+        Offer(button, leave);
+    }
+
+    /// <summary>A way out taken early brings on what follows the battle at once, and is gone once that is over.</summary>
+    private Pending Leave(Action leave)
+    {
+        read.Succeed();
+        return Run(LeaveAfterwards(leave));
+    }
+
+    private Steps LeaveAfterwards(Action leave)
+    {
+        yield return Wait.Until(() => story is null or { Done: true } && !IsCovered() && HeroLevelUp.instance is not { currentlyLevelingUp: true });
+        leave();
     }
 
     private void OfferExits(bool dungeon, bool isPVP)
@@ -112,6 +154,9 @@ public sealed class AfterBattleScreenBehaviour : Component
         // Beside Continue, going back for another fight is the lesser way on.
         replayFightButton.Toned(first ? Tone.Slate : Tone.Amber);
         mapButton.Active = townButton.Active = !first && !dungeon && !isPVP;
+        Offer(continueButton, BattleExits.ToTown);
+        Offer(townButton, BattleExits.ToTown);
+        Offer(mapButton, BackToGlobalMap);
         Offer(backButton, "back_to_town", BattleExits.ToTown);
         if (dungeon)
             Offer(replayFightButton, "back_to_dungeon", BattleExits.ToDungeon);
@@ -129,8 +174,9 @@ public sealed class AfterBattleScreenBehaviour : Component
             AchievementsManager.instance?.CheckForBattlesAchievementAndAdd();
     }
 
-    private void ShowBag(List<LootProduct> loot)
+    private void ShowBag()
     {
+        bagSeenAt = Player.Products.Count;
         var record = Player.Data.player;
         if (record.bags < 1)
         {
@@ -147,6 +193,8 @@ public sealed class AfterBattleScreenBehaviour : Component
         inventoryFullWarningPanel.Active = overfull;
     }
 
+    private static bool IsCovered() => EventManager.IsThereAnEventInProcess || RewardPopup.instance is { panel.Active: true };
+
     private Steps Reveal()
     {
         exits.Active = false;
@@ -155,15 +203,19 @@ public sealed class AfterBattleScreenBehaviour : Component
             tiles[i].PopIn(delay: 0.6f + (0.15f * i));
         yield return Wait.Seconds(SecondsBeforeExits);
 
+        exits.Active = true;
+        for (float alone = 0; alone < SecondsToRead && !read.Done; alone += Clock.DeltaTime)
+            yield return Wait.Frame;
+        read.Succeed();
+
+        // The story and its gifts first, then the new levels.
         for (float clear = 0; clear < SecondsBeforeLevelUp && HeroLevelUp.instance is { currentlyLevelingUp: true };)
         {
             yield return Wait.Frame;
-            bool covered = EventManager.IsThereAnEventInProcess || RewardPopup.instance is { panel.Active: true };
-            clear = covered ? 0 : clear + Clock.DeltaTime;
+            clear = story is { Done: false } || IsCovered() ? 0 : clear + Clock.DeltaTime;
         }
 
         HeroLevelUp.instance?.WaitsInTheWings = false;
-        exits.Active = true;
     }
 
     private void ShowNewLevels()

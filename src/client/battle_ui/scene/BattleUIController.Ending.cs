@@ -104,22 +104,29 @@ public sealed partial class BattleUIController
         bool inRun = DungeonBattleUIMaster.instance is { Activated: true };
         bool won = inRun || BMHelper.GameOverResult?.WinnerPlayerId == game.Player.ID;
         (won ? afterBattleView : defeatScreen).Active = true;
-        if (won)
-            afterBattleView.Get<AfterBattleScreenBehaviour>()?.DisplayInfo(BMHelper.positions, inRun, IsArena);
-        else
+        var summary = won ? afterBattleView.Get<AfterBattleScreenBehaviour>() : null;
+        summary?.DisplayInfo(BMHelper.positions, inRun, IsArena);
+        if (!won)
             defeatScreen.Get<DefeatScreenBehaviour>()?.DisplayInfo(BMHelper.positions, IsArena);
 
         if (!IsArena)
-            Run(CheckForAfterEvent(won));
+        {
+            var aftermath = Run(CheckForAfterEvent(won, summary));
+            summary?.Follow(aftermath);
+        }
     }
 
-    private Steps CheckForAfterEvent(bool playerWon)
+    private Steps CheckForAfterEvent(bool playerWon, AfterBattleScreenBehaviour? summary)
     {
         if (EventManager.Instance is { } events)
         {
             yield return Wait.For(events.GetEventDataForCamp(camp));
             if (playerWon && EventManager.CurrentEventObject != null && events.IsCurrentEventAfterAvailable())
             {
+                // The story goes on only once the summary of the battle has been seen whole.
+                if (summary != null)
+                    yield return summary.Read;
+
                 EventManager.IsThereAnEventInProcess = true;
                 yield return Wait.Seconds(1);
                 yield return Wait.For(events.ProcessCurrentAfterEvent());

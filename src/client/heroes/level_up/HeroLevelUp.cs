@@ -37,11 +37,11 @@ public sealed partial class HeroLevelUp : Component
 
     public static HeroLevelUp? instance => Singleton<HeroLevelUp>.Instance;
 
-    /// <summary>While set, an open screen is not seen yet, but already keeps the pointer from what lies under it.</summary>
+    /// <summary>While set, an open screen is neither seen nor in the pointer's way, so that what lies under it can be read and left.</summary>
     public bool WaitsInTheWings
     {
         get => !window.Active;
-        set => (window.Active, panel.Alpha) = (!value, value ? 0 : 1);
+        set => (window.Active, panel.Alpha, panel.PassThrough) = (!value, value ? 0 : 1, value);
     }
 
     private static Game Game => Game.GetInstance();

@@ -1,3 +1,6 @@
+using Dravon.Client.Battle;
+using Dravon.Client.BattleUi;
+
 namespace Dravon.Client.World;
 
 /// <summary>A cut-scene. Its animation pauses itself while there is text to read, and taps turn the pages.</summary>
@@ -77,10 +80,26 @@ public sealed class CustomAnimationEventActor : Component
 
     public void DestroyObject() => Node.GetInParents<BasicCustomAnimation>()?.ExitEventTemplate();
 
+    /// <summary>
+    /// The player's heroes, those who speak for the party first: after a battle the side that fought it, the living before the
+    /// fallen, and elsewhere the campaign party.
+    /// </summary>
+    public static List<Hero> Cast(Player player)
+    {
+        List<string> fought = BattleUIController.Instance.IsLive()
+            ? [.. BMHelper.positions.Where(entry => !entry.Hero.IsEnemy()).Select(entry => entry.HeroId)]
+            : [];
+        IEnumerable<string> party = fought.Count > 0 || GameboardSettings.instance?.formationData == null
+            ? fought
+            : GameboardSettings.GetInstance().GetCampaignFormation().GetPositions().Select(slot => slot.Value);
+        var first = party.Select(player.GetHeroById).OfType<Hero>();
+        return [.. first.Concat(player.Heroes).DistinctBy(hero => hero.Id)];
+    }
+
     protected override void Wake()
     {
         var game = Game.GetInstance();
-        if (!isPlayerHero || game.Player.Heroes.ElementAtOrDefault(playerHeroIndex) is not { } hero)
+        if (!isPlayerHero || Cast(game.Player).ElementAtOrDefault(playerHeroIndex) is not { } hero)
             return;
 
         title = hero.NameKey();
