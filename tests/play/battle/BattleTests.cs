@@ -33,7 +33,7 @@ public class BattleTests
         using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);
         game.JumpToBattle("Lantern Road");
         game.WaitForTurn();
-        (string Control, string Says)[] controls = [("Log", "Battle log"), ("Refresh", "Reload the battle from the server"), ("Retreat", "Retreat")];
+        (string Control, string Says)[] controls = [("Log", "Battle log"), ("Refresh", "Load the battle again"), ("Retreat", "Retreat")];
         foreach (var (control, says) in controls)
         {
             game.HoverAt(game.Find("Controls/" + control).ScreenBox.Center);
@@ -49,6 +49,23 @@ public class BattleTests
         Assert.NotEqual(0, game.Find("Controls/Refresh/refresh").Rotation);
         game.WaitForTurn();
         Assert.Single(game.Network.Matching("get-current-game-state"));
+    }
+
+    [Fact]
+    public void A_hint_waits_for_the_pointer_to_move_onto_a_control_that_slid_in_under_it()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);
+        game.JumpToBattle("Lantern Road");
+        var panel = game.Find("Right Panel");
+        var spot = game.Find("Controls/Refresh").ScreenBox.Center - panel.Position;
+        Assert.NotEqual(Vector2.Zero, panel.Position);
+        game.HoverAt(spot);
+        game.WaitForTurn();
+        Assert.True(game.Find("Controls/Refresh").ScreenBox.Contains(game.Host.Input.Position));
+        Assert.False(game.IsShown("Controls/Refresh/Hint"));
+
+        game.HoverAt(spot + new Vector2(4, 0));
+        Assert.True(game.IsShown("Controls/Refresh/Hint"));
     }
 
     [Fact]
