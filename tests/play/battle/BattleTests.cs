@@ -306,6 +306,28 @@ public class BattleTests
     }
 
     [Fact]
+    public void A_fallen_figure_lies_without_its_level_and_bar()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);
+        game.JumpToBattle("Lantern Road");
+        Node? Fallen() => BMHelper.positions.Select(record => record.GO).FirstOrDefault(
+            figure => figure is { IsDestroyed: false } && figure.Get<BoardFigure>()!.HasFallen);
+        for (var frames = 0; Fallen() == null; frames++)
+        {
+            Assert.True(frames < 20_000 && !game.Battle().IsDecided, "No figure fell.");
+            if (game.Battle().AwaitsPlayer)
+                game.PlayTurn();
+            game.Step();
+        }
+
+        var bar = Fallen()!.Find(BoardFigure.BarAnchor)!;
+        Assert.True(bar.AlphaInScene > 0.5f);
+        game.Wait(0.6);
+        Assert.False(bar.IsDestroyed);
+        Assert.Equal(0, bar.AlphaInScene);
+    }
+
+    [Fact]
     public void On_a_full_board_every_figure_takes_a_click_and_no_bar_covers_a_face()
     {
         using var game = BattleScenarios.Party("Goblin Stockade", 7, ["Aldric", "Vesper"]);
