@@ -125,7 +125,10 @@ public sealed partial class Session : IDisposable, IMissingTextListener
                 Seed = Options.Seed + (1000 * launches++),
                 Device = platform.Device with
                 {
-                    Language = Options.Language, AppVersion = Options.AppVersion, OpenUrl = OpenedUrls.Add, Quit = () => ClosedItself = true,
+                    Language = Options.Language,
+                    AppVersion = Options.AppVersion,
+                    OpenUrl = OpenedUrls.Add,
+                    Quit = () => ClosedItself = true,
                 },
             },
             settings,
