@@ -52,8 +52,14 @@ static void Play(LaunchOptions options, FileLog log)
         Task.WaitAny(server.Started);
         return server.UnreadableSaveKeptAs;
     };
-    using var window = GameWindow.Open(
-        audio => GameSetup.Start(GameSetup.MakePlatform(options.DataFolder, log.Write) with { Audio = audio }, options.Client, unreadableSave),
+    GameWindow? opened = null;
+    using var window = opened = GameWindow.Open(
+        audio =>
+        {
+            var platform = GameSetup.MakePlatform(options.DataFolder, log.Write);
+            var device = platform.Device with { Quit = () => opened?.Exit() };
+            return GameSetup.Start(platform with { Audio = audio, Device = device }, options.Client, unreadableSave);
+        },
         server?.Started ?? Task.CompletedTask);
     try
     {

@@ -84,6 +84,9 @@ public sealed partial class Session : IDisposable, IMissingTextListener
     public List<string> LogLines { get; } = [];
     public List<string> OpenedUrls { get; } = [];
 
+    /// <summary>The game asked to be closed, as its window's close button would.</summary>
+    public bool ClosedItself { get; private set; }
+
     /// <summary>The running game, made current on this thread so that its singletons can be read.</summary>
     public GameHost Host
     {
@@ -120,7 +123,13 @@ public sealed partial class Session : IDisposable, IMissingTextListener
                 Transport = Network,
                 Time = Time,
                 Seed = Options.Seed + (1000 * launches++),
-                Device = platform.Device with { Language = Options.Language, AppVersion = Options.AppVersion, OpenUrl = OpenedUrls.Add },
+                Device = platform.Device with
+                {
+                    Language = Options.Language,
+                    AppVersion = Options.AppVersion,
+                    OpenUrl = OpenedUrls.Add,
+                    Quit = () => ClosedItself = true,
+                },
             },
             settings,
             unreadableSave);

@@ -6,20 +6,25 @@ public sealed class HoverHint(Image tip, Label text) : Component
     private const float Padding = 18;
     private const float Gap = 12;
 
+    // A control that slides in under a pointer at rest has not been pointed at, and waits for the pointer to move.
+    private bool waiting;
+
     protected override void Wake()
     {
         tip.Active = false;
-        Node.Pointer.Entered += _ => tip.Active = true;
-        Node.Pointer.Exited += _ => tip.Active = false;
+        Node.Pointer.Entered += _ => (tip.Active, waiting) = (Input.PointerMoved, !Input.PointerMoved);
+        Node.Pointer.Exited += _ => tip.Active = waiting = false;
 
         // What the press opens is the answer now.
-        Node.Pointer.Down += _ => tip.Active = false;
+        Node.Pointer.Down += _ => tip.Active = waiting = false;
     }
 
-    protected override void OnDisable() => tip.Active = false;
+    protected override void OnDisable() => tip.Active = waiting = false;
 
     protected override void LateUpdate()
     {
+        if (waiting && Input.PointerMoved)
+            (tip.Active, waiting) = (true, false);
         if (!tip.Active)
             return;
 

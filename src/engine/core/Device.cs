@@ -10,6 +10,9 @@ public sealed record DeviceInfo
     public string Language { get; init; } = "en";
     public int AppVersion { get; init; } = 1;
     public Action<string>? OpenUrl { get; init; }
+
+    /// <summary>Closes the game as its window's close button does.</summary>
+    public Action? Quit { get; init; }
 }
 
 public static class Device
@@ -17,4 +20,6 @@ public static class Device
     public static DeviceInfo Info => GameHost.Current.Platform.Device;
 
     public static void OpenUrl(string url) => Info.OpenUrl?.Invoke(url);
+
+    public static void Quit() => Info.Quit?.Invoke();
 }

@@ -31,6 +31,7 @@ public sealed class InputRouter
     public Vector2 Position { get; private set; } = new(-1000);
 
     internal bool IsDown { get; private set; }
+    internal bool Moved { get; private set; }
     internal bool WentUp { get; private set; }
     internal bool BackPressed { get; private set; }
     internal Node? Selected { get; private set; }
@@ -64,7 +65,7 @@ public sealed class InputRouter
 
     internal void Dispatch(Stage stage)
     {
-        (WentUp, BackPressed) = (false, false);
+        (WentUp, BackPressed, Moved) = (false, false, false);
         if (Focus is { ActiveInScene: false })
         {
             SetFocus(null);
@@ -142,6 +143,7 @@ public sealed class InputRouter
     {
         var delta = position - Position;
         Position = position;
+        Moved |= delta != Vector2.Zero;
         if (dragged is null && dragCandidate is { ActiveInScene: true } && Vector2.Distance(position, pressPosition) > DragThreshold)
         {
             (dragged, delta) = (dragCandidate, position - pressPosition);

@@ -57,6 +57,9 @@ public static class Input
 {
     public static Vector2 PointerPosition => GameHost.Current.Input.Position;
     public static bool IsPointerDown => GameHost.Current.Input.IsDown;
+
+    /// <summary>The pointer went somewhere else in this frame; a node that comes to rest under it has not been pointed at.</summary>
+    public static bool PointerMoved => GameHost.Current.Input.Moved;
     public static bool PointerWentUp => GameHost.Current.Input.WentUp;
 
     /// <summary>The back key was pressed, and neither a text input nor a button that answers it took it.</summary>

@@ -80,6 +80,20 @@ public class StartUpTests
     }
 
     [Fact]
+    public void A_required_update_without_a_store_page_still_has_a_way_on_which_closes_the_game()
+    {
+        using var game = new Session(new() { AppVersion = 5 });
+        game.Network.Answer("/version.json", """{ "version_info": { "version": 6, "required": true } }""");
+        game.Launch(_ => Prefs.SetInt(SceneLoadManager.FIRST_LOGIN_KEY, 1)).Wait(1);
+
+        Assert.Equal((false, "Close the game"), (game.CanTap("Skip Update"), game.TextOf("Update")));
+        game.Tap("Update");
+        Assert.True(game.ClosedItself);
+        Assert.Empty(game.OpenedUrls);
+        Assert.Empty(game.Network.Matching("authenticate"));
+    }
+
+    [Fact]
     public void A_quick_press_on_new_game_does_not_slip_past_a_maintenance()
     {
         using var game = new Session();

@@ -33,7 +33,7 @@ public class BattleTests
         using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);
         game.JumpToBattle("Lantern Road");
         game.WaitForTurn();
-        (string Control, string Says)[] controls = [("Log", "Battle log"), ("Refresh", "Reload the battle from the server"), ("Retreat", "Retreat")];
+        (string Control, string Says)[] controls = [("Log", "Battle log"), ("Refresh", "Load the battle again"), ("Retreat", "Retreat")];
         foreach (var (control, says) in controls)
         {
             game.HoverAt(game.Find("Controls/" + control).ScreenBox.Center);
@@ -49,6 +49,23 @@ public class BattleTests
         Assert.NotEqual(0, game.Find("Controls/Refresh/refresh").Rotation);
         game.WaitForTurn();
         Assert.Single(game.Network.Matching("get-current-game-state"));
+    }
+
+    [Fact]
+    public void A_hint_waits_for_the_pointer_to_move_onto_a_control_that_slid_in_under_it()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);
+        game.JumpToBattle("Lantern Road");
+        var panel = game.Find("Right Panel");
+        var spot = game.Find("Controls/Refresh").ScreenBox.Center - panel.Position;
+        Assert.NotEqual(Vector2.Zero, panel.Position);
+        game.HoverAt(spot);
+        game.WaitForTurn();
+        Assert.True(game.Find("Controls/Refresh").ScreenBox.Contains(game.Host.Input.Position));
+        Assert.False(game.IsShown("Controls/Refresh/Hint"));
+
+        game.HoverAt(spot + new Vector2(4, 0));
+        Assert.True(game.IsShown("Controls/Refresh/Hint"));
     }
 
     [Fact]
@@ -286,6 +303,28 @@ public class BattleTests
         Assert.True(BMHelper.GameOverResult!.TryGetPlayerBonus("gold", out int won));
         Assert.Equal((gold + won, gold + won), (game.Player.Gold, game.Saved((_, player) => player.Gold)));
         Assert.Equal(game.Saved((store, player) => store.Heroes.Of(player.Id)[0].Experience), game.Player.Heroes[0].Experience);
+    }
+
+    [Fact]
+    public void A_fallen_figure_lies_without_its_level_and_bar()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);
+        game.JumpToBattle("Lantern Road");
+        Node? Fallen() => BMHelper.positions.Select(record => record.GO).FirstOrDefault(
+            figure => figure is { IsDestroyed: false } && figure.Get<BoardFigure>()!.HasFallen);
+        for (var frames = 0; Fallen() == null; frames++)
+        {
+            Assert.True(frames < 20_000 && !game.Battle().IsDecided, "No figure fell.");
+            if (game.Battle().AwaitsPlayer)
+                game.PlayTurn();
+            game.Step();
+        }
+
+        var bar = Fallen()!.Find(BoardFigure.BarAnchor)!;
+        Assert.True(bar.AlphaInScene > 0.5f);
+        game.Wait(0.6);
+        Assert.False(bar.IsDestroyed);
+        Assert.Equal(0, bar.AlphaInScene);
     }
 
     [Fact]

@@ -214,7 +214,7 @@ public sealed class MapTests
 
         Assert.Equal([("10% better chance of loot: Rare", RarityColorsData.rare)], Chances("Toll Bridge"));
         Assert.Equal(
-            [("Better chance of loot: Rare 40%", RarityColorsData.rare), ("Better chance of loot: Legendary 30%", RarityColorsData.legendary)],
+            [("better chance of loot: Rare 40%", RarityColorsData.rare), ("better chance of loot: Legendary 30%", RarityColorsData.legendary)],
             Chances("Grubnaks Feast"));
         Assert.Empty(Chances("Lantern Road"));
     }

@@ -91,6 +91,14 @@ public class TavernTests
         Assert.Equal(["10", "120", "8", "24"], cards.selectedItemInfo.setBonuses.rows.Shown.Select(row => row.Value));
         Assert.Equal(4, game.FindAll("Set Card").Count());
         Assert.Single(game.Network.Matching("products-global-set"));
+
+        // Each fellow says who wears it and where, a ring and an amulet as plainly as the plate.
+        string Facts(string title) => string.Join(" ", game.FindAll("Set Card")
+            .Single(card => ((Label)card.FindDescendant("Title")!).Text == title)
+            .FindDescendant("Facts")!.Children.OfType<Label>().Select(label => label.Text));
+        Assert.Equal(
+            ["Level 10 Fighter Armour", "Level 10 All classes Ring", "Level 10 All classes Amulet"],
+            ((string[])["Warden's Plate", "Warden's Band", "Warden's Crest"]).Select(Facts));
     }
 
     [Fact]

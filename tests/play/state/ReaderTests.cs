@@ -147,6 +147,11 @@ public sealed class ReaderTests : IDisposable
         Assert.True(result.TryGetPlayerBonus("gold", out int gold));
         Assert.Equal((100, 2), (gold, result.LastReachLevel));
         Assert.Equal(new("resistance_fire", 2), result.Products[0].GetStatsAsListKeyValue()[17]);
+
+        // Loot names all 32 stats; a battle's record the same but for the eight elemental resistances.
+        var loot = result.Products[0].GetStatsAsListKeyValue().ConvertAll(stat => stat.Key);
+        Assert.Equal(32, loot.Count);
+        Assert.Equal(new PlayCampResult.Stats().ToList().ConvertAll(stat => stat.Key), [.. loot[..17], .. loot[25..]]);
         Assert.Empty(result.Products[1].GetStatsAsListKeyValue());
         Assert.Equal("isGameOver",
             Assert.Throws<ArgumentException>(() => GameoverResult.FromJson(BareClient.Json("{'is_game_over':1}"))).ParamName);

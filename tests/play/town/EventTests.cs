@@ -36,6 +36,21 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void In_her_nest_the_dragon_holds_the_one_egg_of_the_story()
+    {
+        using var game = StorySteps.PartyAt("Vorraths Nest", unseen: ["storyVorrath", "storyThirdEmber"]);
+        foreach (var when in (EventData.Occurance[])[EventData.Occurance.Before, EventData.Occurance.After])
+        {
+            var events = game.BeginEventsOf("Vorraths Nest", when);
+            game.Wait(1);
+            Assert.True(game.IsShown("Cut Scene/vorrath/egg"));
+            game.Tap("Skip Scene");
+            game.Tap("Confirm Skip");
+            game.WaitFor(events);
+        }
+    }
+
+    [Fact]
     public void A_gift_is_not_given_again_after_quitting_with_its_pop_up_open()
     {
         using var game = StorySteps.PartyAt("Croaking Court", unseen: "storyToadsTreasury");

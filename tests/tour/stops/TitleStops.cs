@@ -48,14 +48,16 @@ public static class TitleStops
     public static void TitleVersion(Visit visit)
     {
         const string Times = "\"maintanence_start\": \"2030-03-05 14:00\", \"maintanence_finish\": \"2030-03-05 16:00\"";
-        (string Name, string Info)[] files =
+        const string Store = "https://example.com/dravon";
+        (string Name, string Info, string Store)[] files =
         [
-            ("newer", "\"version\": 99"), ("required", "\"version\": 99, \"required\": true"),
-            ("announced", $"\"upcoming_maintanence\": true, {Times}"), ("maintenance", $"\"maintanence\": true, {Times}"),
+            ("newer", "\"version\": 99", Store), ("required", "\"version\": 99, \"required\": true", Store),
+            ("announced", $"\"upcoming_maintanence\": true, {Times}", Store), ("maintenance", $"\"maintanence\": true, {Times}", Store),
+            ("required-without-store", "\"version\": 99, \"required\": true", ""),
         ];
-        foreach (var (name, info) in files)
+        foreach (var (name, info, store) in files)
         {
-            using var game = new Session(visit.Options with { Settings = settings => settings.StoreUrl = "https://example.com/dravon" });
+            using var game = new Session(visit.Options with { Settings = settings => settings.StoreUrl = store });
             game.Network.Answer("/version.json", $"{{ \"version_info\": {{ {info} }} }}");
             game.Launch().Find("Version Pop-up");
             visit.Shot(game, $"version-{name}");

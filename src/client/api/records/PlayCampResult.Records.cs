@@ -72,19 +72,7 @@ public sealed partial class PlayCampResult
             stun_chance, resistance_physical, resistance_magical, resistance_all, mana, auto_fail_chance, active_fail_chance,
             passive_fail_chance, product_fail_chance, max_hit_points;
 
-        public List<StatValue> ToList() =>
-        [
-            new("hit_points", hit_points), new("attack_value", attack_value), new("initiative_number", initiative_number),
-            new("starting_manna", starting_manna), new("manna_per_turn", manna_per_turn), new("resistance_to_heal", resistance_to_heal),
-            new("penetration", penetration), new("damage_percent_hp", damage_percent_hp), new("critical_chance", critical_chance),
-            new("critical_damage", critical_damage), new("critical_chance_reduce", critical_chance_reduce),
-            new("critical_damage_reduce", critical_damage_reduce), new("vamp_rate", vamp_rate), new("dodge_rate", dodge_rate),
-            new("stun_chance", stun_chance), new("resistance_physical", resistance_physical),
-            new("resistance_magical", resistance_magical), new("resistance_all", resistance_all), new("mana", mana),
-            new("auto_fail_chance", auto_fail_chance), new("active_fail_chance", active_fail_chance),
-            new("passive_fail_chance", passive_fail_chance), new("product_fail_chance", product_fail_chance),
-            new("max_hit_points", max_hit_points),
-        ];
+        public List<StatValue> ToList() => StatList.Of(this);
     }
 
     /// <summary>What one event changed on its target.</summary>

@@ -30,13 +30,23 @@ public sealed partial class SceneLoadManager
             : "newer_version";
         versionPanelMessage.Bind(() => Zub.Format(key, startTime, finishTime));
         backButton.Active = !required && !currentMaintanance;
-        okButton.Active = (required || !(currentMaintanance || upcoming_maintanence)) && SettingsController.LINK_TO_RATE != "";
+
+        // A required update always has its way on: without a store page to open, the game closes so that it can be updated.
+        bool hasStore = SettingsController.LINK_TO_RATE != "";
+        okButton.Active = required || (hasStore && !(currentMaintanance || upcoming_maintanence));
+        okButton.Caption?.Localized(hasStore ? "update_game" : "close_to_update");
         versionWrongPanel.Active = true;
     }
 
     public void SkipUpdateVersion() => versionWrongPanel.Active = waitingForPopup = false;
 
-    public void GoToAppStore() => Device.OpenUrl(SettingsController.LINK_TO_RATE);
+    public void GoToAppStore()
+    {
+        if (SettingsController.LINK_TO_RATE == "")
+            Device.Quit();
+        else
+            Device.OpenUrl(SettingsController.LINK_TO_RATE);
+    }
 
     private Steps PassVersionGate()
     {

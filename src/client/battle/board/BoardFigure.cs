@@ -11,6 +11,7 @@ public sealed class BoardFigure(Node drawing) : Component
     /// <summary>Small enough for eight a side to stand clear of each other's faces.</summary>
     private const float BoardScale = 0.56f;
     private const float StepsPerSecond = 5;
+    private const float FallSeconds = 0.55f;
 
     private bool fallen;
 
@@ -42,6 +43,8 @@ public sealed class BoardFigure(Node drawing) : Component
 
     public Rect DrawingBounds => drawing.PictureBounds;
 
+    public bool HasFallen => fallen;
+
     public void Trigger(string clip)
     {
         if (!fallen)
@@ -65,8 +68,11 @@ public sealed class BoardFigure(Node drawing) : Component
         fallen = drawing.Greyscale = true;
         Node.PassThrough = true;
         float backwards = -Math.Sign(drawing.Scale.X);
-        drawing.Tween("fall", 0.55f, t => drawing.Rotation = 78 * backwards * t, Ease.InQuad)
+        drawing.Tween("fall", FallSeconds, t => drawing.Rotation = 78 * backwards * t, Ease.InQuad)
             .Then(() => drawing.Get<Animator>()?.Enabled = false);
+
+        // The emptied bar is seen going down with it; the fallen carry no level or bar while they lie there.
+        Node.Find(BarAnchor)?.FadeTo(0, FallSeconds, Ease.InQuad);
     }
 
     protected override void LateUpdate() => Node.Layer = (int)Node.Position.Y;

@@ -5,7 +5,7 @@ public static class ItemCardLayout
     public const float Width = 400;
 
     private const float Inner = Width - 44;
-    private const float CompactWidth = 380;
+    private const float CompactWidth = 400;
 
     /// <summary>A hidden card that the pointer passes through. It is as high as its content, at most about 640.</summary>
     public static Node Build(out ItemInfo card) => Build("Item Card", worn: false, out card);

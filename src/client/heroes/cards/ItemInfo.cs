@@ -94,7 +94,9 @@ public sealed class SetItemInfo : Component
         (title.Text, title.Color) = (Zub.Text(item.name), RarityColorsData.other);
         level.Text = $"{Zub.Text("level")} {item.level.ToText()}";
         requiredClass.Text = Zub.Text(ItemKinds.ClassOf(type) ?? "All classes");
-        itemSlot.Text = ItemKinds.SlotOf(type) is { } slot ? Zub.Text(slot) : "";
+
+        // A ring or an amulet is its own kind of slot, and says so as a sword says "Weapon".
+        itemSlot.Text = ItemKinds.SlotOf(type) is { } slot ? Zub.Text(slot) : type == "" ? "" : Zub.Text(type);
         stats.ShowStats(
             item.parameters.Select(stat => new StatValue(stat.parameter_name, Parser.ToDecimal(stat.parameter_value, () => { }))));
     }

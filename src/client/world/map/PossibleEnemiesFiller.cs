@@ -68,11 +68,9 @@ public sealed class IncreasedChancesForItems(Node content)
 
             string Chance() => $"{Zub.Text("increased_chance_to_find")} {Zub.Text(kind)}";
             content.Add(Kit.Label("Chance", size: 25).Strong().Colored(ColorOf(kind, isList)).FillWidth(34)
-                .Bind(() => isList ? $"{Capitalised(Chance())} {percent}%" : $"{percent}% {Chance()}"));
+                .Bind(() => isList ? $"{Chance()} {percent}%" : $"{percent}% {Chance()}"));
         }
     }
-
-    private static string Capitalised(string text) => char.ToUpperInvariant(text[0]) + text[1..];
 
     private static Color ColorOf(string kind, bool isList) => kind.ToLowerInvariant() switch
     {
