@@ -23,6 +23,7 @@ public sealed class LocalServer : IDisposable
     private readonly Socket? claimed;
     private readonly AccountLimits accounts;
     private readonly ConnectionLimits connections = new();
+    private readonly RequestLimits requests = new();
     private WebApplication? app;
     private StoreKeeper? keeper;
 
@@ -101,6 +102,7 @@ public sealed class LocalServer : IDisposable
         accounts.Dispose();
         (app as IDisposable)?.Dispose();
         connections.Dispose();
+        requests.Dispose();
         claimed?.Dispose();
         keeper?.Dispose();
         keeper = null;
@@ -135,7 +137,7 @@ public sealed class LocalServer : IDisposable
         var tables = Task.Run(() => GameTables.Load(options.TablesFolder ?? Path.Combine(options.ContentFolder, "data")));
         try
         {
-            app = Build(options, claimed, connections);
+            app = Build(options, claimed, connections, requests);
             Listen(app, options, tables);
         }
         catch
@@ -146,7 +148,7 @@ public sealed class LocalServer : IDisposable
         }
     }
 
-    private static WebApplication Build(ServerOptions options, Socket? claimed, ConnectionLimits connections)
+    private static WebApplication Build(ServerOptions options, Socket? claimed, ConnectionLimits connections, RequestLimits requests)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().UseUrls(claimed?.LocalEndPoint is { } address ? $"http://{address}" : options.Urls)
@@ -159,7 +161,7 @@ public sealed class LocalServer : IDisposable
                 ? claimed!
                 : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint));
         builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>();
-        RequestLimits.Add(builder.Services);
+        requests.Add(builder.Services);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
 
         // A line for every connection refused past the limit would let whoever fills it fill the log as well.

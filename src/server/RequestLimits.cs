@@ -8,7 +8,7 @@ namespace Dravon.Server;
 /// A few requests of one session are worked on at once, and a few more wait their turn; the rest are refused with 429. Content files
 /// are not counted: a game fetches many of them side by side, and each costs only a read of a file.
 /// </summary>
-internal static class RequestLimits
+internal sealed class RequestLimits : IDisposable
 {
     /// <summary>Past this many waiting a request is refused. The game sends at most a dozen writes side by side, and its reads.</summary>
     public const int Waiting = 64;
@@ -17,20 +17,24 @@ internal static class RequestLimits
 
     private const int IssuedSessionLength = 64;
 
-    public static void Add(IServiceCollection services) => services.AddRateLimiter(options =>
+    private readonly PartitionedRateLimiter<HttpContext> limiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+        context.Request.Path.StartsWithSegments("/api")
+            ? RateLimitPartition.GetConcurrencyLimiter(Caller(context), _ => new ConcurrencyLimiterOptions
+            {
+                PermitLimit = AtOnce,
+                QueueLimit = Waiting,
+                QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
+            })
+            : RateLimitPartition.GetNoLimiter(""));
+
+    public void Add(IServiceCollection services) => services.AddRateLimiter(options =>
     {
-        options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            context.Request.Path.StartsWithSegments("/api")
-                ? RateLimitPartition.GetConcurrencyLimiter(Caller(context), _ => new ConcurrencyLimiterOptions
-                {
-                    PermitLimit = AtOnce,
-                    QueueLimit = Waiting,
-                    QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
-                })
-                : RateLimitPartition.GetNoLimiter(""));
+        options.GlobalLimiter = limiter;
         options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         options.OnRejected = (rejected, cancel) => Refuse(rejected.HttpContext, cancel);
     });
+
+    public void Dispose() => limiter.Dispose();
 
     // As the endpoints answer a refusal. The next try may fare better in a second.
     private static ValueTask Refuse(HttpContext context, CancellationToken cancel)

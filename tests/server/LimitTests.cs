@@ -29,10 +29,11 @@ public sealed partial class LimitTests : IDisposable
             var (honest, port) = (new Caller(url), new Uri(url).Port);
             honest.Ok("GET server-time");
 
-            flood.AddRange(Enumerable.Range(0, fromOne).Select(_ => Connect("127.0.0.2", port)));
-            var pastShare = Connect("127.0.0.2", port);
+            // Connections are admitted side by side, so which of one address's is the one too many is not known.
+            var fromTwo = Enumerable.Range(0, fromOne + 1).Select(_ => Connect("127.0.0.2", port)).ToList();
+            flood.AddRange(fromTwo);
             flood.Add(Connect("127.0.0.3", port));
-            Assert.True(Closed(pastShare, TimeSpan.FromSeconds(5)));
+            Assert.Equal(fromOne, Settled(fromTwo, fromOne));
             Assert.False(Closed(flood[^1], TimeSpan.FromMilliseconds(300)));
 
             for (var address = 4; flood.Count < most + 20; address++)
@@ -41,8 +42,7 @@ public sealed partial class LimitTests : IDisposable
                 flood.AddRange(Enumerable.Range(0, count).Select(_ => Connect($"127.0.0.{address}", port)));
             }
 
-            Assert.True(Closed(flood[^1], TimeSpan.FromSeconds(5)));
-            Assert.InRange(flood.Count(socket => !Closed(socket, TimeSpan.Zero)), most - 25, most - 1);
+            Assert.InRange(Settled(flood, most - 1), most - 25, most - 1);
             honest.Ok("GET server-time");
 
             flood.ForEach(socket => socket.Dispose());
@@ -139,6 +139,20 @@ public sealed partial class LimitTests : IDisposable
             + "Content-Type: application/json\r\nContent-Length: 10\r\n\r\n";
         socket.Send(Encoding.ASCII.GetBytes(head));
         return socket;
+    }
+
+    /// <summary>How many are still open once no more than so many are, or after a few seconds.</summary>
+    private static int Settled(List<Socket> sockets, int most)
+    {
+        var open = sockets.Count(socket => !Closed(socket, TimeSpan.Zero));
+        for (var waited = 0; open > most && waited < 50; waited++)
+        {
+            Thread.Sleep(100);
+            open = sockets.Count(socket => !Closed(socket, TimeSpan.Zero));
+        }
+
+        Thread.Sleep(300);
+        return sockets.Count(socket => !Closed(socket, TimeSpan.Zero));
     }
 
     private static List<Socket> Answered(List<Socket> held) => held.FindAll(socket => socket.Poll(TimeSpan.Zero, SelectMode.SelectRead));
