@@ -40,7 +40,8 @@ internal sealed class RequestLimits : IDisposable
     private static ValueTask Refuse(HttpContext context, CancellationToken cancel)
     {
         context.Response.Headers.RetryAfter = "1";
-        return new ValueTask(context.Response.WriteAsJsonAsync(new { error = "Too many requests at once. Wait a moment and try again." }, cancel));
+        var refusal = new { error = "Too many requests at once. Wait a moment and try again." };
+        return new ValueTask(context.Response.WriteAsJsonAsync(refusal, cancel));
     }
 
     /// <summary>
