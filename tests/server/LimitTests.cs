@@ -102,6 +102,10 @@ public sealed partial class LimitTests : IDisposable
         {
             held.ForEach(socket => socket.Dispose());
         }
+
+        // Callers who hang up while they wait are no fault of the server's.
+        bob.Ok($"GET players/{bob.PlayerId}");
+        Assert.Empty(game.Log.Lines);
     }
 
     [Fact]
