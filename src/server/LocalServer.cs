@@ -21,13 +21,16 @@ public sealed class LocalServer : IDisposable
     private const int LargestBody = 64 * 1024;
 
     private readonly Socket? claimed;
-    private readonly LoginThrottle throttle = new();
+    private readonly AccountLimits accounts;
+    private readonly ConnectionLimits connections = new();
+    private readonly RequestLimits requests = new();
     private WebApplication? app;
     private StoreKeeper? keeper;
 
     private LocalServer(Socket? claimed, ServerOptions options)
     {
         this.claimed = claimed;
+        accounts = new AccountLimits(options.NewAccounts);
         BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
         Started = Task.Run(() => Open(options));
     }
@@ -96,8 +99,10 @@ public sealed class LocalServer : IDisposable
         }
 
         // Before the store, so that a login still waiting here is refused rather than let at a closed store.
-        throttle.Dispose();
+        accounts.Dispose();
         (app as IDisposable)?.Dispose();
+        connections.Dispose();
+        requests.Dispose();
         claimed?.Dispose();
         keeper?.Dispose();
         keeper = null;
@@ -132,7 +137,7 @@ public sealed class LocalServer : IDisposable
         var tables = Task.Run(() => GameTables.Load(options.TablesFolder ?? Path.Combine(options.ContentFolder, "data")));
         try
         {
-            app = Build(options, claimed);
+            app = Build(options, claimed, connections, requests);
             Listen(app, options, tables);
         }
         catch
@@ -143,16 +148,24 @@ public sealed class LocalServer : IDisposable
         }
     }
 
-    private static WebApplication Build(ServerOptions options, Socket? claimed)
+    private static WebApplication Build(ServerOptions options, Socket? claimed, ConnectionLimits connections, RequestLimits requests)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().UseUrls(claimed?.LocalEndPoint is { } address ? $"http://{address}" : options.Urls)
-            .ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = LargestBody)
+            .ConfigureKestrel(kestrel =>
+            {
+                kestrel.Limits.MaxRequestBodySize = LargestBody;
+                connections.Apply(kestrel);
+            })
             .UseSockets(sockets => sockets.CreateBoundListenSocket = endpoint => endpoint.Equals(claimed?.LocalEndPoint)
                 ? claimed!
                 : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint));
         builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        requests.Add(builder.Services);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+
+        // A line for every connection refused past the limit would let whoever fills it fill the log as well.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
 
         // A failure to start is thrown to the caller, which reports it.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
@@ -186,8 +199,9 @@ public sealed class LocalServer : IDisposable
             app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(files), ServeUnknownFileTypes = true });
         }
 
+        app.UseRateLimiter();
         var api = new Routes(app, keeper, app.Logger);
-        AccountEndpoints.Map(api, throttle);
+        AccountEndpoints.Map(api, accounts);
         PlayerEndpoints.Map(api);
         HeroEndpoints.Map(api);
         ItemEndpoints.Map(api);
@@ -197,6 +211,8 @@ public sealed class LocalServer : IDisposable
         BattleEndpoints.Map(api);
 
         Wait(() => app.StartAsync());
+        app.Logger.LogInformation(
+            "At most {Count} connections at once, {PerAddress} from one address", connections.Most, connections.FromOneAddress);
         if (BaseUrl == "")
         {
             BaseUrl = app.Urls.First().TrimEnd('/');

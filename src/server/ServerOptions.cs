@@ -1,3 +1,5 @@
+using Dravon.Server.Accounts;
+
 namespace Dravon.Server;
 
 /// <summary>How a <see cref="LocalServer"/> is set up.</summary>
@@ -21,4 +23,7 @@ public sealed record ServerOptions
     public int? Seed { get; init; }
 
     public ILoggerProvider? LoggerProvider { get; init; }
+
+    /// <summary>New accounts per address. A first start makes one; a shared server's players seldom more than a few.</summary>
+    public AccountMaking NewAccounts { get; init; } = new(InARow: 20, Every: TimeSpan.FromSeconds(30));
 }

@@ -20,7 +20,9 @@ public static class ServerBench
     public static void Run()
     {
         var folder = Directory.CreateTempSubdirectory("dravon-bench-").FullName;
-        using (var server = LocalServer.Start(new ServerOptions { DataFolder = folder }))
+        // Every player here is a new account from one address, more than a shared server lets one address make.
+        var options = new ServerOptions { DataFolder = folder, NewAccounts = new(InARow: 1000, Every: TimeSpan.FromSeconds(1)) };
+        using (var server = LocalServer.Start(options))
         {
             // Compiles what the turns run.
             Turns(server, 4);

@@ -16,14 +16,12 @@ public sealed class DurabilityTests : IDisposable
     public async Task A_server_killed_in_the_middle_of_writes_loses_none_that_it_answered()
     {
         game.Server.Dispose();
-        string[] arguments = [typeof(LocalServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--data", game.Folder];
-        using var process = Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true })!;
+        using var process = TestServer.Serve(game.Folder);
         var answered = new List<int>();
         Caller ann;
         try
         {
-            var greeting = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1));
-            ann = new Caller(greeting!.Split(' ')[^1]).LogIn("mac=phone");
+            ann = new Caller(await TestServer.ListeningOn(process)).LogIn("mac=phone");
             Assert.Throws<HttpRequestException>(void () =>
             {
                 while (true)
@@ -103,7 +101,7 @@ public sealed class DurabilityTests : IDisposable
         LockUp(locked, true);
         try
         {
-            using var process = Serve(folder);
+            using var process = TestServer.Serve(folder);
             var (output, errors) = (process.StandardOutput.ReadToEnd(), process.StandardError.ReadToEnd());
             process.WaitForExit();
 
@@ -136,11 +134,10 @@ public sealed class DurabilityTests : IDisposable
             }
         }
 
-        using var process = Serve(folder);
+        using var process = TestServer.Serve(folder);
         try
         {
-            var greeting = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1));
-            var ann = new Caller(greeting!.Split(' ')[^1]).LogIn("mac=phone");
+            var ann = new Caller(await TestServer.ListeningOn(process)).LogIn("mac=phone");
             ann.Ok($"POST hero-clone/1/{ann.PlayerId}");
 
             var entries = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Append(folder).ToList();
@@ -216,12 +213,6 @@ public sealed class DurabilityTests : IDisposable
 
         game.LogIn("mac=phone");
         Assert.Equal(rubbish, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.Folder, "*unreadable*"))));
-    }
-
-    private static Process Serve(string folder)
-    {
-        string[] arguments = [typeof(LocalServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--data", folder];
-        return Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
     }
 
     // No mode keeps out a privileged user, but the immutable mark does.

@@ -11,14 +11,17 @@ namespace Dravon.Server.Tests;
 [Collection(nameof(Alone))]
 public sealed class PasswordTests : IDisposable
 {
+    private const string NewPassword = """{"email":"ann@example.org","password":"wick","password_confirmation":"wick"}""";
+
     private readonly TestServer game = new();
     private readonly Caller ann;
+    private readonly Caller bob;
 
     public PasswordTests()
     {
         ann = game.LogIn("mac=phone");
         ann.Ok($"PUT users/{ann.UserId}", """{"email":"ann@example.org","password":"tallow","password_confirmation":"tallow"}""");
-        var bob = game.LogIn("mac=tablet");
+        bob = game.LogIn("mac=tablet");
         bob.Ok($"PUT users/{bob.UserId}", """{"email":"bob@example.org","password":"pitch","password_confirmation":"pitch"}""");
     }
 
@@ -60,20 +63,25 @@ public sealed class PasswordTests : IDisposable
         Assert.True(unknown.Order().ElementAt(2) * 3 > known.Order().ElementAt(2), $"{string.Join(' ', unknown)} against {string.Join(' ', known)}");
     }
 
+    // Slowed from anywhere, an e-mail's queue kept full from rotating addresses refused its owner's right password at once.
     [Fact]
-    public async Task Repeated_failures_for_one_email_slow_its_logins_from_anywhere_and_no_other()
+    public async Task Repeated_failures_for_one_email_slow_it_from_that_address_alone_and_never_its_owner()
     {
         for (var time = 0; time < 5; time++)
         {
-            Assert.True(await Answered(Guess("ann@example.org", $"127.0.0.{2 + time}"), within: 5));
+            Assert.True(await Answered(Guess("ann@example.org", "127.0.0.2"), within: 5));
+            Assert.True(await Answered(Guess("ann@example.org", $"127.0.0.{10 + time}"), within: 5));
         }
 
-        var guess = Guess("ann@example.org", "127.0.0.7");
+        var guess = Guess("ann@example.org", "127.0.0.2");
         Assert.True(await Answered(Guess("bob@example.org", "127.0.0.9"), within: 5));
+        Assert.True(await Answered(Guess("ann@example.org", "127.0.0.7"), within: 5));
         Assert.False(await Answered(guess, within: 2));
 
-        // The right password too waits for its turn, behind the guess.
-        Assert.False(await Answered(Login("ann@example.org", "tallow", "127.0.0.8"), within: 1));
+        // The right password from the same address waits its turn behind the guess; from her own, it is let in at once.
+        Assert.False(await Answered(Login("ann@example.org", "tallow", "127.0.0.2"), within: 1));
+        var own = await Login("ann@example.org", "tallow", "127.0.0.8").WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal("1000", (string?)Reply(own)["status"]);
     }
 
     [Fact]
@@ -98,16 +106,68 @@ public sealed class PasswordTests : IDisposable
     public void A_new_password_is_hashed_only_for_a_caller_with_a_session()
     {
         var request = $"PUT users/{ann.UserId}";
-        const string Body = """{"email":"ann@example.org","password":"wick","password_confirmation":"wick"}""";
         var made = Passwords.Made;
         foreach (var caller in new[] { game.Stranger, ann with { Session = new string('0', 64) } })
         {
-            Assert.Equal(HttpStatusCode.Unauthorized, caller.Send(request, Body).Status);
+            Assert.Equal(HttpStatusCode.Unauthorized, caller.Send(request, NewPassword).Status);
         }
 
         Assert.Equal(made, Passwords.Made);
-        ann.Ok(request, Body);
+        ann.Ok(request, NewPassword);
         Assert.Equal(made + 1, Passwords.Made);
+    }
+
+    // Each was refused only after 80 to 200 ms of hashing.
+    [Fact]
+    public void A_new_password_is_hashed_only_for_the_owner_of_the_account_and_a_session_that_stays()
+    {
+        var made = Passwords.Made;
+        Assert.Equal(HttpStatusCode.Forbidden, ann.Send($"PUT users/{bob.UserId}", NewPassword).Status);
+
+        ann.Ok($"DELETE users/{ann.UserId}/devices/{ann.Ok($"GET users/{ann.UserId}/devices")[0]!["id"]}");
+        Assert.Equal(HttpStatusCode.Unauthorized, ann.Send($"PUT users/{ann.UserId}", NewPassword).Status);
+        Assert.Equal(made, Passwords.Made);
+    }
+
+    [Fact]
+    public async Task A_session_may_change_its_password_only_a_few_times_in_a_row()
+    {
+        var request = $"PUT users/{ann.UserId}";
+        var changes = 1;
+        for (; ann.Send(request, NewPassword).Status == HttpStatusCode.OK; changes++)
+        {
+            Assert.True(changes < 20, "Never refused");
+        }
+
+        var made = Passwords.Made;
+        using var refused = await ann.ExchangeAsync(request, NewPassword);
+        Assert.Equal((HttpStatusCode.TooManyRequests, made), (refused.StatusCode, Passwords.Made));
+        Assert.InRange(int.Parse(refused.Headers.GetValues("Retry-After").Single()), 1, 60);
+        Assert.InRange(changes, 3, 10);
+        game.LogIn("""{"username":"ann@example.org","password":"wick","mac":"phone"}""").Ok(request, NewPassword);
+    }
+
+    // Guesses from 32 addresses at once held every core, and everyone else's answers with them.
+    [Fact]
+    public async Task Only_a_few_passwords_are_checked_at_once_on_the_whole_server_and_the_rest_are_told_when_to_come_back()
+    {
+        var guesses = Enumerable.Range(1, 96).Select(address => (game.Stranger with { From = $"127.0.1.{address}" })
+            .ExchangeAsync("POST authenticate", $$"""{"username":"nobody{{address}}@example.org","password":"guess","mac":"x"}"""));
+        var answers = await Task.WhenAll(guesses);
+        try
+        {
+            var refused = answers.Where(answer => answer.StatusCode == HttpStatusCode.TooManyRequests).ToList();
+            Assert.NotEmpty(refused);
+            Assert.All(refused, answer => Assert.Equal("1", answer.Headers.GetValues("Retry-After").Single()));
+            Assert.All(answers.Except(refused), answer => Assert.Equal(HttpStatusCode.OK, answer.StatusCode));
+            Assert.InRange(answers.Length - refused.Count, Environment.ProcessorCount / 2, answers.Length - 1);
+        }
+        finally
+        {
+            Array.ForEach(answers, answer => answer.Dispose());
+        }
+
+        Assert.Equal(ann.PlayerId, game.LogIn("""{"username":"ann@example.org","password":"tallow","mac":"phone"}""").PlayerId);
     }
 
     private Task<(HttpStatusCode Status, string Text)> Guess(string email, string from) => Login(email, "guess", from);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -10,11 +11,17 @@ namespace Dravon.Server.Tests;
 /// <summary>A real server on a folder of its own.</summary>
 internal sealed class TestServer : IDisposable
 {
-    public TestServer() => Server = LocalServer.Start(Options);
+    private readonly Func<ServerOptions, ServerOptions> adjust;
+
+    public TestServer(Func<ServerOptions, ServerOptions>? adjust = null)
+    {
+        this.adjust = adjust ?? (options => options);
+        Server = LocalServer.Start(Options);
+    }
 
     public string Folder { get; } = Directory.CreateTempSubdirectory("dravon-server-").FullName;
 
-    public ServerOptions Options => new() { DataFolder = Folder, Seed = 1, LoggerProvider = Log };
+    public ServerOptions Options => adjust(new() { DataFolder = Folder, Seed = 1, LoggerProvider = Log });
 
     /// <summary>What the server has logged as errors.</summary>
     public ErrorLog Log { get; } = new();
@@ -35,6 +42,39 @@ internal sealed class TestServer : IDisposable
     {
         Server.Dispose();
         Directory.Delete(Folder, recursive: true);
+    }
+
+    /// <summary>The built server as a program of its own, on a free loopback port. Its log goes to standard output too.</summary>
+    public static Process Serve(string folder, string? fileLimit = null)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        string[] arguments = [typeof(LocalServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--data", folder];
+        var start = fileLimit == null
+            ? new ProcessStartInfo(dotnet, arguments)
+            : new ProcessStartInfo("bash", ["-c", $"ulimit -n {fileLimit} && exec \"$0\" \"$@\"", dotnet, .. arguments]);
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Reads what a served program says until it listens, and has said the other thing if one is named. Returns where.</summary>
+    public static async Task<string> ListeningOn(Process process, List<string>? said = null, string? andSaid = null)
+    {
+        const string Listening = "Listening on ";
+        var (url, lines) = ("", said ?? []);
+        while (await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1)) is { } line)
+        {
+            lines.Add(line);
+            url = line.StartsWith(Listening, StringComparison.Ordinal) ? line[Listening.Length..] : url;
+            if (url != "" && (andSaid == null || lines.Exists(l => l.Contains(andSaid, StringComparison.Ordinal))))
+            {
+                // A pipe that nobody empties would stop the server at its next line.
+                _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+                _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
+                return url;
+            }
+        }
+
+        throw new InvalidOperationException("The server ended before it listened: " + process.StandardError.ReadToEnd());
     }
 }
 
@@ -62,6 +102,11 @@ internal sealed class ErrorLog : ILoggerProvider, ILogger
     public void Log<TState>(
         LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
     {
+        if (!IsEnabled(logLevel))
+        {
+            return;
+        }
+
         lock (lines)
         {
             lines.Add(formatter(state, exception));
@@ -114,6 +159,13 @@ internal sealed record Caller(string BaseUrl, string? Session = null, int UserId
         var (status, text) = Send(request, body);
         Assert.True(status == HttpStatusCode.OK, $"{request} gave {(int)status} {text}");
         return JsonNode.Parse(text)!;
+    }
+
+    /// <summary>The whole answer, headers and all.</summary>
+    public async Task<HttpResponseMessage> ExchangeAsync(string request, string body = "")
+    {
+        using var message = Message(request, body);
+        return await Http.SendAsync(message);
     }
 
     public (HttpStatusCode Status, string Text) Send(string request, string body = "")

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravon.Server.Http;
 using Dravon.Server.Storage;
 
@@ -9,12 +10,15 @@ internal static class AccountEndpoints
     private const string Accepted = "1000";
     private const string Refused = "1001";
 
-    public static void Map(Routes api, LoginThrottle throttle)
+    public static void Map(Routes api, AccountLimits limits)
     {
         api.Get("server-time", r => new { server_time = ServerTime.Write(r.Store.Now) }, Access.Anyone);
-        api.Map("POST", "authenticate", (context, body) => CheckPassword(api.Keeper, throttle, context, body), Authenticate, Access.Anyone);
+        api.Map(
+            "POST", "authenticate",
+            async (context, body, _) => new LoginStart(context, limits, await CheckPassword(api.Keeper, limits, context, body)),
+            Authenticate, Access.Anyone);
         api.Post("get-player-info", r => new { player_id = r.PlayerId });
-        api.Map("PUT", "users/{user}", (_, body) => Task.FromResult(NewPasswordHash(body)), Link, Access.Session);
+        api.Map("PUT", "users/{user}", (context, body, caller) => NewPasswordHash(limits, context, body, caller), Link, Access.Session);
         api.Get("users/{user}/devices", r =>
             r.Store.Users.Devices(r.OwnUserId()).Select(d => new { id = d.Id, mac = d.Mac, model = d.Model, os = d.Os }));
         api.Delete("users/{user}/devices/{device?}", r =>
@@ -28,7 +32,7 @@ internal static class AccountEndpoints
         request.HasJsonContentType() || body.Has("username") || body.Has("password");
 
     /// <summary>Null for a login of another kind. An e-mail that no account has costs as long as a wrong password.</summary>
-    private static async Task<PasswordCheck?> CheckPassword(StoreKeeper keeper, LoginThrottle throttle, HttpContext context, Fields body)
+    private static async Task<PasswordCheck?> CheckPassword(StoreKeeper keeper, AccountLimits limits, HttpContext context, Fields body)
     {
         if (!ByPassword(context.Request, body))
         {
@@ -36,9 +40,15 @@ internal static class AccountEndpoints
         }
 
         var (email, password) = (body.TextOrEmpty("username"), body.TextOrEmpty("password"));
-        using var turn = await throttle.Enter(email, context.Connection.RemoteIpAddress);
+        using var turn = await limits.Throttle.Enter(email, context.Connection.RemoteIpAddress);
         var known = keeper.Run(store => store.Users.PasswordOf(email));
-        if (!Passwords.Match(known?.Hash, password))
+        bool matched;
+        using (await limits.Hashing(context))
+        {
+            matched = Passwords.Match(known?.Hash, password);
+        }
+
+        if (!matched)
         {
             await turn.Failed();
             return new PasswordCheck(null, null);
@@ -47,9 +57,9 @@ internal static class AccountEndpoints
         return new PasswordCheck(known!.Value.UserId, known.Value.Hash);
     }
 
-    private static object Authenticate(GameRequest r, PasswordCheck? password)
+    private static object Authenticate(GameRequest r, LoginStart start)
     {
-        var body = r.Body;
+        var (body, password) = (r.Body, start.Password);
         var login = new Login
         {
             Device = body.Has("mac") ? body.Text("mac") : null,
@@ -58,6 +68,7 @@ internal static class AccountEndpoints
             Password = password,
             FacebookId = SocialId(body, "fb_id"),
             GoogleId = SocialId(body, "google_id"),
+            MakingAccount = () => start.Limits.MakeAccount(start.Context),
         };
         if (Logins.Resolve(r.Store.Users, login) is not { } userId)
         {
@@ -68,11 +79,25 @@ internal static class AccountEndpoints
         return new { status = Accepted, session_id = r.Store.Users.OpenSession(userId, login.Device), user_id = userId, error_message = "" };
     }
 
-    // Made before the request's turn at the store, and only for a pair that will be taken.
-    private static string? NewPasswordHash(Fields body) =>
-        body.Has("password") && body.TextOrEmpty("password") == body.TextOrEmpty("password_confirmation")
-            ? Passwords.Hash(body.Text("password"))
-            : null;
+    /// <summary>
+    /// Made before the request's turn at the store, and only for a pair that will be taken: from the owner of the account, by a session
+    /// that is not leaving, and not too often.
+    /// </summary>
+    private static async Task<string?> NewPasswordHash(AccountLimits limits, HttpContext context, Fields body, SessionHolder caller)
+    {
+        var path = $"{context.Request.RouteValues["user"]}";
+        var owner = decimal.TryParse(path, NumberStyles.Float, CultureInfo.InvariantCulture, out var user) && user == caller.UserId;
+        if (!owner || caller.Leaving || !body.Has("password") || body.TextOrEmpty("password") != body.TextOrEmpty("password_confirmation"))
+        {
+            return null;
+        }
+
+        limits.ChangePassword(context, caller.Id);
+        using (await limits.Hashing(context))
+        {
+            return Passwords.Hash(body.Text("password"));
+        }
+    }
 
     private static object Link(GameRequest r, string? passwordHash)
     {
@@ -106,7 +131,8 @@ internal static class AccountEndpoints
                 throw Refusal.BadInput("The two passwords differ.");
             }
 
-            users.SetPasswordHash(userId, body.Text("email"), passwordHash!, r.Session.Id);
+            // None was made for a caller who turned out to be refused.
+            users.SetPasswordHash(userId, body.Text("email"), passwordHash ?? throw Refusal.NotYours("user"), r.Session.Id);
         }
 
         if (body.Has("mac"))
@@ -128,4 +154,7 @@ internal static class AccountEndpoints
 
     private static string? SocialId(Fields body, string key) =>
         body.Has(key) && !Logins.IsPlaceholder(body.Text(key)) ? body.Text(key) : null;
+
+    /// <summary>What a login brings to its turn at the store.</summary>
+    private sealed record LoginStart(HttpContext Context, AccountLimits Limits, PasswordCheck? Password);
 }

@@ -4,18 +4,19 @@ using System.Threading.RateLimiting;
 namespace Dravon.Server.Accounts;
 
 /// <summary>
-/// Slows the guessing of passwords. An e-mail and an address may each fail a few times in a row; after that, a failure is answered
-/// only once their buckets have filled a little. The tries for one e-mail, and from one address, are checked one at a time and each
-/// until it is answered, so that no try starts while a failure before it waits, and a crowd sent side by side is no faster.
+/// Slows the guessing of passwords. An e-mail from one address, and an address for any e-mail, may each fail a few times in a row;
+/// after that, a failure is answered only once their buckets have filled a little. The tries for one e-mail from one address, and all
+/// from one address, are checked one at a time and each until it is answered, so that no try starts while a failure before it waits,
+/// and a crowd sent side by side is no faster. An e-mail is never slowed from everywhere at once, or strangers could keep its owner out.
 /// </summary>
 internal sealed class LoginThrottle : IDisposable
 {
     private readonly PartitionedRateLimiter<Attempt>[] parts =
     [
-        PartitionedRateLimiter.Create<Attempt, string>(a => RateLimitPartition.GetConcurrencyLimiter(a.Email, _ => OneAtATime(4))),
+        PartitionedRateLimiter.Create<Attempt, Attempt>(a => RateLimitPartition.GetConcurrencyLimiter(a, _ => OneAtATime(4))),
         PartitionedRateLimiter.Create<Attempt, string>(a => RateLimitPartition.GetConcurrencyLimiter(a.Address, _ => OneAtATime(16))),
-        PartitionedRateLimiter.Create<Attempt, string>(a =>
-            RateLimitPartition.GetTokenBucketLimiter(a.Email, _ => Failures(5, TimeSpan.FromSeconds(20)))),
+        PartitionedRateLimiter.Create<Attempt, Attempt>(a =>
+            RateLimitPartition.GetTokenBucketLimiter(a, _ => Failures(5, TimeSpan.FromSeconds(20)))),
         PartitionedRateLimiter.Create<Attempt, string>(a =>
             RateLimitPartition.GetTokenBucketLimiter(a.Address, _ => Failures(20, TimeSpan.FromSeconds(2)))),
     ];
@@ -29,11 +30,11 @@ internal sealed class LoginThrottle : IDisposable
         failures = PartitionedRateLimiter.CreateChained(parts[2], parts[3]);
     }
 
-    /// <summary>Waits for this e-mail's and this address's turn. Dispose it once the try is answered.</summary>
+    /// <summary>Waits for the turn of this e-mail from this address, and of this address. Dispose it once the try is answered.</summary>
     /// <exception cref="Refusal">Too many tries are already waiting.</exception>
     public async Task<Turn> Enter(string email, IPAddress? address)
     {
-        var attempt = new Attempt(Users.Normalise(email), Key(address));
+        var attempt = new Attempt(Users.Normalise(email), Addresses.Key(address));
         var turn = await turns.AcquireAsync(attempt);
         if (!turn.IsAcquired)
         {
@@ -51,9 +52,6 @@ internal sealed class LoginThrottle : IDisposable
         Array.ForEach(parts, part => part.Dispose());
     }
 
-    private static string Key(IPAddress? address) =>
-        address is { IsIPv4MappedToIPv6: true } ? address.MapToIPv4().ToString() : address?.ToString() ?? "";
-
     private static ConcurrencyLimiterOptions OneAtATime(int waiting) =>
         new() { PermitLimit = 1, QueueLimit = waiting, QueueProcessingOrder = QueueProcessingOrder.OldestFirst };
 
@@ -70,7 +68,7 @@ internal sealed class LoginThrottle : IDisposable
 
     internal readonly record struct Attempt(string Email, string Address);
 
-    /// <summary>One e-mail's and one address's turn at a try.</summary>
+    /// <summary>The turn at a try of one e-mail from one address.</summary>
     public sealed class Turn(LoginThrottle throttle, Attempt attempt, RateLimitLease lease) : IDisposable
     {
         /// <summary>

@@ -15,6 +15,9 @@ public sealed class Login
     public string? FacebookId { get; init; }
 
     public string? GoogleId { get; init; }
+
+    /// <summary>Called before an account is made for the login, and throws to refuse it.</summary>
+    public Action MakingAccount { get; init; } = () => { };
 }
 
 /// <summary>The account whose password was matched, and the hash that it was matched against; no account if none matched.</summary>
@@ -48,26 +51,32 @@ public static class Logins
 
         if (login.FacebookId != null)
         {
-            return BySocialId(users, SocialProvider.Facebook, login.FacebookId, preferred: null);
+            return BySocialId(users, login, SocialProvider.Facebook, login.FacebookId, preferred: null);
         }
 
         var deviceUser = login.Device == null ? null : users.OfDevice(login.Device);
         if (login.GoogleId != null)
         {
-            return BySocialId(users, SocialProvider.Google, login.GoogleId, deviceUser);
+            return BySocialId(users, login, SocialProvider.Google, login.GoogleId, deviceUser);
         }
 
-        return login.Device == null ? null : deviceUser ?? users.Create();
+        return login.Device == null ? null : deviceUser ?? Create(users, login);
     }
 
-    private static int BySocialId(Users users, SocialProvider provider, string socialId, int? preferred)
+    private static int Create(Users users, Login login)
+    {
+        login.MakingAccount();
+        return users.Create();
+    }
+
+    private static int BySocialId(Users users, Login login, SocialProvider provider, string socialId, int? preferred)
     {
         if (users.OfSocialId(provider, socialId) is { } known)
         {
             return preferred ?? known;
         }
 
-        var userId = preferred ?? users.Create();
+        var userId = preferred ?? Create(users, login);
         users.LinkSocialId(userId, provider, socialId);
         return userId;
     }

@@ -26,8 +26,10 @@ public enum Access
 /// </summary>
 public sealed class Routes
 {
-    private const string SessionHeader = "Auth-SessId";
+    internal const string SessionHeader = "Auth-SessId";
     private const int DiskFull = 13;
+
+    private static readonly SessionHolder Nobody = new(0, -1, Leaving: false);
 
     private readonly IEndpointRouteBuilder endpoints;
     private readonly StoreKeeper keeper;
@@ -40,8 +42,10 @@ public sealed class Routes
         this.log = log;
     }
 
-    /// <summary>Work that an endpoint does before its turn at the store, given the request and its body.</summary>
-    internal delegate Task<T> Beforehand<T>(HttpContext context, Fields body);
+    /// <summary>
+    /// Work that an endpoint does before its turn at the store, given the request, its body and the caller as they stand before it.
+    /// </summary>
+    internal delegate Task<T> Beforehand<T>(HttpContext context, Fields body, SessionHolder caller);
 
     private delegate Task<Func<GameRequest, object?>> Prepare(HttpContext context, Fields body);
 
@@ -67,12 +71,8 @@ public sealed class Routes
         Map(verb, path, async (context, body) =>
         {
             // Only for a caller who will be let in, or anyone could keep every core at it without a login.
-            if (access != Access.Anyone)
-            {
-                keeper.Run(store => Caller(store, SessionOf(context.Request), access));
-            }
-
-            var done = await beforehand(context, body);
+            var caller = access == Access.Anyone ? Nobody : keeper.Run(store => Caller(store, SessionOf(context.Request), access));
+            var done = await beforehand(context, body, caller);
             return request => handler(request, done);
         }, access);
 
@@ -138,7 +138,7 @@ public sealed class Routes
     {
         if (access == Access.Anyone)
         {
-            return new SessionHolder(0, -1, Leaving: false);
+            return Nobody;
         }
 
         return store.Users.OfSession(sessionId) is { } holder && (access == Access.Session || !holder.Leaving)

@@ -1,0 +1,204 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Dravon.Server.Tests;
+
+/// <summary>What one caller may hold of a shared server: connections, requests at once, new accounts.</summary>
+public sealed partial class LimitTests : IDisposable
+{
+    private readonly TestServer game = new(options => options with { NewAccounts = new(InARow: 3, Every: TimeSpan.FromHours(1)) });
+
+    public void Dispose() => game.Dispose();
+
+    // Without a limit, a flood of bare connections took every file the process had, and it ended or stopped accepting.
+    [Fact]
+    public async Task Connections_stop_short_of_the_file_limit_and_of_one_address_share_and_those_held_are_answered()
+    {
+        var folder = Directory.CreateTempSubdirectory("dravon-server-").FullName;
+        using var process = TestServer.Serve(folder, fileLimit: "512");
+        var flood = new List<Socket>();
+        try
+        {
+            var said = new List<string>();
+            var url = await TestServer.ListeningOn(process, said, andSaid: "connections at once");
+            var limits = LimitsSaid().Match(string.Join('\n', said));
+            var (most, fromOne) = (int.Parse(limits.Groups[1].Value), int.Parse(limits.Groups[2].Value));
+            Assert.InRange(most, 16, 400);
+            var (honest, port) = (new Caller(url), new Uri(url).Port);
+            honest.Ok("GET server-time");
+
+            // Connections are admitted side by side, so which of one address's is the one too many is not known.
+            var fromTwo = Enumerable.Range(0, fromOne + 1).Select(_ => Connect("127.0.0.2", port)).ToList();
+            flood.AddRange(fromTwo);
+            flood.Add(Connect("127.0.0.3", port));
+            Assert.Equal(fromOne, Settled(fromTwo, fromOne));
+            Assert.False(Closed(flood[^1], TimeSpan.FromMilliseconds(300)));
+
+            for (var address = 4; flood.Count < most + 20; address++)
+            {
+                var count = Math.Min(fromOne, most + 20 - flood.Count);
+                flood.AddRange(Enumerable.Range(0, count).Select(_ => Connect($"127.0.0.{address}", port)));
+            }
+
+            Assert.InRange(Settled(flood, most - 1), most - 25, most - 1);
+            honest.Ok("GET server-time");
+
+            flood.ForEach(socket => socket.Dispose());
+            var newcomer = honest with { From = "127.0.0.99" };
+            for (var tries = 0; newcomer.Send("GET server-time").Status != HttpStatusCode.OK; tries++)
+            {
+                Assert.True(tries < 50, "A newcomer is never answered");
+                await Task.Delay(100);
+            }
+
+            Assert.False(process.HasExited);
+        }
+        finally
+        {
+            flood.ForEach(socket => socket.Dispose());
+            process.Kill();
+            await process.WaitForExitAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Each request below waits for a body that never comes, as a large read or a slow one would hold its place.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_session_has_a_few_requests_worked_on_and_a_few_waiting_and_the_rest_are_refused_at_once(bool withSession)
+    {
+        var ann = game.LogIn("mac=phone");
+        var bob = game.LogIn("mac=tablet");
+        var port = new Uri(game.Server.BaseUrl).Port;
+        const int Past = 10;
+        var held = Enumerable.Range(0, RequestLimits.AtOnce + RequestLimits.Waiting + Past)
+            .Select(i => Hold(port, $"PUT /api/players/{ann.PlayerId}", withSession ? ann.Session! : $"made-up-{i}"))
+            .ToList();
+        try
+        {
+            var answered = Answered(held);
+            for (var waited = 0; waited < 50 && answered.Count < Past; waited++)
+            {
+                Thread.Sleep(100);
+                answered = Answered(held);
+            }
+
+            Thread.Sleep(300);
+            Assert.Equal(Past, Answered(held).Count);
+            Assert.All(Answered(held).Select(Answer), answer =>
+                Assert.Matches("^HTTP/1.1 429 .*Retry-After: 1", answer.ReplaceLineEndings(" ")));
+
+            bob.Ok($"GET players/{bob.PlayerId}");
+            using var file = new HttpClient().Send(new HttpRequestMessage(HttpMethod.Get, $"{game.Server.BaseUrl}/Assets/Language/en.json")
+            {
+                Headers = { { "Auth-SessId", ann.Session } },
+            });
+            Assert.Equal(HttpStatusCode.OK, file.StatusCode);
+        }
+        finally
+        {
+            held.ForEach(socket => socket.Dispose());
+        }
+
+        // Callers who hang up while they wait are no fault of the server's.
+        bob.Ok($"GET players/{bob.PlayerId}");
+        Assert.Empty(game.Log.Lines);
+    }
+
+    [Fact]
+    public async Task New_accounts_are_limited_per_address_and_logins_to_those_made_are_not()
+    {
+        var mine = game.Stranger with { From = "127.0.0.2" };
+        var made = Enumerable.Range(0, 3).Select(i => mine.LogIn($"mac=device-{i}").UserId).ToList();
+        foreach (var login in new[] { "mac=device-3", "mac=device-4&fb_id=new-fb", "mac=device-5&google_id=new-google" })
+        {
+            using var refused = await mine.ExchangeAsync("POST authenticate", login);
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+            Assert.InRange(int.Parse(refused.Headers.GetValues("Retry-After").Single()), 1, 3600);
+        }
+
+        Assert.Equal(made, Enumerable.Range(0, 3).Select(i => mine.LogIn($"mac=device-{i}").UserId));
+        Assert.DoesNotContain((game.Stranger with { From = "127.0.0.3" }).LogIn("mac=device-3").UserId, made);
+        Assert.Equal(4, game.Server.Edit(store => store.Players.Stored().Count));
+    }
+
+    [GeneratedRegex(@"At most (\d+) connections at once, (\d+) from one address")]
+    private static partial Regex LimitsSaid();
+
+    private static Socket Connect(string from, int port)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
+        socket.Connect(IPAddress.Loopback, port);
+        return socket;
+    }
+
+    private static Socket Hold(int port, string request, string session)
+    {
+        var socket = Connect("127.0.0.2", port);
+        var head = $"{request} HTTP/1.1\r\nHost: localhost\r\nAuth-SessId: {session}\r\n"
+            + "Content-Type: application/json\r\nContent-Length: 10\r\n\r\n";
+        socket.Send(Encoding.ASCII.GetBytes(head));
+        return socket;
+    }
+
+    /// <summary>How many are still open once no more than so many are, or after a few seconds.</summary>
+    private static int Settled(List<Socket> sockets, int most)
+    {
+        var open = sockets.Count(socket => !Closed(socket, TimeSpan.Zero));
+        for (var waited = 0; open > most && waited < 50; waited++)
+        {
+            Thread.Sleep(100);
+            open = sockets.Count(socket => !Closed(socket, TimeSpan.Zero));
+        }
+
+        Thread.Sleep(300);
+        return sockets.Count(socket => !Closed(socket, TimeSpan.Zero));
+    }
+
+    private static List<Socket> Answered(List<Socket> held) => held.FindAll(socket => socket.Poll(TimeSpan.Zero, SelectMode.SelectRead));
+
+    /// <summary>Whether the server has closed the connection, or sent something, within that time; a bare one is sent nothing.</summary>
+    private static bool Closed(Socket socket, TimeSpan within)
+    {
+        if (!socket.Poll(within, SelectMode.SelectRead))
+        {
+            return false;
+        }
+
+        try
+        {
+            return socket.Available > 0 || socket.Receive(new byte[1]) == 0;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+    }
+
+    private static string Answer(Socket socket)
+    {
+        var buffer = new byte[4096];
+        socket.ReceiveTimeout = 2000;
+        var read = 0;
+        try
+        {
+            while (read < buffer.Length && socket.Receive(buffer, read, buffer.Length - read, SocketFlags.None) is > 0 and var more)
+            {
+                read += more;
+                if (Encoding.ASCII.GetString(buffer, 0, read).Contains("\r\n\r\n", StringComparison.Ordinal))
+                {
+                    break;
+                }
+            }
+        }
+        catch (SocketException)
+        {
+        }
+
+        return Encoding.ASCII.GetString(buffer, 0, read);
+    }
+}
