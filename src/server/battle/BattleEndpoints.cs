@@ -8,12 +8,14 @@ internal static class BattleEndpoints
 {
     public static void Map(Routes api)
     {
+        // Most turns find their fight kept, and are spared the reading of the battle twice.
+        bool Unkept(Fields body) => body.Has("battle_id") && !api.Keeper.Fights.Keeps(body.Int("battle_id"));
         api.Post("play-camp", PlayCamp);
         api.Post("play-pvp-bot", PlayArena);
-        api.Post("play-next-camp", Replay, r => BattleReply.State(Referee(r).StartNext(OwnBattle(r), Camp(r), IsAutomatic(r))));
-        api.Post("execute-skill", Replay, r => Play(r, new Move(r.Body.Int("skill_id"), r.Body.Objects("targets").ConvertAll(ReadPick))));
-        api.Post("skip-current-turn", Replay, r => Play(r, Move.Wait));
-        api.Post("get-current-game-state", Replay, r => BattleReply.State(Referee(r).Resume(OwnBattle(r))));
+        api.Post("play-next-camp", Unkept, Replay, r => BattleReply.State(Referee(r).StartNext(OwnBattle(r), Camp(r), IsAutomatic(r))));
+        api.Post("execute-skill", Unkept, Replay, r => Play(r, new Move(r.Body.Int("skill_id"), r.Body.Objects("targets").ConvertAll(ReadPick))));
+        api.Post("skip-current-turn", Unkept, Replay, r => Play(r, Move.Wait));
+        api.Post("get-current-game-state", Unkept, Replay, r => BattleReply.State(Referee(r).Resume(OwnBattle(r))));
         api.Post("get-gameover-info", r => BattleReply.GameOver(OwnBattle(r)));
     }
 
@@ -21,7 +23,7 @@ internal static class BattleEndpoints
     // waits behind the replay. The turn uses it only if the battle is still as read.
     private static void Replay(GameRequest r)
     {
-        if (r.Body.OptionalInt("battle_id") is { } id && r.Store.Battles.Find(id) is { } battle && battle.PlayerId == r.PlayerId)
+        if (r.Store.Battles.Find(r.Body.Int("battle_id")) is { } battle && battle.PlayerId == r.PlayerId)
         {
             r.Store.PlayAgain(battle);
         }

@@ -41,6 +41,15 @@ internal sealed class LiveFights
         }
     }
 
+    /// <summary>Whether a fight of the battle is kept, which is nearly always the one that it has come to.</summary>
+    public bool Keeps(int battleId)
+    {
+        lock (gate)
+        {
+            return entries.ContainsKey(battleId);
+        }
+    }
+
     /// <summary>Whether the fight that the battle has come to is kept.</summary>
     public bool Holds(SavedBattle battle)
     {

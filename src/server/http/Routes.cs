@@ -81,20 +81,38 @@ public sealed class Routes
 
     /// <summary>
     /// An endpoint with slow work to do on what it only reads, such as a battle to play again, done beside the writer on a moment
-    /// read before the request's turn at the store. The turn must check that what was worked out still holds.
+    /// read before the request's turn at the store, when <paramref name="needed"/> finds it so from the body. The turn must check
+    /// that what was worked out still holds.
     /// </summary>
-    internal void Post(string path, Action<GameRequest> readFirst, Func<GameRequest, object?> handler) =>
+    internal void Post(string path, Func<Fields, bool> needed, Action<GameRequest> readFirst, Func<GameRequest, object?> handler) =>
         Map("POST", path, async (context, body) =>
         {
-            var request = context.Request;
-            var path = PathOf(request);
-            await keeper.Read(store =>
+            if (Needed(needed, body))
             {
-                readFirst(new GameRequest(store, path, body, request.HasJsonContentType(), Caller(store, SessionOf(request), Access.User)));
-                return true;
-            });
+                var request = context.Request;
+                await keeper.Read(store =>
+                {
+                    var caller = Caller(store, SessionOf(request), Access.User);
+                    readFirst(new GameRequest(store, PathOf(request), body, request.HasJsonContentType(), caller));
+                    return true;
+                });
+            }
+
             return handler;
         }, Access.User);
+
+    // A body that the turn refuses needs nothing first, and is refused there, once the session has been checked.
+    private static bool Needed(Func<Fields, bool> needed, Fields body)
+    {
+        try
+        {
+            return needed(body);
+        }
+        catch (Refusal)
+        {
+            return false;
+        }
+    }
 
     private static Func<GameRequest, object?> Silent(Action<GameRequest> handler) => request =>
     {

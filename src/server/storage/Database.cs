@@ -68,6 +68,7 @@ internal sealed class Database : IDisposable
     // Preparing a statement costs more than running most of them, and a request runs the same few again and again.
     private readonly Dictionary<string, SqliteCommand> prepared = [];
     private readonly bool reads;
+    private long copiedUpTo;
     private FolderLock? folderLock;
     private SqliteTransaction? transaction;
 
@@ -172,7 +173,9 @@ internal sealed class Database : IDisposable
     public string? SetAsideAs { get; private init; }
 
     /// <summary>The log holds enough committed pages that it is time to copy them into the database.</summary>
-    public bool LogIsFull => File.Exists(logPath) && new FileInfo(logPath).Length >= LogLimit;
+    public bool LogIsFull => LogLength >= copiedUpTo + LogLimit;
+
+    private long LogLength => File.Exists(logPath) ? new FileInfo(logPath).Length : 0;
 
     /// <summary>Logs a stored record that can no longer be read, once in a run.</summary>
     public void ReportDamage(string what, string reason)
@@ -209,7 +212,15 @@ internal sealed class Database : IDisposable
     /// Copies the log into the database and empties it. What is in the log is as safe as what is in the database, so this only keeps
     /// the log short, and is done between requests rather than in one.
     /// </summary>
-    public void Checkpoint() => Execute("PRAGMA wal_checkpoint(TRUNCATE)");
+    /// <remarks>
+    /// A reader still at an older moment keeps the log from being emptied; what it could copy is copied, and the next try waits
+    /// until the log has grown as much again, rather than flushing the disk after every write meanwhile.
+    /// </remarks>
+    public void Checkpoint()
+    {
+        var emptied = Query("PRAGMA wal_checkpoint(TRUNCATE)", row => row.GetInt32(0)) is [0];
+        copiedUpTo = emptied ? 0 : LogLength;
+    }
 
     /// <summary>Runs a statement whose parameters are written $1, $2 and so on.</summary>
     public void Execute(string sql, params object?[] values) => Run(sql, values, command => command.ExecuteNonQuery());
