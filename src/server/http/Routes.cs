@@ -34,6 +34,7 @@ public sealed class Routes
     private readonly IEndpointRouteBuilder endpoints;
     private readonly StoreKeeper keeper;
     private readonly ILogger log;
+    private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
 
     internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log)
     {
@@ -168,18 +169,22 @@ public sealed class Routes
     {
         var request = context.Request;
         object? reply;
+        var made = 0L;
         try
         {
             var body = await ReadBody(request);
             var path = PathOf(request);
             reply = await keeper.Read(store =>
             {
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 var caller = Caller(store, SessionOf(request), access);
                 var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
                 var reply = handler(new GameRequest(store, path, fields, request.HasJsonContentType(), caller));
 
                 // Rows made as they are written would be made after the transaction, on a connection that is then another's.
-                return reply is IEnumerable<object?> rows and not ICollection ? rows.ToList() : reply;
+                reply = reply is IEnumerable<object?> rows and not ICollection ? rows.ToList() : reply;
+                made = GC.GetAllocatedBytesForCurrentThread() - before;
+                return reply;
             });
         }
         catch (Refusal refusal)
@@ -190,7 +195,15 @@ public sealed class Routes
 
         // Whatever the reply lists was read by this request alone, or is of the game's tables, which nobody changes.
         context.Response.ContentType = "application/json; charset=utf-8";
-        await JsonSerializer.SerializeAsync(context.Response.Body, reply, cancellationToken: context.RequestAborted);
+        try
+        {
+            await JsonSerializer.SerializeAsync(context.Response.Body, reply, cancellationToken: context.RequestAborted);
+        }
+        finally
+        {
+            // Its memory is let go only now, which a caller who does not read may put off until the connection is dropped.
+            aftermath.Made(made);
+        }
     }
 
     private static void Write(PooledBuffer buffer, object? value)
