@@ -335,9 +335,12 @@ internal sealed class Database : IDisposable
         /// <summary>Null when another holds it.</summary>
         public static FolderLock? Take(string path)
         {
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            // Others may only delete it, which the holder does as it lets go.
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.Delete };
             if (!OperatingSystem.IsWindows())
             {
+                // Here a share of none is what takes the lock, and deleting is never shared out.
+                options.Share = FileShare.None;
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             }
 
