@@ -8,10 +8,10 @@ namespace Dravon.Server.Http;
 internal sealed class Aftermath
 {
     /// <summary>
-    /// What building one reply may take before it counts as large. The largest account that can be grown takes 3.4 MB; one of twenty
+    /// What building one reply may take before it counts as large. The largest account that can be grown takes 2.1 MB; one of twenty
     /// heroes and two hundred items, half a megabyte.
     /// </summary>
-    public const long Large = 2L * 1024 * 1024;
+    public const long Large = 1024 * 1024;
 
     private readonly TimeProvider clock = TimeProvider.System;
     private readonly TimeSpan quiet;
