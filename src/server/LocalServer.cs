@@ -82,6 +82,16 @@ public sealed class LocalServer : IDisposable
         return true;
     });
 
+    /// <summary>Reads the saved games as a reading endpoint would, beside the writer. For tests.</summary>
+    internal Task<T> Read<T>(Func<Store, T> work)
+    {
+        ObjectDisposedException.ThrowIf(keeper == null, this);
+        return keeper.Read(work);
+    }
+
+    /// <summary>The fights kept between requests. For tests.</summary>
+    internal LiveFights Fights => keeper?.Fights ?? throw new ObjectDisposedException(nameof(LocalServer));
+
     /// <summary>Lets the database grow by only so many pages more, as a disk that is nearly full would. For tests.</summary>
     internal void LeaveRoom(int pages)
     {

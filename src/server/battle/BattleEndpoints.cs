@@ -8,13 +8,25 @@ internal static class BattleEndpoints
 {
     public static void Map(Routes api)
     {
+        // Most turns find their fight kept, and are spared the reading of the battle twice.
+        bool Unkept(Fields body) => body.Has("battle_id") && !api.Keeper.Fights.Keeps(body.Int("battle_id"));
         api.Post("play-camp", PlayCamp);
         api.Post("play-pvp-bot", PlayArena);
-        api.Post("play-next-camp", r => BattleReply.State(Referee(r).StartNext(OwnBattle(r), Camp(r), IsAutomatic(r))));
-        api.Post("execute-skill", r => Play(r, new Move(r.Body.Int("skill_id"), r.Body.Objects("targets").ConvertAll(ReadPick))));
-        api.Post("skip-current-turn", r => Play(r, Move.Wait));
-        api.Post("get-current-game-state", r => BattleReply.State(Referee(r).Resume(OwnBattle(r))));
+        api.Post("play-next-camp", Unkept, Replay, r => BattleReply.State(Referee(r).StartNext(OwnBattle(r), Camp(r), IsAutomatic(r))));
+        api.Post("execute-skill", Unkept, Replay, r => Play(r, new Move(r.Body.Int("skill_id"), r.Body.Objects("targets").ConvertAll(ReadPick))));
+        api.Post("skip-current-turn", Unkept, Replay, r => Play(r, Move.Wait));
+        api.Post("get-current-game-state", Unkept, Replay, r => BattleReply.State(Referee(r).Resume(OwnBattle(r))));
         api.Post("get-gameover-info", r => BattleReply.GameOver(OwnBattle(r)));
+    }
+
+    // A battle whose fight is not kept is played again here, beside the writer, so that the turn itself costs one move and nobody
+    // waits behind the replay. The turn uses it only if the battle is still as read.
+    private static void Replay(GameRequest r)
+    {
+        if (r.Store.Battles.Find(r.Body.Int("battle_id")) is { } battle && battle.PlayerId == r.PlayerId)
+        {
+            r.Store.PlayAgain(battle);
+        }
     }
 
     private static object PlayCamp(GameRequest r)

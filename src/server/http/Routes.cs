@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 using Dravon.Server.Accounts;
 using Dravon.Server.Storage;
@@ -22,7 +23,8 @@ public enum Access
 
 /// <summary>
 /// Maps endpoints under <c>api/</c>. Each request is checked for a session, runs in one transaction, and is answered only after that
-/// is committed. A handler's result is sent as JSON; a handler without one answers <c>{}</c>.
+/// is committed. A handler's result is sent as JSON; a handler without one answers <c>{}</c>. A <c>GET</c> only reads, beside the
+/// writer, and its reply is written out as it is made once its connection is let go.
 /// </summary>
 public sealed class Routes
 {
@@ -34,6 +36,7 @@ public sealed class Routes
     private readonly IEndpointRouteBuilder endpoints;
     private readonly StoreKeeper keeper;
     private readonly ILogger log;
+    private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
 
     internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log)
     {
@@ -52,7 +55,8 @@ public sealed class Routes
     /// <summary>The store, for work that an endpoint does outside its own turn at it.</summary>
     internal StoreKeeper Keeper => keeper;
 
-    public void Get(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("GET", path, handler, access);
+    public void Get(string path, Func<GameRequest, object?> handler, Access access = Access.User) =>
+        endpoints.MapMethods("/api/" + path, ["GET"], context => Read(context, handler, access));
 
     public void Post(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("POST", path, handler, access);
 
@@ -76,6 +80,41 @@ public sealed class Routes
             return request => handler(request, done);
         }, access);
 
+    /// <summary>
+    /// An endpoint with slow work to do on what it only reads, such as a battle to play again, done beside the writer on a moment
+    /// read before the request's turn at the store, when <paramref name="needed"/> finds it so from the body. The turn must check
+    /// that what was worked out still holds.
+    /// </summary>
+    internal void Post(string path, Func<Fields, bool> needed, Action<GameRequest> readFirst, Func<GameRequest, object?> handler) =>
+        Map("POST", path, async (context, body) =>
+        {
+            if (Needed(needed, body))
+            {
+                var request = context.Request;
+                await keeper.Read(store =>
+                {
+                    var caller = Caller(store, SessionOf(request), Access.User);
+                    readFirst(new GameRequest(store, PathOf(request), body, request.HasJsonContentType(), caller));
+                    return true;
+                });
+            }
+
+            return handler;
+        }, Access.User);
+
+    // A body that the turn refuses needs nothing first, and is refused there, once the session has been checked.
+    private static bool Needed(Func<Fields, bool> needed, Fields body)
+    {
+        try
+        {
+            return needed(body);
+        }
+        catch (Refusal)
+        {
+            return false;
+        }
+    }
+
     private static Func<GameRequest, object?> Silent(Action<GameRequest> handler) => request =>
     {
         handler(request);
@@ -95,7 +134,7 @@ public sealed class Routes
         try
         {
             var body = await ReadBody(request);
-            var path = Fields.Of(request.RouteValues.Select(pair => (pair.Key, $"{pair.Value}".Trim())));
+            var path = PathOf(request);
             var handler = body == null ? null : await prepare(context, body);
             keeper.Run(store =>
             {
@@ -126,11 +165,54 @@ public sealed class Routes
         await context.Response.Body.WriteAsync(reply.Written);
     }
 
+    private async Task Read(HttpContext context, Func<GameRequest, object?> handler, Access access)
+    {
+        var request = context.Request;
+        object? reply;
+        var made = 0L;
+        try
+        {
+            var body = await ReadBody(request);
+            var path = PathOf(request);
+            reply = await keeper.Read(store =>
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var caller = Caller(store, SessionOf(request), access);
+                var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
+                var reply = handler(new GameRequest(store, path, fields, request.HasJsonContentType(), caller));
+
+                // Rows made as they are written would be made after the transaction, on a connection that is then another's.
+                reply = reply is IEnumerable<object?> rows and not ICollection ? rows.ToList() : reply;
+                made = GC.GetAllocatedBytesForCurrentThread() - before;
+                return reply;
+            });
+        }
+        catch (Refusal refusal)
+        {
+            context.Response.StatusCode = refusal.Status;
+            reply = new { error = refusal.Message };
+        }
+
+        // Whatever the reply lists was read by this request alone, or is of the game's tables, which nobody changes.
+        context.Response.ContentType = "application/json; charset=utf-8";
+        try
+        {
+            await JsonSerializer.SerializeAsync(context.Response.Body, reply, cancellationToken: context.RequestAborted);
+        }
+        finally
+        {
+            // Its memory is let go only now, which a caller who does not read may put off until the connection is dropped.
+            aftermath.Made(made);
+        }
+    }
+
     private static void Write(PooledBuffer buffer, object? value)
     {
         using var writer = new Utf8JsonWriter(buffer);
         JsonSerializer.Serialize(writer, value);
     }
+
+    private static Fields PathOf(HttpRequest request) => Fields.Of(request.RouteValues.Select(pair => (pair.Key, $"{pair.Value}".Trim())));
 
     private static string SessionOf(HttpRequest request) => request.Headers[SessionHeader].ToString();
 

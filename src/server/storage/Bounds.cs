@@ -2,18 +2,29 @@ namespace Dravon.Server.Storage;
 
 /// <summary>
 /// How much of each list one account may keep. Each is far beyond what play reaches, and is there so that no caller can swell the
-/// server or the replies that every later request waits behind.
+/// server, or a reply that any session may ask for: the player's record with all of its heroes and items is some 600 kB at these
+/// bounds, made in under 30 ms, where it could once grow to nine megabytes and more than a quarter of a second. An account that
+/// grew beyond a bound before keeps what it has.
 /// </summary>
 public static class Bounds
 {
-    /// <summary>The tavern offers three a day.</summary>
-    public const int Heroes = 500;
+    /// <summary>
+    /// The tavern offers three a day, and a party is a few of them: a hundred is a month of hiring every offer. Each costs some three
+    /// kilobytes of the player's reply, and one training of up to a kilobyte.
+    /// </summary>
+    public const int Heroes = 100;
 
-    /// <summary>The bag starts at 50 places and grows by ten at a time; the traders' stock is counted here too.</summary>
-    public const int Items = 5000;
+    /// <summary>
+    /// The bag starts at 50 places and grows by ten at a time, bought; the traders' stock is counted here too. Each costs some half
+    /// a kilobyte of the player's reply, and is read whole to be listed.
+    /// </summary>
+    public const int Items = 500;
 
-    /// <summary>Every buff lasts a few hours.</summary>
-    public const int BuffsPerHero = 100;
+    /// <summary>
+    /// Every buff lasts a few hours, and the potions that give them are a handful. Each is read and listed on every read of its hero,
+    /// and a thousand of them cost the player's reply as much as its hundred heroes do.
+    /// </summary>
+    public const int BuffsPerHero = 10;
 
     /// <summary>The tavern shows three heroes for hire.</summary>
     public const int TavernHeroes = 16;

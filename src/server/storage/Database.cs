@@ -2,12 +2,15 @@ using Microsoft.Data.Sqlite;
 
 namespace Dravon.Server.Storage;
 
-/// <summary>The SQLite file. Its one connection holds the file exclusively, and its owner lets one caller in at a time.</summary>
+/// <summary>
+/// A connection to the SQLite file: the one that writes, whose owner lets one caller in at a time, or one of those that only read
+/// beside it. The log of writes lets each reader see the moment its transaction began while the writer goes on.
+/// </summary>
 internal sealed class Database : IDisposable
 {
     public const string FileName = "dravon.db";
 
-    private const int SchemaVersion = 2;
+    private const int SchemaVersion = 3;
     private const int NoPermission = 3;
     private const int Busy = 5;
     private const int ReadOnly = 8;
@@ -41,7 +44,10 @@ internal sealed class Database : IDisposable
         CREATE INDEX heroes_by_owner ON heroes (owner);
         CREATE INDEX items_by_owner ON items (owner);
         CREATE INDEX battles_by_owner ON battles (owner);
-        """;
+        """ + WornItems;
+
+    // A hero's reply reads what it wears, which is a few of the thousands of items in the bag.
+    private const string WornItems = "CREATE INDEX IF NOT EXISTS items_by_hero ON items (owner, json_extract(body, '$.HeroId'));";
 
     // The default of SQLite, whose own checkpoint would fall inside the commit of whichever request fills the log.
     private const long LogLimit = 1000 * 4096;
@@ -51,27 +57,43 @@ internal sealed class Database : IDisposable
     [
         // The sessions of before cannot tell which login opened them, so they end, and their games log in again.
         "DROP TABLE sessions; " + Sessions,
+        WornItems,
     ];
 
     private readonly SqliteConnection connection;
     private readonly string logPath;
     private readonly ILogger log;
-    private readonly HashSet<string> damageReported = [];
+    private readonly HashSet<string> damageReported;
 
     // Preparing a statement costs more than running most of them, and a request runs the same few again and again.
     private readonly Dictionary<string, SqliteCommand> prepared = [];
+    private readonly bool reads;
+    private long copiedUpTo;
+    private FolderLock? folderLock;
     private SqliteTransaction? transaction;
 
-    private Database(string path, ILogger log)
+    // The readers report damage in the writer's list, so that each record is reported once whichever connection found it.
+    private Database(string path, ILogger log, HashSet<string>? damageReported = null)
     {
         this.log = log;
+        reads = damageReported != null;
+        this.damageReported = damageReported ?? [];
         var settings = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, ForeignKeys = true, DefaultTimeout = 1 };
         connection = new SqliteConnection(settings.ToString());
         logPath = path + "-wal";
+        if (reads)
+        {
+            connection.Open();
+            using var readOnly = connection.CreateCommand();
+            readOnly.CommandText = "PRAGMA query_only = 1";
+            readOnly.ExecuteNonQuery();
+            return;
+        }
+
         try
         {
             connection.Open();
-            Execute("PRAGMA locking_mode = EXCLUSIVE; PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0");
+            Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0");
 
             // Damage past the first page would otherwise show only later, as requests that fail for ever.
             if (Query("PRAGMA quick_check(1)", row => row.GetString(0)) is not ["ok"])
@@ -92,14 +114,36 @@ internal sealed class Database : IDisposable
     public static Database Open(string folder, ILogger log)
     {
         var path = Path.Combine(folder, FileName);
+        FolderLock? held = null;
         try
         {
             OwnerOnly.Seal(folder);
-            return new Database(path, log);
+            held = FolderLock.Take(path + ".lock") ?? throw new IOException($"Another server is already using {folder}.");
+            var database = OpenWriter(path, log);
+            database.folderLock = held;
+            return database;
         }
         catch (UnauthorizedAccessException e)
         {
+            held?.Dispose();
             throw new IOException($"The data folder {folder} cannot be written.", e);
+        }
+        catch
+        {
+            held?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A connection that only reads, beside the one that <see cref="Open"/> gave.</summary>
+    public Database OpenReader() => new(connection.DataSource, log, damageReported);
+
+    private static Database OpenWriter(string path, ILogger log)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        try
+        {
+            return new Database(path, log);
         }
         catch (SqliteException e) when (e.SqliteErrorCode == Busy)
         {
@@ -115,9 +159,9 @@ internal sealed class Database : IDisposable
             // Numbered as the game's other files that are set aside, and short enough to be told to the player.
             var aside = Enumerable.Range(1, int.MaxValue).Select(number => $"{path}.unreadable-{number}").First(name => !File.Exists(name));
             File.Move(path, aside);
-            if (File.Exists(path + "-wal"))
+            foreach (var end in new[] { "-wal", "-shm" }.Where(end => File.Exists(path + end)))
             {
-                File.Move(path + "-wal", aside + "-wal");
+                File.Move(path + end, aside + end);
             }
 
             log.LogError("The database could not be read. It was kept as {Path} and a new one was started.", aside);
@@ -129,20 +173,29 @@ internal sealed class Database : IDisposable
     public string? SetAsideAs { get; private init; }
 
     /// <summary>The log holds enough committed pages that it is time to copy them into the database.</summary>
-    public bool LogIsFull => File.Exists(logPath) && new FileInfo(logPath).Length >= LogLimit;
+    public bool LogIsFull => LogLength >= copiedUpTo + LogLimit;
+
+    private long LogLength => File.Exists(logPath) ? new FileInfo(logPath).Length : 0;
 
     /// <summary>Logs a stored record that can no longer be read, once in a run.</summary>
     public void ReportDamage(string what, string reason)
     {
-        if (damageReported.Add(what))
+        bool first;
+        lock (damageReported)
+        {
+            first = damageReported.Add(what);
+        }
+
+        if (first)
         {
             log.LogError("The saved {What} could not be read: {Reason}", what, reason);
         }
     }
 
+    /// <summary>Runs the work in one transaction, which for a reader sees one moment throughout.</summary>
     public T InTransaction<T>(Func<T> work)
     {
-        using var begun = transaction = connection.BeginTransaction();
+        using var begun = transaction = connection.BeginTransaction(deferred: reads);
         try
         {
             var result = work();
@@ -159,7 +212,15 @@ internal sealed class Database : IDisposable
     /// Copies the log into the database and empties it. What is in the log is as safe as what is in the database, so this only keeps
     /// the log short, and is done between requests rather than in one.
     /// </summary>
-    public void Checkpoint() => Execute("PRAGMA wal_checkpoint(TRUNCATE)");
+    /// <remarks>
+    /// A reader still at an older moment keeps the log from being emptied; what it could copy is copied, and the next try waits
+    /// until the log has grown as much again, rather than flushing the disk after every write meanwhile.
+    /// </remarks>
+    public void Checkpoint()
+    {
+        var emptied = Query("PRAGMA wal_checkpoint(TRUNCATE)", row => row.GetInt32(0)) is [0];
+        copiedUpTo = emptied ? 0 : LogLength;
+    }
 
     /// <summary>Runs a statement whose parameters are written $1, $2 and so on.</summary>
     public void Execute(string sql, params object?[] values) => Run(sql, values, command => command.ExecuteNonQuery());
@@ -192,6 +253,8 @@ internal sealed class Database : IDisposable
 
         prepared.Clear();
         connection.Dispose();
+        folderLock?.Dispose();
+        folderLock = null;
     }
 
     private int CreateSchema()
@@ -214,6 +277,12 @@ internal sealed class Database : IDisposable
     /// <summary>Runs the statement prepared by an earlier call, or else prepares it.</summary>
     private T Run<T>(string sql, object?[] values, Func<SqliteCommand, T> run)
     {
+        // A reply that read lazily after its transaction would be reading on a connection that another request has by then.
+        if (reads && transaction == null)
+        {
+            throw new InvalidOperationException("A read outside its transaction.");
+        }
+
         // Taken out while in use, so that a statement run from inside its own reader gets a command of its own.
         if (!prepared.Remove(sql, out var command) || command.Parameters.Count != values.Length)
         {
@@ -254,6 +323,56 @@ internal sealed class Database : IDisposable
             // A failed statement is not trusted again.
             command.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Held while a server uses the folder, so that a second is turned away while readers and the writer share the database file.
+    /// It is gone when the server is, leaving the folder as the player knows it.
+    /// </summary>
+    private sealed class FolderLock(FileStream file, string path) : IDisposable
+    {
+        /// <summary>Null when another holds it.</summary>
+        public static FolderLock? Take(string path)
+        {
+            // Others may only delete it, which the holder does as it lets go.
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.Delete };
+            if (!OperatingSystem.IsWindows())
+            {
+                // Here a share of none is what takes the lock, and deleting is never shared out.
+                options.Share = FileShare.None;
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            // A lock on a file that its holder deleted as it let go is no lock on the file that a third server makes.
+            for (var attempt = 0; attempt < 3; attempt++)
+            {
+                FileStream file;
+                try
+                {
+                    file = new FileStream(path, options);
+                }
+                catch (IOException) when (File.Exists(path))
+                {
+                    return null;
+                }
+
+                if (File.Exists(path))
+                {
+                    return new FolderLock(file, path);
+                }
+
+                file.Dispose();
+            }
+
+            return null;
+        }
+
+        public void Dispose()
+        {
+            // Deleted while still held, so that nobody takes it in between.
+            File.Delete(path);
+            file.Dispose();
         }
     }
 }

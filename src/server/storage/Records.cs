@@ -55,6 +55,17 @@ public sealed class Records<T>
     /// </summary>
     public List<T> Of(int ownerId) => [.. builtIn.Values.Where(record => record.OwnerId == ownerId), .. Load("owner = $1", ownerId)];
 
+    /// <summary>
+    /// What one owner has whose stored <paramref name="field"/> holds <paramref name="value"/>, as this transaction leaves it, oldest
+    /// first; the rest is not read. <paramref name="holds"/> tells the same of a record as it is now.
+    /// </summary>
+    public List<T> Of(int ownerId, string field, int value, Func<T, bool> holds)
+    {
+        Load($"owner = $1 AND json_extract(body, '$.{field}') = $2", ownerId, value);
+        return [.. builtIn.Values.Where(record => record.OwnerId == ownerId && holds(record)),
+            .. loaded.Values.Select(entry => entry.Record).Where(record => record.OwnerId == ownerId && holds(record)).OrderBy(record => record.Id)];
+    }
+
     /// <summary>The id of the oldest record of the owner, found without reading the record.</summary>
     public int? FirstIdOf(int ownerId) =>
         builtIn.Values.FirstOrDefault(record => record.OwnerId == ownerId)?.Id
@@ -106,6 +117,9 @@ public sealed class Records<T>
 
         changed.ForEach(entry => loaded[entry.Record.Id] = entry);
     }
+
+    /// <summary>How many stored records this transaction has read or added.</summary>
+    internal int LoadedCount => loaded.Count;
 
     /// <summary>The text of a record as this transaction leaves it, or null if it has not read or added it.</summary>
     internal byte[]? Stored(int id) => loaded.TryGetValue(id, out var entry) ? entry.Stored : null;

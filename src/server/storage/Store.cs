@@ -14,7 +14,8 @@ public sealed class Store
     private readonly LiveFights fights;
     private readonly Dictionary<int, (SavedBattle Battle, Fight Fight)> fightsToKeep = [];
 
-    internal Store(Database database, GameTables tables, Random random, DateTime now, LiveFights fights)
+    /// <param name="reads">Only reads, and so leaves the battles kept with their fights to the writer.</param>
+    internal Store(Database database, GameTables tables, Random random, DateTime now, LiveFights fights, bool reads = false)
     {
         this.database = database;
         this.fights = fights;
@@ -25,7 +26,7 @@ public sealed class Store
         Players = new Records<Player>(database, "players", tables.Residents.Players);
         Heroes = new Records<Hero>(database, "heroes", tables.Residents.Heroes);
         Items = new Records<Item>(database, "items", tables.Residents.Items);
-        Battles = new Records<SavedBattle>(database, "battles", reuse: fights.TakeBattle);
+        Battles = new Records<SavedBattle>(database, "battles", reuse: reads ? null : fights.TakeBattle);
     }
 
     public GameTables Tables { get; }
@@ -80,7 +81,7 @@ public sealed class Store
         return Items.Add(made with { Id = NewId(), PlayerId = playerId, TraderId = traderId });
     }
 
-    public List<Item> WornBy(Hero hero) => Items.Of(hero.PlayerId).FindAll(item => item.HeroId == hero.Id);
+    public List<Item> WornBy(Hero hero) => Items.Of(hero.PlayerId, nameof(Item.HeroId), hero.Id, item => item.HeroId == hero.Id);
 
     /// <summary>The hero's stats with what it wears.</summary>
     public StatSheet Sheet(Hero hero) => new(hero, WornBy(hero), Tables.Items);
@@ -88,6 +89,24 @@ public sealed class Store
     /// <summary>The fight that a stored battle has come to: the one kept from an earlier request, or else the battle played again.</summary>
     /// <remarks>Pass it to <see cref="KeepFight"/> once done with it, or the next request plays the battle again.</remarks>
     public Fight FightOf(SavedBattle battle) => fights.Take(battle) ?? battle.Replay(Tables.World.Roster);
+
+    /// <summary>Plays the battle again and keeps its fight for a later request, unless it is kept already or the rules have changed.</summary>
+    public void PlayAgain(SavedBattle battle)
+    {
+        if (fights.Holds(battle))
+        {
+            return;
+        }
+
+        try
+        {
+            fights.Keep([(battle, battle.Replay(Tables.World.Roster), null)]);
+        }
+        catch (Refusal)
+        {
+            // The request's own turn refuses it.
+        }
+    }
 
     /// <summary>Keeps the fight for the next request if this transaction is saved. It must have played exactly the battle's moves.</summary>
     public void KeepFight(SavedBattle battle, Fight fight) => fightsToKeep[battle.Id] = (battle, fight);
