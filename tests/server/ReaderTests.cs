@@ -8,7 +8,8 @@ public sealed class ReaderTests : IDisposable
 {
     private static readonly TimeSpan Prompt = TimeSpan.FromSeconds(10);
 
-    private readonly TestServer game = new();
+    // More players than fights were once kept, all new accounts from this one address.
+    private readonly TestServer game = new(options => options with { NewAccounts = new(InARow: 50, Every: TimeSpan.FromSeconds(30)) });
     private Caller ann;
 
     public ReaderTests() => ann = game.LogIn("mac=phone");
