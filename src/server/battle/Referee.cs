@@ -142,8 +142,10 @@ public sealed class Referee
 
         var stars = Formulas.Stars(fallen);
         Player.Beat(camp, stars);
-        var drops = world.Spoils.Drops(camp, [.. party.Select(hero => world.Roster[hero.Title].Class)], store.Random);
-        return new Outcome(true, stars, gold, drops.ConvertAll(drop => store.GiveItem(Player.Id, drop.Template, drop.Rarity, drop.Level)));
+        // Loot past the bag's bound is left on the field, or the winning move would be refused for ever.
+        var drops = world.Spoils.Drops(camp, [.. party.Select(hero => world.Roster[hero.Title].Class)], store.Random)
+            .Take(Math.Max(0, Bounds.Items - store.Items.CountOf(Player.Id)));
+        return new Outcome(true, stars, gold, [.. drops.Select(drop => store.GiveItem(Player.Id, drop.Template, drop.Rarity, drop.Level))]);
     }
 
     private Entrant Enter(Placement place, bool isComputer) => Entrant.For(place.Hero, store.Sheet(place.Hero), place.Cell, isComputer);

@@ -120,6 +120,22 @@ public sealed class BattleEndpointTests : IDisposable
     }
 
     [Fact]
+    public void A_win_with_a_full_bag_ends_and_pays_without_loot()
+    {
+        var before = Hire(level: 1);
+        server.Server.Edit(store =>
+        {
+            while (store.Items.CountOf(me.PlayerId) < Storage.Bounds.Items)
+                store.GiveCatalogueItem(me.PlayerId, "1");
+        });
+
+        var result = Ask("get-gameover-info", PlayOut(me.Ok("POST play-camp", Start("Lantern Road"))));
+
+        Assert.Empty(result["products"]!.AsArray());
+        Assert.Equal(Paid(before, result, experience: 5, stamina: 1) with { Items = Storage.Bounds.Items }, Books());
+    }
+
+    [Fact]
     public void What_is_not_allowed_changes_nothing()
     {
         var before = Hire(level: 1);
