@@ -21,8 +21,8 @@ public static class ServerAttacks
     {
         var url = server.BaseUrl;
         var hoarder = Hoard(url, record);
-        yield return Readers("A reader of the largest account", 1, hoarder with { From = "127.20.0.1" });
-        yield return Readers("Four readers of it", 4, hoarder with { From = "127.21.0.1" });
+        yield return Readers(url, "A reader of the largest account", 1, hoarder.PlayerId, 20);
+        yield return Readers(url, "Four readers of it", 4, hoarder.PlayerId, 21);
 
         // Each aims at another player's login, which only the owner may change.
         var pair = $"password={Password}&password_confirmation={Password}";
@@ -119,14 +119,20 @@ public static class ServerAttacks
         return taken;
     }
 
-    /// <summary>Each reads the whole account five times a second, or as often as it is answered if that is slower.</summary>
-    private static Attack Readers(string name, int count, ServerClient reader) =>
-        Requests(name, count, i => reader with { From = $"{reader.From[..^1]}{1 + i}" }, (client, _) =>
+    /// <summary>
+    /// Players of their own, each reading the account five times a second, or as often as it is answered if that is slower. Any
+    /// session may read any player.
+    /// </summary>
+    private static Attack Readers(string url, string name, int count, int playerId, int block)
+    {
+        var readers = Players(url, count, i => $"127.{block}.0.{1 + i}", "reader");
+        return Requests(name, count, i => readers[i], (client, _) =>
         {
-            var sent = client.Send($"GET players/{reader.PlayerId}");
+            var sent = client.Send($"GET players/{playerId}");
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(0, 200 - sent.Ms)));
             return sent.Status;
         });
+    }
 
     /// <summary>A number of threads, each sending one kind of request over and over; counts the answers and the 429s.</summary>
     private static Attack Requests(string name, int threads, Func<int, ServerClient> client, Func<ServerClient, int, HttpStatusCode> send)

@@ -112,7 +112,7 @@ public static class ServerBench
     private static List<double> Turns(ServerProcess server, int players)
     {
         var clients = Enumerable.Range(0, players)
-            .Select(i => ServerClient.NewPlayer(server.BaseUrl, $"127.0.1.{1 + i}", $"turns-{players}-{i}-{Guid.NewGuid()}")).ToList();
+            .Select(i => ServerClient.NewPlayer(server.BaseUrl, $"127.{100 + players}.0.{1 + i}", $"turns-{i}-{Guid.NewGuid()}")).ToList();
         var parties = clients.ConvertAll(client => Honest.Party(client.Hire(level: 5)));
         return Together(players, i =>
         {

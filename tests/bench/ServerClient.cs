@@ -30,9 +30,16 @@ public sealed record ServerClient(string BaseUrl, string From, string? Session =
         return hero;
     }
 
+    /// <summary>The answer, after waiting out a few refusals as too many, as the game does.</summary>
     public JsonNode Call(string request, string body = "")
     {
         var (status, text, _) = Send(request, body);
+        for (var tries = 0; status == HttpStatusCode.TooManyRequests && tries < 10; tries++)
+        {
+            Thread.Sleep(1000);
+            (status, text, _) = Send(request, body);
+        }
+
         return status == HttpStatusCode.OK ? JsonNode.Parse(text)! : throw new InvalidOperationException($"{request} gave {(int)status} {text}");
     }
 
