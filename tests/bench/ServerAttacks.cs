@@ -45,7 +45,7 @@ public static class ServerAttacks
         yield return Idle(url, "5,000 idle connections", 5_000, 27);
         var limit = server.ConnectionLimit;
         record("Connections the server takes at once", limit, "");
-        yield return Idle(url, "The connection limit and 1,500 idle more", limit + 1_500, 28);
+        yield return Idle(url, "The limit and 1,500 idle more", limit + 1_500, 28);
     }
 
     /// <summary>

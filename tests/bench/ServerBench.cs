@@ -70,6 +70,10 @@ public static class ServerBench
         }
 
         record("Server memory at the end", server.Memory, "MB");
+        if (server.HasExited && server.Lines is [.., var words])
+        {
+            Console.WriteLine($"The server ended, its last words: {words}");
+        }
     }
 
     /// <summary>The honest player alone, then beside the attack, and whether the server is still there after it.</summary>
@@ -97,7 +101,7 @@ public static class ServerBench
         record($"{name}: turn alone, p99", alone.Turns.Percentile(99), "ms");
         record($"{name}: turn beside it, median", beside.Turns.Percentile(50), "ms");
         record($"{name}: turn beside it, p99", beside.Turns.Percentile(99), "ms");
-        record($"{name}: honest requests failed beside it", beside.Failed, "");
+        record($"{name}: honest failures beside it", beside.Failed, "");
         record($"{name}: memory before", before, "MB");
         record($"{name}: memory after", server.Memory, "MB");
         foreach (var (what, figure) in attack.Figures())
@@ -105,7 +109,7 @@ public static class ServerBench
             record($"{name}: {what}", figure, "");
         }
 
-        record($"{name}: answering after it (1 yes, 0 no)", server.Answers() ? 1 : 0, "");
+        record($"{name}: answering after it (1 yes)", server.Answers() ? 1 : 0, "");
     }
 
     /// <summary>The time of each turn that the players' computers play, all at once, each in its own battles.</summary>
