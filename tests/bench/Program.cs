@@ -1,23 +1,34 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Dravon.Bench;
 
 // Without arguments it publishes itself and the game, and runs each part in a process and on a screen of its own.
-Dictionary<string, Action> parts = new()
+// Options after the parts' names go to each part; only the server part takes any.
+Dictionary<string, Action<string[]>> parts = new()
 {
-    ["launch"] = LaunchBench.Run,
-    ["frames"] = FrameBench.Run,
-    ["memory"] = MemoryBench.Run,
-    ["engine"] = EngineBench.Run,
+    ["launch"] = _ => LaunchBench.Run(),
+    ["frames"] = _ => FrameBench.Run(),
+    ["memory"] = _ => MemoryBench.Run(),
+    ["engine"] = _ => EngineBench.Run(),
     ["server"] = ServerBench.Run,
-    ["idle"] = IdleBench.Run,
+    ["idle"] = _ => IdleBench.Run(),
 };
 
-if (args is ["--measure", var name])
+if (args is ["--measure", var name, .. var options])
 {
-    parts[name]();
+    parts[name](options);
     return 0;
 }
+
+if (args is ["--hold", var url, var count, var block, var first])
+{
+    ServerAttacks.Hold(url, int.Parse(count, CultureInfo.InvariantCulture), int.Parse(block, CultureInfo.InvariantCulture), int.Parse(first, CultureInfo.InvariantCulture));
+    return 0;
+}
+
+var named = args.TakeWhile(arg => !arg.StartsWith("--", StringComparison.Ordinal)).ToList();
+var passed = args.Skip(named.Count).ToArray();
 
 var root = new DirectoryInfo(AppContext.BaseDirectory);
 while (!File.Exists(Path.Combine(root.FullName, "Dravon.slnx")))
@@ -31,9 +42,9 @@ foreach (var (project, folder) in new[] { ("src/desktop", "game"), ("tests/bench
 }
 
 Report.Heading();
-foreach (var part in args.Length > 0 ? args : [.. parts.Keys])
+foreach (var part in named.Count > 0 ? named : [.. parts.Keys])
 {
-    Run("xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "artifacts/bench/bench/Dravon.Bench", "--measure", part);
+    Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "artifacts/bench/bench/Dravon.Bench", "--measure", part, .. passed]);
 }
 
 return 0;

@@ -14,6 +14,6 @@ public static class Report
     public static double Percentile(this IEnumerable<double> samples, double percent)
     {
         var sorted = samples.Order().ToList();
-        return sorted[(int)Math.Ceiling(percent / 100 * sorted.Count) - 1];
+        return sorted.Count == 0 ? double.NaN : sorted[(int)Math.Ceiling(percent / 100 * sorted.Count) - 1];
     }
 }

@@ -1,68 +1,137 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using System.Text.Json.Nodes;
-using Dravon.Server;
 
 namespace Dravon.Bench;
 
 /// <summary>
-/// The game server shared by many players, over real HTTP: how long a battle's turn takes alone and among others, and how long the
-/// clock's answer waits while others guess passwords. Each client is a thread of its own.
+/// The game server shared by many players, run from a build as a process of its own and reached over real HTTP: how long a
+/// battle's turn takes alone and among others, and what an honest player's clock and turns cost while another player attacks the
+/// server in each way that a client can. Each client is a thread with a loopback address of its own. Builds named with
+/// <c>--server</c> take turns, <c>--rounds</c> times, so that an old and a new one are measured in one sitting.
 /// </summary>
 public static class ServerBench
 {
-    private const int Guessers = 8;
-    private const int AccountsPerGuesser = 12;
+    /// <summary>The files that the server may hold, as on the machine where connections once ended it.</summary>
+    private const int ServerFiles = 20_000;
+
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Alone = TimeSpan.FromSeconds(2);
 
-    public static void Run()
+    // Long enough for a server to give back what an attack took, if it does.
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2);
+
+    public static void Run(IReadOnlyList<string> options)
     {
-        var folder = Directory.CreateTempSubdirectory("dravon-bench-").FullName;
-        // Every player here is a new account from one address, more than a shared server lets one address make.
-        var options = new ServerOptions { DataFolder = folder, NewAccounts = new(InARow: 1000, Every: TimeSpan.FromSeconds(1)) };
-        using (var server = LocalServer.Start(options))
-        {
-            // Compiles what the turns run.
-            Turns(server, 4);
-            foreach (var (players, p50, p99) in new[] { (1, 0.0, 2.2), (8, 0.0, 21.5), (32, 0.0, 53.5) })
-            {
-                var turns = Turns(server, players);
-                Report.Against($"A turn with {players} playing, median", turns.Percentile(50), p50, "ms");
-                Report.Against("The same, 99th percentile", turns.Percentile(99), p99, "ms");
-            }
+        var builds = Values(options, "--server") is [_, ..] named ? named : [AppContext.BaseDirectory];
+        var rounds = Values(options, "--rounds") is [var count] ? int.Parse(count, System.Globalization.CultureInfo.InvariantCulture) : 1;
 
-            var (clock, guesses) = ClockWhileGuessing(server);
-            Report.Against($"The clock's answer while {Guessers} guess passwords, median", clock.Percentile(50), 489, "ms");
-            Report.Against("The same, 99th percentile", clock.Percentile(99), 0, "ms");
-            Report.Against("Wrong passwords answered in that time", guesses, 0, "");
+        var files = (int)Math.Min(ServerFiles, ServerProcess.RaiseFileLimit());
+        var tally = new Tally();
+        for (var round = 1; round <= rounds; round++)
+        {
+            for (var i = 0; i < builds.Count; i++)
+            {
+                Console.WriteLine($"Server {Tally.Name(i)} ({Path.GetFullPath(builds[i])}), round {round} of {rounds}");
+                Measure(builds[i], files, tally.For(i));
+            }
         }
 
-        Directory.Delete(folder, recursive: true);
+        if (builds.Count * rounds > 1)
+        {
+            tally.Summary();
+        }
+    }
+
+    private static void Measure(string build, int files, Action<string, double, string> record)
+    {
+        using var server = ServerProcess.Start(build, files);
+        record("Server memory at start", server.Memory, "MB");
+        record("Files the server may hold", server.FileLimit, "");
+
+        // Compiles what the turns run.
+        Turns(server, 4);
+        foreach (var players in new[] { 1, 8, 32 })
+        {
+            var turns = Turns(server, players);
+            record($"A turn with {players} playing, median", turns.Percentile(50), "ms");
+            record($"A turn with {players} playing, p99", turns.Percentile(99), "ms");
+        }
+
+        var honest = new Honest(server.BaseUrl);
+        foreach (var attack in ServerAttacks.All(server, honest.UserId, record))
+        {
+            if (server.HasExited)
+            {
+                break;
+            }
+
+            Beside(server, honest, attack, record);
+        }
+
+        record("Server memory at the end", server.Memory, "MB");
+        if (server.HasExited && server.Lines is [.., var words])
+        {
+            Console.WriteLine($"The server ended, its last words: {words}");
+        }
+    }
+
+    /// <summary>The honest player alone, then beside the attack, and whether the server is still there after it.</summary>
+    private static void Beside(ServerProcess server, Honest honest, ServerAttacks.Attack attack, Action<string, double, string> record)
+    {
+        var alone = honest.Play(Alone);
+        var before = server.Memory;
+        var attacking = Stopwatch.StartNew();
+        var ending = false;
+        var end = attack.Begin(() => !Volatile.Read(ref ending) && attacking.Elapsed < Measured * 3);
+
+        // The attack comes up to speed first.
+        Thread.Sleep(500);
+        var beside = honest.Play(Measured);
+        Volatile.Write(ref ending, true);
+        end();
+        Thread.Sleep(Settle);
+
+        var name = attack.Name;
+        record($"{name}: clock alone, median", alone.Clock.Percentile(50), "ms");
+        record($"{name}: clock alone, p99", alone.Clock.Percentile(99), "ms");
+        record($"{name}: clock beside it, median", beside.Clock.Percentile(50), "ms");
+        record($"{name}: clock beside it, p99", beside.Clock.Percentile(99), "ms");
+        record($"{name}: turn alone, median", alone.Turns.Percentile(50), "ms");
+        record($"{name}: turn alone, p99", alone.Turns.Percentile(99), "ms");
+        record($"{name}: turn beside it, median", beside.Turns.Percentile(50), "ms");
+        record($"{name}: turn beside it, p99", beside.Turns.Percentile(99), "ms");
+        record($"{name}: honest failures beside it", beside.Failed, "");
+        record($"{name}: memory before", before, "MB");
+        record($"{name}: memory after", server.Memory, "MB");
+        foreach (var (what, figure) in attack.Figures())
+        {
+            record($"{name}: {what}", figure, "");
+        }
+
+        record($"{name}: answering after it (1 yes)", server.Answers() ? 1 : 0, "");
     }
 
     /// <summary>The time of each turn that the players' computers play, all at once, each in its own battles.</summary>
-    private static List<double> Turns(LocalServer server, int players)
+    private static List<double> Turns(ServerProcess server, int players)
     {
-        var clients = Enumerable.Range(0, players).Select(i => Client.LogIn(server, $"mac=turns-{players}-{i}")).ToList();
-        var heroes = clients.ConvertAll(client => server.Edit(store => store.GiveHero(client.PlayerId, "Aldric", level: 5).Id));
+        var clients = Enumerable.Range(0, players)
+            .Select(i => ServerClient.NewPlayer(server.BaseUrl, $"127.{100 + players}.0.{1 + i}", $"turns-{i}-{Guid.NewGuid()}")).ToList();
+        var parties = clients.ConvertAll(client => Honest.Party(client.Hire(level: 5)));
         return Together(players, i =>
         {
             var times = new List<double>();
-            var party = $$"""{"camp_id":1010,"is_player_computer":true,"heroes":[{"hero_id":{{heroes[i]}},"row":1,"col":2}]}""";
-            var state = clients[i].Call("POST play-camp", party);
+            var state = clients[i].Call("POST play-camp", parties[i]);
             for (var begun = Stopwatch.StartNew(); begun.Elapsed < Measured;)
             {
                 if ((bool)state["game_over"]!)
                 {
-                    state = clients[i].Call("POST play-camp", party);
+                    state = clients[i].Call("POST play-camp", parties[i]);
                     continue;
                 }
 
                 var watch = Stopwatch.StartNew();
-                state = clients[i].Call(
-                    "POST execute-skill", $$"""{"battle_id":"{{state["battle_id"]}}","skill_id":"{{state["execute_skill_id"]}}"}""");
+                state = clients[i].Call("POST execute-skill", Honest.Move(state));
                 times.Add(watch.Elapsed.TotalMilliseconds);
             }
 
@@ -70,50 +139,7 @@ public static class ServerBench
         }).SelectMany(times => times).ToList();
     }
 
-    /// <summary>
-    /// Each guesser goes round accounts of its own from addresses of its own, so that no e-mail and no address fails often enough
-    /// to be slowed, and the server checks every guess.
-    /// </summary>
-    private static (List<double> Clock, double Guesses) ClockWhileGuessing(LocalServer server)
-    {
-        var emails = server.Edit(store => Enumerable.Range(0, Guessers * AccountsPerGuesser).Select(i =>
-        {
-            var email = $"guessed{i}@example.org";
-            store.Users.SetPassword(store.Users.Create(), email, "right");
-            return email;
-        }).ToList());
-
-        var guesses = 0;
-        var clock = new List<double>();
-        Together(Guessers + 1, i =>
-        {
-            var begun = Stopwatch.StartNew();
-            if (i == Guessers)
-            {
-                var asker = new Client(server.BaseUrl, null, 0, "127.0.0.1");
-                for (; begun.Elapsed < Measured; Thread.Sleep(10))
-                {
-                    var watch = Stopwatch.StartNew();
-                    asker.Call("GET server-time");
-                    clock.Add(watch.Elapsed.TotalMilliseconds);
-                }
-
-                return clock;
-            }
-
-            for (var guess = 0; begun.Elapsed < Measured; guess++)
-            {
-                var from = new Client(server.BaseUrl, null, 0, $"127.0.{1 + i}.{1 + (guess % 16)}");
-                from.Call("POST authenticate", $$"""{"username":"{{emails[(i * AccountsPerGuesser) + (guess % AccountsPerGuesser)]}}","password":"wrong","mac":"x"}""");
-                Interlocked.Increment(ref guesses);
-            }
-
-            return clock;
-        });
-        return (clock, guesses);
-    }
-
-    private static List<T> Together<T>(int count, Func<int, T> work)
+    public static List<T> Together<T>(int count, Func<int, T> work)
     {
         var results = new T[count];
         var threads = Enumerable.Range(0, count).Select(i => new Thread(() => results[i] = work(i))).ToList();
@@ -122,55 +148,108 @@ public static class ServerBench
         return [.. results];
     }
 
-    /// <summary>A player's connection to the server, from a loopback address of its own.</summary>
-    private sealed record Client(string BaseUrl, string? Session, int PlayerId, string From)
+    private static List<string> Values(IReadOnlyList<string> options, string name) =>
+        [.. options.Select((option, i) => (option, i)).Where(pair => pair.option == name && pair.i + 1 < options.Count)
+            .Select(pair => options[pair.i + 1])];
+
+    /// <summary>A player who asks the clock every 10 ms and plays a turn every 20 ms, as a game on screen would at most.</summary>
+    private sealed class Honest
     {
-        private static readonly Dictionary<string, HttpClient> Connections = [];
+        private readonly ServerClient clock;
+        private readonly ServerClient player;
+        private readonly string party;
 
-        public static Client LogIn(LocalServer server, string form)
+        public Honest(string baseUrl)
         {
-            var reply = new Client(server.BaseUrl, null, 0, "127.0.0.1").Call("POST authenticate", form);
-            var client = new Client(server.BaseUrl, (string)reply["session_id"]!, 0, "127.0.0.1");
-            return client with { PlayerId = (int)client.Call("POST get-player-info")["player_id"]! };
+            clock = new ServerClient(baseUrl, "127.0.0.1");
+            player = ServerClient.NewPlayer(baseUrl, "127.0.0.2", $"honest-{Guid.NewGuid()}");
+            party = Party(player.Hire(level: 5));
         }
 
-        public JsonNode Call(string request, string body = "")
-        {
-            var words = request.Split(' ', 2);
-            using var message = new HttpRequestMessage(new HttpMethod(words[0]), $"{BaseUrl}/api/{words[1]}");
-            var type = body is ['{', ..] ? "application/json" : "application/x-www-form-urlencoded";
-            message.Content = new StringContent(body, Encoding.UTF8, type);
-            if (Session != null)
-            {
-                message.Headers.Add("Auth-SessId", Session);
-            }
+        public int UserId => player.UserId;
 
-            using var response = Connection(From).Send(message);
-            using var reader = new StreamReader(response.Content.ReadAsStream());
-            var text = reader.ReadToEnd();
-            return response.IsSuccessStatusCode ? JsonNode.Parse(text)! : throw new InvalidOperationException($"{request} gave {text}");
-        }
+        public static string Party(int hero) =>
+            $$"""{"camp_id":"Lantern Road","is_player_computer":true,"heroes":[{"hero_id":{{hero}},"row":2,"col":2}]}""";
 
-        private static HttpClient Connection(string from)
+        public static string Move(JsonNode state) =>
+            $$"""{"battle_id":"{{state["battle_id"]}}","skill_id":"{{state["execute_skill_id"]}}"}""";
+
+        public (List<double> Clock, List<double> Turns, int Failed) Play(TimeSpan span)
         {
-            lock (Connections)
+            var failed = 0;
+            var times = Together(2, i =>
             {
-                if (!Connections.TryGetValue(from, out var client))
+                var times = new List<double>();
+                JsonNode? state = null;
+                for (var begun = Stopwatch.StartNew(); begun.Elapsed < span; Thread.Sleep(10 * (i + 1)))
                 {
-                    Connections[from] = client = new HttpClient(new SocketsHttpHandler
+                    if (i == 0)
                     {
-                        UseProxy = false,
-                        ConnectCallback = (context, cancel) =>
-                        {
-                            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-                            socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
-                            socket.Connect(context.DnsEndPoint);
-                            return ValueTask.FromResult<Stream>(new NetworkStream(socket, ownsSocket: true));
-                        },
-                    });
+                        var asked = clock.Send("GET server-time");
+                        Answered(asked.Status, asked.Ms);
+                        continue;
+                    }
+
+                    if (state is null || (bool)state["game_over"]!)
+                    {
+                        var started = player.Send("POST play-camp", party);
+                        state = started.Status == HttpStatusCode.OK ? JsonNode.Parse(started.Text) : null;
+                        Failed(state is null);
+                        continue;
+                    }
+
+                    var played = player.Send("POST execute-skill", Move(state));
+                    Answered(played.Status, played.Ms);
+                    state = played.Status == HttpStatusCode.OK ? JsonNode.Parse(played.Text) : null;
                 }
 
-                return client;
+                return times;
+
+                // A refusal can come quicker than any answer, so only answers are timed.
+                void Answered(HttpStatusCode status, double ms)
+                {
+                    if (status == HttpStatusCode.OK)
+                    {
+                        times.Add(ms);
+                    }
+
+                    Failed(status != HttpStatusCode.OK);
+                }
+            });
+            return (times[0], times[1], failed);
+
+            void Failed(bool yes) => Interlocked.Add(ref failed, yes ? 1 : 0);
+        }
+    }
+
+    /// <summary>Prints each figure as it comes and keeps it, to give each build's median and spread at the end.</summary>
+    private sealed class Tally
+    {
+        private readonly List<(string What, string Unit, Dictionary<int, List<double>> Builds)> figures = [];
+
+        public static string Name(int build) => $"{(char)('A' + build)}";
+
+        public Action<string, double, string> For(int build) => (what, measured, unit) =>
+        {
+            Report.Against(what, measured, 0, unit);
+            if (figures.FindIndex(figure => figure.What == what) < 0)
+            {
+                figures.Add((what, unit, []));
+            }
+
+            var builds = figures.Find(figure => figure.What == what).Builds;
+            (builds.TryGetValue(build, out var kept) ? kept : builds[build] = []).Add(measured);
+        };
+
+        /// <summary>Each figure's median over the rounds, with the lowest and highest, for each build beside the others.</summary>
+        public void Summary()
+        {
+            Console.WriteLine($"Medians of the rounds, lowest to highest in brackets");
+            foreach (var (what, unit, builds) in figures)
+            {
+                var each = builds.OrderBy(pair => pair.Key).Select(pair =>
+                    $"{Name(pair.Key)} {pair.Value.Percentile(50):0.#} ({pair.Value.Min():0.#}-{pair.Value.Max():0.#})");
+                Console.WriteLine($"{what,-62}{string.Join("  ", each)} {unit}");
             }
         }
     }

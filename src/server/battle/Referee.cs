@@ -126,21 +126,26 @@ public sealed class Referee
         // A lost run still ends on the screen that shows experience.
         var party = battle.Party.Select(store.Heroes.Get).ToList();
         if (won || camp?.Kind == CampKind.Run)
-            party.ForEach(hero => hero.Experience += SpoilsRules.ExperiencePerLevel * (camp?.First.Level ?? 1));
+            party.ForEach(hero => hero.Experience += (int)Bounds.Room(
+                hero.Experience, SpoilsRules.ExperiencePerLevel * (camp?.First.Level ?? 1), Bounds.HighestExperience));
 
         // The client pays for runs itself, battle by battle.
         if (!won || camp?.Kind == CampKind.Run)
             return new Outcome(won, 0, 0, []);
 
-        var gold = world.Spoils.Gold(camp?.Level ?? battle.Lineup.Entrants.Where(e => e.PlayerId == battle.OpponentId).Max(e => e.Level));
+        // The gold told is the gold added, so that a client that adds it itself writes back a total that is accepted.
+        var earned = world.Spoils.Gold(camp?.Level ?? battle.Lineup.Entrants.Where(e => e.PlayerId == battle.OpponentId).Max(e => e.Level));
+        var gold = (int)Bounds.Room(Player.Gold, earned, Bounds.LargestNumber);
         Player.Gold += gold;
         if (camp is null)
             return new Outcome(true, 0, gold, []);
 
         var stars = Formulas.Stars(fallen);
         Player.Beat(camp, stars);
-        var drops = world.Spoils.Drops(camp, [.. party.Select(hero => world.Roster[hero.Title].Class)], store.Random);
-        return new Outcome(true, stars, gold, drops.ConvertAll(drop => store.GiveItem(Player.Id, drop.Template, drop.Rarity, drop.Level)));
+        // Loot past the bag's bound is left on the field, or the winning move would be refused for ever.
+        var drops = world.Spoils.Drops(camp, [.. party.Select(hero => world.Roster[hero.Title].Class)], store.Random)
+            .Take(Math.Max(0, Bounds.Items - store.Items.CountOf(Player.Id)));
+        return new Outcome(true, stars, gold, [.. drops.Select(drop => store.GiveItem(Player.Id, drop.Template, drop.Rarity, drop.Level))]);
     }
 
     private Entrant Enter(Placement place, bool isComputer) => Entrant.For(place.Hero, store.Sheet(place.Hero), place.Cell, isComputer);

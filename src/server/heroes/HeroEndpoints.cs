@@ -44,7 +44,7 @@ internal static class HeroEndpoints
     {
         var (hero, body) = (r.OwnHero(), r.Body);
         hero.Level = body.OptionalInt("level", 1, HighestLevel) ?? hero.Level;
-        hero.Experience = body.OptionalInt("expirience", 0, 1_000_000_000) ?? hero.Experience;
+        hero.Experience = body.OptionalInt("expirience", 0, Bounds.HighestExperience) ?? hero.Experience;
         hero.Stamina = body.OptionalInt("stamina", -LargestStat, LargestStat) ?? hero.Stamina;
         foreach (var stat in StatSheet.AllStats.Where(body.Has))
         {

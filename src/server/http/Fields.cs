@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Dravon.Server.Storage;
 
 namespace Dravon.Server.Http;
 
@@ -10,7 +11,7 @@ namespace Dravon.Server.Http;
 public sealed class Fields
 {
     private const int LongestText = 512;
-    private const decimal LargestNumber = 1_000_000_000_000_000m;
+    private const decimal LargestNumber = Bounds.LargestNumber;
 
     private readonly Dictionary<string, JsonElement> values = [];
 

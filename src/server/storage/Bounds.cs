@@ -34,6 +34,17 @@ public static class Bounds
     /// <summary>Of each provider.</summary>
     public const int SocialIds = 20;
 
+    /// <summary>The largest number a request may carry, gold among them.</summary>
+    public const decimal LargestNumber = 1_000_000_000_000_000m;
+
+    public const int HighestExperience = 1_000_000_000;
+
+    /// <summary>
+    /// What adding <paramref name="amount"/> to <paramref name="total"/> may add without passing <paramref name="bound"/>, so that a
+    /// total the server raises can still be written back by the client. Never takes away from a total already past it.
+    /// </summary>
+    public static decimal Room(decimal total, decimal amount, decimal bound) => Math.Clamp(bound - total, 0, amount);
+
     /// <summary>Refuses the request when <paramref name="count"/> has already reached <paramref name="bound"/>.</summary>
     public static void Check(int count, int bound, string what)
     {

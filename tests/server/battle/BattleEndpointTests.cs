@@ -102,6 +102,40 @@ public sealed class BattleEndpointTests : IDisposable
     }
 
     [Fact]
+    public void A_win_at_the_most_gold_and_experience_leaves_totals_that_can_be_saved_again()
+    {
+        Hire(level: 1);
+        me.Ok($"PUT players/{me.PlayerId}", "gold=1000000000000000");
+        me.Ok($"PUT heroes/{heroId}", "expirience=1000000000");
+
+        var result = Ask("get-gameover-info", PlayOut(me.Ok("POST play-camp", Start("Lantern Road"))));
+        var gold = me.Ok($"GET players/{me.PlayerId}")["player"]!["gold"]!.ToJsonString();
+        var experience = me.Ok($"GET heroes/{heroId}")["expirience"]!.ToJsonString();
+
+        // The client writes back the total it reloaded, or the one before the battle and what the win paid.
+        Assert.Empty(result["player_bonuses"]!.AsArray());
+        me.Ok($"PUT players/{me.PlayerId}", $"gold={gold}");
+        me.Ok($"PUT heroes/{heroId}", $"expirience={experience}");
+        Assert.Equal(("1000000000000000", "1000000000"), (gold, experience));
+    }
+
+    [Fact]
+    public void A_win_with_a_full_bag_ends_and_pays_without_loot()
+    {
+        var before = Hire(level: 1);
+        server.Server.Edit(store =>
+        {
+            while (store.Items.CountOf(me.PlayerId) < Storage.Bounds.Items)
+                store.GiveCatalogueItem(me.PlayerId, "1");
+        });
+
+        var result = Ask("get-gameover-info", PlayOut(me.Ok("POST play-camp", Start("Lantern Road"))));
+
+        Assert.Empty(result["products"]!.AsArray());
+        Assert.Equal(Paid(before, result, experience: 5, stamina: 1) with { Items = Storage.Bounds.Items }, Books());
+    }
+
+    [Fact]
     public void What_is_not_allowed_changes_nothing()
     {
         var before = Hire(level: 1);
