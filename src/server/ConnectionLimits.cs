@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Connections;
+using Dravon.Server.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Dravon.Server;
@@ -21,10 +22,21 @@ internal sealed partial class ConnectionLimits : IDisposable
     // What a process may hold where the system sets no limit of its own on files.
     private const int WithoutFileLimit = 16_384;
 
-    private readonly PartitionedRateLimiter<string> held;
+    // Far more than a few players hold, and enough that their buffers, which the collector keeps for the next flood, are worth
+    // giving back once they have gone.
+    private const int Flood = 1000;
 
-    public ConnectionLimits() => held = PartitionedRateLimiter.Create<string, string>(address => RateLimitPartition.GetConcurrencyLimiter(
-        address, _ => new ConcurrencyLimiterOptions { PermitLimit = FromOneAddress, QueueLimit = 0 }));
+    private readonly PartitionedRateLimiter<string> held;
+    private readonly Aftermath aftermath;
+    private int open;
+    private int flooded;
+
+    public ConnectionLimits(Aftermath aftermath)
+    {
+        this.aftermath = aftermath;
+        held = PartitionedRateLimiter.Create<string, string>(address => RateLimitPartition.GetConcurrencyLimiter(
+            address, _ => new ConcurrencyLimiterOptions { PermitLimit = FromOneAddress, QueueLimit = 0 }));
+    }
 
     /// <summary>Idle connections are closed this soon, so that those a caller forgets give their files back.</summary>
     public static TimeSpan IdleFor { get; } = TimeSpan.FromSeconds(15);
@@ -61,7 +73,26 @@ internal sealed partial class ConnectionLimits : IDisposable
             return;
         }
 
-        await next(connection);
+        if (Interlocked.Increment(ref open) >= Flood)
+        {
+            Volatile.Write(ref flooded, 1);
+        }
+
+        try
+        {
+            await next(connection);
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref open) is var left && Volatile.Read(ref flooded) == 1)
+            {
+                aftermath.Made(Aftermath.Large);
+                if (left < Flood / 10)
+                {
+                    Volatile.Write(ref flooded, 0);
+                }
+            }
+        }
     }
 
     private static int? OpenFileLimit()

@@ -22,7 +22,8 @@ public sealed class LocalServer : IDisposable
 
     private readonly Socket? claimed;
     private readonly AccountLimits accounts;
-    private readonly ConnectionLimits connections = new();
+    private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
+    private readonly ConnectionLimits connections;
     private readonly RequestLimits requests = new();
     private WebApplication? app;
     private StoreKeeper? keeper;
@@ -30,6 +31,7 @@ public sealed class LocalServer : IDisposable
     private LocalServer(Socket? claimed, ServerOptions options)
     {
         this.claimed = claimed;
+        connections = new ConnectionLimits(aftermath);
         accounts = new AccountLimits(options.NewAccounts);
         BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
         Started = Task.Run(() => Open(options));
@@ -210,7 +212,7 @@ public sealed class LocalServer : IDisposable
         }
 
         app.UseRateLimiter();
-        var api = new Routes(app, keeper, app.Logger);
+        var api = new Routes(app, keeper, app.Logger, aftermath);
         AccountEndpoints.Map(api, accounts);
         PlayerEndpoints.Map(api);
         HeroEndpoints.Map(api);

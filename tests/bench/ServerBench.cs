@@ -19,7 +19,7 @@ public static class ServerBench
     private static readonly TimeSpan Alone = TimeSpan.FromSeconds(2);
 
     // Long enough for a server to give back what an attack took, if it does.
-    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(7);
 
     public static void Run(IReadOnlyList<string> options)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -54,6 +55,47 @@ public sealed partial class LimitTests : IDisposable
             }
 
             Assert.False(process.HasExited);
+        }
+        finally
+        {
+            flood.ForEach(socket => socket.Dispose());
+            process.Kill();
+            await process.WaitForExitAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // The collector keeps what a flood of connections left for the next one, and a server left idle after it held that for good.
+    [Fact]
+    public async Task The_memory_that_a_flood_of_connections_took_is_given_back_once_it_has_gone()
+    {
+        var folder = Directory.CreateTempSubdirectory("dravon-server-").FullName;
+        using var process = TestServer.Serve(folder, fileLimit: "4096");
+        var flood = new List<Socket>();
+        try
+        {
+            var url = await TestServer.ListeningOn(process, [], andSaid: "connections at once");
+            var (honest, port) = (new Caller(url), new Uri(url).Port);
+            honest.Ok("GET server-time");
+            var before = Resident(process);
+            for (var address = 1; flood.Count < 3000; address++)
+            {
+                flood.AddRange(Enumerable.Range(0, 200).Select(_ => Connect($"127.0.1.{address}", port)));
+            }
+
+            honest.Ok("GET server-time");
+            var flooded = Resident(process);
+            Assert.True(flooded > before + (10 << 20), $"The flood took only {(flooded - before) >> 20} MB");
+
+            flood.ForEach(socket => socket.Dispose());
+            var after = flooded;
+            for (var waited = 0; after > before + ((flooded - before) / 2) && waited < 150; waited++)
+            {
+                await Task.Delay(100);
+                after = Resident(process);
+            }
+
+            Assert.True(after <= before + ((flooded - before) / 2), $"{before >> 20} MB before, {flooded >> 20} in the flood, {after >> 20} after");
         }
         finally
         {
@@ -127,6 +169,10 @@ public sealed partial class LimitTests : IDisposable
 
     [GeneratedRegex(@"At most (\d+) connections at once, (\d+) from one address")]
     private static partial Regex LimitsSaid();
+
+    private static long Resident(Process process) =>
+        long.Parse(File.ReadLines($"/proc/{process.Id}/status").First(line => line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) * 1024;
 
     private static Socket Connect(string from, int port)
     {

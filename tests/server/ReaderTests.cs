@@ -28,6 +28,11 @@ public sealed class ReaderTests : IDisposable
                 Assert.Equal(HttpStatusCode.OK, (await ann.SendAsync(request).WaitAsync(Prompt)).Status);
             }
 
+            // Turned away before any hash by a look at the caller that only reads.
+            const string NewPassword = """{"email":"a@b.c","password":"secret-1","password_confirmation":"secret-1"}""";
+            var another = await ann.SendAsync($"PUT users/{ann.UserId + 1}", NewPassword).WaitAsync(Prompt);
+            Assert.Equal(HttpStatusCode.Forbidden, another.Status);
+
             Assert.False(waiting.IsCompleted);
             return waiting;
         });

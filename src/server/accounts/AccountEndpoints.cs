@@ -41,7 +41,7 @@ internal static class AccountEndpoints
 
         var (email, password) = (body.TextOrEmpty("username"), body.TextOrEmpty("password"));
         using var turn = await limits.Throttle.Enter(email, context.Connection.RemoteIpAddress);
-        var known = keeper.Run(store => store.Users.PasswordOf(email));
+        var known = await keeper.Read(store => store.Users.PasswordOf(email));
         bool matched;
         using (await limits.Hashing(context))
         {
@@ -87,6 +87,12 @@ internal static class AccountEndpoints
     {
         var path = $"{context.Request.RouteValues["user"]}";
         var owner = decimal.TryParse(path, NumberStyles.Float, CultureInfo.InvariantCulture, out var user) && user == caller.UserId;
+
+        // Refused here as its turn would refuse it, so that a caller aiming at others' accounts takes nobody's turn at the store.
+        if (!owner && Fields.Of([("user", path.Trim())]) is var fields && fields.Int("user") != caller.UserId)
+        {
+            throw Refusal.NotYours("user");
+        }
         if (!owner || caller.Leaving || !body.Has("password") || body.TextOrEmpty("password") != body.TextOrEmpty("password_confirmation"))
         {
             return null;

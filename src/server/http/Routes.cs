@@ -36,10 +36,11 @@ public sealed class Routes
     private readonly IEndpointRouteBuilder endpoints;
     private readonly StoreKeeper keeper;
     private readonly ILogger log;
-    private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
+    private readonly Aftermath aftermath;
 
-    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log)
+    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log, Aftermath aftermath)
     {
+        this.aftermath = aftermath;
         this.endpoints = endpoints;
         this.keeper = keeper;
         this.log = log;
@@ -74,8 +75,9 @@ public sealed class Routes
     internal void Map<T>(string verb, string path, Beforehand<T> beforehand, Func<GameRequest, T, object?> handler, Access access) =>
         Map(verb, path, async (context, body) =>
         {
-            // Only for a caller who will be let in, or anyone could keep every core at it without a login.
-            var caller = access == Access.Anyone ? Nobody : keeper.Run(store => Caller(store, SessionOf(context.Request), access));
+            // Only for a caller who will be let in, or anyone could keep every core at it without a login. A look that only reads,
+            // beside the writer, so that callers turned away here hold no one's turn up.
+            var caller = access == Access.Anyone ? Nobody : await keeper.Read(store => Caller(store, SessionOf(context.Request), access));
             var done = await beforehand(context, body, caller);
             return request => handler(request, done);
         }, access);
