@@ -15,12 +15,8 @@ public sealed partial class LimitTests : IDisposable
 
     // Without a limit, a flood of bare connections took every file the process had, and it ended or stopped accepting.
     [Fact]
-    public async Task Connections_stop_short_of_the_file_limit_and_of_one_address_share_and_those_held_are_answered()
-    {
-        var folder = Directory.CreateTempSubdirectory("dravon-server-").FullName;
-        using var process = TestServer.Serve(folder, fileLimit: "512");
-        var flood = new List<Socket>();
-        try
+    public Task Connections_stop_short_of_the_file_limit_and_of_one_address_share_and_those_held_are_answered() =>
+        Flooding("512", async (process, flood) =>
         {
             var said = new List<string>();
             var url = await TestServer.ListeningOn(process, said, andSaid: "connections at once");
@@ -55,24 +51,12 @@ public sealed partial class LimitTests : IDisposable
             }
 
             Assert.False(process.HasExited);
-        }
-        finally
-        {
-            flood.ForEach(socket => socket.Dispose());
-            process.Kill();
-            await process.WaitForExitAsync();
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+        });
 
     // The collector keeps what a flood of connections left for the next one, and a server left idle after it held that for good.
     [Fact]
-    public async Task The_memory_that_a_flood_of_connections_took_is_given_back_once_it_has_gone()
-    {
-        var folder = Directory.CreateTempSubdirectory("dravon-server-").FullName;
-        using var process = TestServer.Serve(folder, fileLimit: "4096");
-        var flood = new List<Socket>();
-        try
+    public Task The_memory_that_a_flood_of_connections_took_is_given_back_once_it_has_gone() =>
+        Flooding("4096", async (process, flood) =>
         {
             var url = await TestServer.ListeningOn(process, [], andSaid: "connections at once");
             var (honest, port) = (new Caller(url), new Uri(url).Port);
@@ -96,15 +80,7 @@ public sealed partial class LimitTests : IDisposable
             }
 
             Assert.True(after <= before + ((flooded - before) / 2), $"{before >> 20} MB before, {flooded >> 20} in the flood, {after >> 20} after");
-        }
-        finally
-        {
-            flood.ForEach(socket => socket.Dispose());
-            process.Kill();
-            await process.WaitForExitAsync();
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+        });
 
     // Each request below waits for a body that never comes, as a large read or a slow one would hold its place.
     [Theory]
@@ -169,6 +145,25 @@ public sealed partial class LimitTests : IDisposable
 
     [GeneratedRegex(@"At most (\d+) connections at once, (\d+) from one address")]
     private static partial Regex LimitsSaid();
+
+    /// <summary>The built server as a program of its own under a file limit, and the connections that a test opens to it.</summary>
+    private static async Task Flooding(string fileLimit, Func<Process, List<Socket>, Task> test)
+    {
+        var folder = Directory.CreateTempSubdirectory("dravon-server-").FullName;
+        using var process = TestServer.Serve(folder, fileLimit);
+        var flood = new List<Socket>();
+        try
+        {
+            await test(process, flood);
+        }
+        finally
+        {
+            flood.ForEach(socket => socket.Dispose());
+            process.Kill();
+            await process.WaitForExitAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     private static long Resident(Process process) =>
         long.Parse(File.ReadLines($"/proc/{process.Id}/status").First(line => line.StartsWith("VmRSS:", StringComparison.Ordinal))
