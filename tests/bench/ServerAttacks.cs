@@ -8,7 +8,7 @@ namespace Dravon.Bench;
 /// What a hostile player who shares the server can do to it, each as an attack that starts, runs while it is told to, and ends
 /// when the returned action is called. Each is bounded in requests or time.
 /// </summary>
-public static class ServerAttacks
+public static partial class ServerAttacks
 {
     private const string Password = "a-long-right-password";
 
@@ -16,36 +16,51 @@ public static class ServerAttacks
     /// <param name="Figures">What the attack itself achieved, read once it has ended.</param>
     public sealed record Attack(string Name, Func<Func<bool>, Action> Begin, Func<IEnumerable<(string What, double Figure)>> Figures);
 
-    /// <summary>Each attack is made ready only when its turn comes, so that what one leaves behind weighs on those after it.</summary>
-    public static IEnumerable<Attack> All(ServerProcess server, int victimUserId, Action<string, double, string> record)
+    /// <summary>
+    /// Each attack is made ready only when its turn comes, so that what one leaves behind weighs on those after it. Only those whose
+    /// names contain one of <paramref name="wanted"/> are made, or all when it is empty.
+    /// </summary>
+    public static IEnumerable<Attack> All(ServerProcess server, int victimUserId, Action<string, double, string> record, IReadOnlyList<string> wanted)
     {
         var url = server.BaseUrl;
-        var hoarder = Hoard(url, record);
-        yield return Readers(url, "A reader of the largest account", 1, hoarder.PlayerId, 20);
-        yield return Readers(url, "Four readers of it", 4, hoarder.PlayerId, 21);
+        var hoarder = new Lazy<ServerClient>(() => Hoard(url, record));
 
         // Each aims at another player's login, which only the owner may change.
         var pair = $"password={Password}&password_confirmation={Password}";
-        var hashers = Players(url, 32, i => $"127.22.0.{1 + i}", "hasher");
-        yield return Requests("32 hashers", 32, i => hashers[i], (client, _) => client.Send($"PUT users/{victimUserId}", pair).Status);
+        var attacks = new List<(string Name, Func<string, Attack> Make)>
+        {
+            ("A reader of the largest account", name => Readers(url, name, 1, hoarder.Value.PlayerId, 20)),
+            ("Four readers of it", name => Readers(url, name, 4, hoarder.Value.PlayerId, 21)),
+            ("32 hashers", name =>
+            {
+                var hashers = Players(url, 32, i => $"127.22.0.{1 + i}", "hasher");
+                return Requests(name, 32, i => hashers[i], (client, _) => client.Send($"PUT users/{victimUserId}", pair).Status);
+            }),
+            ("32 guessing addresses", name =>
+            {
+                var emails = Players(url, 32, i => $"127.23.0.{1 + i}", "guessed").ConvertAll(TakeEmail);
+                return Requests(name, 32, i => new ServerClient(url, $"127.24.0.{1 + i}"), (client, i) =>
+                    client.Send("POST authenticate", Guess(emails[i], "wrong")).Status);
+            }),
+            ("An e-mail held by strangers", name => HeldEmail(url, name, TakeEmail(ServerClient.NewPlayer(url, "127.0.0.3", $"owner-{Guid.NewGuid()}")))),
+            ("Account making", name => Requests(name, 4, _ => new ServerClient(url, "127.26.0.1"), (client, _) =>
+                client.Send("POST authenticate", $"mac=made-{Guid.NewGuid()}").Status)),
+            ("Forced replays", name => Replays(url, name)),
+            ("5,000 idle connections", name => Idle(url, name, 5_000, 27)),
+            ("The limit and 1,500 idle more", name =>
+            {
+                record("Connections the server takes at once", server.ConnectionLimit, "");
+                return Idle(url, name, server.ConnectionLimit + 1_500, 28);
+            }),
+        };
 
-        var guessed = Players(url, 32, i => $"127.23.0.{1 + i}", "guessed");
-        var emails = guessed.ConvertAll(TakeEmail);
-        yield return Requests("32 guessing addresses", 32, i => new ServerClient(url, $"127.24.0.{1 + i}"), (client, i) =>
-            client.Send("POST authenticate", Guess(emails[i], "wrong")).Status);
-
-        var owner = TakeEmail(ServerClient.NewPlayer(url, "127.0.0.3", $"owner-{Guid.NewGuid()}"));
-        yield return HeldEmail(url, owner);
-
-        yield return Requests("Account making", 4, _ => new ServerClient(url, "127.26.0.1"), (client, _) =>
-            client.Send("POST authenticate", $"mac=made-{Guid.NewGuid()}").Status);
-
-        yield return Replays(url);
-
-        yield return Idle(url, "5,000 idle connections", 5_000, 27);
-        var limit = server.ConnectionLimit;
-        record("Connections the server takes at once", limit, "");
-        yield return Idle(url, "The limit and 1,500 idle more", limit + 1_500, 28);
+        foreach (var (name, make) in attacks)
+        {
+            if (wanted.Count == 0 || wanted.Any(word => name.Contains(word, StringComparison.OrdinalIgnoreCase)))
+            {
+                yield return make(name);
+            }
+        }
     }
 
     /// <summary>
@@ -151,10 +166,10 @@ public static class ServerAttacks
     }
 
     /// <summary>Strangers fail for one e-mail from ever new addresses, while its owner logs in with the right password.</summary>
-    private static Attack HeldEmail(string url, string email)
+    private static Attack HeldEmail(string url, string name, string email)
     {
         var (failures, tried, letIn) = (0, 0, 0);
-        return new Attack("An e-mail held by strangers", going => Threads(17, i =>
+        return new Attack(name, going => Threads(17, i =>
         {
             for (var n = 0; going(); n++)
             {
@@ -178,7 +193,7 @@ public static class ServerAttacks
     /// Twenty players, each in a battle made long by waiting, move in turn, so that more battles are played than the server keeps.
     /// A hero with the most health outlasts any number of turns.
     /// </summary>
-    private static Attack Replays(string url)
+    private static Attack Replays(string url, string name)
     {
         var players = Players(url, 20, i => $"127.26.1.{1 + i}", "replayer");
         var parties = players.ConvertAll(player =>
@@ -215,7 +230,7 @@ public static class ServerAttacks
             return 0;
         });
         moves = 0;
-        return new Attack("Forced replays", going => Threads(20, i =>
+        return new Attack(name, going => Threads(20, i =>
         {
             while (going())
             {

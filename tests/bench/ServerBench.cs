@@ -25,6 +25,7 @@ public static class ServerBench
     {
         var builds = Values(options, "--server") is [_, ..] named ? named : [AppContext.BaseDirectory];
         var rounds = Values(options, "--rounds") is [var count] ? int.Parse(count, System.Globalization.CultureInfo.InvariantCulture) : 1;
+        var attacks = Values(options, "--attacks");
 
         var files = (int)Math.Min(ServerFiles, ServerProcess.RaiseFileLimit());
         var tally = new Tally();
@@ -33,7 +34,7 @@ public static class ServerBench
             for (var i = 0; i < builds.Count; i++)
             {
                 Console.WriteLine($"Server {Tally.Name(i)} ({Path.GetFullPath(builds[i])}), round {round} of {rounds}");
-                Measure(builds[i], files, tally.For(i));
+                Measure(builds[i], files, attacks, tally.For(i));
             }
         }
 
@@ -43,7 +44,7 @@ public static class ServerBench
         }
     }
 
-    private static void Measure(string build, int files, Action<string, double, string> record)
+    private static void Measure(string build, int files, IReadOnlyList<string> attacks, Action<string, double, string> record)
     {
         using var server = ServerProcess.Start(build, files);
         record("Server memory at start", server.Memory, "MB");
@@ -59,7 +60,7 @@ public static class ServerBench
         }
 
         var honest = new Honest(server.BaseUrl);
-        foreach (var attack in ServerAttacks.All(server, honest.UserId, record))
+        foreach (var attack in ServerAttacks.All(server, honest.UserId, record, attacks))
         {
             if (server.HasExited)
             {
@@ -101,6 +102,10 @@ public static class ServerBench
         record($"{name}: turn alone, p99", alone.Turns.Percentile(99), "ms");
         record($"{name}: turn beside it, median", beside.Turns.Percentile(50), "ms");
         record($"{name}: turn beside it, p99", beside.Turns.Percentile(99), "ms");
+        record($"{name}: write alone, median", alone.Writes.Percentile(50), "ms");
+        record($"{name}: write alone, p99", alone.Writes.Percentile(99), "ms");
+        record($"{name}: write beside it, median", beside.Writes.Percentile(50), "ms");
+        record($"{name}: write beside it, p99", beside.Writes.Percentile(99), "ms");
         record($"{name}: honest failures beside it", beside.Failed, "");
         record($"{name}: memory before", before, "MB");
         record($"{name}: memory after", server.Memory, "MB");
@@ -152,7 +157,10 @@ public static class ServerBench
         [.. options.Select((option, i) => (option, i)).Where(pair => pair.option == name && pair.i + 1 < options.Count)
             .Select(pair => options[pair.i + 1])];
 
-    /// <summary>A player who asks the clock every 10 ms and plays a turn every 20 ms, as a game on screen would at most.</summary>
+    /// <summary>
+    /// A player who asks the clock every 10 ms, plays a turn every 20 ms and saves a small change to the player every 30 ms, as a
+    /// game on screen would at most.
+    /// </summary>
     private sealed class Honest
     {
         private readonly ServerClient clock;
@@ -174,10 +182,10 @@ public static class ServerBench
         public static string Move(JsonNode state) =>
             $$"""{"battle_id":"{{state["battle_id"]}}","skill_id":"{{state["execute_skill_id"]}}"}""";
 
-        public (List<double> Clock, List<double> Turns, int Failed) Play(TimeSpan span)
+        public (List<double> Clock, List<double> Turns, List<double> Writes, int Failed) Play(TimeSpan span)
         {
             var failed = 0;
-            var times = Together(2, i =>
+            var times = Together(3, i =>
             {
                 var times = new List<double>();
                 JsonNode? state = null;
@@ -187,6 +195,13 @@ public static class ServerBench
                     {
                         var asked = clock.Send("GET server-time");
                         Answered(asked.Status, asked.Ms);
+                        continue;
+                    }
+
+                    if (i == 2)
+                    {
+                        var saved = player.Send($"PUT players/{player.PlayerId}", $"gold={1000 + times.Count}");
+                        Answered(saved.Status, saved.Ms);
                         continue;
                     }
 
@@ -216,7 +231,7 @@ public static class ServerBench
                     Failed(status != HttpStatusCode.OK);
                 }
             });
-            return (times[0], times[1], failed);
+            return (times[0], times[1], times[2], failed);
 
             void Failed(bool yes) => Interlocked.Add(ref failed, yes ? 1 : 0);
         }
