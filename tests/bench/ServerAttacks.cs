@@ -46,6 +46,8 @@ public static partial class ServerAttacks
             ("Account making", name => Requests(name, 4, _ => new ServerClient(url, "127.26.0.1"), (client, _) =>
                 client.Send("POST authenticate", $"mac=made-{Guid.NewGuid()}").Status)),
             ("Forced replays", name => Replays(url, name)),
+            ("240 camp battles from 20 accounts of one address", name => CampBattles(url, name, addresses: 1, each: 12, block: 30)),
+            ("1,200 camp battles from 600 accounts of 30 addresses", name => CampBattles(url, name, addresses: 30, each: 2, block: 31)),
             ("5,000 idle connections", name => Idle(url, name, 5_000, 27)),
             ("The limit and 1,500 idle more", name =>
             {

@@ -161,7 +161,7 @@ public static class ServerBench
     /// A player who asks the clock every 10 ms, plays a turn every 20 ms and saves a small change to the player every 30 ms, as a
     /// game on screen would at most.
     /// </summary>
-    private sealed class Honest
+    internal sealed class Honest
     {
         private readonly ServerClient clock;
         private readonly ServerClient player;
