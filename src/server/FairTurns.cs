@@ -1,0 +1,172 @@
+namespace Dravon.Server;
+
+/// <summary>
+/// Turns at something of which only a few can be had at once, such as the writer or the cores that hash passwords. While turns are
+/// short, those who wait are served a key at a time in rounds (a key is an address, say), so that one caller with hundreds waiting
+/// puts another only one turn behind each key ahead of it, not behind all of them. Waiting holds no thread.
+/// </summary>
+internal sealed class FairTurns
+{
+    private static readonly Task<IDisposable?> Refused = Task.FromResult<IDisposable?>(null);
+
+    private readonly int atOnce;
+    private readonly int waitingPerKey;
+    private readonly int waitingInAll;
+    private readonly Lock gate = new();
+    private readonly Dictionary<string, Line> lines = [];
+
+    // The keys with someone waiting, in the order of their next turn.
+    private readonly LinkedList<Line> rounds = [];
+    private int running;
+    private int waiting;
+
+    /// <param name="atOnce">How many turns may be had at once.</param>
+    /// <param name="waitingPerKey">Past this many waiting for one key, another is refused.</param>
+    /// <param name="waitingInAll">Past this many waiting in all, another is refused.</param>
+    public FairTurns(int atOnce, int waitingPerKey, int waitingInAll)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(atOnce, 1);
+        (this.atOnce, this.waitingPerKey, this.waitingInAll) = (atOnce, waitingPerKey, waitingInAll);
+    }
+
+    /// <summary>How many wait now, for tests and logs.</summary>
+    public int Waiting
+    {
+        get
+        {
+            lock (gate)
+            {
+                return waiting;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A turn, to be disposed once done with, or null at once when too many wait already, for this key or in all. A wait that is
+    /// cancelled gives up its place and throws <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public Task<IDisposable?> Take(string key, CancellationToken cancel = default)
+    {
+        Waiter waiter;
+        lock (gate)
+        {
+            if (running < atOnce)
+            {
+                running++;
+                return Task.FromResult<IDisposable?>(new Turn(this));
+            }
+
+            var line = lines.GetValueOrDefault(key);
+            if (waiting >= waitingInAll || line?.Waiters.Count >= waitingPerKey)
+            {
+                return Refused;
+            }
+
+            if (line == null)
+            {
+                lines[key] = line = new Line(key);
+                line.InRound = rounds.AddLast(line);
+            }
+
+            waiter = new Waiter(line);
+            waiter.Place = line.Waiters.AddLast(waiter);
+            waiting++;
+        }
+
+        if (cancel.CanBeCanceled)
+        {
+            waiter.Cancelling = cancel.UnsafeRegister(_ => GiveUp(waiter, cancel), null);
+        }
+
+        return waiter.Given.Task;
+    }
+
+    private void GiveUp(Waiter waiter, CancellationToken cancel)
+    {
+        lock (gate)
+        {
+            // Already given its turn, which its caller will dispose.
+            if (waiter.Place?.List == null)
+            {
+                return;
+            }
+
+            Leave(waiter);
+        }
+
+        waiter.Given.TrySetCanceled(cancel);
+    }
+
+    private void Release()
+    {
+        Waiter next;
+        lock (gate)
+        {
+            if (rounds.First is not { Value: var line })
+            {
+                running--;
+                return;
+            }
+
+            next = line.Waiters.First!.Value;
+            Leave(next);
+            if (line.InRound != null)
+            {
+                // The key waits again, behind every other key that waits.
+                rounds.Remove(line.InRound);
+                rounds.AddLast(line.InRound);
+            }
+        }
+
+        // The turn passes on without being counted out and back in, so nobody can slip in between.
+        next.Cancelling.Unregister();
+        next.Given.TrySetResult(new Turn(this));
+    }
+
+    // Under the gate.
+    private void Leave(Waiter waiter)
+    {
+        var line = waiter.Line;
+        line.Waiters.Remove(waiter.Place!);
+        waiting--;
+        if (line.Waiters.Count == 0)
+        {
+            rounds.Remove(line.InRound!);
+            line.InRound = null;
+            lines.Remove(line.Key);
+        }
+    }
+
+    private sealed class Line(string key)
+    {
+        public string Key => key;
+
+        public LinkedList<Waiter> Waiters { get; } = [];
+
+        public LinkedListNode<Line>? InRound { get; set; }
+    }
+
+    private sealed class Waiter(Line line)
+    {
+        public Line Line => line;
+
+        public LinkedListNode<Waiter>? Place { get; set; }
+
+        public TaskCompletionSource<IDisposable?> Given { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public CancellationTokenRegistration Cancelling { get; set; }
+    }
+
+    private sealed class Turn(FairTurns turns) : IDisposable
+    {
+        private int done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref done, 1) == 0)
+            {
+                turns.Release();
+            }
+        }
+    }
+}

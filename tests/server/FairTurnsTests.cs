@@ -1,0 +1,79 @@
+namespace Dravon.Server.Tests;
+
+public sealed class FairTurnsTests
+{
+    [Fact]
+    public async Task Those_who_wait_are_served_a_key_at_a_time_so_one_behind_a_crowd_is_next()
+    {
+        var turns = new FairTurns(atOnce: 1, waitingPerKey: 100, waitingInAll: 100);
+        var first = await turns.Take("crowd");
+        var order = new List<string>();
+        var waits = Enumerable.Range(0, 5).Select(_ => Served(turns, "crowd", order)).ToList();
+        waits.Add(Served(turns, "honest", order));
+        waits.Add(Served(turns, "crowd", order));
+
+        first!.Dispose();
+        await Task.WhenAll(waits).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(["crowd", "honest", "crowd", "crowd", "crowd", "crowd", "crowd"], order);
+        Assert.Equal(0, turns.Waiting);
+    }
+
+    [Fact]
+    public async Task Past_either_bound_a_caller_is_refused_at_once_and_a_turn_given_back_lets_one_more_wait()
+    {
+        var turns = new FairTurns(atOnce: 2, waitingPerKey: 2, waitingInAll: 3);
+        var held = new[] { await turns.Take("a"), await turns.Take("b") };
+        var waiting = new[] { turns.Take("a"), turns.Take("a"), turns.Take("b") };
+
+        Assert.Null(await turns.Take("a"));
+        Assert.Null(await turns.Take("c"));
+
+        held[0]!.Dispose();
+        var given = await waiting[0];
+        Assert.NotNull(given);
+        Assert.False(waiting[1].IsCompleted);
+        var third = turns.Take("c");
+        Assert.False(third.IsCompleted);
+        Assert.Equal(3, turns.Waiting);
+
+        // A turn disposed twice is given back once: "b" is served, and "a" and "c" still wait.
+        given!.Dispose();
+        given.Dispose();
+        Assert.NotNull(await waiting[2]);
+        Assert.Equal(2, turns.Waiting);
+    }
+
+    [Fact]
+    public async Task A_wait_given_up_leaves_its_place_and_loses_no_turn()
+    {
+        var turns = new FairTurns(atOnce: 1, waitingPerKey: 1, waitingInAll: 10);
+        var held = await turns.Take("a");
+        using var hangUp = new CancellationTokenSource();
+        var leaving = turns.Take("b", hangUp.Token);
+        var staying = turns.Take("c");
+
+        await hangUp.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => leaving);
+        Assert.Equal(1, turns.Waiting);
+
+        // Its key may wait again, and the turn goes to the one still waiting.
+        var again = turns.Take("b");
+        held!.Dispose();
+        (await staying.WaitAsync(TimeSpan.FromSeconds(10)))!.Dispose();
+        (await again.WaitAsync(TimeSpan.FromSeconds(10)))!.Dispose();
+        Assert.NotNull(await turns.Take("d"));
+    }
+
+    private static async Task Served(FairTurns turns, string key, List<string> order)
+    {
+        using var turn = await turns.Take(key);
+        Assert.NotNull(turn);
+        lock (order)
+        {
+            order.Add(key);
+        }
+
+        await Task.Yield();
+    }
+}
