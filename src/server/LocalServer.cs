@@ -74,7 +74,7 @@ public sealed class LocalServer : IDisposable
     public T Edit<T>(Func<Store, T> work)
     {
         ObjectDisposedException.ThrowIf(keeper == null, this);
-        return keeper.Run(work);
+        return keeper.RunHere(work);
     }
 
     /// <inheritdoc cref="Edit{T}"/>

@@ -8,6 +8,9 @@ public sealed class Refusal(int status, string message) : Exception(message)
 {
     public int Status { get; } = status;
 
+    /// <summary>When the caller may try again, for a refusal that passes.</summary>
+    public TimeSpan? RetryAfter { get; private init; }
+
     public static Refusal BadInput(string message) => new(400, message);
 
     public static Refusal NoSession() => new(401, "Log in first.");
@@ -20,6 +23,9 @@ public sealed class Refusal(int status, string message) : Exception(message)
 
     /// <summary>A stored record that can no longer be read. It is the server's fault, not the caller's.</summary>
     public static Refusal Damaged(string what) => new(500, $"The saved {what} could not be read.");
+
+    /// <summary>Too many wait for the same thing; a second later there is usually room again.</summary>
+    public static Refusal Busy(string message) => new(429, message) { RetryAfter = TimeSpan.FromSeconds(1) };
 
     public static Refusal TooManyTries() => new(429, "Too many failed logins. Wait a minute and try again.");
 }

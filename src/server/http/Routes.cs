@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text.Json;
 using Dravon.Server.Accounts;
 using Dravon.Server.Storage;
@@ -138,16 +139,26 @@ public sealed class Routes
             var body = await ReadBody(request);
             var path = PathOf(request);
             var handler = body == null ? null : await prepare(context, body);
-            keeper.Run(store =>
+            await keeper.Run(Addresses.Key(context.Connection.RemoteIpAddress), store =>
             {
                 var caller = Caller(store, SessionOf(request), access);
                 var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
                 Write(reply, handler!(new GameRequest(store, path, fields, request.HasJsonContentType(), caller)));
                 return true;
-            });
+            }, context.RequestAborted);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The caller hung up while its write waited, and nothing was done.
+            return;
         }
         catch (Refusal refusal)
         {
+            if (refusal.RetryAfter is { } after)
+            {
+                context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(after.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            }
+
             // A reply is partly written when a record that it lists is refused.
             reply.Clear();
             context.Response.StatusCode = refusal.Status;

@@ -14,7 +14,22 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
     // As many as there are cores to read on: more would only share them, each with a cache of its own.
     private static readonly int ReadersKept = Math.Clamp(Environment.ProcessorCount, 2, 16);
 
-    private readonly Lock gate = new();
+    /// <summary>
+    /// Writes waiting from one address. The game sends at most a dozen writes side by side, of which its session may have four
+    /// worked on at once; players on one computer, or behind one router, share an address, and this leaves room for eight of them.
+    /// </summary>
+    public const int WaitingFromOneAddress = 32;
+
+    /// <summary>
+    /// Writes waiting in all: as many as 64 full addresses, so that it takes that many to turn an honest write away. Each holds its
+    /// request's body, at most 64 kB, and a turn takes a millisecond or two, so the last waits a few seconds at the most.
+    /// </summary>
+    public const int WaitingInAll = 64 * WaitingFromOneAddress;
+
+    // No address's key has brackets.
+    private const string Server = "(server)";
+
+    private readonly FairTurns turns = new(atOnce: 1, WaitingFromOneAddress, WaitingInAll);
     private readonly LiveFights fights = new();
     private readonly SemaphoreSlim readerTurns = new(ReadersKept);
     private readonly ConcurrentBag<Database> readers = [];
@@ -62,75 +77,106 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
         }
     }
 
-    public T Run<T>(Func<Store, T> work)
+    /// <summary>
+    /// Work that writes, in a transaction of its own, once its turn comes. The turn is waited for without holding a thread, and turns
+    /// go round the callers that wait, an address at a time.
+    /// </summary>
+    /// <param name="caller">Whose turn it is, as far as sharing goes: the address's key.</param>
+    /// <exception cref="Refusal">Too many writes wait already, from the caller or in all.</exception>
+    /// <exception cref="OperationCanceledException">The caller gave up while it waited, and lost its place.</exception>
+    public async Task<T> Run<T>(string caller, Func<Store, T> work, CancellationToken cancel = default)
     {
-        lock (gate)
-        {
-            var store = new Store(database, tables, random, time.GetUtcNow().UtcDateTime, fights);
-            var result = database.InTransaction(() =>
-            {
-                var result = work(store);
-                store.WriteChanges();
-                return result;
-            });
-            store.Saved();
-            if (!checkpointDue && database.LogIsFull)
-            {
-                // Beside the request, so that its answer does not wait for the disk to be flushed.
-                checkpointDue = true;
-                ThreadPool.UnsafeQueueUserWorkItem(_ => Checkpoint(), null);
-            }
+        using var turn = await turns.Take(caller, cancel) ?? throw Refusal.Busy("The server is busy with other saves. Try again in a moment.");
+        return Write(work);
+    }
 
-            return result;
-        }
+    /// <summary>As <see cref="Run{T}"/>, waited for on the calling thread: for work that comes from no request.</summary>
+    public T RunHere<T>(Func<Store, T> work)
+    {
+        using var turn = OwnTurn();
+        return Write(work);
     }
 
     public void LeaveRoom(int pages)
     {
-        lock (gate)
-        {
-            database.Execute($"PRAGMA max_page_count = {database.Number("PRAGMA page_count") + pages}");
-        }
+        using var turn = OwnTurn();
+        database.Execute($"PRAGMA max_page_count = {database.Number("PRAGMA page_count") + pages}");
     }
 
     public void Dispose()
     {
-        lock (gate)
+        using var turn = OwnTurn();
+        disposed = true;
+
+        // The writer goes last, so that the log is copied into the database and removed as it closes.
+        var taken = Enumerable.Range(0, ReadersKept).Count(_ => readerTurns.Wait(TimeSpan.FromSeconds(2)));
+        while (readers.TryTake(out var reader))
         {
-            disposed = true;
+            reader.Dispose();
+        }
 
-            // The writer goes last, so that the log is copied into the database and removed as it closes.
-            var taken = Enumerable.Range(0, ReadersKept).Count(_ => readerTurns.Wait(TimeSpan.FromSeconds(2)));
-            while (readers.TryTake(out var reader))
+        if (taken > 0)
+        {
+            readerTurns.Release(taken);
+        }
+
+        database.Dispose();
+    }
+
+    // Under a turn.
+    private T Write<T>(Func<Store, T> work)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var store = new Store(database, tables, random, time.GetUtcNow().UtcDateTime, fights);
+        var result = database.InTransaction(() =>
+        {
+            var result = work(store);
+            store.WriteChanges();
+            return result;
+        });
+        store.Saved();
+        if (!checkpointDue && database.LogIsFull)
+        {
+            // Beside the request, so that its answer does not wait for the disk to be flushed.
+            checkpointDue = true;
+            _ = Task.Run(Checkpoint);
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// A turn of the server's own, taken in the round as any address's is. Writes that wait leave as their callers give up, so a
+    /// full queue is waited out rather than refused.
+    /// </summary>
+    private IDisposable OwnTurn()
+    {
+        while (true)
+        {
+            if (turns.Take(Server).GetAwaiter().GetResult() is { } turn)
             {
-                reader.Dispose();
+                return turn;
             }
 
-            if (taken > 0)
-            {
-                readerTurns.Release(taken);
-            }
-
-            database.Dispose();
+            Thread.Sleep(10);
         }
     }
 
-    private void Checkpoint()
+    private async Task Checkpoint()
     {
-        lock (gate)
+        // Refused only while the queue is full, when a later write that finds the log full tries again.
+        using var turn = await turns.Take(Server);
+        checkpointDue = false;
+        try
         {
-            checkpointDue = false;
-            try
+            if (turn != null && !disposed)
             {
-                if (!disposed)
-                {
-                    database.Checkpoint();
-                }
+                database.Checkpoint();
             }
-            catch (SqliteException)
-            {
-                // The pages stay in the log, which is read as the database is, and the next request that finds it full tries again.
-            }
+        }
+        catch (SqliteException)
+        {
+            // The pages stay in the log, which is read as the database is, and the next request that finds it full tries again.
         }
     }
 }
