@@ -94,6 +94,9 @@ public sealed class LocalServer : IDisposable
     /// <summary>The fights kept between requests. For tests.</summary>
     internal LiveFights Fights => keeper?.Fights ?? throw new ObjectDisposedException(nameof(LocalServer));
 
+    /// <summary>Writes waiting for their turn at the store. For tests.</summary>
+    internal int WritesWaiting => keeper?.Waiting ?? 0;
+
     /// <summary>Lets the database grow by only so many pages more, as a disk that is nearly full would. For tests.</summary>
     internal void LeaveRoom(int pages)
     {

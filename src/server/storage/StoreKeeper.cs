@@ -15,16 +15,18 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
     private static readonly int ReadersKept = Math.Clamp(Environment.ProcessorCount, 2, 16);
 
     /// <summary>
-    /// Writes waiting from one address. The game sends at most a dozen writes side by side, of which its session may have four
-    /// worked on at once; players on one computer, or behind one router, share an address, and this leaves room for eight of them.
+    /// Writes waiting from one address. Play needs few: the game sends at most a dozen writes side by side, of which its session has
+    /// four worked on at once, and players on one computer, or behind one router, share an address. A refusal costs more than a
+    /// wait, though, since a client that ignores when to come back is back at once: so this refuses only an address that has half
+    /// of the connections it may hold waiting for the writer.
     /// </summary>
-    public const int WaitingFromOneAddress = 32;
+    public const int WaitingFromOneAddress = 128;
 
     /// <summary>
-    /// Writes waiting in all: as many as 64 full addresses, so that it takes that many to turn an honest write away. Each holds its
-    /// request's body, at most 64 kB, and a turn takes a millisecond or two, so the last waits a few seconds at the most.
+    /// Writes waiting in all: 32 addresses' worth, so that it takes that many to turn an honest write away. Turns go round the
+    /// addresses, so a write waits about a turn for each address ahead of it, and a turn takes a millisecond or two.
     /// </summary>
-    public const int WaitingInAll = 64 * WaitingFromOneAddress;
+    public const int WaitingInAll = 32 * WaitingFromOneAddress;
 
     // No address's key has brackets.
     private const string Server = "(server)";
@@ -37,6 +39,9 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
     private bool disposed;
 
     internal LiveFights Fights => fights;
+
+    /// <summary>Writes waiting for their turn. For tests.</summary>
+    internal int Waiting => turns.Waiting;
 
     /// <summary>
     /// Work that only reads, in one transaction that sees one moment however the writer goes on meanwhile. It may change no record:

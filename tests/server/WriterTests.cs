@@ -1,0 +1,94 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Dravon.Server.Storage;
+
+namespace Dravon.Server.Tests;
+
+/// <summary>Writes wait for the one writer without holding threads, in turns shared between addresses, and only so many.</summary>
+public sealed class WriterTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly TestServer game = new(options => options with { NewAccounts = new(InARow: 200, Every: TimeSpan.FromSeconds(30)) });
+
+    public void Dispose() => game.Dispose();
+
+    // Each waiting write once held a thread of the pool, so a few hundred of them left none to answer a read with.
+    [Fact]
+    public async Task Reads_are_answered_and_an_honest_write_is_next_while_floods_from_a_few_addresses_wait_and_the_rest_are_refused()
+    {
+        const int Addresses = 4;
+        const int Past = 12;
+        var perAddress = StoreKeeper.WaitingFromOneAddress + Past;
+        var sessions = (perAddress + RequestLimits.AtOnce - 1) / RequestLimits.AtOnce;
+
+        // Each session has only so many worked on at once, so a flood that reaches the writer comes from many.
+        var flooders = Enumerable.Range(0, Addresses * sessions).Select(i => LogIn($"127.0.1.{1 + (i / sessions)}", $"mac=flood-{i}")).ToList();
+        var honest = LogIn("127.0.2.1", "mac=honest");
+        var threads = ThreadPool.ThreadCount;
+
+        using var release = new ManualResetEventSlim();
+        var writer = Task.Run(() => game.Server.Edit(_ => release.Wait()));
+        List<Task<(HttpStatusCode Status, string Text)>> flood = [];
+        try
+        {
+            for (var address = 0; address < Addresses; address++)
+            {
+                flood.AddRange(Enumerable.Range(0, perAddress).Select(i =>
+                {
+                    var caller = flooders[(address * sessions) + (i / RequestLimits.AtOnce)];
+                    return caller.SendAsync($"POST hero-clone/1/{caller.PlayerId}");
+                }));
+            }
+
+            await Until(() => game.Server.WritesWaiting == Addresses * StoreKeeper.WaitingFromOneAddress);
+            var honestWrite = honest.SendAsync($"POST hero-clone/1/{honest.PlayerId}");
+            await Until(() => game.Server.WritesWaiting == (Addresses * StoreKeeper.WaitingFromOneAddress) + 1);
+
+            // The writes past the bound are answered at once, while the rest wait.
+            var answered = await Task.WhenAll(flood.Where(write => write.IsCompleted));
+            Assert.Equal(Addresses * Past, answered.Length);
+            Assert.All(answered, write => Assert.Equal(HttpStatusCode.TooManyRequests, write.Status));
+
+            // A login is a write too, and the address has no room left for one.
+            using (var one = await (game.Stranger with { From = "127.0.1.1" }).ExchangeAsync("POST authenticate", "mac=one-more"))
+            {
+                Assert.Equal(HttpStatusCode.TooManyRequests, one.StatusCode);
+                Assert.Equal("1", one.Headers.GetValues("Retry-After").Single());
+            }
+
+            Assert.Equal(HttpStatusCode.OK, (await honest.SendAsync("GET server-time").WaitAsync(Patience)).Status);
+            Assert.Equal(HttpStatusCode.OK, (await honest.SendAsync($"GET players/{honest.PlayerId}").WaitAsync(Patience)).Status);
+            Assert.InRange(ThreadPool.ThreadCount, 0, threads + 32);
+
+            release.Set();
+            await writer;
+            var honestHero = Hero(await honestWrite.WaitAsync(Patience));
+            var made = (await Task.WhenAll(flood).WaitAsync(Patience)).Where(write => write.Status == HttpStatusCode.OK).Select(Hero).ToList();
+            Assert.Equal(Addresses * StoreKeeper.WaitingFromOneAddress, made.Count);
+
+            // Behind one turn of each address that waited before it, not behind all of their writes.
+            Assert.InRange(made.Count(hero => hero < honestHero), 0, Addresses + 1);
+            Assert.Empty(game.Log.Lines);
+        }
+        finally
+        {
+            release.Set();
+            await writer;
+            await Task.WhenAll(flood).ContinueWith(_ => { });
+        }
+    }
+
+    private Caller LogIn(string from, string login) => (game.Stranger with { From = from }).LogIn(login) with { From = from };
+
+    private static int Hero((HttpStatusCode Status, string Text) reply) => (int)JsonNode.Parse(reply.Text)!["id"]!;
+
+    private static async Task Until(Func<bool> done)
+    {
+        for (var waited = TimeSpan.Zero; !done(); waited += TimeSpan.FromMilliseconds(20))
+        {
+            Assert.True(waited < Patience, "It never came to pass.");
+            await Task.Delay(20);
+        }
+    }
+}
