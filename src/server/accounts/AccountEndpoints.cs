@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dravon.Accounts;
 using Dravon.Server.Http;
 using Dravon.Server.Storage;
 

@@ -1,8 +1,8 @@
-namespace Dravon.Accounts;
+namespace Dravon.Server.Accounts;
 
 /// <summary>
-/// What makes an e-mail login plainly unusable. The game builds this file too, so that it asks the same before it sends as the server
-/// before it saves. Only what no address could be is refused: a real one may hold almost anything before its @.
+/// What makes an e-mail login plainly unusable. The game asks the same before it sends, by a rule of its own.
+/// Only what no address could be is refused: a real one may hold almost anything before its @.
 /// </summary>
 internal static class EmailLogin
 {

@@ -1,5 +1,3 @@
-using Dravon.Accounts;
-
 namespace Dravon.Client.App;
 
 // The account's half of the panel: its logins, and leaving it for good.
@@ -35,12 +33,7 @@ public sealed partial class SettingsController
 
         // The server would refuse these too; asked here, the form stays open and says why.
         string address = email.Text;
-        string? reason = EmailLogin.Check(address, password.Text, password.Text) switch
-        {
-            EmailLogin.Fault.Email => "email_not_address",
-            EmailLogin.Fault.Password => "password_missing",
-            _ => null,
-        };
+        string? reason = !EmailAddress.CouldBe(address) ? "email_not_address" : password.Text.Length == 0 ? "password_missing" : null;
         saveUserReason.Active = reason != null;
         if (reason != null)
         {
