@@ -130,7 +130,7 @@ public static class StoreLayout
             if (shown == (player.Gold, player.Cristals))
                 return;
             shown = (player.Gold, player.Cristals);
-            (Gold.Text, Crystals.Text) = (decimal.Round(player.Gold).ToText(), player.Cristals.ToText());
+            (Gold.Text, Crystals.Text) = (decimal.Round(player.Gold).Shown(), player.Cristals.ToText());
             Exchange.Interactable = player.Cristals > 0;
         }
     }
