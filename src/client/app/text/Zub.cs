@@ -47,6 +47,13 @@ public static class Zub
     /// <summary>A sum of "gold", "crystals" or "valor". After a number Bulgarian needs another form of the word.</summary>
     public static string Sum(decimal amount, string currency) => $"{amount.Shown()} {Text(currency + "_counted")}";
 
+    /// <summary>
+    /// A word that agrees with a noun, as a rarity with its item: "rare_plural" for a noun whose "_gender" says "plural". Only
+    /// the selected language's table holds genders, and a masculine noun, or a form that no table has, takes the word itself.
+    /// </summary>
+    public static string Agreeing(string key, string noun) =>
+        texts[noun + "_gender"] is { } gender && Find($"{key}_{gender}") is { } agreed ? agreed : Text(key);
+
     public static void Initialize() => (State.Selected, State.English) = (new TextTable(null), new TextTable(null));
 
     public static Steps ReadJSONAndFillTexts()

@@ -31,7 +31,7 @@ public sealed class ItemInfo : Component
         tile.Show(prod).Badge("");
         title.Text = Zub.Text(prod.Title);
         level.Text = $"{Zub.Text("level")} {prod.Level.Shown()}";
-        rarity.Text = prod.RarityRaw == "" ? "" : Zub.Text(prod.RarityRaw);
+        rarity.Text = prod.RarityRaw == "" ? "" : Zub.Agreeing(prod.RarityRaw, prod.Title);
         title.Color = rarity.Color = RarityColorsData.GetColorByRarity(prod.Rarity);
         requiredClass.Text = Zub.Text(ItemKinds.ClassOf(type) ?? (type == "" ? "missing_type" : prod.TypeName));
         itemSlot.Text = Zub.Text(ItemKinds.SlotOf(type) ?? "other");
