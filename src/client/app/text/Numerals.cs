@@ -10,8 +10,9 @@ public static class Numerals
 {
     private static readonly CultureInfo Bulgarian = WithComma();
 
-    /// <summary>The selected language's way of writing numbers, for filling a text's places.</summary>
-    public static CultureInfo Culture => Of(LanguageManager.Instance?.language ?? LanguageManager.Lang.en);
+    /// <summary>The selected language's way of writing numbers, for filling a text's places; English outside a game.</summary>
+    public static CultureInfo Culture =>
+        Of(GameHost.IsRunning ? LanguageManager.Instance?.language ?? LanguageManager.Lang.en : LanguageManager.Lang.en);
 
     public static CultureInfo Of(LanguageManager.Lang language) =>
         language == LanguageManager.Lang.bg ? Bulgarian : CultureInfo.InvariantCulture;
