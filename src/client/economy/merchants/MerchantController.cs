@@ -66,7 +66,7 @@ public partial class MerchantController : Component, IItemHost
     {
         currentHero = hero;
         title.Text = Zub.Text(hero.NameKey());
-        heroClass.Text = $"{Zub.Text(hero.HeroType)} · {Zub.Text("level")} {hero.Level.ToText()}";
+        heroClass.Text = $"{Zub.Text(hero.HeroType)} · {Zub.Text("level")} {hero.Level.Shown()}";
         avatarView.ShowHero(resource);
         ShowExperience(hero);
         heroItems.FillHero(hero);
@@ -146,7 +146,7 @@ public partial class MerchantController : Component, IItemHost
     }
 
     private void ShowTotal() =>
-        (totalText.Text, BuyItems.Interactable) = (clickedItems.Sum(offer => offer.Price).ToText(), clickedItems.Count > 0);
+        (totalText.Text, BuyItems.Interactable) = (clickedItems.Sum(offer => offer.Price).Shown(), clickedItems.Count > 0);
 
     private void SetSelling(bool selling)
     {

@@ -62,7 +62,7 @@ public sealed partial class HeroLevelUp : Component
         CurrentSkillPoints = hero.Level % 2 == 1 ? SKILL_POINTS : 0;
 
         heroName.Text = Zub.Text(hero.NameKey());
-        heroLevelText.Text = (hero.Level + 1).ToText();
+        heroLevelText.Text = (hero.Level + 1).Shown();
         Avatar.ShowAvatar(null);
         HeroPictures.Load(hero, resource =>
         {

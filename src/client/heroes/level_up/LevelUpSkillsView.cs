@@ -30,7 +30,7 @@ public sealed class LevelUpSkillsView : Component
         raised = null;
         SkillPointsToSpend.Active = Screen.CurrentSkillPoints > 0;
         nextPointText.Active = !SkillPointsToSpend.Active && hero.Level + 2 <= Hero.MaxLevel;
-        nextPointText.Text = Zub.Format("next_skill_point_{0}", (hero.Level + 2).ToText());
+        nextPointText.Text = Zub.Format("next_skill_point_{0}", hero.Level + 2);
         (ActiveSkillOne, ActiveSkillTwo, PassiveSkill) = ShownSkills.Of(hero);
         foreach (var (card, skill) in cards.Zip([ActiveSkillOne, ActiveSkillTwo, PassiveSkill]))
         {

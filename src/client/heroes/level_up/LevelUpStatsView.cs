@@ -66,7 +66,7 @@ public sealed class LevelUpStatsView : Component
         stats = Screen.PreviewStatsAfterPointAdded();
         foreach (var row in rows)
         {
-            row.Value.Text = stats.Find(stat => stat.Key == row.Key).Value?.ToText() ?? "";
+            row.Value.Text = stats.Find(stat => stat.Key == row.Key).Value.Shown();
             row.Value.Color = row.Points > 0 ? increasedStatTextColor : defaultColor;
             row.PointsSpent.Text = row.Points.ToText();
             row.Plus.Alpha = CanRaise(row) ? 1 : 0.35f;
