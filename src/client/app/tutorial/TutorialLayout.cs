@@ -29,8 +29,8 @@ public static class TutorialLayout
     }
 
     /// <summary>
-    /// Sizes a page for a step that has to fit beside what it is about. A narrow page is a column: its words, then Skip, with Next on
-    /// its lower edge.
+    /// Sizes a page for a step that has to fit beside what it is about. A narrow page is a column of its words, Skip and Next, all
+    /// inside it, since what lies just under it may be what the step is about.
     /// </summary>
     public static void Shape(Node page, Vector2 size)
     {
@@ -38,9 +38,9 @@ public static class TutorialLayout
         var (text, skip, next) = (page.Find("Tutorial Text")!, page.Find("Skip Tutorial")!, page.Find("Tutorial Next")!);
         if (size.X < SideBySide)
         {
-            text.Fill(36, 24, 36, 140);
-            skip.At(Anchors.Bottom, 0, -58);
-            next.At(Anchors.Bottom, 0, 30);
+            text.Fill(36, 24, 36, 184);
+            skip.At(Anchors.Bottom, 0, -108);
+            next.At(Anchors.Bottom, 0, -22);
         }
         else
         {

@@ -40,10 +40,11 @@ public sealed partial class ItemSlot : Component
                 Kit.Icon("gold", size * 0.48f).At(Anchors.TopLeft, -4, -4)));
         tile.levelBG.BringToFront();
 
-        // Low over the picture, just above the level badge, so that the picture, the level and a sale's coin stay in sight.
-        var reason = Kit.Label("Reason", size: 20).Outlined().Colored(Color.Parse("#ff9a8c")).Fill(4, 0, 4, 0);
+        // Low over the picture, a little wider than it and just above the level badge: the picture, the level and a sale's coin
+        // stay in sight.
+        var reason = Kit.Label("Reason", size: 20).Outlined().Colored(Color.Parse("#ff9a8c")).Fill(2, 0, 2, 0);
         (reason.MinFontSize, reason.Wrap) = (14, false);
-        tile.Add(Kit.Pill("Reason Strip").FillWidth(20, -4).At(Anchors.Bottom, 0, -33).Hidden().Add(reason));
+        tile.Add(Kit.Pill("Reason Strip").FillWidth(20, -6).At(Anchors.Bottom, 0, -33).Hidden().Add(reason));
         slot = tile.AddComponent(
             new ItemSlot { Tile = tile, unavailableIcon = mark, unavailableSign = sign, unavailableText = reason, sellLabel = sale });
         slot.Listen(tile.Pointer);
