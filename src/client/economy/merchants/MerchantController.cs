@@ -103,9 +103,14 @@ public partial class MerchantController : Component, IItemHost
     public void ConfirmSellItems()
     {
         List<Product> items = [.. itemsForSell.Select(slot => slot.Item).OfType<Product>()];
+        if (items.Count == 0)
+            return;
+
         SetSelling(false);
         ItemsSeller.instance?.SellAllSelectedForGold(items);
     }
+
+    public void ShowMarked() => ConfirmSell.Interactable = itemsForSell.Count > 0;
 
     public void RestockTrader()
     {
@@ -154,6 +159,7 @@ public partial class MerchantController : Component, IItemHost
             slot.HideSellLabel(false);
         (sellingItems, itemsForSell) = (selling, []);
         (SellItems.Active, ConfirmSell.Active, CancelSell.Active) = (!selling, selling, selling);
+        ShowMarked();
     }
 }
 
