@@ -72,7 +72,7 @@ public static partial class ServerAttacks
         Func<IEnumerable<(string What, double Figure)>> figures)
     {
         var email = TakeEmail(ServerClient.NewPlayer(url, honestFrom, $"honest-{Guid.NewGuid()}"));
-        var (tried, letIn) = (0, 0);
+        var (tried, letIn, took) = (0, 0, new List<double>());
         return new Attack(name, going => Threads(threads + 1, i =>
         {
             if (i == threads)
@@ -83,6 +83,7 @@ public static partial class ServerAttacks
                     var sent = honest.Send("POST authenticate", Guess(email, Password));
                     Interlocked.Increment(ref tried);
                     Interlocked.Add(ref letIn, sent.Status == HttpStatusCode.OK && sent.Text.Contains("\"1000\"", StringComparison.Ordinal) ? 1 : 0);
+                    took.Add(sent.Ms);
                 }
 
                 return;
@@ -92,6 +93,10 @@ public static partial class ServerAttacks
             while (going() && sending.MoveNext())
             {
             }
-        }), () => [.. figures(), ("the honest player's e-mail logins tried", tried), ("the honest player's e-mail logins let in", letIn)]);
+        }), () =>
+        [
+            .. figures(), ("the honest player's e-mail logins tried", tried), ("the honest player's e-mail logins let in", letIn),
+            ("the honest player's e-mail login, median ms", took.Count == 0 ? 0 : took.Percentile(50)),
+        ]);
     }
 }

@@ -48,8 +48,18 @@ internal sealed class AccountLimits : IDisposable
     /// <exception cref="Refusal">Too many are waiting.</exception>
     public async Task<IDisposable> Hashing(HttpContext context)
     {
-        // A caller who hangs up gives its place to the next.
-        if (await hashes.Take(Addresses.Key(context.Connection.RemoteIpAddress), context.RequestAborted) is { } turn)
+        IDisposable? turn;
+        try
+        {
+            // A caller who hangs up gives its place to the next.
+            turn = await hashes.Take(Addresses.Key(context.Connection.RemoteIpAddress), context.RequestAborted);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            throw new Refusal(StatusCodes.Status499ClientClosedRequest, "Nobody waits for the answer.");
+        }
+
+        if (turn != null)
         {
             return turn;
         }
