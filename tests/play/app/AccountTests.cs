@@ -72,6 +72,39 @@ public class AccountTests
     }
 
     [Fact]
+    public void A_login_that_could_never_be_used_keeps_the_form_open_with_the_reason_and_sends_nothing()
+    {
+        using var game = Session.Veteran();
+        game.OpenSettings();
+        game.Tap("Save Login");
+        (string Email, string Password, string Reason)[] refused =
+        [
+            ("", "", "That is not an e-mail address"),
+            ("wick at example.com", Password, "That is not an e-mail address"),
+            ("wick@example", Password, "That is not an e-mail address"),
+            (Email, "", "Choose a password"),
+        ];
+        foreach (var (email, password, reason) in refused)
+        {
+            game.Type("Account Email", email);
+            game.Type("Account Password", password);
+            game.Tap("Confirm Save Login");
+            game.Settle();
+
+            Assert.Equal((email, true, true), (email, game.Says(reason), game.CanTap("Confirm Save Login")));
+            Assert.Empty(game.Network.Matching("PUT api/users"));
+            Assert.False(Prefs.HasKey(SceneLoadManager.EMAIL_LOGIN_KEY));
+        }
+
+        game.Type("Account Email", Email);
+        game.Type("Account Password", Password);
+        game.Tap("Confirm Save Login");
+        Assert.Equal($"Login information saved!: Email: {Email}", game.ReadAndDismissError());
+        game.Tap("Save Login");
+        Assert.False(game.IsShown("Save Login Reason"));
+    }
+
+    [Fact]
     public void A_refused_automatic_login_says_why_and_offers_the_login_screen()
     {
         using var game = new Session().Launch(_ =>

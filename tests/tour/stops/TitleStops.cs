@@ -91,6 +91,9 @@ public static class TitleStops
             game.Tap(close);
         }
 
+        game.SaveEmailLogin("wick at example.com", "lantern");
+        visit.Shot(game, "settings-email-not-address");
+        game.Tap("Cancel");
         game.SaveEmailLogin("wick@example.com", "lantern");
         game.Reach("Dismiss Error");
         visit.Shot(game, "settings-email-saved");
