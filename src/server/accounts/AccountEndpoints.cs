@@ -40,7 +40,7 @@ internal static class AccountEndpoints
         }
 
         var (email, password) = (body.TextOrEmpty("username"), body.TextOrEmpty("password"));
-        using var turn = await limits.Throttle.Enter(email, context.Connection.RemoteIpAddress);
+        using var turn = await limits.Throttle.Enter(email, context);
         var known = await keeper.Read(store => store.Users.PasswordOf(email));
         bool matched;
         using (await limits.Hashing(context))
@@ -50,7 +50,7 @@ internal static class AccountEndpoints
 
         if (!matched)
         {
-            await turn.Failed();
+            turn.Failed();
             return new PasswordCheck(null, null);
         }
 
@@ -100,7 +100,7 @@ internal static class AccountEndpoints
 
         // A pair that can never be used is refused before it takes a change or a hash.
         RefuseUnusable(body);
-        limits.ChangePassword(context, caller.Id);
+        limits.ChangePassword(context, caller.UserId);
         using (await limits.Hashing(context))
         {
             return Passwords.Hash(body.Text("password"));

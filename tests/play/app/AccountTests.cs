@@ -119,6 +119,29 @@ public class AccountTests
         Assert.Single(game.Network.Matching("authenticate"));
     }
 
+    // The sixth was held until the game gave up on it, and the player was told that the connection was lost.
+    [Theory]
+    [InlineData("en", "Could not log in: Too many tries; try again in 20 seconds.")]
+    [InlineData("bg", "Неуспешен вход: Твърде много опити; опитай отново след 20 секунди.")]
+    public void Trying_too_many_wrong_passwords_tells_how_long_to_wait_in_the_players_language(string language, string said)
+    {
+        using var game = new Session(new SessionOptions { Language = language }).Launch();
+        game.Server.Edit(store => store.Users.SetPassword(store.Users.Create(), Email, Password));
+        game.LogInByEmail(Email, "wrong");
+        for (var time = 1; time < 5; time++)
+        {
+            Assert.DoesNotContain("20", game.ReadAndDismissError());
+            game.Tap("Submit Login");
+        }
+
+        game.ReadAndDismissError();
+        game.Type("Password", Password);
+        game.Tap("Submit Login");
+
+        Assert.Equal(said, game.ReadAndDismissError());
+        Assert.Equal([200, 200, 200, 200, 200, 429], game.Network.Matching("authenticate").Select(call => call.Status));
+    }
+
     [Theory]
     [InlineData("Google", SceneLoadManager.GOOGLE_LOGIN_KEY)]
     [InlineData("Facebook", SceneLoadManager.FB_LOGIN_KEY)]
