@@ -5,7 +5,11 @@ namespace Dravon.Packer;
 /// <summary>The topics under text/, checked and merged into one table for each language.</summary>
 internal sealed partial class Texts
 {
+    /// <summary>What a word may say of itself, for the Bulgarian words that agree with it, as a rarity with its item.</summary>
+    public static readonly string[] Genders = ["masculine", "feminine", "neuter", "plural"];
+
     private readonly Dictionary<string, string> definedIn = [];
+    private readonly HashSet<string> gendered = [];
     private readonly Problems problems;
 
     public Texts(ContentSource source)
@@ -30,6 +34,8 @@ internal sealed partial class Texts
     public Dictionary<string, JsonObject> Tables { get; } = new() { ["en"] = [], ["bg"] = [] };
 
     public bool Has(string key) => definedIn.ContainsKey(key);
+
+    public bool HasGender(string key) => gendered.Contains(key);
 
     private void Add(string file, string key, JsonNode? entry)
     {
@@ -58,6 +64,29 @@ internal sealed partial class Texts
         if (placeholders.Count > 1)
         {
             problems.Broken(file, $"The text \"{key}\" has different placeholders in its languages.");
+        }
+
+        if (entry.Member("gender") is { } gender)
+        {
+            AddGender(file, key, gender.Text());
+        }
+    }
+
+    /// <summary>The game reads the gender of the Bulgarian word as a text of its own, in the Bulgarian table alone.</summary>
+    private void AddGender(string file, string key, string? gender)
+    {
+        if (!Genders.Contains(gender))
+        {
+            problems.Broken(file, $"The gender of \"{key}\" is \"{gender}\", but it may only be {string.Join(", ", Genders)}.");
+        }
+        else if (definedIn.TryAdd(key + "_gender", file))
+        {
+            Tables["bg"][key + "_gender"] = gender;
+            gendered.Add(key);
+        }
+        else
+        {
+            problems.Broken(file, $"The text \"{key}_gender\" is already defined in {definedIn[key + "_gender"]}.");
         }
     }
 

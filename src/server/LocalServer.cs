@@ -32,7 +32,7 @@ public sealed class LocalServer : IDisposable
     {
         this.claimed = claimed;
         connections = new ConnectionLimits(aftermath);
-        accounts = new AccountLimits(options.NewAccounts);
+        accounts = new AccountLimits(options.NewAccounts, options.HashesAtOnce);
         BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
         Started = Task.Run(() => Open(options));
     }

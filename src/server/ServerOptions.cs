@@ -26,4 +26,7 @@ public sealed record ServerOptions
 
     /// <summary>New accounts per address. A first start makes one; a shared server's players seldom more than a few.</summary>
     public AccountMaking NewAccounts { get; init; } = new(InARow: 20, Every: TimeSpan.FromSeconds(30));
+
+    /// <summary>Password hashes made or checked at once: half the cores, so that logins never take every core from play.</summary>
+    public int HashesAtOnce { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
 }

@@ -42,6 +42,8 @@ public static partial class ServerAttacks
                 return Requests(name, 32, i => new ServerClient(url, $"127.24.0.{1 + i}"), (client, i) =>
                     client.Send("POST authenticate", Guess(emails[i], "wrong")).Status);
             }),
+            ("40 accounts of two addresses changing passwords", name => PasswordChangers(url, name)),
+            ("Wrong passwords from many addresses", name => WrongPasswords(url, name)),
             ("An e-mail held by strangers", name => HeldEmail(url, name, TakeEmail(ServerClient.NewPlayer(url, "127.0.0.3", $"owner-{Guid.NewGuid()}")))),
             ("Account making", name => Requests(name, 4, _ => new ServerClient(url, "127.26.0.1"), (client, _) =>
                 client.Send("POST authenticate", $"mac=made-{Guid.NewGuid()}").Status)),

@@ -85,11 +85,13 @@ public sealed class BundleTests : IDisposable
     [Fact]
     public void Texts_are_split_by_language()
     {
-        bench.With("text/more/lists.json", """{ "Encounter 1": { "en": ["a", "b"], "bg": ["а", "б"] } }""").Pack();
+        bench.With("text/more/lists.json", """
+            { "Encounter 1": { "en": ["a", "b"], "bg": ["а", "б"] }, "axe": { "en": "Axe", "bg": "Брадва", "gender": "feminine" } }
+            """).Pack();
 
-        var bulgarian = Output("www/Assets/Language/bg.json");
+        var (bulgarian, english) = (Output("www/Assets/Language/bg.json"), Output("www/Assets/Language/en.json"));
         Assert.Equal(("Дума", "б"), ((string?)bulgarian["Imp"], (string?)bulgarian["Encounter 1"]![1]));
-        Assert.Equal("Word", (string?)Output("www/Assets/Language/en.json")["Imp"]);
+        Assert.Equal(("Word", "feminine", null), ((string?)english["Imp"], (string?)bulgarian["axe_gender"], english["axe_gender"]));
     }
 
     private JsonNode Output(string file) => JsonNode.Parse(File.ReadAllText(Path.Combine(bench.Output, file)))!;

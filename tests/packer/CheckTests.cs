@@ -19,6 +19,7 @@ public sealed class CheckTests : IDisposable
     [InlineData("text/z.json", "{ 'Imp': { 'en': 'a', 'bg': 'b' } }", "\"Imp\" is already defined in text/Imp.json")]
     [InlineData("text/z.json", "{ 'twice': { 'en': 'a', 'bg': 'b' }, 'twice': { 'en': 'a', 'bg': 'b' } }", "twice")]
     [InlineData("text/z.json", "{ 'hello': { 'en': '{0} {1}', 'bg': '{0}' } }", "\"hello\" has different placeholders")]
+    [InlineData("text/z.json", "{ 'axe': { 'en': 'Axe', 'bg': 'Брадва', 'gender': 'female' } }", "\"female\"")]
     [InlineData("effects/zap.json", "{ 'sprit': 'spark' }", "sprit")]
     [InlineData("effects/zap.json", "{ 'color': 'red' }", "\"red\"")]
     [InlineData("effects/zap.json", "{ 'particles': { 'sprite': 'spark', 'life': [1] } }", "two numbers")]
@@ -53,6 +54,8 @@ public sealed class CheckTests : IDisposable
         "map.svg", "Den_description", "Den_hard", "\"Pit\"", "\"Orc\"", "3_0", "Moon")]
     [InlineData("tables/items.json", "{ 'templates': [{ 'name': 'axe', 'main': {} }], 'sets': [{ 'items': [{ 'name': 'orb' }] }] }",
         "\"axe\"", "axe 5.svg", "orb_desc", "orb.svg")]
+    [InlineData("tables/items.json", "{ 'templates': [{ 'name': 'bash' }], 'uniques': [{ 'name': 'Imp' }] }",
+        "\"bash\" has no \"gender\"", "\"Imp\" has no \"gender\"")]
     [InlineData("tables/achievements.json", "[{ 'id': 4, 'title': 'first', 'image': 'Cup' }]", "\"first\"", "4_ach_info", "cup.svg")]
     [InlineData("events/den/events.json", """
         { 'name': 'Den', 'events': [

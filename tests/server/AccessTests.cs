@@ -124,7 +124,7 @@ public sealed class AccessTests : IDisposable
         ("POST players/<player>/traders/1", "expire=2030-13-45"),
         ("POST achievements/1/players/<player>", "progress=1&is_collected=maybe"),
         ("POST generate-product/axe/rare/high/<player>", ""),
-        ("PUT users/<user>", """{"fb_id":"x","email":"a@b","password":"one","password_confirmation":"two"}"""),
+        ("PUT users/<user>", """{"fb_id":"x","email":"a@b.c","password":"one","password_confirmation":"two"}"""),
         ("POST authenticate", """{"username":[]}"""),
         ("GET players/1%20OR%201=1", ""),
     ]);

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Dravon.Server.Tests;
 
@@ -54,6 +55,9 @@ public sealed class LoginTests : IDisposable
 
         Assert.Equal(HttpStatusCode.Conflict, bob.Send($"PUT users/{bob.UserId}", SavePassword).Status);
         Assert.Equal(ann.PlayerId, game.LogIn("""{"username":"ann@example.org","password":"tallow-candle","mac":"tablet"}""").PlayerId);
+
+        // Saved with nothing before such pairs were refused: typing nothing must not open it.
+        game.Server.Edit(store => store.Users.SetPassword(store.Users.Create(), "", ""));
         string[] wrong =
         [
             """{"username":"ann@example.org","password":"wax","mac":"phone"}""",
@@ -72,6 +76,47 @@ public sealed class LoginTests : IDisposable
         Assert.Contains("ann@example.org", saved);
         Assert.DoesNotContain("tallow-candle", saved);
         Assert.DoesNotContain(ann.Session!, saved);
+    }
+
+    [Fact]
+    public void A_login_that_could_never_be_used_is_refused_before_it_takes_one_of_the_changes_allowed_in_a_row()
+    {
+        var ann = game.LogIn("mac=phone");
+        (string Email, string Password, string Confirmation, string Reason)[] refused =
+        [
+            ("", "", "", "not an e-mail"),
+            ("not an email", "wick", "wick", "not an e-mail"),
+            ("@example.org", "wick", "wick", "not an e-mail"),
+            ("ann@wick@example.org", "wick", "wick", "not an e-mail"),
+            ("ann@example", "wick", "wick", "not an e-mail"),
+            ("ann@.org", "wick", "wick", "not an e-mail"),
+            ("ann@example.", "wick", "wick", "not an e-mail"),
+            ("ann@exam ple.org", "wick", "wick", "not an e-mail"),
+            ("ann@example.org", "", "", "password is empty"),
+            ("ann@example.org", "wick", "", "passwords differ"),
+            ("ann@example.org", "wick", "wax", "passwords differ"),
+        ];
+        foreach (var (email, password, confirmation, reason) in refused)
+        {
+            var reply = ann.Send($"PUT users/{ann.UserId}", Pair(email, password, confirmation));
+            Assert.Equal((email, HttpStatusCode.BadRequest, true), (email, reply.Status, reply.Text.Contains(reason, StringComparison.Ordinal)));
+        }
+
+        Assert.Null(game.Server.Edit(store => store.Users.PasswordHash(ann.UserId)));
+        string[] taken = [" Ann.Wick+play@Mail.Example.org ", "\"ann wick\"@example.org", "анна@пример.бг", "a@b.c"];
+        foreach (var email in taken)
+        {
+            ann.Ok($"PUT users/{ann.UserId}", Pair(email, "tallow", "tallow"));
+            var login = new JsonObject { ["username"] = email, ["password"] = "tallow", ["mac"] = "laptop" }.ToJsonString();
+            Assert.Equal(ann.PlayerId, game.LogIn(login).PlayerId);
+        }
+
+        static string Pair(string email, string password, string confirmation) => new JsonObject
+        {
+            ["email"] = email,
+            ["password"] = password,
+            ["password_confirmation"] = confirmation,
+        }.ToJsonString();
     }
 
     [Fact]

@@ -63,9 +63,10 @@ public sealed class PasswordTests : IDisposable
         Assert.True(unknown.Order().ElementAt(2) * 3 > known.Order().ElementAt(2), $"{string.Join(' ', unknown)} against {string.Join(' ', known)}");
     }
 
-    // Slowed from anywhere, an e-mail's queue kept full from rotating addresses refused its owner's right password at once.
+    // Slowed from anywhere, an e-mail's queue kept full from rotating addresses refused its owner's right password at once. Held
+    // instead of refused, the sixth guess was answered after 19.6 s, as the game gave up on it.
     [Fact]
-    public async Task Repeated_failures_for_one_email_slow_it_from_that_address_alone_and_never_its_owner()
+    public async Task Repeated_failures_for_one_email_are_refused_at_once_from_that_address_alone_and_never_its_owner()
     {
         for (var time = 0; time < 5; time++)
         {
@@ -73,32 +74,38 @@ public sealed class PasswordTests : IDisposable
             Assert.True(await Answered(Guess("ann@example.org", $"127.0.0.{10 + time}"), within: 5));
         }
 
-        var guess = Guess("ann@example.org", "127.0.0.2");
-        Assert.True(await Answered(Guess("bob@example.org", "127.0.0.9"), within: 5));
-        Assert.True(await Answered(Guess("ann@example.org", "127.0.0.7"), within: 5));
-        Assert.False(await Answered(guess, within: 2));
+        // Even the right password is not looked at from there until the wait is over, or a refusal would tell a guess apart.
+        foreach (var password in new[] { "guess", "tallow" })
+        {
+            var watch = Stopwatch.StartNew();
+            using var refused = await (game.Stranger with { From = "127.0.0.2" }).ExchangeAsync("POST authenticate", Body("ann@example.org", password));
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+            Assert.InRange(int.Parse(refused.Headers.GetValues("Retry-After").Single()), 1, 20);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"Refused after {watch.Elapsed}");
+        }
 
-        // The right password from the same address waits its turn behind the guess; from her own, it is let in at once.
-        Assert.False(await Answered(Login("ann@example.org", "tallow", "127.0.0.2"), within: 1));
+        Assert.True(await Answered(Guess("bob@example.org", "127.0.0.2"), within: 5));
+        Assert.True(await Answered(Guess("ann@example.org", "127.0.0.7"), within: 5));
         var own = await Login("ann@example.org", "tallow", "127.0.0.8").WaitAsync(TimeSpan.FromSeconds(5));
         Assert.Equal("1000", (string?)Reply(own)["status"]);
     }
 
     [Fact]
-    public async Task Repeated_failures_from_one_address_slow_its_logins_for_a_while_and_no_others()
+    public async Task Repeated_failures_from_one_address_are_refused_there_for_a_while_and_nowhere_else()
     {
         var tries = 0;
-        for (var slowed = false; !slowed; tries++)
+        for (var refused = false; !refused; tries++)
         {
-            Assert.True(tries < 60, "Never slowed");
-            var watch = Stopwatch.StartNew();
-            Assert.Equal("1001", (string?)Reply(await Guess($"nobody{tries}@example.org", "127.0.0.5"))["status"]);
-            slowed = watch.Elapsed > TimeSpan.FromSeconds(1);
+            Assert.True(tries < 60, "Never refused");
+            using var answer = await (game.Stranger with { From = "127.0.0.5" })
+                .ExchangeAsync("POST authenticate", Body($"nobody{tries}@example.org", "guess"));
+            refused = answer.StatusCode == HttpStatusCode.TooManyRequests;
+            Assert.True(refused || answer.StatusCode == HttpStatusCode.OK, $"{answer.StatusCode}");
+            Assert.True(!refused || int.Parse(answer.Headers.GetValues("Retry-After").Single()) is >= 1 and <= 2);
         }
 
         Assert.InRange(tries, 21, 60);
         Assert.True(await Answered(Guess("nobody@example.org", "127.0.0.6"), within: 1));
-        Assert.False(await Answered(Guess("bob@example.org", "127.0.0.5"), within: 0.5));
     }
 
     // A hash costs as much as a check, but this one was made before the session was looked at, with no bound on how often.
@@ -129,51 +136,84 @@ public sealed class PasswordTests : IDisposable
         Assert.Equal(made, Passwords.Made);
     }
 
+    // Limited per session, a fresh login from a device bought five more changes, and two addresses kept the hashing full.
     [Fact]
-    public async Task A_session_may_change_its_password_only_a_few_times_in_a_row()
+    public async Task Password_changes_are_limited_per_account_over_fresh_logins_and_per_address_over_its_accounts()
     {
-        var request = $"PUT users/{ann.UserId}";
         var changes = 1;
-        for (; ann.Send(request, NewPassword).Status == HttpStatusCode.OK; changes++)
+        for (; Fresh().Send($"PUT users/{ann.UserId}", NewPassword).Status == HttpStatusCode.OK; changes++)
         {
             Assert.True(changes < 20, "Never refused");
         }
 
         var made = Passwords.Made;
-        using var refused = await ann.ExchangeAsync(request, NewPassword);
+        using var refused = await Fresh().ExchangeAsync($"PUT users/{ann.UserId}", NewPassword);
         Assert.Equal((HttpStatusCode.TooManyRequests, made), (refused.StatusCode, Passwords.Made));
         Assert.InRange(int.Parse(refused.Headers.GetValues("Retry-After").Single()), 1, 60);
         Assert.InRange(changes, 3, 10);
-        game.LogIn("""{"username":"ann@example.org","password":"wick","mac":"phone"}""").Ok(request, NewPassword);
+        bob.Ok($"PUT users/{bob.UserId}", """{"email":"bob@example.org","password":"tar","password_confirmation":"tar"}""");
+
+        var household = game.Stranger with { From = "127.0.0.3" };
+        var accounts = 0;
+        for (; Change(household.LogIn($"mac=member-{accounts}") with { From = household.From }, accounts) == HttpStatusCode.OK; accounts++)
+        {
+            Assert.True(accounts < 19, "Never refused");
+        }
+
+        Assert.InRange(accounts, 3, 15);
+        var neighbour = (game.Stranger with { From = "127.0.0.4" }).LogIn("mac=neighbour") with { From = "127.0.0.4" };
+        neighbour.Ok($"PUT users/{neighbour.UserId}", NewPassword.Replace("ann@", "neighbour@", StringComparison.Ordinal));
+
+        Caller Fresh() => game.LogIn("mac=phone");
+
+        static HttpStatusCode Change(Caller member, int number) => member.Send(
+            $"PUT users/{member.UserId}",
+            $$"""{"email":"member{{number}}@example.org","password":"wick","password_confirmation":"wick"}""").Status;
     }
 
-    // Guesses from 32 addresses at once held every core, and everyone else's answers with them.
+    // The hashes were taken oldest first from one queue of twice the cores: two addresses kept it full and every other login was refused.
     [Fact]
-    public async Task Only_a_few_passwords_are_checked_at_once_on_the_whole_server_and_the_rest_are_told_when_to_come_back()
+    public async Task A_login_waits_one_turn_behind_each_address_that_keeps_the_hashing_full_and_is_let_in()
     {
-        var guesses = Enumerable.Range(1, 96).Select(address => (game.Stranger with { From = $"127.0.1.{address}" })
-            .ExchangeAsync("POST authenticate", $$"""{"username":"nobody{{address}}@example.org","password":"guess","mac":"x"}"""));
-        var answers = await Task.WhenAll(guesses);
-        try
+        using var scarce = new TestServer(options => options with { HashesAtOnce = 1 });
+        scarce.Server.Edit(store =>
         {
-            var refused = answers.Where(answer => answer.StatusCode == HttpStatusCode.TooManyRequests).ToList();
-            Assert.NotEmpty(refused);
-            Assert.All(refused, answer => Assert.Equal("1", answer.Headers.GetValues("Retry-After").Single()));
-            Assert.All(answers.Except(refused), answer => Assert.Equal(HttpStatusCode.OK, answer.StatusCode));
-            Assert.InRange(answers.Length - refused.Count, Environment.ProcessorCount / 2, answers.Length - 1);
-        }
-        finally
+            store.Users.SetPassword(store.Users.Create(), "ann@example.org", "tallow");
+            return true;
+        });
+        var crowd = new[] { "127.0.0.2", "127.0.0.3" }
+            .SelectMany(from => Enumerable.Range(0, 6).Select(i => (scarce.Stranger with { From = from }).LogIn($"mac={from}-{i}") with { From = from }))
+            .ToList()
+            .Select((member, i) => member.ExchangeAsync(
+                $"PUT users/{member.UserId}", $$"""{"email":"c{{i}}@example.org","password":"wick","password_confirmation":"wick"}"""))
+            .ToList();
+
+        // Past four waiting, an address is refused at once, which tells that the crowd is in place.
+        for (var waited = 0; !crowd.Exists(change => change.IsCompletedSuccessfully && change.Result.StatusCode == HttpStatusCode.TooManyRequests); waited++)
         {
-            Array.ForEach(answers, answer => answer.Dispose());
+            Assert.True(waited < 200, "Nothing of the crowd was refused");
+            await Task.Delay(50);
         }
 
-        Assert.Equal(ann.PlayerId, game.LogIn("""{"username":"ann@example.org","password":"tallow","mac":"phone"}""").PlayerId);
+        var honest = await (scarce.Stranger with { From = "127.0.0.8" })
+            .SendAsync("POST authenticate", Body("ann@example.org", "tallow")).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal("1000", (string?)Reply(honest)["status"]);
+        Assert.True(crowd.Count(change => !change.IsCompleted) >= 4, $"Only {crowd.Count(change => !change.IsCompleted)} of the crowd were still waiting");
+
+        var answers = await Task.WhenAll(crowd).WaitAsync(TimeSpan.FromSeconds(30));
+        var refused = Array.FindAll(answers, answer => answer.StatusCode == HttpStatusCode.TooManyRequests);
+        Assert.All(refused, answer => Assert.Equal("1", answer.Headers.GetValues("Retry-After").Single()));
+        Assert.All(answers.Except(refused), answer => Assert.Equal(HttpStatusCode.OK, answer.StatusCode));
+        Assert.InRange(refused.Length, 1, 4);
+        Array.ForEach(answers, answer => answer.Dispose());
     }
+
+    private static string Body(string email, string password) => $$"""{"username":"{{email}}","password":"{{password}}","mac":"x"}""";
 
     private Task<(HttpStatusCode Status, string Text)> Guess(string email, string from) => Login(email, "guess", from);
 
     private Task<(HttpStatusCode Status, string Text)> Login(string email, string password, string from) =>
-        (game.Stranger with { From = from }).SendAsync("POST authenticate", $$"""{"username":"{{email}}","password":"{{password}}","mac":"x"}""");
+        (game.Stranger with { From = from }).SendAsync("POST authenticate", Body(email, password));
 
     private static System.Text.Json.Nodes.JsonNode Reply((HttpStatusCode Status, string Text) answer) =>
         answer.Status == HttpStatusCode.OK ? System.Text.Json.Nodes.JsonNode.Parse(answer.Text)! : throw new InvalidOperationException(answer.Text);

@@ -11,7 +11,10 @@ public static partial class Kit
 
     public static Sprite? Skin(string name) => Assets.Sprite($"Kit/{name}");
 
-    public static Sprite? IconSprite(string name) => Assets.Sprite($"Icons/{name}");
+    /// <summary>An icon that spells a word in Latin letters has a Bulgarian picture of its own, as "Icons/xp-bg".</summary>
+    public static Sprite? IconSprite(string name) =>
+        (LanguageManager.Instance?.language == LanguageManager.Lang.bg ? Assets.BuiltIn.Get<Sprite>($"Icons/{name}-bg") : null)
+            ?? Assets.Sprite($"Icons/{name}");
 
     public static Label Label(string name, string text = "", float size = 30) => new(name, text) { FontSize = size, Color = Palette.Cream };
 

@@ -39,6 +39,7 @@ public sealed class GameHost : IDisposable
     }
 
     public static GameHost Current => current ?? throw new InvalidOperationException("No game is running on this thread.");
+    public static bool IsRunning => current is not null;
     public static Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
     public Platform Platform { get; }

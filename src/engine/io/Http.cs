@@ -20,7 +20,11 @@ public sealed record HttpRequest(string Method, string Url)
     public override string ToString() => $"{Method} {Url}";
 }
 
-public sealed record HttpReply(int Status, string Reason, byte[] Body);
+public sealed record HttpReply(int Status, string Reason, byte[] Body)
+{
+    /// <summary>How long the server asked to be left alone before the next try, if it said.</summary>
+    public TimeSpan? RetryAfter { get; init; }
+}
 
 public interface IHttpTransport
 {
@@ -59,6 +63,9 @@ public sealed class Transfer : Job, IDisposable
     public byte[] Bytes { get; private set; } = [];
     public string Text => Encoding.UTF8.GetString(Bytes);
 
+    /// <inheritdoc cref="HttpReply.RetryAfter"/>
+    public TimeSpan? RetryAfter { get; private set; }
+
     /// <summary>Gives up a transfer that is still under way.</summary>
     public void Dispose() => GiveUp("Request cancelled");
 
@@ -76,7 +83,7 @@ public sealed class Transfer : Job, IDisposable
         }
         else if (task.IsCompletedSuccessfully)
         {
-            (Status, Bytes, Progress) = (task.Result.Status, task.Result.Body, 1);
+            (Status, Bytes, RetryAfter, Progress) = (task.Result.Status, task.Result.Body, task.Result.RetryAfter, 1);
             if (Status is >= 200 and < 300)
             {
                 Succeed();

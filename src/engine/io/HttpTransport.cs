@@ -40,7 +40,10 @@ public sealed class HttpTransport : IHttpTransport
 
         var client = (uri.IsLoopback ? Local : Remote).Value;
         using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel);
-        return new HttpReply((int)response.StatusCode, response.ReasonPhrase ?? "", await ReadBody(response.Content, progress, cancel));
+        var body = await ReadBody(response.Content, progress, cancel);
+
+        // The game's server gives the wait in seconds.
+        return new HttpReply((int)response.StatusCode, response.ReasonPhrase ?? "", body) { RetryAfter = response.Headers.RetryAfter?.Delta };
     }
 
     private static async Task<byte[]> ReadBody(HttpContent content, Action<float> progress, CancellationToken cancel)

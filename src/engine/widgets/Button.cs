@@ -32,6 +32,9 @@ public class Button : Image
     /// <summary>The back key presses it, provided that a click could.</summary>
     public bool AnswersBack { get; set; }
 
+    /// <summary>Greys it out as if it were not interactable, while a press still runs: for one that answers by saying why not.</summary>
+    public bool LooksUnavailable { get; set; }
+
     /// <summary>Off for a button that is only an area, such as the shade behind a pop-up.</summary>
     public bool Animated { get; set; } = true;
 
@@ -61,9 +64,9 @@ public class Button : Image
             return;
         }
 
-        if (greyedOut == Interactable)
+        if (greyedOut != (!Interactable || LooksUnavailable))
         {
-            Greyscale = greyedOut = !Interactable;
+            Greyscale = greyedOut = !Interactable || LooksUnavailable;
             Tint = greyedOut ? Color.Grey(0.72f) : Color.White;
         }
 

@@ -120,6 +120,7 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
         {
             var name = template.Text("name");
             NeedTexts(file, template.Text("title") ?? name, "");
+            NeedGender(file, template.Text("title") ?? name);
             var isEquipment = template.Member("main") is not null;
             foreach (var picture in isEquipment ? Enumerable.Range(1, EquipmentTiers).Select(tier => $"{name} {tier}") : [name ?? ""])
             {
@@ -136,6 +137,7 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
         {
             NeedOwnId(file, "item", item, item.Text("name"));
             NeedTexts(file, item.Text("name"), "", "_desc");
+            NeedGender(file, item.Text("name"));
             Need(file, "picture", $"items/{item.Text("name")}.svg", source.Has);
         }
     }
@@ -166,6 +168,15 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
         foreach (var suffix in title is null ? [] : suffixes)
         {
             Need(file, "text", title + suffix, texts.Has);
+        }
+    }
+
+    /// <summary>A Bulgarian rarity takes the gender of its item's name.</summary>
+    private void NeedGender(string file, string? name)
+    {
+        if (name is not null && texts.Has(name) && !texts.HasGender(name))
+        {
+            source.Problems.Missing(file, $"The text \"{name}\" has no \"gender\", which its rarity takes in Bulgarian.");
         }
     }
 

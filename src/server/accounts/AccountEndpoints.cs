@@ -40,7 +40,7 @@ internal static class AccountEndpoints
         }
 
         var (email, password) = (body.TextOrEmpty("username"), body.TextOrEmpty("password"));
-        using var turn = await limits.Throttle.Enter(email, context.Connection.RemoteIpAddress);
+        using var turn = await limits.Throttle.Enter(email, context);
         var known = await keeper.Read(store => store.Users.PasswordOf(email));
         bool matched;
         using (await limits.Hashing(context))
@@ -50,7 +50,7 @@ internal static class AccountEndpoints
 
         if (!matched)
         {
-            await turn.Failed();
+            turn.Failed();
             return new PasswordCheck(null, null);
         }
 
@@ -93,12 +93,14 @@ internal static class AccountEndpoints
         {
             throw Refusal.NotYours("user");
         }
-        if (!owner || caller.Leaving || !body.Has("password") || body.TextOrEmpty("password") != body.TextOrEmpty("password_confirmation"))
+        if (!owner || caller.Leaving || !SetsEmailLogin(body))
         {
             return null;
         }
 
-        limits.ChangePassword(context, caller.Id);
+        // A pair that can never be used is refused before it takes a change or a hash.
+        RefuseUnusable(body);
+        limits.ChangePassword(context, caller.UserId);
         using (await limits.Hashing(context))
         {
             return Passwords.Hash(body.Text("password"));
@@ -130,12 +132,9 @@ internal static class AccountEndpoints
             users.LinkSocialId(userId, SocialProvider.Google, googleId);
         }
 
-        if (body.Has("email") || body.Has("password"))
+        if (SetsEmailLogin(body))
         {
-            if (body.Text("password") != body.Text("password_confirmation"))
-            {
-                throw Refusal.BadInput("The two passwords differ.");
-            }
+            RefuseUnusable(body);
 
             // None was made for a caller who turned out to be refused.
             users.SetPasswordHash(userId, body.Text("email"), passwordHash ?? throw Refusal.NotYours("user"), r.Session.Id);
@@ -155,6 +154,23 @@ internal static class AccountEndpoints
         if (r.Store.Players.FirstIdOf(r.OwnUserId()) is { } playerId)
         {
             r.Store.Players.Remove(playerId);
+        }
+    }
+
+    // Blank fields count: the form sends all of them, and an empty one was once answered as saved.
+    private static bool SetsEmailLogin(Fields body) => body.Sent("email") || body.Sent("password");
+
+    private static void RefuseUnusable(Fields body)
+    {
+        var fault = EmailLogin.Check(body.TextOrEmpty("email"), body.TextOrEmpty("password"), body.TextOrEmpty("password_confirmation"));
+        if (fault != EmailLogin.Fault.None)
+        {
+            throw Refusal.BadInput(fault switch
+            {
+                EmailLogin.Fault.Email => "That is not an e-mail address.",
+                EmailLogin.Fault.Password => "The password is empty.",
+                _ => "The two passwords differ.",
+            });
         }
     }
 

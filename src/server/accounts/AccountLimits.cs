@@ -8,52 +8,70 @@ public sealed record AccountMaking(int InARow, TimeSpan Every);
 
 /// <summary>
 /// What keeps the slow and the lasting work of accounts within bounds: password hashes, of which only so many are made at once on the
-/// whole server, password changes per session, and new accounts per address.
+/// whole server, taken in turns by address; password changes per account and per address; and new accounts per address.
 /// </summary>
 internal sealed class AccountLimits : IDisposable
 {
-    // Changing a password ends the account's other sessions, so a few in a row are all that anyone needs.
+    // Changing a password ends the account's other sessions, so a few in a row and then one a minute are more than an owner needs.
+    // Counted per account and per address rather than per session, since a fresh login from a device costs nothing.
     private const int ChangesInARow = 5;
 
-    private static readonly int HashesAtOnce = Math.Max(1, Environment.ProcessorCount / 2);
+    // A household on one address shares this, and changes passwords far less often than once every few seconds.
+    private const int ChangesFromOneInARow = 10;
 
-    private readonly ConcurrencyLimiter hashes = new(new ConcurrencyLimiterOptions
-    {
-        PermitLimit = HashesAtOnce,
-        QueueLimit = HashesAtOnce * 2,
-        QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
-    });
+    private readonly FairTurns hashes;
 
-    private readonly PartitionedRateLimiter<int> passwordChanges = PartitionedRateLimiter.Create<int, int>(session =>
-        RateLimitPartition.GetTokenBucketLimiter(session, _ => Bucket(ChangesInARow, TimeSpan.FromMinutes(1))));
+    private readonly PartitionedRateLimiter<(int User, string Address)> passwordChanges = PartitionedRateLimiter.CreateChained(
+        PartitionedRateLimiter.Create<(int User, string Address), int>(change =>
+            RateLimitPartition.GetTokenBucketLimiter(change.User, _ => Bucket(ChangesInARow, TimeSpan.FromMinutes(1)))),
+        PartitionedRateLimiter.Create<(int User, string Address), string>(change =>
+            RateLimitPartition.GetTokenBucketLimiter(change.Address, _ => Bucket(ChangesFromOneInARow, TimeSpan.FromSeconds(15)))));
 
     private readonly PartitionedRateLimiter<string> newAccounts;
 
-    public AccountLimits(AccountMaking making) => newAccounts = PartitionedRateLimiter.Create<string, string>(address =>
-        RateLimitPartition.GetTokenBucketLimiter(address, _ => Bucket(making.InARow, making.Every)));
+    public AccountLimits(AccountMaking making, int hashesAtOnce)
+    {
+        newAccounts = PartitionedRateLimiter.Create<string, string>(address =>
+            RateLimitPartition.GetTokenBucketLimiter(address, _ => Bucket(making.InARow, making.Every)));
+
+        // Each address with someone waiting puts one more hash ahead of a newcomer, so the crowd in all is bounded to a few seconds'
+        // work; an address's own logins come one at a time, and a few more are all that its password changes need.
+        hashes = new FairTurns(hashesAtOnce, waitingPerKey: 4, waitingInAll: hashesAtOnce * 64);
+    }
 
     public LoginThrottle Throttle { get; } = new();
 
-    /// <summary>Waits for a turn at hashing, which is refused when too many already wait. Dispose it once the hash is made.</summary>
+    /// <summary>
+    /// Waits for a turn at hashing, behind one turn of each other address that waits; refused when too many wait already. Dispose it
+    /// once the hash is made.
+    /// </summary>
     /// <exception cref="Refusal">Too many are waiting.</exception>
     public async Task<IDisposable> Hashing(HttpContext context)
     {
-        // Not ended by a caller who hangs up: the wait is short, and the queue is what bounds it.
-        var turn = await hashes.AcquireAsync(1, CancellationToken.None);
-        if (turn.IsAcquired)
+        IDisposable? turn;
+        try
+        {
+            // A caller who hangs up gives its place to the next.
+            turn = await hashes.Take(Addresses.Key(context.Connection.RemoteIpAddress), context.RequestAborted);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            throw new Refusal(StatusCodes.Status499ClientClosedRequest, "Nobody waits for the answer.");
+        }
+
+        if (turn != null)
         {
             return turn;
         }
 
-        var refusal = Refused(turn, context, "The server is busy with other logins. Try again in a moment.", TimeSpan.FromSeconds(1));
-        turn.Dispose();
-        throw refusal;
+        context.Response.Headers.RetryAfter = "1";
+        throw new Refusal(StatusCodes.Status429TooManyRequests, "The server is busy with other logins. Try again in a moment.");
     }
 
-    /// <exception cref="Refusal">The session has changed its password too often of late.</exception>
-    public void ChangePassword(HttpContext context, int session)
+    /// <exception cref="Refusal">The account, or the caller's address, has changed a password too often of late.</exception>
+    public void ChangePassword(HttpContext context, int user)
     {
-        using var change = passwordChanges.AttemptAcquire(session);
+        using var change = passwordChanges.AttemptAcquire((user, Addresses.Key(context.Connection.RemoteIpAddress)));
         if (!change.IsAcquired)
         {
             throw Refused(change, context, "The password was changed too often. Wait a minute and try again.", TimeSpan.FromMinutes(1));
@@ -74,7 +92,6 @@ internal sealed class AccountLimits : IDisposable
     public void Dispose()
     {
         Throttle.Dispose();
-        hashes.Dispose();
         passwordChanges.Dispose();
         newAccounts.Dispose();
     }

@@ -22,7 +22,10 @@ public static class Passwords
         return Hasher.HashPassword("", password);
     }
 
-    /// <summary>False for no hash at all, after as long a check as for a real one.</summary>
+    /// <summary>
+    /// False for no hash at all, after as long a check as for a real one. An empty password opens nothing, though an account saved
+    /// with one before they were refused still holds its hash.
+    /// </summary>
     public static bool Match(string? hash, string password) =>
-        Hasher.VerifyHashedPassword("", hash ?? StandIn, password) != PasswordVerificationResult.Failed && hash != null;
+        Hasher.VerifyHashedPassword("", hash ?? StandIn, password) != PasswordVerificationResult.Failed && hash != null && password != "";
 }

@@ -49,6 +49,9 @@ public sealed class Fields
     /// <summary>False for a key that is absent, null or blank.</summary>
     public bool Has(string key) => !string.IsNullOrWhiteSpace(TextOrEmpty(key));
 
+    /// <summary>True for a key that was sent at all, blank or not.</summary>
+    public bool Sent(string key) => values.ContainsKey(key);
+
     public string TextOrEmpty(string key) => values.TryGetValue(key, out var value) ? TextOf(key, value) : "";
 
     public string Text(string key) => Has(key) ? TextOrEmpty(key) : throw Refusal.BadInput($"'{key}' is missing.");

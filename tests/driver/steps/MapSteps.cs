@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Dravon.Client.App;
 using Dravon.Client.BattleUi;
+using Dravon.Client.Heroes;
 using Dravon.Client.World;
 
 namespace Dravon.Driver;
@@ -74,6 +75,8 @@ public static class MapSteps
     /// <summary>Turns a page of the tutorial or lets a hero level up automatically. False if neither was waiting.</summary>
     public static bool AnswerPrompt(this Session game)
     {
+        // A level-up screen that has just gone on to the next hero answers a moment later.
+        game.WaitUntil(() => HeroLevelUp.instance is not { window.Interactable: false }, "the next hero's level-up to answer");
         if (Array.Find(["Tutorial Next", "Auto Level Up"], game.CanTap) is not { } answer)
         {
             return false;

@@ -9,14 +9,18 @@ public sealed class Pupil(Session game, Action<string> onStep)
     private const string KeyPrefix = "tutorial_";
     private const double SecondsToRead = 2.2;
 
-    // What a guide must leave in sight besides the controls it points at: the headings of what it is about.
+    // What a guide must leave in sight besides the controls it points at: the headings of what it is about, and what it teaches.
     private static readonly Dictionary<string, string[]> Headings = new()
     {
-        ["first_hero"] = ["Hero Event/Plaque", "Hero Event/Description"],
-        ["level_up_skill"] = ["Skills/Points"],
+        ["first_hero"] = ["Hero Event/Plaque", "Hero Event/Description", "Hero Event/Stat Sheet"],
+        ["level_up_points"] = ["Level Up/Stats", "Level Up/Skills"],
+        ["level_up_skill"] = ["Skills/Points", "Level Up/Skills"],
         ["spoils"] = ["Star/Socket"],
         ["spoils_continue"] = ["Star/Socket"],
-        ["crafter_materials"] = ["Shards/Empty Bag", "crafter_chances"],
+        ["tavern_heroes"] = ["Tavern Screen/Sheet"],
+        ["tavern_stamina"] = ["Tavern Screen/Sheet"],
+        ["tavern_equip"] = ["Tavern Screen/Sheet"],
+        ["crafter_materials"] = ["Shards/Empty Bag", "crafter_chances", "Crafting/Recipes", "Crafting/Anvil"],
     };
 
     // The window whose frame a guide's portrait must keep within, where the panel hangs over one.
@@ -29,6 +33,8 @@ public sealed class Pupil(Session game, Action<string> onStep)
     private const float Margin = 16;
 
     private List<Node> PointedAt => [.. game.FindAll("Hand").Select(hand => hand.Get<HandAim>()!.Target).OfType<Node>()];
+
+    private List<Node> HandsInSight => [.. game.FindAll("Hand").Where(hand => hand.ActiveInScene && hand.Alpha > 0)];
 
     /// <summary>From the title screen to the tavern, after the first victory.</summary>
     public void FirstOuting(int heroChoice = 1)
@@ -111,6 +117,22 @@ public sealed class Pupil(Session game, Action<string> onStep)
         if (PointedAt.Count == 0 || PointedAt.Exists(control => panel.Contains(control.ScreenBox.Center)))
         {
             throw new PlayException($"The hands of '{step}' point at nothing, or at something under the panel.");
+        }
+
+        // Two hands at once leave the eye between them: they take turns, and each has one.
+        if (HandsInSight.Count > 1)
+        {
+            throw new PlayException($"'{step}' points with {HandsInSight.Count} hands at once.");
+        }
+
+        if (PointedAt.Distinct().Count() > 1)
+        {
+            var first = HandsInSight;
+            game.Wait(HandManager.SecondsPerTurn);
+            if (HandsInSight.Count != 1 || HandsInSight.SequenceEqual(first))
+            {
+                throw new PlayException($"The hands of '{step}' do not take turns.");
+            }
         }
 
         static bool Within(Rect box, Rect frame, float margin) => box.X >= frame.X + margin && box.Y >= frame.Y + margin

@@ -72,6 +72,39 @@ public class AccountTests
     }
 
     [Fact]
+    public void A_login_that_could_never_be_used_keeps_the_form_open_with_the_reason_and_sends_nothing()
+    {
+        using var game = Session.Veteran();
+        game.OpenSettings();
+        game.Tap("Save Login");
+        (string Email, string Password, string Reason)[] refused =
+        [
+            ("", "", "That is not an e-mail address"),
+            ("wick at example.com", Password, "That is not an e-mail address"),
+            ("wick@example", Password, "That is not an e-mail address"),
+            (Email, "", "Choose a password"),
+        ];
+        foreach (var (email, password, reason) in refused)
+        {
+            game.Type("Account Email", email);
+            game.Type("Account Password", password);
+            game.Tap("Confirm Save Login");
+            game.Settle();
+
+            Assert.Equal((email, true, true), (email, game.Says(reason), game.CanTap("Confirm Save Login")));
+            Assert.Empty(game.Network.Matching("PUT api/users"));
+            Assert.False(Prefs.HasKey(SceneLoadManager.EMAIL_LOGIN_KEY));
+        }
+
+        game.Type("Account Email", Email);
+        game.Type("Account Password", Password);
+        game.Tap("Confirm Save Login");
+        Assert.Equal($"Login information saved!: Email: {Email}", game.ReadAndDismissError());
+        game.Tap("Save Login");
+        Assert.False(game.IsShown("Save Login Reason"));
+    }
+
+    [Fact]
     public void A_refused_automatic_login_says_why_and_offers_the_login_screen()
     {
         using var game = new Session().Launch(_ =>
@@ -84,6 +117,29 @@ public class AccountTests
         Assert.Contains("do not match", game.ReadAndDismissError());
         game.Reach("New Game");
         Assert.Single(game.Network.Matching("authenticate"));
+    }
+
+    // The sixth was held until the game gave up on it, and the player was told that the connection was lost.
+    [Theory]
+    [InlineData("en", "Could not log in: Too many tries; try again in 20 seconds.")]
+    [InlineData("bg", "Неуспешен вход: Твърде много опити; опитай отново след 20 секунди.")]
+    public void Trying_too_many_wrong_passwords_tells_how_long_to_wait_in_the_players_language(string language, string said)
+    {
+        using var game = new Session(new SessionOptions { Language = language }).Launch();
+        game.Server.Edit(store => store.Users.SetPassword(store.Users.Create(), Email, Password));
+        game.LogInByEmail(Email, "wrong");
+        for (var time = 1; time < 5; time++)
+        {
+            Assert.DoesNotContain("20", game.ReadAndDismissError());
+            game.Tap("Submit Login");
+        }
+
+        game.ReadAndDismissError();
+        game.Type("Password", Password);
+        game.Tap("Submit Login");
+
+        Assert.Equal(said, game.ReadAndDismissError());
+        Assert.Equal([200, 200, 200, 200, 200, 429], game.Network.Matching("authenticate").Select(call => call.Status));
     }
 
     [Theory]

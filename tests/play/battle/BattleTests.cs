@@ -188,6 +188,52 @@ public class BattleTests
         Assert.Equal((false, true), (game.IsShown("Initiative Hint"), game.IsShown("Wait Hint")));
     }
 
+    // A press a little beside the check's disc, and one made after the hint's time was up while the pointer rested on it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_initiative_hint_dismissed_by_its_check_stays_away_in_later_battles_and_after_a_restart(bool late)
+    {
+        using var game = Parties.OnTheRoad(level: 10);
+        void SecondTurnOf(string camp)
+        {
+            game.OpenMap();
+            game.StartCamp(camp);
+            game.PlayTurn(0);
+            game.WaitForTurn();
+        }
+
+        SecondTurnOf("Lantern Road");
+        var check = game.Find("Initiative Hint/Got It").ScreenBox;
+        if (late)
+        {
+            game.HoverAt(game.Find("Initiative Hint").ScreenBox.Center);
+            game.Wait(16);
+            game.TapAt(check.Center);
+        }
+        else
+        {
+            game.TapAt(new Vector2(check.Min.X - 16, check.Max.Y + 8));
+        }
+
+        Assert.False(game.IsShown("Initiative Hint"));
+        game.PlayBattle();
+        game.LeaveEndScreen();
+        foreach (bool restart in (bool[])[false, true])
+        {
+            if (restart)
+            {
+                game.Restart();
+                game.WaitForStreet();
+            }
+
+            SecondTurnOf("Millers Meadow");
+            Assert.Equal((false, true), (game.IsShown("Initiative Hint"), game.IsShown("Wait Hint")));
+            game.PlayBattle();
+            game.LeaveEndScreen();
+        }
+    }
+
     [Fact]
     public void The_back_key_clears_the_screen_and_steps_through_the_skills_until_a_click_brings_the_bar_back()
     {

@@ -134,18 +134,38 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void TheLevelUpBadgeShowsOnlyForExperiencePastTheLevelsThreshold()
+    public void TheLevelUpBadgeMarksExactlyTheHeroesWhoseLevelUpFollows()
     {
-        // Level 4 ends at 50, and Toll Bridge pays 15.
-        using var game = BattleScenarios.Party("Toll Bridge", 4, ["Aldric", "Maribel"], hero => hero.Experience = hero.Title == "Aldric" ? 35 : 36);
-        game.JumpToBattle("Toll Bridge");
+        // Lantern Road pays 5; level 4 ends at 50 and level 1 at 5. Aldric lands one short, Maribel and Oona on the mark.
+        var start = new Dictionary<string, (int Level, int Experience)>
+        {
+            ["Aldric"] = (4, 44),
+            ["Maribel"] = (4, 45),
+            ["Vesper"] = (4, 47),
+            ["Oona"] = (1, 0),
+        };
+        using var game = BattleScenarios.Party("Lantern Road", 4, [.. start.Keys], hero => (hero.Level, hero.Experience) = start[hero.Title]);
+        game.JumpToBattle("Lantern Road");
         Assert.True(game.PlayBattle());
         game.WaitForEndScreen();
         game.Wait(2);
 
-        Assert.Equal([50, 51], game.Player.Heroes.OrderBy(hero => hero.Title).Select(hero => (int)hero.Experience));
-        Assert.False(game.IsShown("After Battle/Hero Aldric/level-up"));
-        Assert.True(game.IsShown("After Battle/Hero Maribel/level-up"));
+        Assert.Equal([49, 50, 52, 5], start.Keys.Select(title => (int)game.Player.Heroes.Single(hero => hero.Title == title).Experience));
+        var marked = start.Keys.Where(title => game.IsShown($"After Battle/Hero {title}/level-up")).ToList();
+        Assert.Equal(["Maribel", "Vesper", "Oona"], marked);
+        Assert.All(start.Keys, title => Assert.Equal(
+            marked.Contains(title), ((ProgressBar)game.Find($"After Battle/Hero {title}/Experience")).Value == 1));
+
+        var offered = new List<string>();
+        game.ClickThroughEventsUntil(() => game.CanTap("Later"), "the level-up");
+        while (game.IsShown("Level Up"))
+        {
+            offered.Add(game.TextOf("Level Up/Hero/Name"));
+            game.Tap("Later");
+            game.Wait(1);
+        }
+
+        Assert.Equal(marked.Order(), offered.Order());
     }
 
     [Fact]

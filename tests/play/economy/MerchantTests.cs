@@ -38,6 +38,31 @@ public class MerchantTests
     }
 
     [Fact]
+    public void SellMarkedIsOfferedOnlyWhileSomethingIsMarked()
+    {
+        using var game = EconomySteps.Shopper((store, player) => store.GiveItem(player.Id, "sword", "common", 1));
+        game.VisitTrader();
+        game.Tap("Sell Items");
+        var confirm = game.Find("Confirm Sell");
+        game.Settle();
+        Assert.True(game.IsShown("Confirm Sell") && confirm.Greyscale && !game.CanTap("Confirm Sell"));
+        game.TapAt(confirm.ScreenBox.Center);
+        Assert.False(game.IsShown("Confirm Trade"));
+
+        var item = game.Player.GetOwnedProducts().Single();
+        game.Tap($"Item {item.Id}");
+        game.Settle();
+        Assert.True(game.CanTap("Confirm Sell") && !confirm.Greyscale);
+
+        game.Tap($"Item {item.Id}");
+        game.Settle();
+        Assert.False(game.CanTap("Confirm Sell"));
+        game.Tap($"Item {item.Id}");
+        game.Tap("Confirm Sell");
+        Assert.Equal(10, game.NumberIn("Confirm Trade/Message"));
+    }
+
+    [Fact]
     public void TooLittleMoneyOpensTheStoreAndBuysNothing()
     {
         using var game = EconomySteps.Shopper((_, player) => (player.Gold, player.Crystals) = (10, 20));

@@ -10,6 +10,7 @@ public class HiringTests
     {
         using var game = AtHiring(gold: 2500);
         game.Tap("Candidate 2");
+        Assert.False(game.Find("Hire Candidate").Greyscale);
         var name = game.TextOf("Hire/Stat Sheet/Name");
         game.FailOnce("hero-clone", "Hire Candidate");
         Assert.Equal(2500, game.Player.Gold);
@@ -32,7 +33,11 @@ public class HiringTests
     {
         using var game = AtHiring(gold: price, owned: owned);
         Assert.Equal($"{price} gold", game.TextOf("Hire Candidate/Value"));
+        Assert.True(game.Find("Hire Candidate").Greyscale);
+
+        // It looks unavailable, yet a press still answers with the store.
         game.Tap("Hire Candidate");
+        game.Reach("Store/Close");
         game.Settle();
         Assert.Empty(game.Network.Matching("hero-clone"));
     }

@@ -141,6 +141,32 @@ public class LevelUpTests
     }
 
     [Fact]
+    public void The_automatic_rise_shows_its_choice_and_a_press_as_the_screen_goes_on_is_not_taken_for_the_next_hero()
+    {
+        using var game = InTavern(("Aldric", 3, 30), ("Oona", 1, 5));
+        var attack = Values(game)[0];
+        var confirm = game.Reach("Confirm Level");
+        game.Tap("Auto Level Up");
+        game.WaitUntil(() => game.Network.Matching("GET api/heroes/").Any(sent => sent.Reply != null), "the hero to be read again");
+        game.Step(3);
+
+        Assert.Equal("Aldric", game.TextOf("Level Up/Hero/Name"));
+        Assert.Equal(($"{attack + 6}", "2"), (game.TextOf("Level Up/attack_value/Value"), game.TextOf("Level Up/attack_value/Spent")));
+        Assert.Equal(("0 ", "0 "), (game.TextOf("Level Up/Stats/Points")[..2], game.TextOf("Level Up/Skills/Points")[..2]));
+        Assert.Single(game.FindAll("Level Up/Skills/Selected"), rim => rim.ActiveInScene);
+
+        // The player's next press, meant for Aldric's screen, comes as Oona's opens.
+        game.WaitUntil(() => game.TextOf("Level Up/Hero/Name") == "Oona", "the next hero");
+        game.Wait(0.25);
+        game.TapAt(confirm);
+        Assert.False(game.IsShown("Points Left"));
+        Assert.Equal(4, game.Saved((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Aldric").Level));
+
+        game.Tap("Confirm Level");
+        Assert.True(game.IsShown("Points Left"));
+    }
+
+    [Fact]
     public void A_stat_that_fell_behind_the_open_screen_is_not_written_back()
     {
         using var game = InTavern(("Aldric", 2, 15));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Dravon.Client.BattleUi;
 using Dravon.Client.Heroes;
@@ -59,6 +60,47 @@ public class SheetTests
             new[] { "hit_points", "dodge_rate", "manna_per_turn" }.Select(stat => game.TextOf($"Hero Popup/{stat}/Value Text")));
         Assert.False(game.IsShown("Hero Popup/starting_manna"));
         Assert.Equal("2", ((Label)Assert.Single(game.FindAll("Effect/Counter"))).Text);
+    }
+
+    [Theory]
+    [InlineData("en", ",", "15 (10 + 5) (13.04%)", "18 (15.25)", "1.4", "0.99 EUR")]
+    [InlineData("bg", ".", "15 (10 + 5) (13,04%)", "18 (15,25)", "1,4", "0,99 EUR")]
+    public void Numbers_read_in_the_chosen_language_and_go_out_invariant(
+        string language, string machineSeparator, string worn, string offered, string chance, string price)
+    {
+        // The machine's own way of writing numbers is the other one, so that only the chosen language can explain a comma.
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("") { NumberFormat = { NumberDecimalSeparator = machineSeparator } };
+        try
+        {
+            using var game = Session.Veteran((store, player) => store.GiveCompany(player), new() { Language = language });
+            var aldric = game.Player.Heroes[0];
+            var (sheet, offer) = (ItemsStatsDisplayLayout.Build(), SelectHeroInfoLayout.Build());
+            new Node("Worn").Add(sheet.Node).SetParent(null);
+            new Node("Offered").Add(offer.Node).SetParent(null);
+            var armour = aldric.GetResistance("physical")!;
+            (armour.BaseValue, armour.ValueItems, armour.ValuePercent) = (10, 5, 13.04m);
+            var magic = aldric.GetResistance("magical")!;
+            (magic.BaseValue, magic.ValueItems, magic.ValuePercent) = (18, 0, 15.25m);
+            sheet.DisplayInfo(aldric);
+            offer.DisplayInfo(aldric);
+
+            Assert.Equal(
+                (worn, offered, chance, price),
+                (Numbers(game, "Worn/resistance_physical"), Numbers(game, "Offered/resistance_magical"),
+                    ItemStats.Shown([new("critical_chance", 2m)]).Single().Value,
+                    new Client.Economy.IAPItemInfo { Price = "0.99", Currency = "EUR" }.ShownPrice));
+
+            armour.BaseValue = 10.5m;
+            game.WaitFor(Client.State.Game.GetInstance().Api.LevelUpHero([new("critical_chance", 5.7m)], aldric.Id, [armour], []));
+            string sent = string.Join('\n', game.Network.Matching("heroes/" + aldric.Id).Select(request => Regex.Replace(request.Body, @"\s", "")));
+            Assert.Contains("\"resistance_value\":\"10.5\"", sent);
+            Assert.Contains("\"critical_chance\":\"5.7\"", sent);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     private static string Numbers(Session game, string row) =>

@@ -108,13 +108,27 @@ public class TrainingTests
         Assert.Equal(("XP: 10 / 15", 0.5f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
     }
 
-    private static Session AtTrainer()
+    [Theory]
+    [InlineData("en", "Icons/xp", "40 XP")]
+    [InlineData("bg", "Icons/xp-bg", "40 опит")]
+    public void The_experience_badge_spells_no_Latin_letters_beside_a_Bulgarian_word(string language, string badge, string gain)
     {
-        var game = Session.Veteran((store, player) =>
-        {
-            player.Gold = Price;
-            store.GiveCompany(player);
-        });
+        using var game = AtTrainer(language);
+        game.Tap("Hero Vesper");
+
+        var amount = game.Find("Course 12h").FindDescendant("xp")!;
+        Assert.Equal((badge, gain), (amount.GetInChildren<Image>()!.Sprite!.Name, amount.GetInChildren<Label>()!.Text));
+    }
+
+    private static Session AtTrainer(string language = "en")
+    {
+        var game = Session.Veteran(
+            (store, player) =>
+            {
+                player.Gold = Price;
+                store.GiveCompany(player);
+            },
+            new() { Language = language });
         game.OpenBuilding("Trainer");
         return game;
     }

@@ -40,7 +40,7 @@ public class EquipmentTests
         string? Reason(string title) =>
             game.BagTile(title).Get<ItemSlot>() is { unavailableIcon.Active: true } slot ? slot.unavailableText.Text : null;
 
-        Assert.Equal((Text("wrong_class"), Text("level_low"), null), (Reason("wand"), Reason("ring"), Reason("sword")));
+        Assert.Equal((Text("wrong_class"), Text("level_low") + " 9", null), (Reason("wand"), Reason("ring"), Reason("sword")));
         game.Equip("wand");
         game.Equip("ring");
         game.Tap(game.BagTile("sword"));
@@ -54,7 +54,7 @@ public class EquipmentTests
     }
 
     [Fact]
-    public void The_reason_shown_on_a_pointed_tile_leaves_its_picture_and_the_coin_of_a_sale_in_sight()
+    public void The_reason_shown_on_a_pointed_tile_leaves_its_picture_its_level_and_the_coin_of_a_sale_in_sight()
     {
         using var game = EconomySteps.Shopper((store, player) => store.GiveItem(player.Id, "wand", "common", 1));
         game.VisitTrader();
@@ -63,8 +63,9 @@ public class EquipmentTests
 
         var tile = game.BagTile("wand");
         var reason = tile.FindDescendant("Reason")!;
-        Assert.True(game.IsShown(reason.Path) && game.IsShown(tile.Find("For Sale")!.Path));
+        Assert.True(game.IsShown(reason.Path) && game.IsShown(tile.Find("For Sale")!.Path) && game.IsShown(tile.Find("Badge")!.Path));
         Assert.True(reason.ScreenBox.Intersect(tile.Find("For Sale/gold")!.ScreenBox).IsEmpty);
+        Assert.True(reason.ScreenBox.Intersect(tile.Find("Badge")!.ScreenBox).IsEmpty);
         Assert.True(reason.ScreenBox.Min.Y > tile.Find("Picture")!.ScreenBox.Center.Y);
     }
 

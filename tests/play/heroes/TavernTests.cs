@@ -187,6 +187,23 @@ public class TavernTests
         Assert.Single(game.FindAll("Catalogue/Selected"));
     }
 
+    [Theory]
+    [InlineData("en", "Common Common Rare Rare Legendary Unique Set item")]
+    [InlineData("bg", "Обикновена Обикновен Редки Рядко Легендарна Уникален От комплект")]
+    public void A_rarity_agrees_with_its_item_in_Bulgarian(string language, string expected)
+    {
+        using var game = Session.Veteran(options: new() { Language = language });
+        ItemCardLayout.Build(out var card).SetParent(null);
+        string Rarity(string title, string rarity)
+        {
+            card.DisplayInfo(new Client.State.Product("1", title, "3", rarity, "0", "", null, true, default, [], null, 1));
+            return card.rarity.Text;
+        }
+
+        Assert.Equal(expected, string.Join(' ', Rarity("medium armor", "common"), Rarity("sword", "common"), Rarity("throwing", "rare"),
+            Rarity("heart of the fen", "rare"), Rarity("axe", "legendary"), Rarity("ember band", "unique"), Rarity("warden plate", "set")));
+    }
+
     private static Session With(params (string Template, string Rarity, int Level)[] items) => Session.Veteran((store, player) =>
     {
         store.GiveHero(player.Id, "Aldric");

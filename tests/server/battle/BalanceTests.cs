@@ -9,6 +9,9 @@ public class BalanceTests(ITestOutputHelper output)
 {
     private static readonly Lazy<List<SimulatedPlayer>> Players = new(() => Campaigns(360, equips: true));
 
+    private static readonly List<Opponent> Rivals =
+        ContentFile.Read<List<Opponent>>(Path.Combine(Board.ContentFolder, "data", "tables", "arena.json"));
+
     [Fact]
     public void A_modest_player_finishes_the_campaign_with_few_repeats()
     {
@@ -82,12 +85,11 @@ public class BalanceTests(ITestOutputHelper output)
     public void In_the_arena_the_weakest_on_offer_usually_falls_and_the_strongest_often_does_not()
     {
         const int OpensAt = 5, Band = 5;
-        var rivals = ContentFile.Read<List<Opponent>>(Path.Combine(Board.ContentFolder, "data", "tables", "arena.json"));
         var fights = Enumerable.Range(0, 48).AsParallel().SelectMany(seed =>
         {
             List<(int Level, int Place, bool Won)> results = [];
             void Visit(SimulatedPlayer player) => results.AddRange(
-                Opponent.Offer(rivals, rival => rival.Level, player.Level)
+                Opponent.Offer(Rivals, rival => rival.Level, player.Level)
                     .Select((rival, place) => (player.Level, place, player.BeatsInArena(rival))));
 
             var veteran = new SimulatedPlayer(Recruits(seed), seed).Play(onArrival: (player, _) => Visit(player));
@@ -110,6 +112,33 @@ public class BalanceTests(ITestOutputHelper output)
         Assert.Equal(7, bands.Count);
         Assert.All(bands, band => Assert.InRange(band.Won[0], 0.7, 1));
         Assert.All(bands, band => Assert.InRange(band.Won[^1], 0.1, 0.65));
+    }
+
+    [Fact]
+    public void A_party_with_a_hero_held_back_beats_the_weakest_on_offer_most_of_the_time()
+    {
+        // Level-ups wait for the tavern, so the hero who joined last often stands three levels behind the others. A player has
+        // one party, so the weaker parties must win most of the time too: a party of full levels wins nine in ten even there.
+        const int Parties = 96, Fights = 40;
+        int[] levels = [5, 5, 2];
+        var weakest = Opponent.Offer(Rivals, rival => rival.Level, levels.Max()).First();
+        var rates = Enumerable.Range(0, Parties).AsParallel().Select(seed =>
+        {
+            double? rate = null;
+            new SimulatedPlayer(Recruits(seed), seed).Play(onArrival: (player, _) =>
+            {
+                if (rate is not null || player.Heroes < levels.Length || player.Level < levels.Max())
+                    return;
+                player.Relevel(levels);
+                rate = Enumerable.Range(0, Fights).Average(_ => player.BeatsInArena(weakest, levels.Length) ? 1.0 : 0);
+            });
+            return rate!.Value;
+        }).Order().ToList();
+
+        var weakerTenth = rates.Take(Parties / 10).Average();
+        output.WriteLine($"levels {string.Join("/", levels)} against {weakest.Name}, level {weakest.Level}: {rates.Average():P0} won; " +
+            $"by the weaker tenth of parties {weakerTenth:P0}, by the weakest {rates[0]:P0}");
+        Assert.InRange(weakerTenth, 2 / 3.0, 1);
     }
 
     [Fact]

@@ -41,6 +41,8 @@ internal sealed class SimulatedPlayer(IReadOnlyList<string> recruits, int seed, 
 
     public int Level => party.Max(hero => hero.Level);
 
+    public int Heroes => party.Count;
+
     public SimulatedPlayer Play(int patience = 12, Action<SimulatedPlayer, Camp>? onArrival = null)
     {
         foreach (var (index, camp) in Road.Index())
@@ -83,7 +85,18 @@ internal sealed class SimulatedPlayer(IReadOnlyList<string> recruits, int seed, 
             Try(camps.Where(camp => camp.Level <= Level).MaxBy(camp => camp.Level)!, isRepeat: true);
     }
 
-    public bool BeatsInArena(Opponent rival)
+    /// <summary>Sets the first heroes' levels as the automatic rule leaves them, as when level-ups wait; the bag stays as it is.</summary>
+    public void Relevel(IReadOnlyList<int> levels)
+    {
+        foreach (var (index, level) in levels.Index())
+        {
+            var hero = party[index] = Board.NewHero(party[index].Title, 1, party[index].Id);
+            while (hero.Level < level)
+                LevelUp(hero);
+        }
+    }
+
+    public bool BeatsInArena(Opponent rival, int heroes = 5)
     {
         var residents = Board.Tables.Residents;
         var owner = residents.Opponents.First(opponent => opponent.Name == rival.Name).Id;
@@ -94,7 +107,7 @@ internal sealed class SimulatedPlayer(IReadOnlyList<string> recruits, int seed, 
             return Entrant.For(hero, sheet, new Cell(col, RowsFromMiddle[place]), isComputer: true);
         });
 
-        var lineup = new Lineup(random.Next(), [.. Formation(5), .. Line(rival.Front, 3), .. Line(rival.Back, 4)], 0);
+        var lineup = new Lineup(random.Next(), [.. Formation(heroes), .. Line(rival.Front, 3), .. Line(rival.Back, 4)], 0);
         return new Fight(lineup, Board.World.Roster).PlayOut().Winner == Side.Party;
     }
 

@@ -18,6 +18,8 @@ public static class EconomyStops
         game.Tap("Confirm Trade/Accept");
         game.WaitForOffers();
         game.Tap("Sell Items");
+        game.TapAt(new(200, 150));
+        visit.Shot(game, "merchant-selling-none");
         game.Tap($"Item {game.Player.GetOwnedProducts()[0].Id}");
         game.TapAt(new(200, 150));
         visit.Shot(game, "merchant-selling");

@@ -55,6 +55,11 @@ public static class GrowthStops
             visit.Options);
         game.OpenHiring();
         visit.Shot(game, "hiring");
+        var gold = (int)game.Player.Gold;
+        game.Player.AddGold(440 - gold);
+        game.Wait(3);
+        visit.Shot(game, "hiring-short");
+        game.Player.AddGold(gold - 440);
         game.Tap("Close Hiring");
         game.Tap("Tavern Screen/Close");
         game.OpenBuilding("Trainer");

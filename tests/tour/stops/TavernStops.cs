@@ -22,8 +22,13 @@ public static class TavernStops
             for (var i = 0; i < 32; i++)
                 store.GiveItem(player.Id, Gear[i % Gear.Length], Rarities[i % 3], 1 + (i / 2));
         }, visit.Options);
-        game.OpenTavern();
+        var tavern = game.OpenTavern();
         visit.Shot(game, "tavern");
+
+        // Resting on an item above the hero's level says which level it takes.
+        var tooHigh = tavern.itemsFiller.Slots.First(slot => slot.unavailableIcon.Active && slot.unavailableText.Text.Any(char.IsDigit));
+        game.HoverAt(game.Reach(tooHigh.Node));
+        visit.Shot(game, "tavern-needs-level");
         foreach (var (title, shot) in new[] { ("warden signet", "set"), ("dawnbreaker", "unique") })
         {
             game.Tap(game.BagTile(title));

@@ -38,6 +38,22 @@ public static class TitleStops
         visit.Shot(game, "title-loading", settleSeconds: 2);
     }
 
+    public static void TitleTooManyTries(Visit visit)
+    {
+        using var game = new Session(visit.Options).Launch();
+        game.LogInByEmail("wick@example.com", "wrong");
+        for (var time = 1; time < 5; time++)
+        {
+            game.ReadAndDismissError();
+            game.Tap("Submit Login");
+        }
+
+        game.ReadAndDismissError();
+        game.Tap("Submit Login");
+        game.Reach("Dismiss Error");
+        visit.Shot(game, "title-too-many-tries");
+    }
+
     public static void TitleUnreadableSave(Visit visit)
     {
         using var game = Session.NewPlayer(visit.Options with { Database = Enumerable.Repeat((byte)'?', 8192).ToArray() });
@@ -91,6 +107,9 @@ public static class TitleStops
             game.Tap(close);
         }
 
+        game.SaveEmailLogin("wick at example.com", "lantern");
+        visit.Shot(game, "settings-email-not-address");
+        game.Tap("Cancel");
         game.SaveEmailLogin("wick@example.com", "lantern");
         game.Reach("Dismiss Error");
         visit.Shot(game, "settings-email-saved");

@@ -24,7 +24,8 @@ public sealed partial class DravonApi
     public Pending Authenticate(string username, string password, Action<ResultStatus, AuthenticateResult?> onResult)
     {
         var body = new JsonObject { ["username"] = username, ["password"] = password, ["mac"] = Device.Info.Id };
-        return PostRequest(SVC_AUTHENTICATE, body.Compact(), reply => ReadLogin(reply, onResult), setSessionHeader: false);
+        return Send(new ApiRequest("POST", SVC_AUTHENTICATE) { Json = body.Compact(), WithSession = false, IsLogin = true },
+            reply => ReadLogin(reply, onResult));
     }
 
     public Pending AuthenticateByFB(Action<ResultStatus, AuthenticateResult?> onResult) =>
@@ -92,7 +93,7 @@ public sealed partial class DravonApi
     }
 
     private Pending Authenticate((string, string)[] form, Action<ResultStatus, AuthenticateResult?> onResult) =>
-        PostRequestWithForm(SVC_AUTHENTICATE, form, reply => ReadLogin(reply, onResult), setSessionHeader: false);
+        Send(new ApiRequest("POST", SVC_AUTHENTICATE) { Form = form, WithSession = false, IsLogin = true }, reply => ReadLogin(reply, onResult));
 
     private Action ReadLogin(JsonNode? reply, Action<ResultStatus, AuthenticateResult?> onResult)
     {

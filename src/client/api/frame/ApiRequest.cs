@@ -17,6 +17,9 @@ internal sealed record ApiRequest(string Verb, string Path)
     /// <summary>A write that does not depend on the others that are marked so.</summary>
     public bool Independent { get; init; }
 
+    /// <summary>A login, which the server may turn away for trying too often: that is an answer to tell the player, not a lost connection.</summary>
+    public bool IsLogin { get; init; }
+
     public bool IsWrite => Verb != "GET";
 
     // A body may hold a password, which a record would print.

@@ -6,7 +6,8 @@ namespace Dravon.Client.Api;
 
 /// <summary>
 /// The game's one link to its server. Every endpoint returns a handle that succeeds once its callback has run. It fails, without
-/// the callback, when the transfer failed or the reply was unreadable (both show the error pop-up), and when the callback threw.
+/// the callback, when the transfer failed or the reply was unreadable (both show the error pop-up), and when the callback threw. A
+/// login that the server turns away for trying too often fails without the pop-up, and leaves the wait in <see cref="LoginWait"/>.
 /// A deletion is silent and always calls back; its handle tells whether it worked.
 /// </summary>
 public sealed partial class DravonApi(Component? context, Action<string?> setSessAuthId, Func<string?> getSessAuthId) : IDravonApiFacade
@@ -17,6 +18,7 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
     private const string JsonType = "application/json";
     private const float SecondsBeforeIndicator = 0.5f;
     private const int MostRereads = 5;
+    private const int TooManyRequests = 429;
 
     public Component? context = context;
     public Action<string?> setSessAuthId = setSessAuthId;
@@ -27,6 +29,9 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
 
     /// <summary>Reads a reply, throwing if it cannot, and returns the step that hands the result to the caller.</summary>
     public delegate Action? ReplyHandler(JsonNode? reply);
+
+    /// <summary>How long the server asked to wait when it turned the last login away for trying too often; null for any other answer.</summary>
+    public TimeSpan? LoginWait { get; private set; }
 
     /// <summary>Raised with the path whenever a failed request opens the error pop-up.</summary>
     public event Action<string>? ErrorShown;
@@ -138,6 +143,18 @@ public sealed partial class DravonApi(Component? context, Action<string?> setSes
         bool loud = !quiet;
         return Exchange(request, transfer =>
         {
+            if (request.IsLogin)
+            {
+                LoginWait = transfer.Status == TooManyRequests ? transfer.RetryAfter ?? TimeSpan.FromSeconds(1) : null;
+
+                // The connection is fine, and the login screen tells how long to wait.
+                if (LoginWait is { } wait)
+                {
+                    Log.Info($"The server asked to wait {wait.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s before the next login");
+                    return Pending.Failure(transfer.Error);
+                }
+            }
+
             if (transfer.Failed)
             {
                 if (request is { Verb: "POST", Json: not null })

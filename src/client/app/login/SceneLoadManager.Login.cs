@@ -115,9 +115,14 @@ public sealed partial class SceneLoadManager
 
     private void ExplainRefusal(string key)
     {
-        if (Hub.LoginRefusal != null)
+        if (Hub.Api.LoginWait is { } wait)
+            TooltipManager.Instance?.PrintError(Zub.Text("login_failed"), TooManyTries(wait), showMessage: true);
+        else if (Hub.LoginRefusal != null)
             TooltipManager.Instance?.PrintError(Zub.Text("login_failed"), Zub.Text(key), showMessage: true);
     }
+
+    private static string TooManyTries(TimeSpan wait) =>
+        Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)) is var seconds and > 1 ? Zub.Format("login_too_many_{0}", seconds) : Zub.Text("login_too_many_one");
 
     private void ReleaseCanvas()
     {

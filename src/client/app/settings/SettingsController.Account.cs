@@ -6,6 +6,9 @@ public sealed partial class SettingsController
     public required Node playerInfoPanel, SaveUserPanel, confirmDeletePanel, confirmForgetPanel;
     public required TextInput email, password, idOfPlayer;
     public required Label playerId, FBName, googleName;
+
+    /// <summary>Why the form did not send what was typed; hidden while there is nothing to say.</summary>
+    public required Label saveUserReason;
     public required Image fbIcon, googleIcon;
     public required Button linkFacebook, linkGoogle;
 
@@ -24,11 +27,20 @@ public sealed partial class SettingsController
     {
         if (!SaveUserPanel.Active)
         {
-            SaveUserPanel.Active = true;
+            (SaveUserPanel.Active, saveUserReason.Active) = (true, false);
             return Pending.Success();
         }
 
+        // The server would refuse these too; asked here, the form stays open and says why.
         string address = email.Text;
+        string? reason = !EmailAddress.CouldBe(address) ? "email_not_address" : password.Text.Length == 0 ? "password_missing" : null;
+        saveUserReason.Active = reason != null;
+        if (reason != null)
+        {
+            saveUserReason.Localized(reason);
+            return Pending.Failure();
+        }
+
         return SceneLoadManager.instance!.UpdateEmailAndPassword(address, password.Text, () =>
         {
             HideSaveUserPanel();
@@ -36,7 +48,7 @@ public sealed partial class SettingsController
         });
     }
 
-    public void HideSaveUserPanel() => (SaveUserPanel.Active, password.Text) = (false, "");
+    public void HideSaveUserPanel() => (SaveUserPanel.Active, saveUserReason.Active, password.Text) = (false, false, "");
 
     public Pending LoginWithFacebook() => SceneLoadManager.instance!.LoginWithFacebook().Then(ShowLinkedUsers);
 

@@ -34,9 +34,10 @@ public static class SettingsLayout
                 Small("Forget Device", "forget_device").Sized(348, 76).Ref(out var askForget),
                 Small("Delete Account", "delete_account", Tone.Red).Sized(348, 76).Ref(out var askDelete))));
 
-        var saveForm = Kit.Modal("Save User").Add(new Window("Window", "email_login", 820, 560).Holding(
+        var saveForm = Kit.Modal("Save User").Add(new Window("Window", "email_login", 820, 600).Holding(
             Kit.Text("email_login_hint", 28).Colored(Palette.Muted).FillWidth(110).At(Anchors.Top),
-            LoginLayout.Credentials("Account Email", "Account Password", out var email, out var password).At(0, -8),
+            LoginLayout.Credentials("Account Email", "Account Password", out var email, out var password).At(0, -20),
+            Kit.Label("Save Login Reason", size: 26).Colored(Palette.Enemy).Sized(720, 76).At(0, 120).Hidden().Ref(out var reason),
             LoginLayout.Choice(Cancel(out var cancelSave), Kit.Button("Confirm Save Login", "save", Tone.Amber).Ref(out var save))));
         var panel = Kit.Modal("Settings Panel", Layers.Window);
         var controller = new SettingsController
@@ -51,6 +52,7 @@ public static class SettingsLayout
             SaveUserPanel = saveForm,
             email = email,
             password = password,
+            saveUserReason = reason,
             FBName = fbName,
             fbIcon = fbIcon,
             linkFacebook = linkFacebook,

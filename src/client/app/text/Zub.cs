@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Dravon.Client.App;
@@ -39,14 +38,21 @@ public static class Zub
     public static string? Find(string key) => texts[key] ?? englishTexts[key] ?? State.BuiltIn[key];
 
     /// <summary>The key's text with its places {0}, {1}... filled.</summary>
-    public static string Format(string key, params object?[] values) => string.Format(CultureInfo.InvariantCulture, Text(key), values);
+    public static string Format(string key, params object?[] values) => string.Format(Numerals.Culture, Text(key), values);
 
     /// <summary>A line that is its own key, because it may be needed before any table has arrived.</summary>
     public static string Line(string english, params object?[] values) =>
-        string.Format(CultureInfo.InvariantCulture, Find(english) ?? english, values);
+        string.Format(Numerals.Culture, Find(english) ?? english, values);
 
     /// <summary>A sum of "gold", "crystals" or "valor". After a number Bulgarian needs another form of the word.</summary>
-    public static string Sum(decimal amount, string currency) => $"{amount.ToText()} {Text(currency + "_counted")}";
+    public static string Sum(decimal amount, string currency) => $"{amount.Shown()} {Text(currency + "_counted")}";
+
+    /// <summary>
+    /// A word that agrees with a noun, as a rarity with its item: "rare_plural" for a noun whose "_gender" says "plural". Only
+    /// the selected language's table holds genders, and a masculine noun, or a form that no table has, takes the word itself.
+    /// </summary>
+    public static string Agreeing(string key, string noun) =>
+        texts[noun + "_gender"] is { } gender && Find($"{key}_{gender}") is { } agreed ? agreed : Text(key);
 
     public static void Initialize() => (State.Selected, State.English) = (new TextTable(null), new TextTable(null));
 

@@ -24,6 +24,9 @@ public sealed class HandAim(string controls) : Component
         Right,
     }
 
+    /// <summary>Another hand of the same step has its turn; this one stays out of sight.</summary>
+    public bool Waits { get; set; }
+
     public Node? Target
     {
         get
@@ -39,7 +42,7 @@ public sealed class HandAim(string controls) : Component
     protected override void LateUpdate()
     {
         var target = Target;
-        Node.Alpha = target == null ? 0 : 1;
+        Node.Alpha = target == null || Waits ? 0 : 1;
         if (target == null)
             return;
 

@@ -1,9 +1,17 @@
 namespace Dravon.Client.App;
 
-/// <summary>The tutorial's pointing hands. The built-in "Tutorial/hands" names the controls that each kind of hand points at.</summary>
+/// <summary>
+/// The tutorial's pointing hands. The built-in "Tutorial/hands" names the controls that each kind of hand points at. Where a step
+/// points at several controls, the hands take turns, so that the eye is led to one thing at a time.
+/// </summary>
 public sealed class HandManager : Component
 {
+    /// <summary>Two bobs of the finger.</summary>
+    public const float SecondsPerTurn = 2 * 2 * PulsatingArrow.MOVE_TIME;
+
     public required Dictionary<PointerType, HandAim[]> hands;
+
+    private float shownSince;
 
     /// <summary>The numbers are stored in step lists.</summary>
     public enum PointerType
@@ -47,6 +55,8 @@ public sealed class HandManager : Component
 
     public void ShowArrowOfType(PointerType arrowType)
     {
+        if (!Node.Children.Any(hand => hand.Active))
+            shownSince = Clock.RealTime;
         foreach (var hand in HandsOf(arrowType))
             hand.Node.Active = true;
     }
@@ -58,6 +68,21 @@ public sealed class HandManager : Component
     {
         foreach (var hand in Node.Children)
             hand.Active = false;
+    }
+
+    protected override void Update()
+    {
+        int pointing = 0;
+        foreach (var hand in Node.Children)
+            pointing += hand.Active && hand.Get<HandAim>()!.Target != null ? 1 : 0;
+
+        int turn = pointing == 0 ? 0 : (int)((Clock.RealTime - shownSince) / SecondsPerTurn) % pointing;
+        foreach (var hand in Node.Children)
+        {
+            var aim = hand.Get<HandAim>()!;
+            if (hand.Active && aim.Target != null)
+                aim.Waits = turn-- != 0;
+        }
     }
 
     protected override void Wake()

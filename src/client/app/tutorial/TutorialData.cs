@@ -11,6 +11,9 @@ public sealed class TutorialSingleData
     /// <summary>Where the middle of the panel's lower edge comes to rest, if the usual place would hide what the step is about.</summary>
     public float? x, y;
 
+    /// <summary>The size of the hint panel, where its usual one would not fit beside what the step is about.</summary>
+    public float? w, h;
+
     /// <summary>Also the preference that marks the step as done.</summary>
     public string textKey = "";
 

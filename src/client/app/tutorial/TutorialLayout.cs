@@ -2,12 +2,17 @@ namespace Dravon.Client.App;
 
 public static class TutorialLayout
 {
+    public static readonly Vector2 HintSize = new(800, 220);
+
+    // Below this width the two buttons no longer stand side by side.
+    private const float SideBySide = 680;
+
     public static Node Build()
     {
         var normal = Page("Guide Panel", 880, 250, out var text, out var next, out var skip).Add(
             Guide("wick").At(Anchors.BottomLeft).Ref(out var wick),
             Guide("tilly").At(Anchors.BottomRight).Set(guide => guide.Scale = new Vector2(-1, 1)).Ref(out var tilly));
-        var medium = Page("Hint Panel", 800, 220, out var hint, out var hintNext, out var hintSkip);
+        var medium = Page("Hint Panel", HintSize.X, HintSize.Y, out var hint, out var hintNext, out var hintSkip);
         var manager = new TutorialManager
         {
             tData = TutorialAllData.Load(),
@@ -21,6 +26,28 @@ public static class TutorialLayout
         next.Clicked = hintNext.Clicked = () => manager.NextBTN(true);
         skip.Clicked = hintSkip.Clicked = manager.SkipTutorial;
         return new Canvas("Tutorial", Layers.Tutorial).With(manager).Add(normal, medium, HandManager.Build());
+    }
+
+    /// <summary>
+    /// Sizes a page for a step that has to fit beside what it is about. A narrow page is a column of its words, Skip and Next, all
+    /// inside it, since what lies just under it may be what the step is about.
+    /// </summary>
+    public static void Shape(Node page, Vector2 size)
+    {
+        page.Sized(size.X, size.Y);
+        var (text, skip, next) = (page.Find("Tutorial Text")!, page.Find("Skip Tutorial")!, page.Find("Tutorial Next")!);
+        if (size.X < SideBySide)
+        {
+            text.Fill(36, 24, 36, 184);
+            skip.At(Anchors.Bottom, 0, -108);
+            next.At(Anchors.Bottom, 0, -22);
+        }
+        else
+        {
+            text.Fill(62, 20, 62, 50);
+            skip.At(Anchors.BottomLeft, 44, 24);
+            next.At(Anchors.BottomRight, -44, 30);
+        }
     }
 
     private static Node Guide(string person) => new Node(person).Add(

@@ -89,6 +89,8 @@ public sealed partial class TutorialManager
 
         bool normal = step.panelEntry <= PanelEntry.normalUpperRight;
         var (panel, label) = normal ? (normalPanel, textBox) : (mediumPanel, mediumPanelText);
+        if (!normal)
+            TutorialLayout.Shape(panel, new Vector2(step.w ?? TutorialLayout.HintSize.X, step.h ?? TutorialLayout.HintSize.Y));
         var start = StartOf(step.panelEntry);
         var rest = new Vector2(step.x - Rect.Screen.Center.X ?? LowerShow.X, step.y - GameHost.ScreenHeight ?? LowerShow.Y);
         panel.StopTween("move");

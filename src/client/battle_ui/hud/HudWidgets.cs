@@ -102,7 +102,7 @@ public sealed class EnemyHeroIcon : Component, IHeroIcon
     public Button Button => Node as Button ?? Node.GetInChildren<Button>() ?? Node.AddChild(new Button("Button").Fill());
 
     public void FillButton(Hero hero) =>
-        (picture.Sprite, level.Text) = (CatalogueManager.Instance.GetHeroResource(hero.Id)?.Icon, hero.Level.ToText());
+        (picture.Sprite, level.Text) = (CatalogueManager.Instance.GetHeroResource(hero.Id)?.Icon, hero.Level.Shown());
 
     public void FillFirst(Hero hero)
     {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dravon.Client.BattleUi;
 
 /// <summary>A skill's name, level, icon and description, with the numbers of that level.</summary>
@@ -34,8 +32,7 @@ public sealed class SkillPopupInfo : Component
         decimal value = (decimal)type.baseValue, valueStep = (decimal)type.valuePerLevel;
         decimal chance = (decimal)type.chanceBaseValue, chanceStep = (decimal)type.chancePerLevelValue;
         decimal[] places = [value, valueStep, value + (valueStep * steps), chance, chanceStep, chance + (chanceStep * steps)];
-        return string.Format(CultureInfo.InvariantCulture, Zub.Text(skill.Title + "_short"),
-            [.. places.Select(place => (object)(double)place)]);
+        return Zub.Format(skill.Title + "_short", [.. places.Select(place => (object)(double)place)]);
     }
 
     /// <summary>The caller shows the pop-up itself.</summary>

@@ -66,7 +66,9 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
         shownLevel = hero.Level;
         levelText.Text = ((int)hero.Level).ToText();
         expBar.Value = Progress(hero, hero.Experience);
-        lvlUpIcon.Active = !HeroExperience.IsHard && HeroExperience.Threshold(HeroExperience.EasyTable, (int)hero.Level) < hero.Experience;
+
+        // The mark promises the level-up that follows the summary, so it asks what that asks.
+        lvlUpIcon.Active = !HeroExperience.IsHard && hero.CanLevelUp();
     }
 
     /// <summary>A hero that has risen since the icon was filled keeps its arrow.</summary>

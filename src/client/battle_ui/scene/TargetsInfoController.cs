@@ -45,9 +45,18 @@ public sealed class TargetsInfoController : Component
             var panel = root.AddChild(Kit.Tooltip(name).Sized(860, 96).At(Anchors.Top, 0, 122).Hidden().With(new EaseIn()).Add(
                 Kit.Icon(icon, 60).At(Anchors.Left, 24),
                 Kit.Text(key, 25).Aligned(Anchors.Left).Fill(106, 8, dismiss == null ? 24 : 100, 8)));
+            var tip = panel.AddComponent(new BattleToolTip());
             if (dismiss != null)
-                panel.Add(Kit.RoundButton("Got It", "check", 68).At(Anchors.Right, -20).OnClick(dismiss));
-            return panel.AddComponent(new BattleToolTip());
+            {
+                // The check answers across the hint's whole height, and the rest of the hint keeps a press meant for it off the board.
+                panel.BlocksPointer = true;
+                panel.Add(Kit.RoundButton("Got It", "check", 68).At(Anchors.Right, -20).OnClick(dismiss).Add(
+                    new Node("Reach") { BlocksPointer = true }.Sized(128, 96).At(Anchors.Center, -10, 0)));
+                panel.Pointer.Entered += _ => tip.PointerRests = true;
+                panel.Pointer.Exited += _ => tip.PointerRests = false;
+            }
+
+            return tip;
         }
     }
 
@@ -130,9 +139,15 @@ public sealed class TargetsInfoController : Component
 
 public sealed class BattleToolTip : Component
 {
+    /// <summary>The pointer is on the hint, on its way to the check.</summary>
+    public bool PointerRests { get; set; }
+
     public Steps HideAfterTime(float timeToWait)
     {
         yield return Wait.Seconds(timeToWait);
+
+        // Going from under the pointer, the hint would take the press meant for its check with it.
+        yield return Wait.Until(() => !PointerRests);
         Node.Active = false;
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dravon.Client.Economy;
 
 /// <summary>The bar of rarities that the roll lands on. Pressing it shows the numbers.</summary>
@@ -22,7 +20,7 @@ public sealed class CraftPercentSlider : Component
 
     public void OnPointerDown()
     {
-        static string Range(float from, float to) => string.Create(CultureInfo.InvariantCulture, $"{from}-{to}%");
+        static string Range(float from, float to) => $"{from.Shown()}-{to.Shown()}%";
 
         popupInfo.Active = true;
         commonPercentText.Text = Range(0, commonPercentThreshold);

@@ -16,7 +16,7 @@ public sealed class CurrencyController : Component
 
     public void SetPanelActive(bool active) => panel.Active = active;
 
-    public void UpdateAmountTexts() => (goldAmount.Text, crystalsAmount.Text) = (Gold.ToText(), Crystals.ToText());
+    public void UpdateAmountTexts() => (goldAmount.Text, crystalsAmount.Text) = (Gold.Shown(), Crystals.Shown());
 
     public Steps TakeGoldFromPlayer(int startAmount, int endAmount) => Count(goldAmount, startAmount, endAmount, () => Gold);
 
@@ -32,10 +32,10 @@ public sealed class CurrencyController : Component
         {
             shown -= step;
             if (shown > endAmount)
-                label.Text = ((decimal)shown).ToText();
+                label.Text = ((decimal)shown).Shown();
             yield return Wait.Frame;
         }
 
-        label.Text = total().ToText();
+        label.Text = total().Shown();
     }
 }

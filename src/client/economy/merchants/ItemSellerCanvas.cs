@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dravon.Client.Economy;
 
 /// <summary>The windows that ask before a trade.</summary>
@@ -52,7 +50,7 @@ public sealed class ConfirmItemSellPanel : Component
 
     public void FillIn(Product item, Action? action)
     {
-        string price = ItemsSeller.instance!.GetFinalSellPrice(item).ToString(CultureInfo.InvariantCulture);
+        string price = ItemsSeller.instance!.GetFinalSellPrice(item).Shown();
         string color = RarityColorsData.GetColorByRarity(item.Rarity).ToHex();
         info.Text = Zub.Format(SELL_CONFIRM_KEY, $"<color='#{color}'>{Zub.Text(item.Title)}</color>", $"<color='#FFEB04'>{price}</color>");
         confirmButton.Clicked = () => ConfirmSell(item, action);

@@ -66,7 +66,7 @@ public partial class MerchantController : Component, IItemHost
     {
         currentHero = hero;
         title.Text = Zub.Text(hero.NameKey());
-        heroClass.Text = $"{Zub.Text(hero.HeroType)} · {Zub.Text("level")} {hero.Level.ToText()}";
+        heroClass.Text = $"{Zub.Text(hero.HeroType)} · {Zub.Text("level")} {hero.Level.Shown()}";
         avatarView.ShowHero(resource);
         ShowExperience(hero);
         heroItems.FillHero(hero);
@@ -103,9 +103,14 @@ public partial class MerchantController : Component, IItemHost
     public void ConfirmSellItems()
     {
         List<Product> items = [.. itemsForSell.Select(slot => slot.Item).OfType<Product>()];
+        if (items.Count == 0)
+            return;
+
         SetSelling(false);
         ItemsSeller.instance?.SellAllSelectedForGold(items);
     }
+
+    public void ShowMarked() => ConfirmSell.Interactable = itemsForSell.Count > 0;
 
     public void RestockTrader()
     {
@@ -146,7 +151,7 @@ public partial class MerchantController : Component, IItemHost
     }
 
     private void ShowTotal() =>
-        (totalText.Text, BuyItems.Interactable) = (clickedItems.Sum(offer => offer.Price).ToText(), clickedItems.Count > 0);
+        (totalText.Text, BuyItems.Interactable) = (clickedItems.Sum(offer => offer.Price).Shown(), clickedItems.Count > 0);
 
     private void SetSelling(bool selling)
     {
@@ -154,6 +159,7 @@ public partial class MerchantController : Component, IItemHost
             slot.HideSellLabel(false);
         (sellingItems, itemsForSell) = (selling, []);
         (SellItems.Active, ConfirmSell.Active, CancelSell.Active) = (!selling, selling, selling);
+        ShowMarked();
     }
 }
 

@@ -44,7 +44,7 @@ public sealed class MerchantItemSlot : Component
         if (offer == null)
             return;
 
-        priceText.Text = offer.Price.ToText();
+        priceText.Text = offer.Price.Shown();
         if (offer.Product.RarityRaw == ItemGenerator.Unique)
             tile.itemBG.Sprite = ItemPictures.GetBorderSprite(Product.Rarities.Unique);
     }

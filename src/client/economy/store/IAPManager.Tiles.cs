@@ -3,6 +3,7 @@ namespace Dravon.Client.Economy;
 /// <summary>What one tile of the store shows.</summary>
 public sealed class IAPItemInfo
 {
+    /// <summary>The price as the store gives it, in the invariant culture.</summary>
     public string ID = "", Price = "", Currency = "";
     public Sprite? sprite;
 
@@ -12,6 +13,8 @@ public sealed class IAPItemInfo
     public float discountPercent;
     public bool pack;
     public OrderedDictionary<string, IAPItemInfo> itemsInPack = [];
+
+    public string ShownPrice => $"{Price.Shown()} {Currency}";
 }
 
 // Turns the product table into tiles.

@@ -27,9 +27,9 @@ public sealed class IAPShopPanel : Component
         if (!global)
         {
             acceptButton.Clicked = pack == null ? null : () =>
-                Instance?.ConfirmPurchase(Zub.Text(pack.ID), pack.Price, pack.ID, pack.Currency);
+                Instance?.ConfirmPurchase(pack);
             if (pack != null)
-                acceptButton.GetInChildren<Label>()?.Bind(() => Zub.Format("shop_buy_for_{0}", $"{pack.Price} {pack.Currency}"));
+                acceptButton.GetInChildren<Label>()?.Bind(() => Zub.Format("shop_buy_for_{0}", pack.ShownPrice));
         }
 
         Content.DestroyChildren();
@@ -42,13 +42,13 @@ public sealed class IAPShopPanel : Component
         emptyHint?.Active = itemsInfo.Count == 0;
     }
 
-    public void ConfirmPurchase(string title, string price, string id, string currency)
+    public void ConfirmPurchase(IAPItemInfo info)
     {
         ConfirmPanel?.Active = true;
-        confirmText?.Text = Zub.Format("store_confirm_{0}_{1}_{2}", title, price, currency);
+        confirmText?.Text = Zub.Format("store_confirm_{0}_{1}_{2}", Zub.Text(info.ID), info.Price.Shown(), info.Currency);
         acceptButton.Clicked = () =>
         {
-            PurchaseItem(id);
+            PurchaseItem(info.ID);
             CancelPurchase();
             HidePackItemsPanel();
         };
@@ -92,7 +92,7 @@ public sealed class IAPShopItem : Component
 
         buyButton.Clicked = isPack
             ? () => OpenPack(info)
-            : () => IAPShopPanel.Instance?.ConfirmPurchase(Zub.Text(info.ID), info.Price, info.ID, info.Currency);
+            : () => IAPShopPanel.Instance?.ConfirmPurchase(info);
         Node.Pointer.Clicked = _ => buyButton.Press();
     }
 
@@ -107,8 +107,8 @@ public sealed class IAPShopItem : Component
     {
         priceNormal?.Active = !info.onDiscount;
         priceDiscounted?.Active = info.onDiscount;
-        (info.onDiscount ? priceNow : priceNormal)?.Text = $"{info.Price} {info.Currency}";
+        (info.onDiscount ? priceNow : priceNormal)?.Text = info.ShownPrice;
         if (info.onDiscount && float.TryParse(info.Price, CultureInfo.InvariantCulture, out float price))
-            priceBefore?.Text = ((info.discountPercent + 100) / 100 * price).ToString("0.00", CultureInfo.InvariantCulture);
+            priceBefore?.Text = ((info.discountPercent + 100) / 100 * price).Shown("0.00");
     }
 }

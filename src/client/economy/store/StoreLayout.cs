@@ -65,7 +65,7 @@ public static class StoreLayout
         var modal = Kit.Modal("Pack", PanelLayer);
         modal.Add(new Window("Window", "store_pack_title", 1400, 560, () => modal.Active = false).Holding(
             Kit.List("Members", Flow.Row, out var members, 16).FillWidth(344).At(Anchors.Top),
-            Kit.Button("Buy Pack", "shop_buy", Tone.Amber).At(Anchors.Bottom).Ref(out var buy)));
+            Kit.Button("Buy Pack", "shop_buy", Tone.Amber).Sized(380, 84).At(Anchors.Bottom).Ref(out var buy)));
         return modal.AddComponent(new IAPShopPanel { Content = members, TileTemplate = MemberTile, acceptButton = buy });
     }
 
@@ -130,7 +130,7 @@ public static class StoreLayout
             if (shown == (player.Gold, player.Cristals))
                 return;
             shown = (player.Gold, player.Cristals);
-            (Gold.Text, Crystals.Text) = (decimal.Round(player.Gold).ToText(), player.Cristals.ToText());
+            (Gold.Text, Crystals.Text) = (decimal.Round(player.Gold).Shown(), player.Cristals.ToText());
             Exchange.Interactable = player.Cristals > 0;
         }
     }

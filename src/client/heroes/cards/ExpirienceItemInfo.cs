@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dravon.Client.Heroes;
 
 /// <summary>The card that says what a book, a potion or a bag does, and uses it on the tavern's hero.</summary>
@@ -117,7 +115,7 @@ public sealed class ExpirienceItemInfo : Component
         tile.Show(item);
         (title.Text, title.Color) = (Zub.Text(item.Title), RarityColorsData.GetColorByRarity(item.Rarity));
         ItemType.Text = Zub.Text(item.TypeName);
-        xpAmount.Text = string.Format(CultureInfo.InvariantCulture, Zub.Text(format), amount);
+        xpAmount.Text = Zub.Format(format, amount);
         button.Clicked = () => effect(item);
     }
 

@@ -30,8 +30,8 @@ public sealed class ItemInfo : Component
         string type = ItemKinds.NameOf(prod.Type);
         tile.Show(prod).Badge("");
         title.Text = Zub.Text(prod.Title);
-        level.Text = $"{Zub.Text("level")} {prod.Level.ToText()}";
-        rarity.Text = prod.RarityRaw == "" ? "" : Zub.Text(prod.RarityRaw);
+        level.Text = $"{Zub.Text("level")} {prod.Level.Shown()}";
+        rarity.Text = prod.RarityRaw == "" ? "" : Zub.Agreeing(prod.RarityRaw, prod.Title);
         title.Color = rarity.Color = RarityColorsData.GetColorByRarity(prod.Rarity);
         requiredClass.Text = Zub.Text(ItemKinds.ClassOf(type) ?? (type == "" ? "missing_type" : prod.TypeName));
         itemSlot.Text = Zub.Text(ItemKinds.SlotOf(type) ?? "other");
@@ -73,7 +73,7 @@ public sealed class SetItemBonuses : Component
         rows.Show(set.parameters.Select(bonus => (
             $"<color=#{RarityColorsData.other.ToHex()}>{bonus.priority.ToText()}{Zub.Text("items")}</color> "
                 + Zub.Text(bonus.parameter_name),
-            bonus.parameter_value)));
+            bonus.parameter_value.Shown())));
     }
 }
 

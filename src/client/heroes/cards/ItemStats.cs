@@ -21,7 +21,7 @@ public static class ItemStats
     public static IEnumerable<(string Stat, string Value)> Shown(IEnumerable<StatValue> points) => points
         .Where(stat => stat.Value != 0)
         .DistinctBy(stat => stat.Key)
-        .Select(stat => (stat.Key, (stat.Value * Factor(stat.Key))?.ToText() ?? ""));
+        .Select(stat => (stat.Key, (stat.Value * Factor(stat.Key)).Shown()));
 }
 
 /// <summary>The rows of a card's stats or bonuses. Rows that are not needed are hidden.</summary>

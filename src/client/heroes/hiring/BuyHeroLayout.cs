@@ -33,6 +33,7 @@ public static class BuyHeroLayout
             loadingDataPanel = loading,
             timeToNextCharge = countdown,
             priceInGold = price,
+            hireButton = hire,
         });
         window.CloseButton.Named("Close Hiring").OnClick(screen.ExitScreen).Active = true;
         redraw.OnClick(screen.GenerateNewHeroes);

@@ -26,6 +26,9 @@ public sealed class BuyHeroScreen : Component
     public required Label timeToNextCharge { get; init; }
     public required Label priceInGold { get; init; }
 
+    /// <summary>Greyed out while the player cannot pay; a press then still opens the store.</summary>
+    public required Button hireButton { get; init; }
+
     private static Game Game => Game.GetInstance();
 
     public static decimal GetPriceForNextHero() => 2000 + (8000 * Math.Max(0, Game.Player.Heroes.Count - 4));
@@ -64,6 +67,7 @@ public sealed class BuyHeroScreen : Component
 
     protected override void Update()
     {
+        hireButton.LooksUnavailable = Game.Player.Gold <= GetPriceForNextHero();
         int seconds = expiry is { } end ? (int)Math.Max(0, (end - TimeManager.Now).TotalSeconds) : -1;
         if (seconds == shownSeconds)
             return;

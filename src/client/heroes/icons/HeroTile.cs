@@ -54,7 +54,7 @@ public sealed class HeroTile : Button
 
     public HeroTile Show(Sprite? picture, decimal? level = null)
     {
-        (awaited, icon.Sprite, badge.Active, levelText.Text) = (null, picture, level != null, level?.ToText() ?? "");
+        (awaited, icon.Sprite, badge.Active, levelText.Text) = (null, picture, level != null, level.Shown());
         return this;
     }
 

@@ -6,7 +6,7 @@ public interface IItemHost : IHeroScreen
     /// <summary>A tap marks an item for sale instead of putting it on.</summary>
     bool sellingItems { get; }
 
-    /// <summary>The slots add and remove themselves.</summary>
+    /// <summary>The slots add and remove themselves, and then call <see cref="ShowMarked"/>.</summary>
     List<ItemSlot> itemsForSell { get; }
     AvatarViewController avatarView { get; }
     HeroItems heroItems { get; }
@@ -14,4 +14,7 @@ public interface IItemHost : IHeroScreen
 
     /// <summary>Reads the player again and redraws the screen.</summary>
     void RefreshAfterMove();
+
+    /// <summary>A sale of nothing is not offered: the confirm button looks ready only while something is marked.</summary>
+    void ShowMarked();
 }

@@ -40,10 +40,11 @@ public sealed partial class ItemSlot : Component
                 Kit.Icon("gold", size * 0.48f).At(Anchors.TopLeft, -4, -4)));
         tile.levelBG.BringToFront();
 
-        // Along the bottom, over the sign and the level that it explains, so that the picture and a sale's coin stay in sight.
-        var reason = Kit.Label("Reason", size: 24).Outlined().Colored(Color.Parse("#ff9a8c")).Fill(4, 0, 4, 0);
+        // Low over the picture, a little wider than it and just above the level badge: the picture, the level and a sale's coin
+        // stay in sight.
+        var reason = Kit.Label("Reason", size: 20).Outlined().Colored(Color.Parse("#ff9a8c")).Fill(2, 0, 2, 0);
         (reason.MinFontSize, reason.Wrap) = (14, false);
-        tile.Add(Kit.Pill("Reason Strip").FillWidth(38, -4).At(Anchors.Bottom, 0, -2).Hidden().Add(reason));
+        tile.Add(Kit.Pill("Reason Strip").FillWidth(20, -6).At(Anchors.Bottom, 0, -33).Hidden().Add(reason));
         slot = tile.AddComponent(
             new ItemSlot { Tile = tile, unavailableIcon = mark, unavailableSign = sign, unavailableText = reason, sellLabel = sale });
         slot.Listen(tile.Pointer);
@@ -85,7 +86,12 @@ public sealed partial class ItemSlot : Component
         MarkUnavailable(reason != null);
         if (reason != null)
         {
-            unavailableText.Localized(reason);
+            // A level that is too low says which level it takes, as the hall's tales do.
+            var needed = Item.Level;
+            if (reason == "level_low")
+                unavailableText.Bind(() => $"{Zub.Text(reason)} {needed.ToText()}");
+            else
+                unavailableText.Localized(reason);
             unavailableSign.Sprite = Kit.IconSprite(reason == "level_low" ? "lock" : "cross");
         }
 
@@ -135,13 +141,17 @@ public sealed partial class ItemSlot : Component
         sellLabel.Active = markedForSell = true;
         if (Host?.itemsForSell is { } marked && !marked.Exists(slot => slot.Item?.Id == Item?.Id))
             marked.Add(this);
+        Host?.ShowMarked();
     }
 
     public void HideSellLabel(bool removeFromList)
     {
         sellLabel.Active = markedForSell = false;
-        if (removeFromList && Item is { } item)
-            Host?.itemsForSell.RemoveAll(slot => slot.Item?.Id == item.Id);
+        if (removeFromList && Item is { } item && Host is { } host)
+        {
+            host.itemsForSell.RemoveAll(slot => slot.Item?.Id == item.Id);
+            host.ShowMarked();
+        }
     }
 
     public void SellItem()

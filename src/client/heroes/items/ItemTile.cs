@@ -38,7 +38,7 @@ public sealed class ItemTile : Button
         if (item == null)
             return Clear();
 
-        Show(ItemPictures.GetItemSprite(item), item.Rarity, item.Level.ToText());
+        Show(ItemPictures.GetItemSprite(item), item.Rarity, item.Level.Shown());
         Item = item;
         return this;
     }

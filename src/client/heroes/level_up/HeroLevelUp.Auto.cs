@@ -9,6 +9,9 @@ public sealed partial class HeroLevelUp
         new("critical_chance", 1),
     ];
 
+    /// <summary>How long the automatic choice is shown before the screen closes or goes on to the next hero.</summary>
+    private const float SecondsToShowChoice = 1.5f;
+
     public void AutoLevelUp()
     {
         if (!buttonAutoLevelUpClicked && CurrentHero is { } hero)
@@ -52,11 +55,16 @@ public sealed partial class HeroLevelUp
                 AddStatsWhenAutoLvlUp(stat, points);
 
             Skill?[] shown = [Skills.ActiveSkillOne, Skills.ActiveSkillTwo, Skills.PassiveSkill];
-            List<Skill> raised = CurrentSkillPoints > 0
-                ? Skills.WithVariants(shown[ChooseSkill(Skills.GetActiveOneLevel(), Skills.GetActiveTwoLevel(), Skills.GetPassiveLevel())])
-                : [];
-            raised.ForEach(skill => skill.AddLevel(1));
+            var chosen = CurrentSkillPoints > 0
+                ? shown[ChooseSkill(Skills.GetActiveOneLevel(), Skills.GetActiveTwoLevel(), Skills.GetPassiveLevel())]
+                : null;
+            Skills.WithVariants(chosen).ForEach(skill => skill.AddLevel(1));
+
+            // What was chosen stays in sight until the screen moves on, so that the next press is not taken for this hero's.
+            Stats.ShowChosen();
+            Skills.ShowChosen(chosen);
             submission = Raise(hero, [.. shown.OfType<Skill>().Union(shown.SelectMany(Skills.WithVariants))], automatic: true);
+            submission.ShownUntil = Clock.Time + SecondsToShowChoice;
         }
 
         yield return Wait.ForOrStop(Send(submission));

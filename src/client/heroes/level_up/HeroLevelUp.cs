@@ -8,6 +8,9 @@ public sealed partial class HeroLevelUp : Component
 
     private const int StaminaGift = 5;
 
+    /// <summary>How long a screen that has just gone on to the next hero ignores presses.</summary>
+    private const float SecondsDeafAfterSwitch = 0.6f;
+
     public Hero? CurrentHero;
     public int CurrentAbilityPoints;
     public int CurrentSkillPoints;
@@ -62,7 +65,7 @@ public sealed partial class HeroLevelUp : Component
         CurrentSkillPoints = hero.Level % 2 == 1 ? SKILL_POINTS : 0;
 
         heroName.Text = Zub.Text(hero.NameKey());
-        heroLevelText.Text = (hero.Level + 1).ToText();
+        heroLevelText.Text = (hero.Level + 1).Shown();
         Avatar.ShowAvatar(null);
         HeroPictures.Load(hero, resource =>
         {
@@ -128,6 +131,7 @@ public sealed partial class HeroLevelUp : Component
     private Steps LevelUpHeroesRoutine()
     {
         // A screen that is already open is the player's own doing, and their half-spent points must survive.
+        bool follows = false;
         foreach (string id in currentlyLevelingUp ? [] : Game.Player.Heroes.ConvertAll(hero => hero.Id))
         {
             // By id, because a reload in the meantime replaces the records.
@@ -135,10 +139,27 @@ public sealed partial class HeroLevelUp : Component
                 continue;
 
             FillUpInfo(hero);
+            if (follows)
+                Run(Unanswering(SecondsDeafAfterSwitch));
+            follows = true;
             yield return Wait.Until(() => !currentlyLevelingUp);
         }
 
         yield return Wait.Until(() => !currentlyLevelingUp);
+    }
+
+    /// <summary>A press begun for the hero before is not one for the hero now shown.</summary>
+    private Steps Unanswering(float seconds)
+    {
+        window.Interactable = false;
+        try
+        {
+            yield return Wait.Seconds(seconds);
+        }
+        finally
+        {
+            window.Interactable = true;
+        }
     }
 
     private Steps _ConfirmAndRefresh(Hero hero) => Send(submission ??= Raise(hero, heroSkills, automatic: false));
@@ -209,6 +230,7 @@ public sealed partial class HeroLevelUp : Component
 
         yield return Game.GetHeroInfo(hero.Id, fetched => Game.Player.UpdateHero(hero = fetched)).OrStop();
         yield return Wait.Frame;
+        yield return Wait.Until(() => Clock.Time >= rise.ShownUntil);
 
         if (IsInTavern())
             ShowInTavern(TavernScreenController.Instance!, hero, rise.Automatic);
@@ -262,5 +284,8 @@ public sealed partial class HeroLevelUp : Component
     {
         /// <summary>Its last sending failed.</summary>
         public bool Refused { get; set; }
+
+        /// <summary>The screen stays up for the player to see what it chose.</summary>
+        public float ShownUntil { get; set; }
     }
 }

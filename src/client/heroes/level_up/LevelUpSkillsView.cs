@@ -10,6 +10,9 @@ public sealed class LevelUpSkillsView : Component
 
     private Card? raised;
 
+    /// <summary>An automatic level-up has chosen, and the skills only show it.</summary>
+    private bool decided;
+
     /// <summary>The first active skill, the second, and the passive.</summary>
     public required IReadOnlyList<Card> cards { get; init; }
     public required Label SkillPointsToSpend { get; init; }
@@ -27,10 +30,10 @@ public sealed class LevelUpSkillsView : Component
 
     public void FillUp(Hero hero)
     {
-        raised = null;
+        (raised, decided) = (null, false);
         SkillPointsToSpend.Active = Screen.CurrentSkillPoints > 0;
         nextPointText.Active = !SkillPointsToSpend.Active && hero.Level + 2 <= Hero.MaxLevel;
-        nextPointText.Text = Zub.Format("next_skill_point_{0}", (hero.Level + 2).ToText());
+        nextPointText.Text = Zub.Format("next_skill_point_{0}", hero.Level + 2);
         (ActiveSkillOne, ActiveSkillTwo, PassiveSkill) = ShownSkills.Of(hero);
         foreach (var (card, skill) in cards.Zip([ActiveSkillOne, ActiveSkillTwo, PassiveSkill]))
         {
@@ -81,7 +84,7 @@ public sealed class LevelUpSkillsView : Component
 
             card.Level.Text = skill.Level.ToText();
             card.Rim.Active = card == raised;
-            card.Button.Active = card == raised || CanRaise(skill);
+            card.Button.Active = !decided && (card == raised || CanRaise(skill));
             if (card == raised)
                 card.Button.ShowMinus();
             else
@@ -91,7 +94,16 @@ public sealed class LevelUpSkillsView : Component
         }
     }
 
-    public void Initialize() => SkillPointsToSpend.Text = $"{Screen.CurrentSkillPoints.ToText()} {Zub.Text("skill_points")}";
+    /// <summary>The skill that an automatic level-up raised, marked as one raised by hand; without one, a skill raised by hand stays marked.</summary>
+    public void ShowChosen(Skill? chosen)
+    {
+        raised = cards.FirstOrDefault(card => chosen != null && card.Skill == chosen) ?? raised;
+        decided = true;
+        RefreshSkills();
+    }
+
+    public void Initialize() =>
+        SkillPointsToSpend.Text = $"{(decided ? 0 : Screen.CurrentSkillPoints).ToText()} {Zub.Text("skill_points")}";
 
     private bool CanRaise(Skill skill) => Screen.CurrentSkillPoints > 0 && skill.Level < TopLevel;
 

@@ -66,7 +66,7 @@ public sealed class LevelUpStatsView : Component
         stats = Screen.PreviewStatsAfterPointAdded();
         foreach (var row in rows)
         {
-            row.Value.Text = stats.Find(stat => stat.Key == row.Key).Value?.ToText() ?? "";
+            row.Value.Text = stats.Find(stat => stat.Key == row.Key).Value.Shown();
             row.Value.Color = row.Points > 0 ? increasedStatTextColor : defaultColor;
             row.PointsSpent.Text = row.Points.ToText();
             row.Plus.Alpha = CanRaise(row) ? 1 : 0.35f;
@@ -74,6 +74,21 @@ public sealed class LevelUpStatsView : Component
         }
 
         Initialize();
+    }
+
+    /// <summary>The totals of an automatic level-up, and the points that it gave each stat, with nothing left to spend.</summary>
+    public void ShowChosen()
+    {
+        foreach (var row in rows.Where(row => row.Start != null))
+        {
+            decimal gain = (Screen.heroStats.GetValueOrDefault(row.Key) - row.Start) ?? 0, factor = ItemStats.Factor(row.Key);
+            row.Value.Text = Screen.heroStats.GetValueOrDefault(row.Key)?.ToText() ?? "";
+            row.Value.Color = gain > 0 ? increasedStatTextColor : defaultColor;
+            row.PointsSpent.Text = (factor == 0 ? 0 : gain / factor).ToText();
+            row.Plus.Alpha = row.Minus.Alpha = 0.35f;
+        }
+
+        pointsToSpendText.Text = $"{0.ToText()} {Zub.Text("ability_points")}";
     }
 
     public void Initialize() => pointsToSpendText.Text = $"{Screen.CurrentAbilityPoints.ToText()} {Zub.Text("ability_points")}";

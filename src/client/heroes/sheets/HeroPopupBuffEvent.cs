@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dravon.Client.World;
 
 namespace Dravon.Client.Heroes;
@@ -25,7 +24,7 @@ public sealed class HeroPopupBuffEvent : Component
 
         decimal present = Math.Round(value, 2), amount = (decimal)eventData.statAmount;
         decimal raised = eventData.percentIncrease ? present * (1 + (amount / 100)) : present + amount;
-        (presentValue.Text, newValue.Text) = (value.ToText() + "-> ", ((float)raised).ToString(CultureInfo.InvariantCulture));
+        (presentValue.Text, newValue.Text) = (value.Shown() + "-> ", ((float)raised).Shown());
     }
 }
 

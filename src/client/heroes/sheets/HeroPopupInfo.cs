@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dravon.Client.Heroes;
 
 /// <summary>Everything about one hero, from the state of a battle or from its record. Whoever shows it also hides it.</summary>
@@ -35,7 +33,7 @@ public sealed class HeroPopupInfo : Component
 
     /// <summary>A whole number, but for a small value that would then read as none.</summary>
     public static string Rounded(decimal value) =>
-        ((float)Math.Round(value, Math.Round(value) == 0 ? 2 : 0) + 0f).ToString(CultureInfo.InvariantCulture);
+        ((float)Math.Round(value, Math.Round(value) == 0 ? 2 : 0) + 0f).Shown();
 
     public void DisplayInfo(PlayCampResult.Hero hero)
     {
@@ -104,7 +102,7 @@ public sealed class HeroPopupInfo : Component
             decimal value = stats[key.Trim()] ?? 0;
             PrintStat(key, !StatLook.IsWorthShowing(key, value) ? null : key switch
             {
-                "hit_points" => $"{Rounded(value)}/{hero.stats.max_hit_points.ToText()}",
+                "hit_points" => $"{Rounded(value)}/{hero.stats.max_hit_points.Shown()}",
                 "dodge_rate" => Rounded(value * 100),
                 _ => Rounded(value),
             });
@@ -112,7 +110,7 @@ public sealed class HeroPopupInfo : Component
     }
 
     private void SetHeader(string heroTitle, decimal level) =>
-        (title.Text, levelText.Text) = (Zub.Text(HeroPictures.NameKey(heroTitle)), $"{Zub.Text("level")} {level.ToText()}");
+        (title.Text, levelText.Text) = (Zub.Text(HeroPictures.NameKey(heroTitle)), $"{Zub.Text("level")} {level.Shown()}");
 
     /// <summary>Without a text the stat loses its row.</summary>
     private void PrintStat(string key, string? text, string note = "")

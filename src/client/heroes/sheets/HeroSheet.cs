@@ -129,7 +129,7 @@ public sealed class SelectHeroInfo : HeroSheet
         foreach (string stat in MainStats)
         {
             if (hero.GetStat(stat) is { } value and not 0)
-                AddTextStat(stat, value.ToText());
+                AddTextStat(stat, value.Shown());
         }
 
         AddResistances(hero, r => $"({StatLook.Text(r.ValuePercent)})");

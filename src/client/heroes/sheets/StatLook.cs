@@ -25,7 +25,7 @@ public static class StatLook
     /// <summary>What items add to a stat, in green if they add anything.</summary>
     public static string Bonus(decimal? value) => value > 0 ? $"<color=#{Palette.Health.ToHex()}>{Text(value)}</color>" : Text(value);
 
-    public static string Text(decimal? value) => value?.ToText() ?? "";
+    public static string Text(decimal? value) => value.Shown();
 }
 
 /// <summary>

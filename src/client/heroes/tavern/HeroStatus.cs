@@ -19,7 +19,7 @@ public sealed class HeroStatus : Component
     {
         heroName.Localized(hero.NameKey());
         heroKind.Bind(() => $"{Zub.Text(hero.Race)} · {Zub.Text(hero.HeroType)}");
-        level.Text = hero.Level.ToText();
+        level.Text = hero.Level.Shown();
 
         decimal stamina = hero.GetStat(StaminaController.Stat) ?? StaminaController.MAX_STAMINA;
         (energySlider.Max, energySlider.Value) = (StaminaController.MAX_STAMINA, (float)stamina);

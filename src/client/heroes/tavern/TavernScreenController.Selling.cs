@@ -25,6 +25,8 @@ public sealed partial class TavernScreenController
             ItemsSeller.instance?.SellAllSelectedForGold(items);
     }
 
+    public void ShowMarked() => ConfirmSell.Interactable = itemsForSell.Count > 0;
+
     public Pending BeginCloseRoutine() => closing.Run(() => Run(Close()));
 
     private void SetSelling(bool selling)
@@ -32,6 +34,7 @@ public sealed partial class TavernScreenController
         itemsForSell.ForEach(slot => slot.HideSellLabel(false));
         itemsForSell.Clear();
         (sellingItems, SellItems.Active, ConfirmSell.Active, CancelSell.Active) = (selling, !selling, selling, selling);
+        ShowMarked();
     }
 
     private Steps Close()

@@ -68,7 +68,7 @@ public sealed class TrainerController : Component, IHeroScreen
         currentHero = hero;
         avatarView.ShowHero(resource);
         (title.Text, heroClass.Text) = (Zub.Text(hero.NameKey()), Zub.Text(hero.HeroType));
-        heroLevel.Text = hero.Level.ToText();
+        heroLevel.Text = hero.Level.Shown();
         heroXp.Text = $"{Zub.Text("xp").ToUpperInvariant()}: {HeroExperience.Line(hero)}";
         levelFill.Value = HeroExperience.Progress(hero);
 

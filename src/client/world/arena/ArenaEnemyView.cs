@@ -61,7 +61,7 @@ public sealed class ArenaEnemyView : Component
     {
         currentHero = hero;
         iconSlots.ForEach(slot => slot.icon.Selected = slot.current == hero);
-        heroLevel.Text = hero.Level.ToText();
+        heroLevel.Text = hero.Level.Shown();
         levelFill.Value = HeroExperience.Progress(hero);
         HeroPictures.Load(hero, resource =>
         {

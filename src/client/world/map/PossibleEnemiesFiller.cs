@@ -68,7 +68,7 @@ public sealed class IncreasedChancesForItems(Node content)
 
             string Chance() => $"{Zub.Text("increased_chance_to_find")} {Zub.Text(kind)}";
             content.Add(Kit.Label("Chance", size: 25).Strong().Colored(ColorOf(kind, isList)).FillWidth(34)
-                .Bind(() => isList ? $"{Chance()} {percent}%" : $"{percent}% {Chance()}"));
+                .Bind(() => isList ? $"{Chance()} {percent.Shown()}%" : $"{percent.Shown()}% {Chance()}"));
         }
     }
 

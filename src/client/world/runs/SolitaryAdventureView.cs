@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dravon.Client.World;
 
 /// <summary>Picks the one hero of a solitary adventure.</summary>
@@ -21,7 +19,7 @@ public sealed class SolitaryAdventureView() : RunWindow(RunKind.Solitary)
 
     public void DisplayHeroInfo(Hero hero)
     {
-        static string Number(decimal? value) => value?.ToString("0.##", CultureInfo.InvariantCulture) ?? "";
+        static string Number(decimal? value) => value.Shown("0.##");
 
         currentHero = hero;
         iconsFiller.Mark(hero);
