@@ -68,6 +68,56 @@ public sealed class DurabilityTests : IDisposable
     }
 
     [Fact]
+    public async Task A_log_that_a_reader_keeps_is_emptied_once_it_lets_go_and_the_writes_beside_each_copy_are_kept()
+    {
+        var ann = game.LogIn("mac=phone");
+        var log = new FileInfo(Path.Combine(game.Folder, "dravon.db-wal"));
+        using var release = new ManualResetEventSlim();
+        using var reading = new ManualResetEventSlim();
+        var reader = Task.Run(() => game.Server.Read(store =>
+        {
+            store.Players.Get(ann.PlayerId);
+            reading.Set();
+            return release.Wait(TimeSpan.FromSeconds(30));
+        }));
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(10)));
+
+        // Small writes go on all along, beside the copies and the emptying.
+        using var stop = new CancellationTokenSource();
+        var saved = Task.Run(() =>
+        {
+            var gold = 0;
+            while (!stop.IsCancellationRequested)
+            {
+                ann.Ok($"PUT players/{ann.PlayerId}", $"gold={++gold}");
+            }
+
+            return gold;
+        });
+
+        var note = new string('n', 5 << 20);
+        game.Server.Edit(store => store.Players.Get(ann.PlayerId).Note = note);
+        Thread.Sleep(500);
+        log.Refresh();
+        Assert.NotEqual(0, log.Length);
+
+        release.Set();
+        Assert.True(await reader);
+        game.Server.Edit(store => store.Players.Get(ann.PlayerId).Note = note + "!");
+        for (var waited = Stopwatch.StartNew(); log.Length > 0 && waited.Elapsed < TimeSpan.FromSeconds(10); log.Refresh())
+        {
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(0, log.Length);
+        await stop.CancelAsync();
+        var gold = await saved;
+        game.Restart();
+        var player = (ann with { BaseUrl = game.Server.BaseUrl }).Ok($"GET players/{ann.PlayerId}")["player"]!;
+        Assert.Equal((note + "!", gold), ((string)player["misc_json"]!, (int)player["gold"]!));
+    }
+
+    [Fact]
     public void A_full_disk_refuses_writes_with_a_507_and_keeps_all_that_it_answered()
     {
         var ann = game.LogIn("mac=phone");

@@ -73,7 +73,7 @@ internal sealed class Database : IDisposable
     private SqliteTransaction? transaction;
 
     // The readers report damage in the writer's list, so that each record is reported once whichever connection found it.
-    private Database(string path, ILogger log, HashSet<string>? damageReported = null)
+    private Database(string path, ILogger log, HashSet<string>? damageReported = null, bool copies = false)
     {
         this.log = log;
         reads = damageReported != null;
@@ -81,12 +81,14 @@ internal sealed class Database : IDisposable
         var settings = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, ForeignKeys = true, DefaultTimeout = 1 };
         connection = new SqliteConnection(settings.ToString());
         logPath = path + "-wal";
-        if (reads)
+        if (reads || copies)
         {
             connection.Open();
-            using var readOnly = connection.CreateCommand();
-            readOnly.CommandText = "PRAGMA query_only = 1";
-            readOnly.ExecuteNonQuery();
+            using var setting = connection.CreateCommand();
+
+            // The copier never waits: a reader that still needs the log only puts its emptying off to the next try.
+            setting.CommandText = copies ? "PRAGMA busy_timeout = 0" : "PRAGMA query_only = 1";
+            setting.ExecuteNonQuery();
             return;
         }
 
@@ -137,6 +139,9 @@ internal sealed class Database : IDisposable
 
     /// <summary>A connection that only reads, beside the one that <see cref="Open"/> gave.</summary>
     public Database OpenReader() => new(connection.DataSource, log, damageReported);
+
+    /// <summary>A connection of its own that copies the log into the database beside the writer and the readers.</summary>
+    public Database OpenCopier() => new(connection.DataSource, log, copies: true);
 
     private static Database OpenWriter(string path, ILogger log)
     {
@@ -209,18 +214,22 @@ internal sealed class Database : IDisposable
     }
 
     /// <summary>
-    /// Copies the log into the database and empties it. What is in the log is as safe as what is in the database, so this only keeps
-    /// the log short, and is done between requests rather than in one.
+    /// On the copier: copies what it can of the log into the database, waiting for nobody, while the writer goes on. What is in the
+    /// log is as safe as what is in the database, so this only keeps the log short.
     /// </summary>
-    /// <remarks>
-    /// A reader still at an older moment keeps the log from being emptied; what it could copy is copied, and the next try waits
-    /// until the log has grown as much again, rather than flushing the disk after every write meanwhile.
-    /// </remarks>
-    public void Checkpoint()
-    {
-        var emptied = Query("PRAGMA wal_checkpoint(TRUNCATE)", row => row.GetInt32(0)) is [0];
-        copiedUpTo = emptied ? 0 : LogLength;
-    }
+    public void CopyLog() => Execute("PRAGMA wal_checkpoint(PASSIVE)");
+
+    /// <summary>
+    /// On the copier, while the writer's turn is held: copies what was written since <see cref="CopyLog"/> and empties the log, unless
+    /// a reader still at an older moment needs it. True when it was emptied.
+    /// </summary>
+    public bool EmptyLog() => Query("PRAGMA wal_checkpoint(TRUNCATE)", row => row.GetInt32(0)) is [0];
+
+    /// <summary>
+    /// On the writer, after a try at emptying the log. A log that readers kept is tried again once it has grown as much again, rather
+    /// than flushing the disk after every write meanwhile.
+    /// </summary>
+    public void LogCopied(bool emptied) => copiedUpTo = emptied ? 0 : LogLength;
 
     /// <summary>Runs a statement whose parameters are written $1, $2 and so on.</summary>
     public void Execute(string sql, params object?[] values) => Run(sql, values, command => command.ExecuteNonQuery());

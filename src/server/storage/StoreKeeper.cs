@@ -35,7 +35,8 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
     private readonly LiveFights fights = new();
     private readonly SemaphoreSlim readerTurns = new(ReadersKept);
     private readonly ConcurrentBag<Database> readers = [];
-    private bool checkpointDue;
+    private readonly Lazy<Database> copier = new(database.OpenCopier);
+    private volatile bool checkpointDue;
     private bool disposed;
 
     internal LiveFights Fights => fights;
@@ -125,6 +126,14 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
             readerTurns.Release(taken);
         }
 
+        lock (copier)
+        {
+            if (copier.IsValueCreated)
+            {
+                copier.Value.Dispose();
+            }
+        }
+
         database.Dispose();
     }
 
@@ -169,19 +178,35 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
 
     private async Task Checkpoint()
     {
-        // Refused only while the queue is full, when a later write that finds the log full tries again.
-        using var turn = await turns.Take(Server);
-        checkpointDue = false;
         try
         {
+            // The copy and its flush of the disk go on beside the writer, so the turn is held only to empty the log.
+            lock (copier)
+            {
+                ObjectDisposedException.ThrowIf(disposed, this);
+                copier.Value.CopyLog();
+            }
+
+            // Refused only while the queue is full, when a later write that finds the log full tries again.
+            using var turn = await turns.Take(Server);
             if (turn != null && !disposed)
             {
-                database.Checkpoint();
+                bool emptied;
+                lock (copier)
+                {
+                    emptied = copier.Value.EmptyLog();
+                }
+
+                database.LogCopied(emptied);
             }
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or ObjectDisposedException)
         {
             // The pages stay in the log, which is read as the database is, and the next request that finds it full tries again.
+        }
+        finally
+        {
+            checkpointDue = false;
         }
     }
 }
