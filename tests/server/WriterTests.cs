@@ -45,7 +45,8 @@ public sealed class WriterTests : IDisposable
             var honestWrite = honest.SendAsync($"POST hero-clone/1/{honest.PlayerId}");
             await Until(() => game.Server.WritesWaiting == (Addresses * StoreKeeper.WaitingFromOneAddress) + 1);
 
-            // The writes past the bound are answered at once, while the rest wait.
+            // The writes past the bound are answered at once, while the rest wait; an answer may still be on its way to the caller.
+            await Until(() => flood.Count(write => write.IsCompleted) >= Addresses * Past);
             var answered = await Task.WhenAll(flood.Where(write => write.IsCompleted));
             Assert.Equal(Addresses * Past, answered.Length);
             Assert.All(answered, write => Assert.Equal(HttpStatusCode.TooManyRequests, write.Status));
