@@ -24,6 +24,9 @@ public sealed class LocalServer : IDisposable
     private readonly AccountLimits accounts;
     private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
     private readonly ConnectionLimits connections;
+
+    // Half of what the game waits for a reply, so that one let in late still has time to arrive.
+    private readonly ReplyBudget replies = new(patience: TimeSpan.FromSeconds(10));
     private readonly RequestLimits requests = new();
     private WebApplication? app;
     private StoreKeeper? keeper;
@@ -115,6 +118,7 @@ public sealed class LocalServer : IDisposable
         (app as IDisposable)?.Dispose();
         connections.Dispose();
         requests.Dispose();
+        replies.Dispose();
         claimed?.Dispose();
         keeper?.Dispose();
         keeper = null;
@@ -167,6 +171,7 @@ public sealed class LocalServer : IDisposable
             .ConfigureKestrel(kestrel =>
             {
                 kestrel.Limits.MaxRequestBodySize = LargestBody;
+                kestrel.Limits.MinResponseDataRate = ReplyBudget.SlowestReader;
                 connections.Apply(kestrel);
             })
             .UseSockets(sockets => sockets.CreateBoundListenSocket = endpoint => endpoint.Equals(claimed?.LocalEndPoint)
@@ -212,7 +217,7 @@ public sealed class LocalServer : IDisposable
         }
 
         app.UseRateLimiter();
-        var api = new Routes(app, keeper, app.Logger, aftermath);
+        var api = new Routes(app, keeper, app.Logger, aftermath, replies);
         AccountEndpoints.Map(api, accounts);
         PlayerEndpoints.Map(api);
         HeroEndpoints.Map(api);

@@ -47,6 +47,8 @@ public static partial class ServerAttacks
                 client.Send("POST authenticate", $"mac=made-{Guid.NewGuid()}").Status)),
             ("Forced replays", name => Replays(url, name)),
             ("5,000 idle connections", name => Idle(url, name, 5_000, 27)),
+            ("3,000 slow readers of the largest account", name => SlowReaders(server, name, 3_000, hoarder.Value.PlayerId, 29)),
+            ("15,000 slow readers from many addresses", name => SlowReaders(server, name, 15_000, hoarder.Value.PlayerId, 30)),
             ("The limit and 1,500 idle more", name =>
             {
                 record("Connections the server takes at once", server.ConnectionLimit, "");

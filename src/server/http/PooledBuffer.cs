@@ -13,6 +13,9 @@ internal sealed class PooledBuffer : IBufferWriter<byte>, IDisposable
 
     public ReadOnlyMemory<byte> Written => Array.AsMemory(0, written);
 
+    /// <summary>What the buffer holds of memory, written or not.</summary>
+    public int Held => Array.Length;
+
     private byte[] Array => array ?? throw new ObjectDisposedException(nameof(PooledBuffer));
 
     public void Clear() => written = 0;
