@@ -25,8 +25,8 @@ public sealed class LocalServer : IDisposable
     private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
     private readonly ConnectionLimits connections;
 
-    // Half of what the game waits for a reply, so that one let in late still has time to arrive.
-    private readonly ReplyBudget replies = new(patience: TimeSpan.FromSeconds(10));
+    // A reply waits at most twice, for room and for its turn to be made, and so for half of what the game waits for it at most.
+    private readonly ReplyBudget replies = new(patience: TimeSpan.FromSeconds(5));
     private readonly RequestLimits requests = new();
     private WebApplication? app;
     private StoreKeeper? keeper;

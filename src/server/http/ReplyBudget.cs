@@ -39,6 +39,19 @@ internal sealed class ReplyBudget : IDisposable
     private const int PathsKept = 4096;
 
     private readonly ConcurrentDictionary<string, int> sizes = new();
+    /// <summary>
+    /// Large replies made at once. Making one allocates three times what it holds, and two thousand of the largest made in a few
+    /// seconds, though each left at once, swelled the heap by half a gigabyte; two at once still make seventy of them a second.
+    /// </summary>
+    private const int MadeAtOnce = 2;
+
+    private readonly ConcurrencyLimiter making = new(new ConcurrencyLimiterOptions
+    {
+        PermitLimit = MadeAtOnce,
+        QueueLimit = int.MaxValue,
+        QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
+    });
+
     private readonly ConcurrencyLimiter whole;
     private readonly PartitionedRateLimiter<string> addresses;
     private readonly TimeSpan patience;
@@ -128,13 +141,35 @@ internal sealed class ReplyBudget : IDisposable
         return null;
     }
 
+    /// <summary>A turn to make a large reply, in order; none if it does not come soon enough.</summary>
+    public async Task<RateLimitLease?> TurnToMake(CancellationToken aborted)
+    {
+        using var patient = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        patient.CancelAfter(patience);
+        try
+        {
+            var turn = await making.AcquireAsync(1, patient.Token);
+            if (turn.IsAcquired)
+            {
+                return turn;
+            }
+
+            turn.Dispose();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        return null;
+    }
+
     /// <summary>What the last reply of the path held, if it was large; else nothing.</summary>
     public int Expected(string path) => sizes.TryGetValue(path, out var size) ? size : 0;
 
     /// <summary>Keeps what a reply of the path holds, for its next; returns that, or nothing for a small one.</summary>
     public int Learn(string path, PooledBuffer reply)
     {
-        if (reply.Written.Length < Small)
+        if (reply.Length < Small)
         {
             sizes.TryRemove(path, out _);
             return 0;
@@ -153,6 +188,7 @@ internal sealed class ReplyBudget : IDisposable
 
     public void Dispose()
     {
+        making.Dispose();
         whole.Dispose();
         addresses.Dispose();
     }

@@ -166,7 +166,7 @@ public sealed class Routes
 
         // Made in its turn and saved, so it can be neither let go and made again nor refused: it waits for its turn holding its
         // reply, and is sent even if the turn does not come. Writes are one at a time and their replies seldom large.
-        using var lease = reply.Written.Length >= ReplyBudget.Small
+        using var lease = reply.Length >= ReplyBudget.Small
             ? await budget.Take(Addresses.Key(context.Connection.RemoteIpAddress), reply.Held, context.RequestAborted)
             : null;
         await Send(context, reply);
@@ -205,7 +205,18 @@ public sealed class Routes
                     break;
                 }
 
-                reply = await Make(context, body, handler, access);
+                // What is made for a large reply is far more than it holds, so only a few are made at once.
+                using (var turn = lease == null ? null : await budget.TurnToMake(context.RequestAborted))
+                {
+                    if (lease != null && turn == null)
+                    {
+                        reply = Busy(context);
+                        break;
+                    }
+
+                    reply = await Make(context, body, handler, access);
+                }
+
                 size = budget.Learn(path, reply);
                 if (size < ReplyBudget.Small)
                 {
@@ -279,19 +290,14 @@ public sealed class Routes
     }
 
     /// <summary>
-    /// Hands the reply to the connection in pieces, each once the connection has sent most of the one before, so that the connection
-    /// holds no copy of the whole reply beside this one.
+    /// Hands the reply to the connection a piece at a time, each once the connection has sent most of the one before, so that the
+    /// connection holds no copy of the whole reply beside this one and each piece is let go as it leaves.
     /// </summary>
     private static async Task Send(HttpContext context, PooledBuffer reply)
     {
-        const int Piece = 16 * 1024;
-        var written = reply.Written;
         context.Response.ContentType = "application/json; charset=utf-8";
-        context.Response.ContentLength = written.Length;
-        for (var sent = 0; sent < written.Length; sent += Piece)
-        {
-            await context.Response.Body.WriteAsync(written.Slice(sent, Math.Min(Piece, written.Length - sent)));
-        }
+        context.Response.ContentLength = reply.Length;
+        await reply.SendTo(context.Response.Body);
     }
 
     private static void Write(PooledBuffer buffer, object? value)
