@@ -25,7 +25,7 @@ public sealed class LocalServer : IDisposable
     private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
     private readonly ConnectionLimits connections;
 
-    // A reply waits at most twice, for room and for its turn to be made, and so for half of what the game waits for it at most.
+    // Each wait of a reply, for room or for its turn to be made; it seldom waits twice, well within the 20 s that the game waits.
     private readonly ReplyBudget replies = new(patience: TimeSpan.FromSeconds(5));
     private readonly RequestLimits requests = new();
     private WebApplication? app;

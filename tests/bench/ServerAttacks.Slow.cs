@@ -64,7 +64,7 @@ public static partial class ServerAttacks
                         holders.ForEach(holder => holder.StandardInput.Close());
                     }
 
-                    Thread.Sleep(100);
+                    Thread.Sleep(50);
                 }
             });
             watching.Start();
@@ -118,7 +118,12 @@ public static partial class ServerAttacks
         var server = new Uri(url);
         var tally = new long[5];
         var asked = new CountdownEvent(count);
-        var readers = Enumerable.Range(0, count).Select(i => Task.Run(() => Read(first + i, sessions[i]))).ToList();
+        // Two thousand more each second, so that a server that swells is stopped before it has taken far past the mark.
+        var readers = Enumerable.Range(0, count).Select(i => Task.Run(async () =>
+        {
+            await Task.Delay(TimeSpan.FromSeconds((first + i) / 2000.0));
+            await Read(first + i, sessions[i]);
+        })).ToList();
         asked.Wait(TimeSpan.FromSeconds(60));
         Console.WriteLine($"asked {count - asked.CurrentCount}");
         Console.In.ReadToEnd();

@@ -19,14 +19,14 @@ internal sealed class ReplyBudget : IDisposable
     public const int Small = 16 * 1024;
 
     /// <summary>
-    /// Sixty of the largest accounts that can be grown being sent at once, or a hundred of a player of twenty heroes and two hundred
-    /// items; far more than a shared server's players read at once, and a small part of what it may use.
+    /// About a hundred replies of the largest account that can be grown, or of a player of twenty heroes and two hundred items,
+    /// being sent at once: far more than a shared server's players read at once, and a small part of what it may use.
     /// </summary>
     public const int OnTheServer = 64 * 1024 * 1024;
 
     /// <summary>
-    /// An eighth of the server's, so that it takes eight addresses to fill it. A game reads one list at a time, so several players
-    /// behind one router share this without waiting.
+    /// An eighth of the server's, so that it takes eight addresses to fill it; a dozen bags at once, so that several players behind
+    /// one router seldom wait.
     /// </summary>
     public const int FromOneAddress = OnTheServer / 8;
 
@@ -38,13 +38,13 @@ internal sealed class ReplyBudget : IDisposable
     // Paths that an attacker makes up only push others out of the table.
     private const int PathsKept = 4096;
 
-    private readonly ConcurrentDictionary<string, int> sizes = new();
     /// <summary>
     /// Large replies made at once. Making one allocates three times what it holds, and two thousand of the largest made in a few
     /// seconds, though each left at once, swelled the heap by half a gigabyte; two at once still make seventy of them a second.
     /// </summary>
     private const int MadeAtOnce = 2;
 
+    private readonly ConcurrentDictionary<string, int> sizes = new();
     private readonly ConcurrencyLimiter making = new(new ConcurrencyLimiterOptions
     {
         PermitLimit = MadeAtOnce,
@@ -80,10 +80,10 @@ internal sealed class ReplyBudget : IDisposable
     }
 
     /// <summary>
-    /// The slowest that a reply is read before its connection is closed, past a first few seconds: 4 kB a second, about half of
-    /// what a dial-up modem carries. A player whose link is slower would wait over two minutes for a bag of twenty heroes, which the
+    /// The slowest that a reply is read before its connection is closed, past a first few seconds: 4 kB a second, a little less than
+    /// a dial-up modem carries. A player whose link is slower would wait over two minutes for a bag of twenty heroes, which the
     /// game gives up on after 20 s anyway; and a caller who reads slower holds its share of the budget for long. Kestrel's own
-    /// 240 bytes a second let a reply of the largest account be held for nearly an hour.
+    /// 240 bytes a second let a reply of the largest account be held for most of an hour.
     /// </summary>
     public static MinDataRate SlowestReader { get; } = new(bytesPerSecond: 4096, gracePeriod: TimeSpan.FromSeconds(5));
 

@@ -180,48 +180,37 @@ public sealed class Routes
         PooledBuffer? reply = null;
         try
         {
-            // A reply as large as the last one of its path takes its turn before it is made, and one that must wait for it is let
-            // go and made again once the turn comes: a crowd of waiting readers holds nothing but their requests, and costs no reads.
-            for (var (size, waits) = (budget.Expected(path), 0); ;)
+            // A reply as large as the last one of its path takes its room before it is made, waiting for it if need be: a crowd of
+            // waiting readers holds nothing but their requests, and costs no reads.
+            var size = budget.Expected(path);
+            for (var tries = 0; reply == null; tries++)
             {
+                if (size >= ReplyBudget.Small
+                    && (lease = budget.TryTake(address, size) ?? (tries < 2 ? await budget.Take(address, size, context.RequestAborted) : null)) == null)
+                {
+                    reply = Busy(context);
+                    break;
+                }
+
+                // Making a large reply takes far more than it holds, so only a few are made at once.
+                using var turn = lease == null ? null : await budget.TurnToMake(context.RequestAborted);
+                if (lease != null && turn == null)
+                {
+                    reply = Busy(context);
+                    break;
+                }
+
+                reply = await Make(context, body, handler, access);
+                size = budget.Learn(path, reply);
                 if (size >= ReplyBudget.Small && (lease == null || !budget.Covers(lease, size)))
                 {
                     lease?.Dispose();
                     if ((lease = budget.TryTake(address, size)) == null)
                     {
-                        reply?.Dispose();
+                        // No room for it now: it is let go while it waits, and made again once there is.
+                        reply.Dispose();
                         reply = null;
-                        lease = ++waits <= 2 ? await budget.Take(address, size, context.RequestAborted) : null;
-                        if (lease == null)
-                        {
-                            reply = Busy(context);
-                            break;
-                        }
                     }
-                }
-
-                if (reply != null)
-                {
-                    break;
-                }
-
-                // What is made for a large reply is far more than it holds, so only a few are made at once.
-                using (var turn = lease == null ? null : await budget.TurnToMake(context.RequestAborted))
-                {
-                    if (lease != null && turn == null)
-                    {
-                        reply = Busy(context);
-                        break;
-                    }
-
-                    reply = await Make(context, body, handler, access);
-                }
-
-                size = budget.Learn(path, reply);
-                if (size < ReplyBudget.Small)
-                {
-                    lease?.Dispose();
-                    lease = null;
                 }
             }
 
