@@ -24,6 +24,9 @@ public sealed class LocalServer : IDisposable
     private readonly AccountLimits accounts;
     private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
     private readonly ConnectionLimits connections;
+
+    // Each wait of a reply, for room or for its turn to be made; it seldom waits twice, well within the 20 s that the game waits.
+    private readonly ReplyBudget replies = new(patience: TimeSpan.FromSeconds(5));
     private readonly RequestLimits requests = new();
     private WebApplication? app;
     private StoreKeeper? keeper;
@@ -118,6 +121,7 @@ public sealed class LocalServer : IDisposable
         (app as IDisposable)?.Dispose();
         connections.Dispose();
         requests.Dispose();
+        replies.Dispose();
         claimed?.Dispose();
         keeper?.Dispose();
         keeper = null;
@@ -170,6 +174,7 @@ public sealed class LocalServer : IDisposable
             .ConfigureKestrel(kestrel =>
             {
                 kestrel.Limits.MaxRequestBodySize = LargestBody;
+                kestrel.Limits.MinResponseDataRate = ReplyBudget.SlowestReader;
                 connections.Apply(kestrel);
             })
             .UseSockets(sockets => sockets.CreateBoundListenSocket = endpoint => endpoint.Equals(claimed?.LocalEndPoint)
@@ -215,7 +220,7 @@ public sealed class LocalServer : IDisposable
         }
 
         app.UseRateLimiter();
-        var api = new Routes(app, keeper, app.Logger, aftermath);
+        var api = new Routes(app, keeper, app.Logger, aftermath, replies);
         AccountEndpoints.Map(api, accounts);
         PlayerEndpoints.Map(api);
         HeroEndpoints.Map(api);

@@ -27,6 +27,12 @@ if (args is ["--hold", var url, var count, var block, var first])
     return 0;
 }
 
+if (args is ["--read-slowly", var from, var readers, var slowBlock, var firstReader, var path])
+{
+    ServerAttacks.ReadSlowly(from, int.Parse(readers, CultureInfo.InvariantCulture), int.Parse(slowBlock, CultureInfo.InvariantCulture), int.Parse(firstReader, CultureInfo.InvariantCulture), path);
+    return 0;
+}
+
 var named = args.TakeWhile(arg => !arg.StartsWith("--", StringComparison.Ordinal)).ToList();
 var passed = args.Skip(named.Count).ToArray();
 

@@ -56,8 +56,11 @@ internal sealed class TestServer : IDisposable
         return Process.Start(start)!;
     }
 
-    /// <summary>Reads what a served program says until it listens, and has said the other thing if one is named. Returns where.</summary>
-    public static async Task<string> ListeningOn(Process process, List<string>? said = null, string? andSaid = null)
+    /// <summary>
+    /// Reads what a served program says until it listens, and has said the other thing if one is named. Returns where. What it says
+    /// after that is added to <paramref name="said"/> too if <paramref name="keepListening"/>.
+    /// </summary>
+    public static async Task<string> ListeningOn(Process process, List<string>? said = null, string? andSaid = null, bool keepListening = false)
     {
         const string Listening = "Listening on ";
         var (url, lines) = ("", said ?? []);
@@ -68,13 +71,24 @@ internal sealed class TestServer : IDisposable
             if (url != "" && (andSaid == null || lines.Exists(l => l.Contains(andSaid, StringComparison.Ordinal))))
             {
                 // A pipe that nobody empties would stop the server at its next line.
-                _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+                _ = keepListening ? KeepListening(process, lines) : process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
                 _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
                 return url;
             }
         }
 
         throw new InvalidOperationException("The server ended before it listened: " + process.StandardError.ReadToEnd());
+    }
+
+    private static async Task KeepListening(Process process, List<string> said)
+    {
+        while (await process.StandardOutput.ReadLineAsync() is { } line)
+        {
+            lock (said)
+            {
+                said.Add(line);
+            }
+        }
     }
 }
 

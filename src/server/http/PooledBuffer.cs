@@ -3,46 +3,76 @@ using System.Buffers;
 namespace Dravon.Server.Http;
 
 /// <summary>
-/// Grows in arrays borrowed from the shared pool. A player's whole bag is a reply of some hundred kilobytes, which as an array of its
-/// own would go to the large object heap on every read and bring on full collections.
+/// Grows in pieces borrowed from the shared pool, each given back as soon as it is sent. A player's whole bag is a reply of some
+/// hundred kilobytes, which as an array of its own would go to the large object heap on every read and bring on full collections;
+/// pieces are never copied as the reply grows, and each is small enough for the pool to keep.
 /// </summary>
 internal sealed class PooledBuffer : IBufferWriter<byte>, IDisposable
 {
-    private byte[]? array = ArrayPool<byte>.Shared.Rent(4096);
-    private int written;
+    private const int Piece = 16 * 1024;
 
-    public ReadOnlyMemory<byte> Written => Array.AsMemory(0, written);
+    private readonly List<(byte[] Array, int Used)> pieces = [];
+    private int sent;
 
-    private byte[] Array => array ?? throw new ObjectDisposedException(nameof(PooledBuffer));
+    /// <summary>The bytes written.</summary>
+    public int Length { get; private set; }
 
-    public void Clear() => written = 0;
+    /// <summary>What the buffer holds of memory, written or not, until it is sent.</summary>
+    public int Held { get; private set; }
 
-    public void Advance(int count) => written += count;
-
-    public Memory<byte> GetMemory(int sizeHint = 0) => Reserve(sizeHint).AsMemory(written);
-
-    public Span<byte> GetSpan(int sizeHint = 0) => Reserve(sizeHint).AsSpan(written);
-
-    public void Dispose()
+    public void Clear()
     {
-        if (array != null)
+        Dispose();
+        Length = 0;
+    }
+
+    public void Advance(int count)
+    {
+        var (array, used) = pieces[^1];
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(used + count, array.Length, nameof(count));
+        pieces[^1] = (array, used + count);
+        Length += count;
+    }
+
+    public Memory<byte> GetMemory(int sizeHint = 0) => Reserve(sizeHint);
+
+    public Span<byte> GetSpan(int sizeHint = 0) => Reserve(sizeHint).Span;
+
+    /// <summary>Writes each piece to the stream in turn, and gives it back once the stream has taken it.</summary>
+    public async Task SendTo(Stream stream)
+    {
+        for (; sent < pieces.Count; sent++)
         {
+            var (array, used) = pieces[sent];
+            await stream.WriteAsync(array.AsMemory(0, used));
+            Held -= array.Length;
+            pieces[sent] = ([], 0);
             ArrayPool<byte>.Shared.Return(array);
-            array = null;
         }
     }
 
-    private byte[] Reserve(int sizeHint)
+    public void Dispose()
     {
-        var needed = written + Math.Max(sizeHint, 1);
-        if (needed > Array.Length)
+        for (; sent < pieces.Count; sent++)
         {
-            var larger = ArrayPool<byte>.Shared.Rent(Math.Max(needed, Array.Length * 2));
-            Array.AsSpan(0, written).CopyTo(larger);
-            ArrayPool<byte>.Shared.Return(Array);
-            array = larger;
+            ArrayPool<byte>.Shared.Return(pieces[sent].Array);
         }
 
-        return Array;
+        pieces.Clear();
+        (sent, Held) = (0, 0);
+    }
+
+    private Memory<byte> Reserve(int sizeHint)
+    {
+        var needed = Math.Max(sizeHint, 1);
+        if (pieces.Count == 0 || pieces[^1].Array.Length - pieces[^1].Used < needed)
+        {
+            ObjectDisposedException.ThrowIf(sent > 0, this);
+            var array = ArrayPool<byte>.Shared.Rent(Math.Max(needed, Piece));
+            pieces.Add((array, 0));
+            Held += array.Length;
+        }
+
+        return pieces[^1].Array.AsMemory(pieces[^1].Used);
     }
 }

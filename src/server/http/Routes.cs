@@ -25,7 +25,7 @@ public enum Access
 /// <summary>
 /// Maps endpoints under <c>api/</c>. Each request is checked for a session, runs in one transaction, and is answered only after that
 /// is committed. A handler's result is sent as JSON; a handler without one answers <c>{}</c>. A <c>GET</c> only reads, beside the
-/// writer, and its reply is written out as it is made once its connection is let go.
+/// writer, and its reply is made once its connection is let go and sent within the <see cref="ReplyBudget"/>.
 /// </summary>
 public sealed class Routes
 {
@@ -38,10 +38,12 @@ public sealed class Routes
     private readonly StoreKeeper keeper;
     private readonly ILogger log;
     private readonly Aftermath aftermath;
+    private readonly ReplyBudget budget;
 
-    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log, Aftermath aftermath)
+    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log, Aftermath aftermath, ReplyBudget budget)
     {
         this.aftermath = aftermath;
+        this.budget = budget;
         this.endpoints = endpoints;
         this.keeper = keeper;
         this.log = log;
@@ -173,50 +175,129 @@ public sealed class Routes
             Write(reply, new { error = "The server's disk is full, so nothing was saved. Try again once there is room." });
         }
 
-        context.Response.ContentType = "application/json; charset=utf-8";
-        context.Response.ContentLength = reply.Written.Length;
-        await context.Response.Body.WriteAsync(reply.Written);
+        // Made in its turn and saved, so it can be neither let go and made again nor refused: it waits for its turn holding its
+        // reply, and is sent even if the turn does not come. Writes are one at a time and their replies seldom large.
+        using var lease = reply.Length >= ReplyBudget.Small
+            ? await budget.Take(Addresses.Key(context.Connection.RemoteIpAddress), reply.Held, context.RequestAborted)
+            : null;
+        await Send(context, reply);
     }
 
     private async Task Read(HttpContext context, Func<GameRequest, object?> handler, Access access)
     {
+        var body = await ReadBody(context.Request);
+        var (address, path) = (Addresses.Key(context.Connection.RemoteIpAddress), context.Request.Path.Value ?? "");
+        ReplyBudget.Lease? lease = null;
+        PooledBuffer? reply = null;
+        try
+        {
+            // A reply as large as the last one of its path takes its room before it is made, waiting for it if need be: a crowd of
+            // waiting readers holds nothing but their requests, and costs no reads.
+            var size = budget.Expected(path);
+            for (var tries = 0; reply == null; tries++)
+            {
+                if (size >= ReplyBudget.Small
+                    && (lease = budget.TryTake(address, size) ?? (tries < 2 ? await budget.Take(address, size, context.RequestAborted) : null)) == null)
+                {
+                    reply = Busy(context);
+                    break;
+                }
+
+                // Making a large reply takes far more than it holds, so only a few are made at once.
+                using var turn = lease == null ? null : await budget.TurnToMake(context.RequestAborted);
+                if (lease != null && turn == null)
+                {
+                    reply = Busy(context);
+                    break;
+                }
+
+                reply = await Make(context, body, handler, access);
+                size = budget.Learn(path, reply);
+                if (size >= ReplyBudget.Small && (lease == null || !budget.Covers(lease, size)))
+                {
+                    lease?.Dispose();
+                    if ((lease = budget.TryTake(address, size)) == null)
+                    {
+                        // No room for it now: it is let go while it waits, and made again once there is.
+                        reply.Dispose();
+                        reply = null;
+                    }
+                }
+            }
+
+            await Send(context, reply);
+        }
+        finally
+        {
+            reply?.Dispose();
+            lease?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// A read's reply as JSON, made once the read's connection is let go, so that what the read loaded is let go at once too rather
+    /// than as a slow caller reads it.
+    /// </summary>
+    private async Task<PooledBuffer> Make(HttpContext context, Fields? body, Func<GameRequest, object?> handler, Access access)
+    {
         var request = context.Request;
-        object? reply;
+        var reply = new PooledBuffer();
         var made = 0L;
         try
         {
-            var body = await ReadBody(request);
             var path = PathOf(request);
-            reply = await keeper.Read(store =>
+            var listed = await keeper.Read(store =>
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var caller = Caller(store, SessionOf(request), access);
                 var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
-                var reply = handler(new GameRequest(store, path, fields, request.HasJsonContentType(), caller));
+                var listed = handler(new GameRequest(store, path, fields, request.HasJsonContentType(), caller));
 
                 // Rows made as they are written would be made after the transaction, on a connection that is then another's.
-                reply = reply is IEnumerable<object?> rows and not ICollection ? rows.ToList() : reply;
+                listed = listed is IEnumerable<object?> rows and not ICollection ? rows.ToList() : listed;
                 made = GC.GetAllocatedBytesForCurrentThread() - before;
-                return reply;
+                return listed;
             });
+
+            // Whatever the reply lists was read by this request alone, or is of the game's tables, which nobody changes.
+            context.Response.StatusCode = StatusCodes.Status200OK;
+            Write(reply, listed);
         }
         catch (Refusal refusal)
         {
+            reply.Clear();
             context.Response.StatusCode = refusal.Status;
-            reply = new { error = refusal.Message };
+            Write(reply, new { error = refusal.Message });
+        }
+        catch
+        {
+            reply.Dispose();
+            throw;
         }
 
-        // Whatever the reply lists was read by this request alone, or is of the game's tables, which nobody changes.
+        aftermath.Made(made);
+        return reply;
+    }
+
+    // The next try may fare better once some of those being sent have been read.
+    private static PooledBuffer Busy(HttpContext context)
+    {
+        var reply = new PooledBuffer();
+        context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+        context.Response.Headers.RetryAfter = ReplyBudget.ComeBackIn;
+        Write(reply, new { error = "The server is busy sending others their replies. Try again in a few seconds." });
+        return reply;
+    }
+
+    /// <summary>
+    /// Hands the reply to the connection a piece at a time, each once the connection has sent most of the one before, so that the
+    /// connection holds no copy of the whole reply beside this one and each piece is let go as it leaves.
+    /// </summary>
+    private static async Task Send(HttpContext context, PooledBuffer reply)
+    {
         context.Response.ContentType = "application/json; charset=utf-8";
-        try
-        {
-            await JsonSerializer.SerializeAsync(context.Response.Body, reply, cancellationToken: context.RequestAborted);
-        }
-        finally
-        {
-            // Its memory is let go only now, which a caller who does not read may put off until the connection is dropped.
-            aftermath.Made(made);
-        }
+        context.Response.ContentLength = reply.Length;
+        await reply.SendTo(context.Response.Body);
     }
 
     private static void Write(PooledBuffer buffer, object? value)
