@@ -12,7 +12,7 @@ public static partial class ServerAttacks
     private static Attack PasswordChangers(string url, string name)
     {
         var devices = Enumerable.Range(0, 40).Select(i => $"changer-{i}-{Guid.NewGuid()}").ToList();
-        var changers = ServerBench.Together(40, i => ServerClient.NewPlayer(url, $"127.30.0.{1 + (i % 2)}", devices[i]));
+        var changers = ServerBench.Together(40, i => ServerClient.NewPlayer(url, $"127.32.0.{1 + (i % 2)}", devices[i]));
         var (answered, refused) = (0, 0);
         return Beside(url, name, "127.0.0.4", 40, Changes, () => [("its changes answered", answered), ("of them refused as too many", refused)]);
 

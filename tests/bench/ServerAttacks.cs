@@ -52,7 +52,7 @@ public static partial class ServerAttacks
             ("1,200 camp battles from 600 accounts of 30 addresses", name => CampBattles(url, name, addresses: 30, each: 2, block: 31)),
             ("5,000 idle connections", name => Idle(url, name, 5_000, 27)),
             ("3,000 slow readers of the largest account", name => SlowReaders(server, name, 3_000, hoarder.Value.PlayerId, 29)),
-            ("15,000 slow readers from many addresses", name => SlowReaders(server, name, 15_000, hoarder.Value.PlayerId, 30)),
+            ("15,000 slow readers from many addresses", name => SlowReaders(server, name, 15_000, hoarder.Value.PlayerId, 33)),
             ("The limit and 1,500 idle more", name =>
             {
                 record("Connections the server takes at once", server.ConnectionLimit, "");
