@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 
 namespace Dravon.Bench;
@@ -5,6 +6,8 @@ namespace Dravon.Bench;
 // Attacks on the hashing of passwords, each beside an honest player who logs in by e-mail now and then from an address of its own.
 public static partial class ServerAttacks
 {
+    private const int HonestTries = 10;
+
     /// <summary>
     /// Forty accounts of two addresses, each changing its own password over and over and logging in afresh from its device every
     /// five changes, as a session costs nothing.
@@ -73,27 +76,35 @@ public static partial class ServerAttacks
     {
         var email = TakeEmail(ServerClient.NewPlayer(url, honestFrom, $"honest-{Guid.NewGuid()}"));
         var (tried, letIn, took) = (0, 0, new List<double>());
-        return new Attack(name, going => Threads(threads + 1, i =>
+        var begun = new Stopwatch();
+
+        // Until the honest player has tried ten times, for a figure out of ten, and half a minute at most.
+        bool Going(Func<bool> going) => (going() || Volatile.Read(ref tried) < HonestTries) && begun.Elapsed < TimeSpan.FromSeconds(30);
+        return new Attack(name, going =>
         {
-            if (i == threads)
+            begun.Start();
+            return Threads(threads + 1, i =>
             {
-                for (var honest = new ServerClient(url, honestFrom); going();)
+                if (i == threads)
                 {
-                    Thread.Sleep(250);
-                    var sent = honest.Send("POST authenticate", Guess(email, Password));
-                    Interlocked.Increment(ref tried);
-                    Interlocked.Add(ref letIn, sent.Status == HttpStatusCode.OK && sent.Text.Contains("\"1000\"", StringComparison.Ordinal) ? 1 : 0);
-                    took.Add(sent.Ms);
+                    for (var honest = new ServerClient(url, honestFrom); Going(going);)
+                    {
+                        Thread.Sleep(250);
+                        var sent = honest.Send("POST authenticate", Guess(email, Password));
+                        Interlocked.Increment(ref tried);
+                        Interlocked.Add(ref letIn, sent.Status == HttpStatusCode.OK && sent.Text.Contains("\"1000\"", StringComparison.Ordinal) ? 1 : 0);
+                        took.Add(sent.Ms);
+                    }
+
+                    return;
                 }
 
-                return;
-            }
-
-            using var sending = requests(i).GetEnumerator();
-            while (going() && sending.MoveNext())
-            {
-            }
-        }), () =>
+                using var sending = requests(i).GetEnumerator();
+                while (Going(going) && sending.MoveNext())
+                {
+                }
+            });
+        }, () =>
         [
             .. figures(), ("the honest player's e-mail logins tried", tried), ("the honest player's e-mail logins let in", letIn),
             ("the honest player's e-mail login, median ms", took.Count == 0 ? 0 : took.Percentile(50)),
