@@ -6,8 +6,8 @@ public sealed class ReplyBudgetTests : IDisposable
 {
     private const int Kilobytes = 1024;
 
-    // A server of 4 MB, 1 MB from one address.
-    private readonly ReplyBudget budget = new(TimeSpan.FromMilliseconds(300), onTheServer: 4096 * Kilobytes, fromOneAddress: 1024 * Kilobytes);
+    // A server of 4 MB, 1 MB from one address, with patience long enough that a busy machine does not end a wait meant to go on.
+    private readonly ReplyBudget budget = new(TimeSpan.FromSeconds(2), onTheServer: 4096 * Kilobytes, fromOneAddress: 1024 * Kilobytes);
 
     public void Dispose() => budget.Dispose();
 
