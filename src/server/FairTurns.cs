@@ -3,7 +3,8 @@ namespace Dravon.Server;
 /// <summary>
 /// Turns at something of which only a few can be had at once, such as the writer or the cores that hash passwords. While turns are
 /// short, those who wait are served a key at a time in rounds (a key is an address, say), so that one caller with hundreds waiting
-/// puts another only one turn behind each key ahead of it, not behind all of them. Waiting holds no thread.
+/// puts another only one turn behind each key ahead of it, not behind all of them. Waiting holds no thread, and lasts at most as long
+/// as the turns' patience, or as a caller's own token lets it.
 /// </summary>
 internal sealed class FairTurns
 {
@@ -12,6 +13,7 @@ internal sealed class FairTurns
     private readonly int atOnce;
     private readonly int waitingPerKey;
     private readonly int waitingInAll;
+    private readonly TimeSpan patience;
     private readonly Lock gate = new();
     private readonly Dictionary<string, Line> lines = [];
 
@@ -23,10 +25,12 @@ internal sealed class FairTurns
     /// <param name="atOnce">How many turns may be had at once.</param>
     /// <param name="waitingPerKey">Past this many waiting for one key, another is refused.</param>
     /// <param name="waitingInAll">Past this many waiting in all, another is refused.</param>
-    public FairTurns(int atOnce, int waitingPerKey, int waitingInAll)
+    /// <param name="patience">Past this long waiting, a caller is refused and gives up its place; unbounded if not given.</param>
+    public FairTurns(int atOnce, int waitingPerKey, int waitingInAll, TimeSpan? patience = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(atOnce, 1);
         (this.atOnce, this.waitingPerKey, this.waitingInAll) = (atOnce, waitingPerKey, waitingInAll);
+        this.patience = patience ?? Timeout.InfiniteTimeSpan;
     }
 
     /// <summary>How many wait now, for tests and logs.</summary>
@@ -42,8 +46,8 @@ internal sealed class FairTurns
     }
 
     /// <summary>
-    /// A turn, to be disposed once done with, or null at once when too many wait already, for this key or in all. A wait that is
-    /// cancelled gives up its place and throws <see cref="OperationCanceledException"/>.
+    /// A turn, to be disposed once done with, or null when too many wait already, for this key or in all (at once), or once the wait
+    /// has lasted the turns' patience. A wait that is cancelled gives up its place and throws <see cref="OperationCanceledException"/>.
     /// </summary>
     public Task<IDisposable?> Take(string key, CancellationToken cancel = default)
     {
@@ -71,6 +75,12 @@ internal sealed class FairTurns
             waiter = new Waiter(line);
             waiter.Place = line.Waiters.AddLast(waiter);
             waiting++;
+
+            // Set under the gate, so that the turn given the moment it is let go finds the timer to stop.
+            if (patience != Timeout.InfiniteTimeSpan)
+            {
+                waiter.Patience = new Timer(_ => GiveUp(waiter, null), null, patience, Timeout.InfiniteTimeSpan);
+            }
         }
 
         if (cancel.CanBeCanceled)
@@ -81,7 +91,8 @@ internal sealed class FairTurns
         return waiter.Given.Task;
     }
 
-    private void GiveUp(Waiter waiter, CancellationToken cancel)
+    // Cancelled by its caller, or refused once out of patience when there is no token.
+    private void GiveUp(Waiter waiter, CancellationToken? cancel)
     {
         lock (gate)
         {
@@ -94,7 +105,15 @@ internal sealed class FairTurns
             Leave(waiter);
         }
 
-        waiter.Given.TrySetCanceled(cancel);
+        waiter.Done();
+        if (cancel is { } token)
+        {
+            waiter.Given.TrySetCanceled(token);
+        }
+        else
+        {
+            waiter.Given.TrySetResult(null);
+        }
     }
 
     private void Release()
@@ -119,7 +138,7 @@ internal sealed class FairTurns
         }
 
         // The turn passes on without being counted out and back in, so nobody can slip in between.
-        next.Cancelling.Unregister();
+        next.Done();
         next.Given.TrySetResult(new Turn(this));
     }
 
@@ -155,6 +174,15 @@ internal sealed class FairTurns
         public TaskCompletionSource<IDisposable?> Given { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public CancellationTokenRegistration Cancelling { get; set; }
+
+        public Timer? Patience { get; set; }
+
+        // Out of the line, so that neither the token nor the timer can touch it again.
+        public void Done()
+        {
+            Cancelling.Unregister();
+            Patience?.Dispose();
+        }
     }
 
     private sealed class Turn(FairTurns turns) : IDisposable

@@ -20,6 +20,12 @@ public sealed class LocalServer : IDisposable
 {
     private const int LargestBody = 64 * 1024;
 
+    // What Kestrel reads ahead of a request that is not yet read: enough for its head, and a quarter of the largest body, which
+    // goes on arriving as it is read. Past it the connection is read no further until the request is.
+    private const int ReadAhead = 16 * 1024;
+
+    private const int LargestHead = 8 * 1024;
+
     private readonly Socket? claimed;
     private readonly AccountLimits accounts;
     private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
@@ -27,7 +33,8 @@ public sealed class LocalServer : IDisposable
 
     // Each wait of a reply, for room or for its turn to be made; it seldom waits twice, well within the 20 s that the game waits.
     private readonly ReplyBudget replies = new(patience: TimeSpan.FromSeconds(5));
-    private readonly RequestLimits requests = new();
+    private readonly LiveSessions sessions = new();
+    private readonly RequestLimits requests;
     private WebApplication? app;
     private StoreKeeper? keeper;
 
@@ -35,7 +42,8 @@ public sealed class LocalServer : IDisposable
     {
         this.claimed = claimed;
         connections = new ConnectionLimits(aftermath);
-        accounts = new AccountLimits(options.NewAccounts, options.HashesAtOnce);
+        requests = new RequestLimits(sessions, options.RequestPatience);
+        accounts = new AccountLimits(options.NewAccounts, options.HashesAtOnce, options.HashPatience);
         BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
         Started = Task.Run(() => Open(options));
     }
@@ -94,8 +102,17 @@ public sealed class LocalServer : IDisposable
         return keeper.Read(work);
     }
 
+    /// <summary>Reads waiting for their turn at the store. For tests.</summary>
+    internal int ReadsWaiting => keeper?.ReadsWaiting ?? 0;
+
+    /// <summary>What the replies being sent have taken of the budget, in bytes. For tests.</summary>
+    internal long RepliesHold => replies.Taken;
+
     /// <summary>The fights kept between requests. For tests.</summary>
     internal LiveFights Fights => keeper?.Fights ?? throw new ObjectDisposedException(nameof(LocalServer));
+
+    /// <summary>How many more requests of the session may be worked on now. For tests.</summary>
+    internal long RequestsFree(string session) => requests.Free(session);
 
     /// <summary>Writes waiting for their turn at the store. For tests.</summary>
     internal int WritesWaiting => keeper?.Waiting ?? 0;
@@ -174,12 +191,22 @@ public sealed class LocalServer : IDisposable
             .ConfigureKestrel(kestrel =>
             {
                 kestrel.Limits.MaxRequestBodySize = LargestBody;
+                kestrel.Limits.MaxRequestBufferSize = ReadAhead;
+                kestrel.Limits.MaxRequestHeadersTotalSize = LargestHead;
+
+                // As long as a body may take; the game sends its head at once.
+                kestrel.Limits.RequestHeadersTimeout = Routes.BodyPatience;
                 kestrel.Limits.MinResponseDataRate = ReplyBudget.SlowestReader;
                 connections.Apply(kestrel);
             })
-            .UseSockets(sockets => sockets.CreateBoundListenSocket = endpoint => endpoint.Equals(claimed?.LocalEndPoint)
-                ? claimed!
-                : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint));
+            .UseSockets(sockets =>
+            {
+                // What the sockets read ahead of a request is bounded here, not by the limit above, which the sockets leave alone.
+                sockets.MaxReadBufferSize = ReadAhead;
+                sockets.CreateBoundListenSocket = endpoint => endpoint.Equals(claimed?.LocalEndPoint)
+                    ? claimed!
+                    : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint);
+            });
         builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>();
         requests.Add(builder.Services);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
@@ -204,7 +231,8 @@ public sealed class LocalServer : IDisposable
         UnreadableSaveKeptAs = database.SetAsideAs;
         try
         {
-            keeper = new StoreKeeper(database, tables.GetAwaiter().GetResult(), options.Time, random);
+            keeper = new StoreKeeper(
+                database, tables.GetAwaiter().GetResult(), options.Time, random, options.ReadPatience, options.WritePatience);
         }
         catch
         {
@@ -220,7 +248,7 @@ public sealed class LocalServer : IDisposable
         }
 
         app.UseRateLimiter();
-        var api = new Routes(app, keeper, app.Logger, aftermath, replies);
+        var api = new Routes(app, keeper, app.Logger, aftermath, replies, sessions);
         AccountEndpoints.Map(api, accounts);
         PlayerEndpoints.Map(api);
         HeroEndpoints.Map(api);

@@ -27,5 +27,8 @@ public sealed class Refusal(int status, string message) : Exception(message)
     /// <summary>Too many wait for the same thing; a second later there is usually room again.</summary>
     public static Refusal Busy(string message) => new(429, message) { RetryAfter = TimeSpan.FromSeconds(1) };
 
+    /// <summary>Too many wait for the server itself; the caller is told when to come back.</summary>
+    public static Refusal Unavailable(string message, TimeSpan comeBackIn) => new(503, message) { RetryAfter = comeBackIn };
+
     public static Refusal TooManyTries() => new(429, "Too many failed logins. Wait a minute and try again.");
 }

@@ -5,8 +5,8 @@ using Microsoft.AspNetCore.RateLimiting;
 namespace Dravon.Server;
 
 /// <summary>
-/// A few requests of one session are worked on at once, and a few more wait their turn; the rest are refused with 429. Content files
-/// are not counted: a game fetches many of them side by side, and each costs only a read of a file.
+/// A few requests of one session are worked on at once, and a few more wait their turn, for a while; the rest are refused with 429.
+/// Content files are not counted: a game fetches many of them side by side, and each costs only a read of a file.
 /// </summary>
 internal sealed class RequestLimits : IDisposable
 {
@@ -15,17 +15,23 @@ internal sealed class RequestLimits : IDisposable
 
     public const int AtOnce = 4;
 
-    private const int IssuedSessionLength = 64;
+    /// <summary>
+    /// The longest a request waits here. A session's own requests are each over in far less, and what waits holds a connection and
+    /// its input.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private readonly PartitionedRateLimiter<HttpContext> limiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+    private readonly PartitionedRateLimiter<HttpContext> limiter;
+
+    public RequestLimits(LiveSessions sessions, TimeSpan patience) => limiter = new Patient(patience, PartitionedRateLimiter.Create<HttpContext, string>(context =>
         context.Request.Path.StartsWithSegments("/api")
-            ? RateLimitPartition.GetConcurrencyLimiter(Caller(context), _ => new ConcurrencyLimiterOptions
+            ? RateLimitPartition.GetConcurrencyLimiter(Caller(context, sessions), _ => new ConcurrencyLimiterOptions
             {
                 PermitLimit = AtOnce,
                 QueueLimit = Waiting,
                 QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
             })
-            : RateLimitPartition.GetNoLimiter(""));
+            : RateLimitPartition.GetNoLimiter("")));
 
     public void Add(IServiceCollection services) => services.AddRateLimiter(options =>
     {
@@ -36,6 +42,15 @@ internal sealed class RequestLimits : IDisposable
 
     public void Dispose() => limiter.Dispose();
 
+    /// <summary>How many more requests of the session may be worked on now. For tests.</summary>
+    internal long Free(string session)
+    {
+        var context = new DefaultHttpContext();
+        context.Request.Path = "/api";
+        context.Request.Headers[Routes.SessionHeader] = session;
+        return limiter.GetStatistics(context)?.CurrentAvailablePermits ?? AtOnce;
+    }
+
     // As the endpoints answer a refusal. The next try may fare better in a second.
     private static ValueTask Refuse(HttpContext context, CancellationToken cancel)
     {
@@ -45,12 +60,66 @@ internal sealed class RequestLimits : IDisposable
     }
 
     /// <summary>
-    /// The session, or the address for a caller without one. An id that the server could never have issued counts as none, so that
-    /// making ids up does not buy more at once; one that merely looks issued is refused at its first look at the store.
+    /// The session, or the address for a caller without one. An id that was not lately found at the store counts as none, so that
+    /// making ids up buys nothing more at once nor more waiting; a session that merely has not been looked up yet shares its
+    /// address's allowance until its first request has been let in.
     /// </summary>
-    private static string Caller(HttpContext context) =>
-        context.Request.Headers[Routes.SessionHeader].ToString() is { Length: IssuedSessionLength } session
-        && session.All(char.IsAsciiHexDigitLower)
+    private static string Caller(HttpContext context, LiveSessions sessions) =>
+        context.Request.Headers[Routes.SessionHeader].ToString() is { Length: > 0 } session && sessions.Has(session)
             ? session
             : "from " + Addresses.Key(context.Connection.RemoteIpAddress);
+
+    /// <summary>Lets a request wait only so long, then refuses it as one past the queue's bound.</summary>
+    private sealed class Patient(TimeSpan patience, PartitionedRateLimiter<HttpContext> limiter) : PartitionedRateLimiter<HttpContext>
+    {
+        public override RateLimiterStatistics? GetStatistics(HttpContext resource) => limiter.GetStatistics(resource);
+
+        protected override RateLimitLease AttemptAcquireCore(HttpContext resource, int permitCount) =>
+            limiter.AttemptAcquire(resource, permitCount);
+
+        protected override async ValueTask<RateLimitLease> AcquireAsyncCore(HttpContext resource, int permitCount, CancellationToken cancellationToken)
+        {
+            // Most requests wait for nobody, and need no timer.
+            var now = limiter.AttemptAcquire(resource, permitCount);
+            if (now.IsAcquired)
+            {
+                return now;
+            }
+
+            now.Dispose();
+            using var waiting = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+            waiting.CancelAfter(patience);
+            try
+            {
+                return await limiter.AcquireAsync(resource, permitCount, waiting.Token);
+            }
+            catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+            {
+                return new OutOfPatience();
+            }
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                limiter.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
+
+    private sealed class OutOfPatience : RateLimitLease
+    {
+        public override bool IsAcquired => false;
+
+        public override IEnumerable<string> MetadataNames => [];
+
+        public override bool TryGetMetadata(string metadataName, out object? metadata)
+        {
+            metadata = null;
+            return false;
+        }
+    }
 }

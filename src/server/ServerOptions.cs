@@ -1,4 +1,5 @@
 using Dravon.Server.Accounts;
+using Dravon.Server.Storage;
 
 namespace Dravon.Server;
 
@@ -27,6 +28,21 @@ public sealed record ServerOptions
     /// <summary>New accounts per address. A first start makes one; a shared server's players seldom more than a few.</summary>
     public AccountMaking NewAccounts { get; init; } = new(InARow: 20, Every: TimeSpan.FromSeconds(30));
 
+    /// <summary>
+    /// How long a read waits for its turn at the store before it is refused: long past what any honest read waits, well within the
+    /// 20 s that the game waits. Shorter in tests.
+    /// </summary>
+    internal TimeSpan ReadPatience { get; init; } = TimeSpan.FromSeconds(5);
+
     /// <summary>Password hashes made or checked at once: half the cores, so that logins never take every core from play.</summary>
     public int HashesAtOnce { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>The longest a request waits among its session's or its address's. Shorter only in tests.</summary>
+    internal TimeSpan RequestPatience { get; init; } = RequestLimits.Patience;
+
+    /// <summary>The longest a write waits for the writer. Shorter or longer only in tests.</summary>
+    internal TimeSpan WritePatience { get; init; } = StoreKeeper.Patience;
+
+    /// <summary>The longest a login waits for its hash. Shorter only in tests.</summary>
+    internal TimeSpan HashPatience { get; init; } = AccountLimits.HashPatience;
 }

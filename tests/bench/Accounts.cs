@@ -23,6 +23,27 @@ public static class Accounts
         return game;
     }
 
+    /// <summary>Closes the game and its server, and leaves what they saved in the folder, laid out as a desktop game's data folder.</summary>
+    public static void Keep(this Session game, string folder)
+    {
+        game.Quit();
+
+        // Until the server ends it holds the folder's lock, and its database may still be taking in its log.
+        game.Server.Dispose();
+        Copy(game.DataFolder, folder);
+        Copy(Path.Combine(game.DataFolder, "..", "server"), Path.Combine(folder, "server"));
+    }
+
+    public static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     public static void Fight(this Session game)
     {
         game.JumpToBattle(Camp);

@@ -108,6 +108,7 @@ public static partial class ServerAttacks
         [
             .. figures(), ("the honest player's e-mail logins tried", tried), ("the honest player's e-mail logins let in", letIn),
             ("the honest player's e-mail login, median ms", took.Count == 0 ? 0 : took.Percentile(50)),
+            ("the honest player's e-mail login, p99 ms", took.Count == 0 ? 0 : took.Percentile(99)),
         ]);
     }
 }

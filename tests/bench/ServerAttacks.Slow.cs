@@ -36,13 +36,7 @@ public static partial class ServerAttacks
         {
             for (var first = 0; first < count; first += EachHolds)
             {
-                var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true };
-                foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Dravon.Bench.dll"), "--read-slowly", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}", $"/api/players/{playerId}" })
-                {
-                    start.ArgumentList.Add(argument);
-                }
-
-                var holder = Process.Start(start)!;
+                var holder = Helper("--read-slowly", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}", $"/api/players/{playerId}");
                 for (var k = first; k < Math.Min(count, first + EachHolds); k++)
                 {
                     holder.StandardInput.WriteLine(sessions[k / ReadersPerSession]);
@@ -176,7 +170,7 @@ public static partial class ServerAttacks
                     // Not let in, or closed on the way.
                     Asked();
                     Interlocked.Increment(ref tally[3]);
-                    await Pause();
+                    await Pause(ending.Token);
                 }
                 catch (OperationCanceledException)
                 {
@@ -189,17 +183,6 @@ public static partial class ServerAttacks
                 {
                     once = true;
                     asked.Signal();
-                }
-            }
-
-            async Task Pause()
-            {
-                try
-                {
-                    await Task.Delay(1000, ending.Token);
-                }
-                catch (OperationCanceledException)
-                {
                 }
             }
         }

@@ -53,6 +53,9 @@ public static partial class ServerAttacks
             ("5,000 idle connections", name => Idle(url, name, 5_000, 27)),
             ("3,000 slow readers of the largest account", name => SlowReaders(server, name, 3_000, hoarder.Value.PlayerId, 29)),
             ("15,000 slow readers from many addresses", name => SlowReaders(server, name, 15_000, hoarder.Value.PlayerId, 33)),
+            ("Reads under new spellings by 80 connections of one address", name => Spellings(server, name, 80, 1, hoarder.Value.PlayerId, 34)),
+            ("Reads under new spellings by 480 connections of six addresses", name => Spellings(server, name, 480, 6, hoarder.Value.PlayerId, 35)),
+            ("Bytes behind waiting requests from 8 addresses", name => BytesBehindWaiting(server, name, addresses: 8, block: 36)),
             ("The limit and 1,500 idle more", name =>
             {
                 record("Connections the server takes at once", server.ConnectionLimit, "");
@@ -258,13 +261,7 @@ public static partial class ServerAttacks
         {
             for (var first = 0; first < count; first += EachHolds)
             {
-                var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true };
-                foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Dravon.Bench.dll"), "--hold", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}" })
-                {
-                    start.ArgumentList.Add(argument);
-                }
-
-                holders.Add(Process.Start(start)!);
+                holders.Add(Helper("--hold", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}"));
             }
 
             held = holders.Sum(holder => Said(holder, "held"));
@@ -330,6 +327,30 @@ public static partial class ServerAttacks
         // A socket that reads as ready with nothing to read was closed by the server.
         Console.WriteLine($"closed {sockets.Count(socket => socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0)}");
         sockets.ForEach(socket => socket.Dispose());
+    }
+
+    /// <summary>A process of the bench's own that holds a part of an attack, told through its input when to end.</summary>
+    private static Process Helper(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true };
+        foreach (var argument in arguments.Prepend(Path.Combine(AppContext.BaseDirectory, "Dravon.Bench.dll")))
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return Process.Start(start)!;
+    }
+
+    /// <summary>A second, or less if the attack ends meanwhile.</summary>
+    private static async Task Pause(CancellationToken ending)
+    {
+        try
+        {
+            await Task.Delay(1000, ending);
+        }
+        catch (OperationCanceledException)
+        {
+        }
     }
 
     /// <summary>New players, each from the address given.</summary>

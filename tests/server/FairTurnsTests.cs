@@ -65,6 +65,32 @@ public sealed class FairTurnsTests
         Assert.NotNull(await turns.Take("d"));
     }
 
+    [Fact]
+    public async Task A_wait_past_the_patience_is_refused_and_leaves_its_place_while_one_served_in_time_keeps_its_turn()
+    {
+        var turns = new FairTurns(atOnce: 1, waitingPerKey: 1, waitingInAll: 10, TimeSpan.FromSeconds(1));
+        var held = await turns.Take("a");
+
+        // A caller may bound its own wait more tightly with a token.
+        using var hangUp = new CancellationTokenSource(TimeSpan.FromMilliseconds(50));
+        var outlasted = turns.Take("b");
+        var cancelled = turns.Take("c", hangUp.Token);
+
+        Assert.Null(await outlasted.WaitAsync(TimeSpan.FromSeconds(10)));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, turns.Waiting);
+
+        // The key waits again, is given the turn before its patience runs out, and holds it past that.
+        var again = turns.Take("b");
+        held!.Dispose();
+        var served = await again.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.NotNull(served);
+        await Task.Delay(1200);
+        Assert.Null(await turns.Take("d"));
+        served!.Dispose();
+        (await turns.Take("d"))!.Dispose();
+    }
+
     private static async Task Served(FairTurns turns, string key, List<string> order)
     {
         using var turn = await turns.Take(key);

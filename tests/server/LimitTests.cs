@@ -82,7 +82,9 @@ public sealed partial class LimitTests : IDisposable
             Assert.True(after <= before + ((flooded - before) / 2), $"{before >> 20} MB before, {flooded >> 20} in the flood, {after >> 20} after");
         });
 
-    // Each request below waits for a body that never comes, as a large read or a slow one would hold its place.
+    // Each request below waits for a body that never comes, as a large read or a slow one would hold its place. Without a session,
+    // each under an id of its own made up in the form that the server issues, they share their address's allowance: such ids once
+    // had a queue each. A login reads its body without a session, which lets those requests wait at all.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -93,7 +95,7 @@ public sealed partial class LimitTests : IDisposable
         var port = new Uri(game.Server.BaseUrl).Port;
         const int Past = 10;
         var held = Enumerable.Range(0, RequestLimits.AtOnce + RequestLimits.Waiting + Past)
-            .Select(i => Hold(port, $"PUT /api/players/{ann.PlayerId}", withSession ? ann.Session! : $"made-up-{i}"))
+            .Select(_ => withSession ? Hold(port, $"PUT /api/players/{ann.PlayerId}", ann.Session!) : Hold(port, "POST /api/authenticate", MadeUp()))
             .ToList();
         try
         {
@@ -177,14 +179,18 @@ public sealed partial class LimitTests : IDisposable
         return socket;
     }
 
-    private static Socket Hold(int port, string request, string session)
+    private static Socket Hold(int port, string request, string session, int length = 10, string from = "127.0.0.2")
     {
-        var socket = Connect("127.0.0.2", port);
-        var head = $"{request} HTTP/1.1\r\nHost: localhost\r\nAuth-SessId: {session}\r\n"
-            + "Content-Type: application/json\r\nContent-Length: 10\r\n\r\n";
-        socket.Send(Encoding.ASCII.GetBytes(head));
+        var socket = Connect(from, port);
+        socket.Send(Head(request, session, length));
         return socket;
     }
+
+    private static byte[] Head(string request, string session, int length) => Encoding.ASCII.GetBytes(
+        $"{request} HTTP/1.1\r\nHost: localhost\r\nAuth-SessId: {session}\r\nContent-Type: application/json\r\nContent-Length: {length}\r\n\r\n");
+
+    // In the form of the ids that the server issues.
+    private static string MadeUp() => System.Security.Cryptography.RandomNumberGenerator.GetHexString(64, lowercase: true);
 
     /// <summary>How many are still open once no more than so many are, or after a few seconds.</summary>
     private static int Settled(List<Socket> sockets, int most)

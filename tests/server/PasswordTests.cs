@@ -208,6 +208,27 @@ public sealed class PasswordTests : IDisposable
         Array.ForEach(answers, answer => answer.Dispose());
     }
 
+    // A login waited for its hash as long as the crowd ahead of it took, bounded only by the crowd's count.
+    [Fact]
+    public async Task A_password_change_that_waits_past_the_hashing_patience_is_refused_changes_nothing_and_is_told_when_to_come_back()
+    {
+        using var scarce = new TestServer(options => options with { HashesAtOnce = 1, HashPatience = TimeSpan.FromMilliseconds(30) });
+
+        // Three from each address, within what one address may have waiting, so that only the time turns them away.
+        var members = new[] { "127.0.0.2", "127.0.0.3", "127.0.0.4" }
+            .SelectMany(from => Enumerable.Range(0, 3).Select(i => (scarce.Stranger with { From = from }).LogIn($"mac={from}-{i}") with { From = from }))
+            .ToList();
+        var answers = await Task.WhenAll(members.Select((member, i) => member.ExchangeAsync(
+            $"PUT users/{member.UserId}", $$"""{"email":"m{{i}}@example.org","password":"wick","password_confirmation":"wick"}"""))).WaitAsync(TimeSpan.FromSeconds(30));
+
+        var refused = answers.Index().Where(answer => answer.Item.StatusCode == HttpStatusCode.TooManyRequests).ToList();
+        Assert.NotEmpty(refused);
+        Assert.All(refused, answer => Assert.Equal("1", answer.Item.Headers.GetValues("Retry-After").Single()));
+        Assert.All(answers.Except(refused.Select(answer => answer.Item)), answer => Assert.Equal(HttpStatusCode.OK, answer.StatusCode));
+        Assert.All(refused, answer => Assert.Null(scarce.Server.Edit(store => store.Users.PasswordHash(members[answer.Index].UserId))));
+        Array.ForEach(answers, answer => answer.Dispose());
+    }
+
     private static string Body(string email, string password) => $$"""{"username":"{{email}}","password":"{{password}}","mac":"x"}""";
 
     private Task<(HttpStatusCode Status, string Text)> Guess(string email, string from) => Login(email, "guess", from);

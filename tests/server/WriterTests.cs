@@ -9,7 +9,12 @@ public sealed class WriterTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly TestServer game = new(options => options with { NewAccounts = new(InARow: 200, Every: TimeSpan.FromSeconds(30)) });
+    // Writes wait here as long as the test takes to set them up, on a busy machine too, so only their count bounds them.
+    private readonly TestServer game = new(options => options with
+    {
+        NewAccounts = new(InARow: 200, Every: TimeSpan.FromSeconds(30)),
+        WritePatience = TimeSpan.FromMinutes(5),
+    });
 
     public void Dispose() => game.Dispose();
 
@@ -28,10 +33,12 @@ public sealed class WriterTests : IDisposable
         var threads = ThreadPool.ThreadCount;
 
         using var release = new ManualResetEventSlim();
-        var writer = Task.Run(() => game.Server.Edit(_ => release.Wait()));
+        var writer = HoldWriter(game, release);
         List<Task<(HttpStatusCode Status, string Text)>> flood = [];
         try
         {
+            // A flood's write sent before the edit has the writer could take it first, and be answered.
+            await writer.Held;
             for (var address = 0; address < Addresses; address++)
             {
                 flood.AddRange(Enumerable.Range(0, perAddress).Select(i =>
@@ -63,7 +70,7 @@ public sealed class WriterTests : IDisposable
             Assert.InRange(ThreadPool.ThreadCount, 0, threads + 32);
 
             release.Set();
-            await writer;
+            await writer.Done;
             var honestHero = Hero(await honestWrite.WaitAsync(Patience));
             var made = (await Task.WhenAll(flood).WaitAsync(Patience)).Where(write => write.Status == HttpStatusCode.OK).Select(Hero).ToList();
             Assert.Equal(Addresses * StoreKeeper.WaitingFromOneAddress, made.Count);
@@ -75,12 +82,54 @@ public sealed class WriterTests : IDisposable
         finally
         {
             release.Set();
-            await writer;
+            await writer.Done;
             await Task.WhenAll(flood).ContinueWith(_ => { });
         }
     }
 
+    // A write could wait as long as those ahead of it took.
+    [Fact]
+    public async Task A_write_that_waits_past_its_patience_is_refused_changes_nothing_and_is_told_when_to_come_back()
+    {
+        using var patient = new TestServer(options => options with { WritePatience = TimeSpan.FromMilliseconds(300) });
+        var ann = patient.LogIn("mac=phone");
+        var gold = Gold(ann);
+        using var release = new ManualResetEventSlim();
+        var writer = HoldWriter(patient, release);
+        try
+        {
+            await writer.Held;
+            using var refused = await ann.ExchangeAsync($"PUT players/{ann.PlayerId}", $"gold={gold + 5}").WaitAsync(Patience);
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+            Assert.Equal("1", refused.Headers.GetValues("Retry-After").Single());
+            Assert.Equal(0, patient.Server.WritesWaiting);
+        }
+        finally
+        {
+            release.Set();
+            await writer.Done;
+        }
+
+        Assert.Equal(gold, Gold(ann));
+        ann.Ok($"PUT players/{ann.PlayerId}", $"gold={gold + 6}");
+        Assert.Equal(gold + 6, Gold(ann));
+    }
+
+    /// <summary>An edit that holds the writer until released; <c>Held</c> ends once it has the writer.</summary>
+    private static (Task Held, Task Done) HoldWriter(TestServer server, ManualResetEventSlim release)
+    {
+        var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = Task.Run(() => server.Server.Edit(_ =>
+        {
+            held.SetResult();
+            release.Wait();
+        }));
+        return (held.Task.WaitAsync(Patience), done);
+    }
+
     private Caller LogIn(string from, string login) => (game.Stranger with { From = from }).LogIn(login) with { From = from };
+
+    private static int Gold(Caller player) => (int)player.Ok($"GET players/{player.PlayerId}")["player"]!["gold"]!;
 
     private static int Hero((HttpStatusCode Status, string Text) reply) => (int)JsonNode.Parse(reply.Text)!["id"]!;
 

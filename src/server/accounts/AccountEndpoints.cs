@@ -12,7 +12,7 @@ internal static class AccountEndpoints
 
     public static void Map(Routes api, AccountLimits limits)
     {
-        api.Get("server-time", r => new { server_time = ServerTime.Write(r.Store.Now) }, Access.Anyone);
+        api.Clock("server-time", now => new { server_time = ServerTime.Write(now) });
         api.Map(
             "POST", "authenticate",
             async (context, body, _) => new LoginStart(context, limits, await CheckPassword(api.Keeper, limits, context, body)),
@@ -41,7 +41,7 @@ internal static class AccountEndpoints
 
         var (email, password) = (body.TextOrEmpty("username"), body.TextOrEmpty("password"));
         using var turn = await limits.Throttle.Enter(email, context);
-        var known = await keeper.Read(store => store.Users.PasswordOf(email));
+        var known = await keeper.Read(Routes.AddressOf(context), store => store.Users.PasswordOf(email), context.RequestAborted);
         bool matched;
         using (await limits.Hashing(context))
         {

@@ -19,6 +19,12 @@ internal sealed class AccountLimits : IDisposable
     // A household on one address shares this, and changes passwords far less often than once every few seconds.
     private const int ChangesFromOneInARow = 10;
 
+    /// <summary>
+    /// The longest a login or a password change waits for its hash: about twice what an honest login waits beside a crowd of wrong
+    /// guesses from many addresses, so that a crowd at the queue's bound refuses a newcomer rather than leaves it hanging.
+    /// </summary>
+    public static readonly TimeSpan HashPatience = TimeSpan.FromSeconds(4);
+
     private readonly FairTurns hashes;
 
     private readonly PartitionedRateLimiter<(int User, string Address)> passwordChanges = PartitionedRateLimiter.CreateChained(
@@ -29,23 +35,23 @@ internal sealed class AccountLimits : IDisposable
 
     private readonly PartitionedRateLimiter<string> newAccounts;
 
-    public AccountLimits(AccountMaking making, int hashesAtOnce)
+    public AccountLimits(AccountMaking making, int hashesAtOnce, TimeSpan hashPatience)
     {
         newAccounts = PartitionedRateLimiter.Create<string, string>(address =>
             RateLimitPartition.GetTokenBucketLimiter(address, _ => Bucket(making.InARow, making.Every)));
 
         // Each address with someone waiting puts one more hash ahead of a newcomer, so the crowd in all is bounded to a few seconds'
         // work; an address's own logins come one at a time, and a few more are all that its password changes need.
-        hashes = new FairTurns(hashesAtOnce, waitingPerKey: 4, waitingInAll: hashesAtOnce * 64);
+        hashes = new FairTurns(hashesAtOnce, waitingPerKey: 4, waitingInAll: hashesAtOnce * 64, hashPatience);
     }
 
     public LoginThrottle Throttle { get; } = new();
 
     /// <summary>
-    /// Waits for a turn at hashing, behind one turn of each other address that waits; refused when too many wait already. Dispose it
-    /// once the hash is made.
+    /// Waits for a turn at hashing, behind one turn of each other address that waits; refused when too many wait already, or once it
+    /// has waited past its patience. Dispose it once the hash is made.
     /// </summary>
-    /// <exception cref="Refusal">Too many are waiting.</exception>
+    /// <exception cref="Refusal">Too many are waiting, or this one waited too long.</exception>
     public async Task<IDisposable> Hashing(HttpContext context)
     {
         IDisposable? turn;

@@ -15,6 +15,12 @@ internal sealed class LoginThrottle : IDisposable
     // Where the buckets of failures stand among the parts, and how soon each is sure to have filled by one.
     private static readonly (int Part, TimeSpan Refill)[] Buckets = [(2, TimeSpan.FromSeconds(20)), (3, TimeSpan.FromSeconds(2))];
 
+    /// <summary>
+    /// The longest a try waits for its turn. Those ahead of it each wait for a hash, so a full queue could take minutes; a refusal
+    /// tells the player to try again in a second.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
     private readonly PartitionedRateLimiter<Attempt>[] parts =
     [
         PartitionedRateLimiter.Create<Attempt, Attempt>(a => RateLimitPartition.GetConcurrencyLimiter(a, _ => OneAtATime(4))),
@@ -38,11 +44,27 @@ internal sealed class LoginThrottle : IDisposable
     /// Waits for the turn of this e-mail from this address, and of this address, and makes sure that a failure could be paid for now.
     /// Dispose it once the try is answered.
     /// </summary>
-    /// <exception cref="Refusal">Too many tries are already waiting, or have failed of late; the time to wait is set on the response.</exception>
+    /// <exception cref="Refusal">
+    /// Too many tries are already waiting, this one waited past its patience, or they have failed of late; the time to wait is set on
+    /// the response.
+    /// </exception>
     public async Task<Turn> Enter(string email, HttpContext context)
     {
         var attempt = new Attempt(Users.Normalise(email), Addresses.Key(context.Connection.RemoteIpAddress));
-        var turn = await turns.AcquireAsync(attempt);
+        RateLimitLease turn;
+        using (var patient = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted))
+        {
+            patient.CancelAfter(Patience);
+            try
+            {
+                turn = await turns.AcquireAsync(attempt, cancellationToken: patient.Token);
+            }
+            catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+            {
+                throw TooManyTries(context, TimeSpan.FromSeconds(1));
+            }
+        }
+
         if (!turn.IsAcquired)
         {
             turn.Dispose();

@@ -46,6 +46,15 @@ public sealed class Fields
         return fields;
     }
 
+    /// <summary>
+    /// The one plain form of a value, as the endpoints read it: a whole number as its digits however it was written (with a plus
+    /// sign, leading zeros or a decimal point), and a text in lower case, as names are looked up.
+    /// </summary>
+    public static string Plain(string text) =>
+        decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && decimal.IsInteger(number)
+            ? number.ToString("0", CultureInfo.InvariantCulture)
+            : text.Trim().ToLowerInvariant();
+
     /// <summary>False for a key that is absent, null or blank.</summary>
     public bool Has(string key) => !string.IsNullOrWhiteSpace(TextOrEmpty(key));
 

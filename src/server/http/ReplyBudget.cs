@@ -35,8 +35,8 @@ internal sealed class ReplyBudget : IDisposable
 
     private const int Kilobyte = 1024;
 
-    // Paths that an attacker makes up only push others out of the table.
-    private const int PathsKept = 4096;
+    // Records that an attacker reads only push others out of the table.
+    private const int RecordsKept = 4096;
 
     /// <summary>
     /// Large replies made at once. Making one allocates three times what it holds, and two thousand of the largest made in a few
@@ -45,12 +45,10 @@ internal sealed class ReplyBudget : IDisposable
     private const int MadeAtOnce = 2;
 
     private readonly ConcurrentDictionary<string, int> sizes = new();
-    private readonly ConcurrencyLimiter making = new(new ConcurrencyLimiterOptions
-    {
-        PermitLimit = MadeAtOnce,
-        QueueLimit = int.MaxValue,
-        QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
-    });
+
+    // Turns go round the addresses, so that one address's crowd puts another's reply only a turn behind. Each that waits holds its
+    // room in the budget already, which bounds how many do.
+    private readonly FairTurns making = new(MadeAtOnce, int.MaxValue, int.MaxValue);
 
     private readonly ConcurrencyLimiter whole;
     private readonly PartitionedRateLimiter<string> addresses;
@@ -60,6 +58,7 @@ internal sealed class ReplyBudget : IDisposable
     public ReplyBudget(TimeSpan patience, int onTheServer = OnTheServer, int fromOneAddress = FromOneAddress)
     {
         this.patience = patience;
+        OnTheServerKilobytes = onTheServer / Kilobyte;
 
         // What waits holds nothing but its request, so the queues are long: a reply is refused at once only in a flood.
         whole = new ConcurrencyLimiter(new ConcurrencyLimiterOptions
@@ -73,7 +72,10 @@ internal sealed class ReplyBudget : IDisposable
             address, _ => new ConcurrencyLimiterOptions
             {
                 PermitLimit = share,
-                QueueLimit = 4 * share,
+
+                // As many of the largest replies as an address has connections: one refused at once comes straight back, and a
+                // crowd that does so costs every other caller more than its waits.
+                QueueLimit = 32 * share,
                 QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
             }));
         Most = share * Kilobyte;
@@ -86,6 +88,8 @@ internal sealed class ReplyBudget : IDisposable
     /// 240 bytes a second let a reply of the largest account be held for most of an hour.
     /// </summary>
     public static MinDataRate SlowestReader { get; } = new(bytesPerSecond: 4096, gracePeriod: TimeSpan.FromSeconds(5));
+
+    private long OnTheServerKilobytes { get; }
 
     /// <summary>What one reply may take: a larger one takes this much, as if it were no larger, so that it can be sent at all.</summary>
     public int Most { get; }
@@ -141,46 +145,52 @@ internal sealed class ReplyBudget : IDisposable
         return null;
     }
 
-    /// <summary>A turn to make a large reply, in order; none if it does not come soon enough.</summary>
-    public async Task<RateLimitLease?> TurnToMake(CancellationToken aborted)
+    /// <summary>A turn to make a large reply, in rounds by address; none if it does not come soon enough.</summary>
+    public async Task<IDisposable?> TurnToMake(string address, CancellationToken aborted)
     {
         using var patient = CancellationTokenSource.CreateLinkedTokenSource(aborted);
         patient.CancelAfter(patience);
         try
         {
-            var turn = await making.AcquireAsync(1, patient.Token);
-            if (turn.IsAcquired)
-            {
-                return turn;
-            }
-
-            turn.Dispose();
+            return await making.Take(address, patient.Token);
         }
-        catch (OperationCanceledException)
+        catch (OperationCanceledException) when (!aborted.IsCancellationRequested)
         {
+            return null;
         }
-
-        return null;
     }
 
-    /// <summary>What the last reply of the path held, if it was large; else nothing.</summary>
-    public int Expected(string path) => sizes.TryGetValue(path, out var size) ? size : 0;
+    /// <summary>What is taken from the server's budget now, in bytes. For tests.</summary>
+    internal long Taken
+    {
+        get
+        {
+            var left = whole.GetStatistics()?.CurrentAvailablePermits ?? 0;
+            return (OnTheServerKilobytes - left) * Kilobyte;
+        }
+    }
 
-    /// <summary>Keeps what a reply of the path holds, for its next; returns that, or nothing for a small one.</summary>
-    public int Learn(string path, PooledBuffer reply)
+    /// <summary>
+    /// What the last reply of the record held, if it was large; else nothing. A record is its route and the values that the route
+    /// parses, in the one plain form of each (<see cref="Fields.Plain"/>), so that however a caller spells an id it is the same.
+    /// </summary>
+    public int Expected(string record) => sizes.TryGetValue(record, out var size) ? size : 0;
+
+    /// <summary>Keeps what a reply of the record holds, for its next; returns that, or nothing for a small one.</summary>
+    public int Learn(string record, PooledBuffer reply)
     {
         if (reply.Length < Small)
         {
-            sizes.TryRemove(path, out _);
+            sizes.TryRemove(record, out _);
             return 0;
         }
 
-        if (sizes.Count >= PathsKept)
+        if (sizes.Count >= RecordsKept)
         {
             sizes.Clear();
         }
 
-        return sizes[path] = reply.Held;
+        return sizes[record] = reply.Held;
     }
 
     /// <summary>Whether a reply that holds so much may be sent under the lease taken for another of its size.</summary>
@@ -188,7 +198,6 @@ internal sealed class ReplyBudget : IDisposable
 
     public void Dispose()
     {
-        making.Dispose();
         whole.Dispose();
         addresses.Dispose();
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Dravon.Server.Accounts;
 using Dravon.Server.Storage;
@@ -32,6 +33,9 @@ public sealed class Routes
     internal const string SessionHeader = "Auth-SessId";
     private const int DiskFull = 13;
 
+    /// <summary>The longest a request's body may take to arrive whole, once it is let in; past it the body counts as unreadable.</summary>
+    internal static readonly TimeSpan BodyPatience = TimeSpan.FromSeconds(10);
+
     private static readonly SessionHolder Nobody = new(0, -1, Leaving: false);
 
     private readonly IEndpointRouteBuilder endpoints;
@@ -39,9 +43,11 @@ public sealed class Routes
     private readonly ILogger log;
     private readonly Aftermath aftermath;
     private readonly ReplyBudget budget;
+    private readonly LiveSessions sessions;
 
-    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log, Aftermath aftermath, ReplyBudget budget)
+    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log, Aftermath aftermath, ReplyBudget budget, LiveSessions sessions)
     {
+        this.sessions = sessions;
         this.aftermath = aftermath;
         this.budget = budget;
         this.endpoints = endpoints;
@@ -62,6 +68,27 @@ public sealed class Routes
     public void Get(string path, Func<GameRequest, object?> handler, Access access = Access.User) =>
         endpoints.MapMethods("/api/" + path, ["GET"], context => Read(context, handler, access));
 
+    /// <summary>
+    /// A <c>GET</c> that reads nothing from the store but the time, such as the clock: it waits for no turn at the store, so that it
+    /// is answered however many reads wait there.
+    /// </summary>
+    public void Clock(string path, Func<DateTime, object?> answer) =>
+        endpoints.MapMethods("/api/" + path, ["GET"], async context =>
+        {
+            using var reply = new PooledBuffer();
+            if (await ReadBody(context.Request) == null)
+            {
+                Refuse(context, Refusal.BadInput("The body cannot be read."));
+                Write(reply, new { error = "The body cannot be read." });
+            }
+            else
+            {
+                Write(reply, answer(keeper.Now));
+            }
+
+            await Send(context, reply);
+        });
+
     public void Post(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("POST", path, handler, access);
 
     public void Post(string path, Action<GameRequest> handler) => Map("POST", path, Silent(handler), Access.User);
@@ -80,7 +107,8 @@ public sealed class Routes
         {
             // Only for a caller who will be let in, or anyone could keep every core at it without a login. A look that only reads,
             // beside the writer, so that callers turned away here hold no one's turn up.
-            var caller = access == Access.Anyone ? Nobody : await keeper.Read(store => Caller(store, SessionOf(context.Request), access));
+            var caller = access == Access.Anyone ? Nobody
+                : await keeper.Read(AddressOf(context), store => Caller(store, SessionOf(context.Request), access), context.RequestAborted);
             var done = await beforehand(context, body, caller);
             return request => handler(request, done);
         }, access);
@@ -96,12 +124,12 @@ public sealed class Routes
             if (Needed(needed, body))
             {
                 var request = context.Request;
-                await keeper.Read(store =>
+                await keeper.Read(AddressOf(context), store =>
                 {
                     var caller = Caller(store, SessionOf(request), Access.User);
                     readFirst(new GameRequest(store, PathOf(request), body, request.HasJsonContentType(), caller));
                     return true;
-                });
+                }, context.RequestAborted);
             }
 
             return handler;
@@ -138,10 +166,11 @@ public sealed class Routes
         using var reply = new PooledBuffer();
         try
         {
+            await Checked(context, access);
             var body = await ReadBody(request);
             var path = PathOf(request);
             var handler = body == null ? null : await prepare(context, body);
-            await keeper.Run(Addresses.Key(context.Connection.RemoteIpAddress), store =>
+            await keeper.Run(AddressOf(context), store =>
             {
                 var caller = Caller(store, SessionOf(request), access);
                 var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
@@ -156,14 +185,9 @@ public sealed class Routes
         }
         catch (Refusal refusal)
         {
-            if (refusal.RetryAfter is { } after)
-            {
-                context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(after.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-            }
-
             // A reply is partly written when a record that it lists is refused.
             reply.Clear();
-            context.Response.StatusCode = refusal.Status;
+            Refuse(context, refusal);
             Write(reply, new { error = refusal.Message });
         }
         catch (SqliteException full) when (full.SqliteErrorCode == DiskFull)
@@ -178,22 +202,40 @@ public sealed class Routes
         // Made in its turn and saved, so it can be neither let go and made again nor refused: it waits for its turn holding its
         // reply, and is sent even if the turn does not come. Writes are one at a time and their replies seldom large.
         using var lease = reply.Length >= ReplyBudget.Small
-            ? await budget.Take(Addresses.Key(context.Connection.RemoteIpAddress), reply.Held, context.RequestAborted)
+            ? await budget.Take(AddressOf(context), reply.Held, context.RequestAborted)
             : null;
         await Send(context, reply);
     }
 
     private async Task Read(HttpContext context, Func<GameRequest, object?> handler, Access access)
     {
-        var body = await ReadBody(context.Request);
-        var (address, path) = (Addresses.Key(context.Connection.RemoteIpAddress), context.Request.Path.Value ?? "");
+        Fields? body;
+        try
+        {
+            await Checked(context, access);
+            body = await ReadBody(context.Request);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            return;
+        }
+        catch (Refusal refusal)
+        {
+            using var refused = new PooledBuffer();
+            Refuse(context, refusal);
+            Write(refused, new { error = refusal.Message });
+            await Send(context, refused);
+            return;
+        }
+
+        var (address, record) = (AddressOf(context), RecordOf(context));
         ReplyBudget.Lease? lease = null;
         PooledBuffer? reply = null;
         try
         {
-            // A reply as large as the last one of its path takes its room before it is made, waiting for it if need be: a crowd of
+            // A reply as large as the last one of its record takes its room before it is made, waiting for it if need be: a crowd of
             // waiting readers holds nothing but their requests, and costs no reads.
-            var size = budget.Expected(path);
+            var size = budget.Expected(record);
             for (var tries = 0; reply == null; tries++)
             {
                 if (size >= ReplyBudget.Small
@@ -204,15 +246,29 @@ public sealed class Routes
                 }
 
                 // Making a large reply takes far more than it holds, so only a few are made at once.
-                using var turn = lease == null ? null : await budget.TurnToMake(context.RequestAborted);
+                using var turn = lease == null ? null : await budget.TurnToMake(address, context.RequestAborted);
                 if (lease != null && turn == null)
                 {
                     reply = Busy(context);
                     break;
                 }
 
-                reply = await Make(context, body, handler, access);
-                size = budget.Learn(path, reply);
+                // One whose size is not known is made in its turn at the store, so that only as many as there are readers are made
+                // at once; one that found its size known by then goes back to take its room first.
+                reply = await Make(context, body, handler, access, address, lease == null ? record : null);
+                if (reply == null)
+                {
+                    size = budget.Expected(record);
+                    continue;
+                }
+
+                if (context.Response.StatusCode == StatusCodes.Status503ServiceUnavailable)
+                {
+                    // Says nothing of the record.
+                    break;
+                }
+
+                size = budget.Learn(record, reply);
                 if (size >= ReplyBudget.Small && (lease == null || !budget.Covers(lease, size)))
                 {
                     lease?.Dispose();
@@ -227,6 +283,10 @@ public sealed class Routes
 
             await Send(context, reply);
         }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The caller hung up while its read waited.
+        }
         finally
         {
             reply?.Dispose();
@@ -235,10 +295,12 @@ public sealed class Routes
     }
 
     /// <summary>
-    /// A read's reply as JSON, made once the read's connection is let go, so that what the read loaded is let go at once too rather
-    /// than as a slow caller reads it.
+    /// A read's reply as JSON, made in the read's turn at the store and before its connection is let go, so that what the read loaded
+    /// is let go at once too rather than as a slow caller reads it. None, if <paramref name="unsized"/> is given and its size is known
+    /// by the time the turn comes.
     /// </summary>
-    private async Task<PooledBuffer> Make(HttpContext context, Fields? body, Func<GameRequest, object?> handler, Access access)
+    private async Task<PooledBuffer?> Make(
+        HttpContext context, Fields? body, Func<GameRequest, object?> handler, Access access, string address, string? unsized)
     {
         var request = context.Request;
         var reply = new PooledBuffer();
@@ -246,8 +308,13 @@ public sealed class Routes
         try
         {
             var path = PathOf(request);
-            var listed = await keeper.Read(store =>
+            var written = await keeper.Read(address, store =>
             {
+                if (unsized != null && budget.Expected(unsized) >= ReplyBudget.Small)
+                {
+                    return false;
+                }
+
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var caller = Caller(store, SessionOf(request), access);
                 var fields = body ?? throw Refusal.BadInput("The body cannot be read.");
@@ -256,17 +323,23 @@ public sealed class Routes
                 // Rows made as they are written would be made after the transaction, on a connection that is then another's.
                 listed = listed is IEnumerable<object?> rows and not ICollection ? rows.ToList() : listed;
                 made = GC.GetAllocatedBytesForCurrentThread() - before;
-                return listed;
-            });
 
-            // Whatever the reply lists was read by this request alone, or is of the game's tables, which nobody changes.
+                // Whatever the reply lists was read by this request alone, or is of the game's tables, which nobody changes.
+                Write(reply, listed);
+                return true;
+            }, context.RequestAborted);
+            if (!written)
+            {
+                reply.Dispose();
+                return null;
+            }
+
             context.Response.StatusCode = StatusCodes.Status200OK;
-            Write(reply, listed);
         }
         catch (Refusal refusal)
         {
             reply.Clear();
-            context.Response.StatusCode = refusal.Status;
+            Refuse(context, refusal);
             Write(reply, new { error = refusal.Message });
         }
         catch
@@ -277,6 +350,31 @@ public sealed class Routes
 
         aftermath.Made(made);
         return reply;
+    }
+
+    private static void Refuse(HttpContext context, Refusal refusal)
+    {
+        if (refusal.RetryAfter is { } after)
+        {
+            context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(after.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        }
+
+        context.Response.StatusCode = refusal.Status;
+    }
+
+    /// <summary>
+    /// The record that a read names: its route and the values that the route parses, each in its one plain form, so that every
+    /// spelling of an id, and the route's own letters in any case, share what is known of the record.
+    /// </summary>
+    private static string RecordOf(HttpContext context)
+    {
+        var record = new StringBuilder((context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? context.Request.Path.Value);
+        foreach (var (name, value) in context.Request.RouteValues.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+        {
+            record.Append('\n').Append(name).Append('=').Append(Fields.Plain($"{value}"));
+        }
+
+        return record.ToString();
     }
 
     // The next try may fare better once some of those being sent have been read.
@@ -306,37 +404,76 @@ public sealed class Routes
         JsonSerializer.Serialize(writer, value);
     }
 
+    /// <summary>Who the caller is as far as shares go: its address's key.</summary>
+    internal static string AddressOf(HttpContext context) => Addresses.Key(context.Connection.RemoteIpAddress);
+
     private static Fields PathOf(HttpRequest request) => Fields.Of(request.RouteValues.Select(pair => (pair.Key, $"{pair.Value}".Trim())));
 
     private static string SessionOf(HttpRequest request) => request.Headers[SessionHeader].ToString();
 
-    private static SessionHolder Caller(Store store, string sessionId, Access access)
+    private SessionHolder Caller(Store store, string sessionId, Access access)
     {
         if (access == Access.Anyone)
         {
             return Nobody;
         }
 
-        return store.Users.OfSession(sessionId) is { } holder && (access == Access.Session || !holder.Leaving)
-            ? holder
-            : throw Refusal.NoSession();
+        if (store.Users.OfSession(sessionId) is not { } holder)
+        {
+            sessions.Forget(sessionId);
+            throw Refusal.NoSession();
+        }
+
+        sessions.Saw(sessionId);
+        return access == Access.Session || !holder.Leaving ? holder : throw Refusal.NoSession();
     }
 
-    /// <summary>Null if it cannot be read, which only a caller with a session is told.</summary>
+    /// <summary>
+    /// Refuses a caller whose session the store does not have before its body is read, so that an id made up holds nothing while
+    /// it waits. A session found lately is not looked for again here: the request's own work checks it at the store anyway.
+    /// </summary>
+    /// <exception cref="Refusal">No such session.</exception>
+    private async Task Checked(HttpContext context, Access access)
+    {
+        var session = SessionOf(context.Request);
+        try
+        {
+            if (access != Access.Anyone && session == "")
+            {
+                throw Refusal.NoSession();
+            }
+
+            if (access != Access.Anyone && !sessions.Has(session))
+            {
+                await keeper.Read(AddressOf(context), store => Caller(store, session, access), context.RequestAborted);
+            }
+        }
+        catch (Refusal)
+        {
+            // Else the connection would go on to read the body that was never wanted, and whatever comes behind it.
+            context.Response.Headers.Connection = "close";
+            throw;
+        }
+    }
+
+    /// <summary>Null if it cannot be read, or does not come whole in time, which only a caller with a session is told.</summary>
     private static async Task<Fields?> ReadBody(HttpRequest request)
     {
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(request.HttpContext.RequestAborted);
+        patience.CancelAfter(BodyPatience);
         try
         {
             if (request.HasFormContentType)
             {
-                return Fields.Of((await request.ReadFormAsync()).Select(pair => (pair.Key, pair.Value.ToString())));
+                return Fields.Of((await request.ReadFormAsync(patience.Token)).Select(pair => (pair.Key, pair.Value.ToString())));
             }
 
             using var bytes = new MemoryStream();
-            await request.Body.CopyToAsync(bytes);
+            await request.Body.CopyToAsync(bytes, patience.Token);
             return bytes.Length == 0 ? Fields.Of([]) : Fields.Of(JsonSerializer.Deserialize<JsonElement>(bytes.ToArray()));
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or NotSupportedException or Refusal)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or NotSupportedException or Refusal
+            or OperationCanceledException)
         {
             return null;
         }

@@ -9,10 +9,25 @@ namespace Dravon.Server.Storage;
 /// Lets one piece of work at a time at the store to write, each in a transaction of its own, and work that only reads beside it on
 /// connections of its own.
 /// </summary>
-internal sealed class StoreKeeper(Database database, GameTables tables, TimeProvider time, Random random) : IDisposable
+/// <param name="readPatience">How long a read waits for its turn before it is refused.</param>
+/// <param name="writePatience">How long a write waits for its turn before it is refused.</param>
+internal sealed class StoreKeeper(
+    Database database, GameTables tables, TimeProvider time, Random random, TimeSpan readPatience, TimeSpan writePatience) : IDisposable
 {
-    // As many as there are cores to read on: more would only share them, each with a cache of its own.
-    private static readonly int ReadersKept = Math.Clamp(Environment.ProcessorCount, 2, 16);
+    /// <summary>As many as there are cores to read on: more would only share them, each with a cache of its own.</summary>
+    public static readonly int ReadersKept = Math.Clamp(Environment.ProcessorCount, 2, 16);
+
+    /// <summary>
+    /// Reads waiting from one address: as many as the writes, since a session has four requests worked on at once and the game's
+    /// reads are few beside its writes. What waits holds nothing but its request.
+    /// </summary>
+    public const int ReadsFromOneAddress = 128;
+
+    /// <summary>Reads waiting in all: 32 addresses' worth, as for the writes.</summary>
+    public const int ReadsInAll = 32 * ReadsFromOneAddress;
+
+    /// <summary>What a read that is refused is told: a crowd that held it so long is not gone in a second.</summary>
+    public static readonly TimeSpan ComeBackIn = TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Writes waiting from one address. Play needs few: the game sends at most a dozen writes side by side, of which its session has
@@ -28,12 +43,18 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
     /// </summary>
     public const int WaitingInAll = 32 * WaitingFromOneAddress;
 
+    /// <summary>
+    /// The longest a write waits for its turn: more than the full queue takes to go through on a busy machine, and well within what
+    /// the game waits for an answer. Past it the write is refused, having changed nothing, and told when to come back.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
     // No address's key has brackets.
     private const string Server = "(server)";
 
-    private readonly FairTurns turns = new(atOnce: 1, WaitingFromOneAddress, WaitingInAll);
+    private readonly FairTurns turns = new(atOnce: 1, WaitingFromOneAddress, WaitingInAll, writePatience);
     private readonly LiveFights fights = new();
-    private readonly SemaphoreSlim readerTurns = new(ReadersKept);
+    private readonly FairTurns readerTurns = new(ReadersKept, ReadsFromOneAddress, ReadsInAll, readPatience);
     private readonly ConcurrentBag<Database> readers = [];
     private readonly Lazy<Database> copier = new(database.OpenCopier);
     private volatile bool checkpointDue;
@@ -44,42 +65,48 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
     /// <summary>Writes waiting for their turn. For tests.</summary>
     internal int Waiting => turns.Waiting;
 
+    /// <summary>Reads waiting for their turn. For tests.</summary>
+    internal int ReadsWaiting => readerTurns.Waiting;
+
+    /// <summary>The time as the store would give it, for what needs nothing else of it.</summary>
+    public DateTime Now => time.GetUtcNow().UtcDateTime;
+
+    /// <summary>As <see cref="Read{T}(string, Func{Store, T}, CancellationToken)"/>, in the server's own turn.</summary>
+    public Task<T> Read<T>(Func<Store, T> work) => Read(Server, work);
+
     /// <summary>
     /// Work that only reads, in one transaction that sees one moment however the writer goes on meanwhile. It may change no record:
-    /// nothing that it does is saved.
+    /// nothing that it does is saved. Turns go round the callers that wait, an address at a time, as the writes' do, so that one
+    /// address's crowd of reads puts another's only a turn behind.
     /// </summary>
-    public async Task<T> Read<T>(Func<Store, T> work)
+    /// <param name="caller">Whose turn it is, as far as sharing goes: the address's key.</param>
+    /// <exception cref="Refusal">Too many reads wait already, from the caller or in all, or the turn did not come in time.</exception>
+    /// <exception cref="OperationCanceledException">The caller gave up while it waited, and lost its place.</exception>
+    public async Task<T> Read<T>(string caller, Func<Store, T> work, CancellationToken cancel = default)
     {
-        await readerTurns.WaitAsync();
+        using var turn = await ReaderTurn(caller, cancel);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var reader = readers.TryTake(out var kept) ? kept : database.OpenReader();
+        var sound = true;
         try
         {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            var reader = readers.TryTake(out var kept) ? kept : database.OpenReader();
-            var sound = true;
-            try
-            {
-                // Not the writer's random, which is not for two threads at once; a read gives nothing out anyway.
-                var store = new Store(reader, tables, Random.Shared, time.GetUtcNow().UtcDateTime, fights, reads: true);
-                return reader.InTransaction(() => work(store));
-            }
-            catch (SqliteException)
-            {
-                // A connection that failed is not trusted again.
-                sound = false;
-                reader.Dispose();
-                throw;
-            }
-            finally
-            {
-                if (sound)
-                {
-                    readers.Add(reader);
-                }
-            }
+            // Not the writer's random, which is not for two threads at once; a read gives nothing out anyway.
+            var store = new Store(reader, tables, Random.Shared, time.GetUtcNow().UtcDateTime, fights, reads: true);
+            return reader.InTransaction(() => work(store));
+        }
+        catch (SqliteException)
+        {
+            // A connection that failed is not trusted again.
+            sound = false;
+            reader.Dispose();
+            throw;
         }
         finally
         {
-            readerTurns.Release();
+            if (sound)
+            {
+                readers.Add(reader);
+            }
         }
     }
 
@@ -88,7 +115,7 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
     /// go round the callers that wait, an address at a time.
     /// </summary>
     /// <param name="caller">Whose turn it is, as far as sharing goes: the address's key.</param>
-    /// <exception cref="Refusal">Too many writes wait already, from the caller or in all.</exception>
+    /// <exception cref="Refusal">Too many writes wait already, from the caller or in all, or this one waited past its patience.</exception>
     /// <exception cref="OperationCanceledException">The caller gave up while it waited, and lost its place.</exception>
     public async Task<T> Run<T>(string caller, Func<Store, T> work, CancellationToken cancel = default)
     {
@@ -114,17 +141,15 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
         using var turn = OwnTurn();
         disposed = true;
 
-        // The writer goes last, so that the log is copied into the database and removed as it closes.
-        var taken = Enumerable.Range(0, ReadersKept).Count(_ => readerTurns.Wait(TimeSpan.FromSeconds(2)));
+        // The writer goes last, so that the log is copied into the database and removed as it closes. Reads that come later find
+        // the store closed.
+        var taken = Enumerable.Range(0, ReadersKept).Select(_ => LastTurn()).ToList();
         while (readers.TryTake(out var reader))
         {
             reader.Dispose();
         }
 
-        if (taken > 0)
-        {
-            readerTurns.Release(taken);
-        }
+        taken.ForEach(reading => reading?.Dispose());
 
         lock (copier)
         {
@@ -135,6 +160,25 @@ internal sealed class StoreKeeper(Database database, GameTables tables, TimeProv
         }
 
         database.Dispose();
+    }
+
+    // Without a token of its own to time: the turns time only those that wait, and most reads wait for nobody.
+    private async Task<IDisposable> ReaderTurn(string caller, CancellationToken cancel) =>
+        await readerTurns.Take(caller, cancel)
+        ?? throw Refusal.Unavailable("The server is busy reading for others. Try again in a few seconds.", ComeBackIn);
+
+    // A reader's turn at closing, once the read that holds it is done; none if that takes too long.
+    private IDisposable? LastTurn()
+    {
+        try
+        {
+            using var patient = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            return readerTurns.Take(Server, patient.Token).GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
     }
 
     // Under a turn.
