@@ -14,8 +14,10 @@ public static partial class IdleBench
     private static readonly TimeSpan Stretch = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(8);
 
-    public static void Run()
+    /// <param name="quick">Stretches of 2 s, to see that the part runs to its end.</param>
+    public static void Run(bool quick)
     {
+        var stretch = quick ? TimeSpan.FromSeconds(2) : Stretch;
         var display = XOpenDisplay(0);
         XDamageQueryExtension(display, out var damageEvents, out _);
         var data = Directory.CreateTempSubdirectory("dravon-bench-").FullName;
@@ -24,15 +26,15 @@ public static partial class IdleBench
 
         using (var game = Launch(Path.Combine(data, "new")))
         {
-            Measure(display, damageEvents, game, "at the title", (2.6, 3.8), (135, 306), 0.3);
+            Measure(display, damageEvents, game, stretch, "at the title", (2.6, 3.8), (135, 306), 0.3);
         }
 
         using (var game = Launch(Copy(returning, Path.Combine(data, "street"))))
         {
-            Measure(display, damageEvents, game, "in the street", (3.4, 6), (200, 255), 0.5);
+            Measure(display, damageEvents, game, stretch, "in the street", (3.4, 6), (200, 255), 0.5);
             XUnmapWindow(display, FindWindow(display));
             XSync(display, false);
-            Measure(display, damageEvents, game, "minimised, in the street", (0.6, 0.6), (0, 0), 0.05, settle: TimeSpan.FromSeconds(2));
+            Measure(display, damageEvents, game, stretch, "minimised, in the street", (0.6, 0.6), (0, 0), 0.05, settle: TimeSpan.FromSeconds(2));
         }
 
         using (var game = Launch(Copy(returning, Path.Combine(data, "battle"))))
@@ -44,7 +46,7 @@ public static partial class IdleBench
                 Click(display, point);
             }
 
-            Measure(display, damageEvents, game, "in a battle, waiting for a click", (3.4, 3.4), (180, 180), 0.5);
+            Measure(display, damageEvents, game, stretch, "in a battle, waiting for a click", (3.4, 3.4), (180, 180), 0.5);
         }
 
         Directory.Delete(data, recursive: true);
@@ -57,9 +59,7 @@ public static partial class IdleBench
         var patience = TimeSpan.FromSeconds(2.5);
         using (var saved = Accounts.Party(items: 20, new SessionOptions { StartTime = DateTimeOffset.UtcNow.AddMinutes(-2) }))
         {
-            saved.Quit();
-            LaunchBench.Copy(saved.DataFolder, folder);
-            LaunchBench.Copy(Path.Combine(saved.DataFolder, "..", "server"), Path.Combine(folder, "server"));
+            saved.Keep(folder);
         }
 
         using var game = Accounts.Party(items: 20);
@@ -87,7 +87,7 @@ public static partial class IdleBench
 
     private static string Copy(string from, string to)
     {
-        LaunchBench.Copy(from, to);
+        Accounts.Copy(from, to);
         return to;
     }
 
@@ -95,6 +95,7 @@ public static partial class IdleBench
         nint display,
         int damageEvents,
         Game game,
+        TimeSpan stretch,
         string where,
         (double Least, double Most) cores,
         (double Least, double Most) frames,
@@ -109,7 +110,7 @@ public static partial class IdleBench
         var watch = Stopwatch.StartNew();
         var used = game.ProcessorTime;
         var @event = new byte[192];
-        while (watch.Elapsed < Stretch)
+        while (watch.Elapsed < stretch)
         {
             while (XPending(display) > 0)
             {
@@ -139,8 +140,24 @@ public static partial class IdleBench
         XSync(display, false);
     }
 
-    /// <summary>The game's own window, which without a window manager is a child of the root.</summary>
+    /// <summary>The game's own window, which without a window manager is a child of the root. A busy machine may open it late.</summary>
     private static nuint FindWindow(nint display)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < 30)
+        {
+            if (GameWindow(display) is { } window)
+            {
+                return window;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new InvalidOperationException("The game's window is not open.");
+    }
+
+    private static nuint? GameWindow(nint display)
     {
         XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out var count);
         try
@@ -164,7 +181,7 @@ public static partial class IdleBench
             XFree(children);
         }
 
-        throw new InvalidOperationException("The game's window is not open.");
+        return null;
     }
 
     private const int RawRectangles = 0;

@@ -15,11 +15,14 @@ public static partial class LaunchBench
     // Spots that are still, and that a shade or a loading screen would change.
     private static readonly (int X, int Y)[] Spots = [(650, 540), (395, 250), (1240, 20), (640, 690), (130, 300), (960, 330)];
 
-    public static void Run()
+    /// <param name="quick">One launch for each figure, to see that the part runs to its end.</param>
+    public static void Run(bool quick)
     {
         var display = XOpenDisplay(0);
         var data = Directory.CreateTempSubdirectory("dravon-bench-").FullName;
         var (title, street) = LearnScreens(display, Path.Combine(data, "returning"));
+        var launches = quick ? 1 : Launches;
+        double Median(Func<int, double> launch) => Enumerable.Range(0, launches).Select(launch).Percentile(50);
 
         Report.Line("Launch to the title screen", Median(i => Launch(display, Path.Combine(data, $"new-{i}"), title, Seconds)), 1, "s");
         Report.Line(
@@ -39,8 +42,6 @@ public static partial class LaunchBench
             "MB");
         Directory.Delete(data, recursive: true);
     }
-
-    private static double Median(Func<int, double> launch) => Enumerable.Range(0, Launches).Select(launch).Percentile(50);
 
     private static double Seconds(Process game, Stopwatch watch) => watch.Elapsed.TotalSeconds;
 
@@ -78,9 +79,7 @@ public static partial class LaunchBench
 
         using var game = Accounts.Party(items: 20, new SessionOptions { StartTime = DateTimeOffset.UtcNow.AddMinutes(-2) });
         var street = Look(game);
-        game.Quit();
-        Copy(game.DataFolder, folder);
-        Copy(Path.Combine(game.DataFolder, "..", "server"), Path.Combine(folder, "server"));
+        game.Keep(folder);
         return (title, street);
 
         uint[] Look(Session session)
@@ -144,16 +143,6 @@ public static partial class LaunchBench
         XDestroyImage(image);
         return pixel;
     });
-
-    internal static void Copy(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);

@@ -4,15 +4,16 @@ using System.Runtime.InteropServices;
 using Dravon.Bench;
 
 // Without arguments it publishes itself and the game, and runs each part in a process and on a screen of its own.
-// Options after the parts' names go to each part; only the server part takes any.
+// Options after the parts' names go to each part. With --quick the launches and the idle game are measured once or briefly, to
+// see that the parts run to their end; the server part takes options of its own.
 Dictionary<string, Action<string[]>> parts = new()
 {
-    ["launch"] = _ => LaunchBench.Run(),
+    ["launch"] = options => LaunchBench.Run(quick: options.Contains("--quick")),
     ["frames"] = _ => FrameBench.Run(),
     ["memory"] = _ => MemoryBench.Run(),
     ["engine"] = _ => EngineBench.Run(),
     ["server"] = ServerBench.Run,
-    ["idle"] = _ => IdleBench.Run(),
+    ["idle"] = options => IdleBench.Run(quick: options.Contains("--quick")),
 };
 
 if (args is ["--measure", var name, .. var options])
@@ -24,6 +25,12 @@ if (args is ["--measure", var name, .. var options])
 if (args is ["--hold", var url, var count, var block, var first])
 {
     ServerAttacks.Hold(url, int.Parse(count, CultureInfo.InvariantCulture), int.Parse(block, CultureInfo.InvariantCulture), int.Parse(first, CultureInfo.InvariantCulture));
+    return 0;
+}
+
+if (args is ["--send-behind", var to, var addresses, var sendBlock])
+{
+    ServerAttacks.SendBehind(to, int.Parse(addresses, CultureInfo.InvariantCulture), int.Parse(sendBlock, CultureInfo.InvariantCulture));
     return 0;
 }
 

@@ -66,6 +66,25 @@ public class WidgetTests : Rig
         Assert.Equal(left, shelf.Position.X);
     }
 
+    [Theory]
+    [InlineData(false, 30, "3 4 5")]
+    [InlineData(false, 100, "6 7 8")]
+    [InlineData(true, 30, "1 2 3 4 5 6 7 8")]
+    public void A_list_that_scrolls_up_and_down_shows_each_line_of_its_text_whole_or_not_at_all(
+        bool horizontal, float offset, string drawn)
+    {
+        // Lines 20 high, 24.8 apart; a window of 100 from 30 cuts the second and the sixth, and one scrolled to its end the fifth.
+        var text = new Label(text: "1\n2\n3\n4\n5\n6\n7\n8") { FontSize = 20, MinFontSize = 20, Align = Anchors.TopLeft };
+        var list = new ScrollView("Log", text.Sized(200, 200), horizontal).Sized(horizontal ? 100 : 200, horizontal ? 200 : 100);
+        Show(list);
+        list.Offset = offset;
+        Step();
+
+        var lines = new Lines();
+        Host.Draw(lines);
+        Assert.Equal(drawn, string.Join(' ', lines.Drawn));
+    }
+
     [Fact]
     public void The_world_moves_with_the_camera_and_mirrors_with_its_parent()
     {
@@ -211,6 +230,21 @@ public class WidgetTests : Rig
         Step(5);
         Click(Middle);
         Saw("exchange buy buy");
+    }
+
+    private sealed class Lines : IRenderer
+    {
+        public List<string> Drawn { get; } = [];
+
+        public void DrawSprite(Sprite? sprite, Rect source, Rect target, in Matrix3x2 transform, Color color, SpriteStyle style)
+        {
+        }
+
+        public void DrawText(string text, Rect line, TextStyle style, in Matrix3x2 transform, Color color) => Drawn.Add(text);
+
+        public void SetClip(Rect screenArea)
+        {
+        }
     }
 
     private void Show(params Node[] nodes)

@@ -60,6 +60,9 @@ public static partial class Kit
     /// <summary>A dark lozenge behind a caption or an amount that lies over a picture.</summary>
     public static Image Pill(string name) => new(name, Skin("pill"));
 
+    /// <summary>A pill with corners rounded little, for lines that need its whole width.</summary>
+    public static Image Plate(string name) => new(name, Skin("plate"));
+
     /// <summary>The glowing rim of the chosen tile. It starts hidden.</summary>
     public static Image SelectionRim(string name = "Selected") => new Image(name, Skin("selected")).Fill(-4).Hidden();
 

@@ -58,8 +58,19 @@ public interface ITextMeasurer
 }
 
 /// <summary>What a node inherits from its ancestors while it is drawn.</summary>
+/// <param name="WholeLines">On the screen, the band that a line of text must fit wholly to be drawn at all.</param>
 public readonly record struct DrawState(
-    Matrix3x2 Transform, Color Tint, SpriteStyle Style, Rect Clip, Ambience Ambience = Ambience.None, Matrix3x2 Anchor = default)
+    Matrix3x2 Transform,
+    Color Tint,
+    SpriteStyle Style,
+    Rect Clip,
+    Ambience Ambience = Ambience.None,
+    Matrix3x2 Anchor = default,
+    Rect? WholeLines = null)
 {
     public bool IsOutline => (Style & SpriteStyle.Silhouette) != 0;
+
+    /// <summary>A line that the band would cut through is left out, as a list that scrolls shows each line whole or not at all.</summary>
+    public bool ShowsLine(Rect screenLine) =>
+        WholeLines is not { } band || (screenLine.Y >= band.Y - 0.5f && screenLine.Bottom <= band.Bottom + 0.5f);
 }

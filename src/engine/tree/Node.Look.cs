@@ -18,6 +18,9 @@ public partial class Node
 
     public bool ClipsChildren { get; set; }
 
+    /// <summary>What it clips, it clips by whole lines of text across its height.</summary>
+    internal bool ClipsWholeLines { get; init; }
+
     /// <summary>Set by what moves the subtree in a loop of its own.</summary>
     internal Ambience Ambience { get; set; }
 

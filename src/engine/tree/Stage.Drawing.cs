@@ -123,11 +123,13 @@ public sealed partial class Stage
             renderer.SetClip(clip);
         }
 
+        var lines = node.ClipsChildren && node.ClipsWholeLines ? clip : state.WholeLines;
         foreach (var child in node.ChildList)
         {
             if (child is { Active: true, Layer: null })
             {
-                DrawChild(renderer, child, state with { Transform = child.LocalTransform * state.Transform, Clip = clip }, state.Transform);
+                var inherited = state with { Transform = child.LocalTransform * state.Transform, Clip = clip, WholeLines = lines };
+                DrawChild(renderer, child, inherited, state.Transform);
             }
         }
 

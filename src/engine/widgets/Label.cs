@@ -63,6 +63,16 @@ public class Label(string name = "", string text = "") : Node(name)
         }
     }
 
+    /// <summary>The size that the text is drawn at, once shrunk to fit.</summary>
+    public float ShownSize
+    {
+        get
+        {
+            Fit();
+            return usedSize;
+        }
+    }
+
     /// <summary>Where the laid-out lines stand on the screen: within the box, and smaller than it when the text is short.</summary>
     public Rect ScreenTextBox
     {
@@ -103,12 +113,20 @@ public class Label(string name = "", string text = "") : Node(name)
             var rim = stroke.WithAlpha(stroke.A * Color.A * state.Tint.A);
             foreach (var run in block.Runs)
             {
-                renderer.DrawText(run.Text, run.Box, new TextStyle(usedSize, run.Bold, width), transform, rim);
+                if (state.ShowsLine(run.Box.Transformed(transform)))
+                {
+                    renderer.DrawText(run.Text, run.Box, new TextStyle(usedSize, run.Bold, width), transform, rim);
+                }
             }
         }
 
         foreach (var run in block.Runs)
         {
+            if (!state.ShowsLine(run.Box.Transformed(transform)))
+            {
+                continue;
+            }
+
             var color = run.Color is { } own ? own.WithAlpha(own.A * Color.A) : Color;
             renderer.DrawText(run.Text, run.Box, new TextStyle(usedSize, run.Bold), transform, color * state.Tint);
         }

@@ -15,7 +15,7 @@ public sealed class ScrollView : Node
     public ScrollView(string name, Node content, bool horizontal = false, Node? thumb = null)
         : base(name)
     {
-        (Horizontal, ClipsChildren) = (horizontal, true);
+        (Horizontal, ClipsChildren, ClipsWholeLines) = (horizontal, true, !horizontal);
         Content = AddChild(content.At(Anchors.TopLeft));
         this.thumb = thumb is null ? null : AddChild(thumb);
         Pointer.DragBegan += _ => dragging = true;

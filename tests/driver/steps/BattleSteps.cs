@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravon.Client.Api;
 using Dravon.Client.Battle;
 using Dravon.Client.BattleUi;
@@ -73,6 +74,22 @@ public static class BattleSteps
             var target = BMHelper.hilightedCells.Values.FirstOrDefault() ?? heroes.MinBy(record => record.Hero.stats.hit_points)?.GO;
             game.Tap(taps < 16 && target is not null ? target : throw new PlayException($"The skill cannot be aimed.\n{game.Describe()}"));
         }
+    }
+
+    /// <summary>
+    /// Shows a hero's bar with statuses that last and a chance to fail, whose icon has its percentage above it: two and the chance
+    /// are the row of three that is as wide as the bar. What the server answers next shows the hero as it is.
+    /// </summary>
+    public static GameboardResourceHero WithStatuses(this Session game, string heroId, int lasting = 2)
+    {
+        string[] kinds = ["attack_buff", "poison_over_time", "armor_debuff", "bleed_over_time", "delay_heal"];
+        var record = BMHelper.GetHeroPosition(heroId)!;
+        record.Hero.self_triggers = [.. kinds.Take(lasting).Select((kind, i) =>
+            new PlayCampResult.Self_Triggers { skill_title = kind, action_name = kind, counter = (i + 2).ToString(CultureInfo.InvariantCulture) })];
+        record.Hero.stats.active_fail_chance = 35;
+        BMHelper.UpdateBars(record);
+        game.Step();
+        return record;
     }
 
     /// <summary>Plays every turn, through all camps of a chain, until the end screen is up. True if the player won.</summary>

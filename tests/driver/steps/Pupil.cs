@@ -1,11 +1,17 @@
 using Dravon.Client.App;
+using Dravon.Client.Battle;
 using Dravon.Client.BattleUi;
 
 namespace Dravon.Driver;
 
-/// <summary>A new player who does what the guides say. Each step is awaited in turn, and handed to <paramref name="onStep"/>.</summary>
-public sealed class Pupil(Session game, Action<string> onStep)
+/// <summary>
+/// A new player who does what the guides say. Each step is awaited in turn, and handed to <paramref name="onStep"/>; a step that
+/// has a skill picked is handed to <paramref name="onDetails"/> while the skill's details show, and to <paramref name="onPick"/>
+/// once its hand has gone on to the targets.
+/// </summary>
+public sealed class Pupil(Session game, Action<string> onStep, Action<string>? onPick = null, Action<string>? onDetails = null)
 {
+    private const string Details = "Battle HUD/Skill Popup";
     private const string KeyPrefix = "tutorial_";
     private const double SecondsToRead = 2.2;
 
@@ -23,6 +29,15 @@ public sealed class Pupil(Session game, Action<string> onStep)
         ["crafter_materials"] = ["Shards/Empty Bag", "crafter_chances", "Crafting/Recipes", "Crafting/Anvil"],
     };
 
+    // What a hand must leave in sight besides the control that it points at and the step's own words: what the step teaches.
+    private static readonly Dictionary<string, string[]> Taught = new()
+    {
+        ["level_up_points"] = ["Level Up/Plaque", "Level Up/Skills/Skill"],
+        ["tavern_stamina"] = ["Hero Status/stamina", "Hero Status/Stamina Countdown"],
+        ["formation_lines"] = ["Roster/formation_hint"],
+        ["formation_fight"] = ["Roster/formation_hint"],
+    };
+
     // The window whose frame a guide's portrait must keep within, where the panel hangs over one.
     private static readonly Dictionary<string, string> Windows = new()
     {
@@ -31,6 +46,11 @@ public sealed class Pupil(Session game, Action<string> onStep)
 
     // A bubble flush with the screen's edge reads as cut off.
     private const float Margin = 16;
+
+    // A hand points at its control when the control lies this far ahead of the fingertip.
+    private const float Reach = 24;
+
+    private const double Glance = 0.2;
 
     private List<Node> PointedAt => [.. game.FindAll("Hand").Select(hand => hand.Get<HandAim>()!.Target).OfType<Node>()];
 
@@ -50,7 +70,7 @@ public sealed class Pupil(Session game, Action<string> onStep)
         Read("camp_enemies");
         Follow("camp_fight");
         Follow("battle_attack");
-        Follow("battle_skill");
+        PickSkill("battle_skill");
         game.PlayBattle();
 
         // The story goes on over the victory screen, and brings a second hero.
@@ -65,7 +85,7 @@ public sealed class Pupil(Session game, Action<string> onStep)
         Read("tavern_heroes");
         Read("tavern_stamina");
         Await("tavern_equip");
-        game.DoubleTapAt(Fingertip());
+        game.DoubleTap(Pointed());
         game.Settle();
         game.LeaveTavern();
     }
@@ -84,7 +104,7 @@ public sealed class Pupil(Session game, Action<string> onStep)
             game.PlayTurn();
         }
 
-        Await("battle_mana_spend");
+        PickSkill("battle_mana_spend");
         game.PlayBattle();
     }
 
@@ -101,7 +121,7 @@ public sealed class Pupil(Session game, Action<string> onStep)
             game.Wait(1);
         }
 
-        game.TapAt(Fingertip());
+        game.Tap(Pointed());
         Read("dungeon_run");
         game.Tap("Dungeon Screen/Enter");
         game.WaitUntil(() => BattleUIController.Instance is not null, "the dungeon");
@@ -125,11 +145,24 @@ public sealed class Pupil(Session game, Action<string> onStep)
             throw new PlayException($"'{step}' points with {HandsInSight.Count} hands at once.");
         }
 
+        CheckHand(step);
+        // Each thing pointed at has its turn, and every turn keeps to the rules.
         if (PointedAt.Distinct().Count() > 1)
         {
-            var first = HandsInSight;
-            game.Wait(HandManager.SecondsPerTurn);
-            if (HandsInSight.Count != 1 || HandsInSight.SequenceEqual(first))
+            var shown = new HashSet<Node>();
+            for (var waited = 0.0; waited < 2 * HandManager.SecondsPerTurn; waited += Glance)
+            {
+                game.Wait(Glance);
+                if (HandsInSight.Count != 1)
+                {
+                    throw new PlayException($"'{step}' points with {HandsInSight.Count} hands at once.");
+                }
+
+                shown.Add(HandsInSight[0]);
+                CheckHand(step);
+            }
+
+            if (shown.Count < 2)
             {
                 throw new PlayException($"The hands of '{step}' do not take turns.");
             }
@@ -158,6 +191,147 @@ public sealed class Pupil(Session game, Action<string> onStep)
         {
             throw new PlayException($"The panel of '{step}' covers '{covered}'.");
         }
+
+        if (step.StartsWith("battle_", StringComparison.Ordinal) && CoveredRing(panel) is { } ring)
+        {
+            throw new PlayException($"The panel of '{step}' covers the bar of a hero who stands on '{ring}'.");
+        }
+    }
+
+    /// <summary>
+    /// A ring on which a hero's level and health would lie under the panel. The player chooses the rings, so each figure's bar is
+    /// tried on every ring of its side, at the height of that figure.
+    /// </summary>
+    private string? CoveredRing(Rect panel)
+    {
+        var rings = game.Find("Battle Board").Get<BattlePositionsController>()!;
+        foreach (var bar in game.FindAll("HitPointsBar"))
+        {
+            var figure = bar.Parent!.Parent!;
+            var drawn = bar.Find("Health")!.ScreenBox.Union(bar.Find("Level")!.ScreenBox);
+            bool left = figure.ScreenPosition.X < Rect.Screen.Center.X;
+            foreach (var ring in left ? rings.leftPositions : rings.rightPositions)
+            {
+                if (!new Rect(drawn.Min + ring.ScreenPosition - figure.ScreenPosition, drawn.Size).Intersect(panel).IsEmpty)
+                {
+                    return ring.Name;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The hand in sight rests beside its control and points at it, and leaves in sight the step's words, what it teaches, and
+    /// what the player could press in its place.
+    /// </summary>
+    private void CheckHand(string step)
+    {
+        var hand = HandsInSight.Single();
+        var control = hand.Get<HandAim>()!.Target!;
+        var box = control.ScreenBox.Union(control.PictureBounds);
+        var ahead = hand.ScreenPosition + Vector2.Transform(new Vector2(0, -Reach), Matrix3x2.CreateRotation(float.DegreesToRadians(hand.Rotation)));
+        if (LiesOver(hand, box) || !box.Contains(ahead))
+        {
+            throw new PlayException($"The hand of '{step}' lies over '{control.Path}', or does not point at it.");
+        }
+
+        // Its neighbours of the same kind are as much what the step teaches: the bag's other items, say.
+        if (control.Parent!.Children.FirstOrDefault(other => other != control && other.Name == control.Name && other.ActiveInScene
+            && LiesOver(hand, other.ScreenBox)) is { } neighbour)
+        {
+            throw new PlayException($"The hand of '{step}' lies over another '{neighbour.Name}' beside '{control.Path}'.");
+        }
+
+        // Nor may it lie over anything else that a press would reach, which the player could take for what it points at. What fills
+        // the screen takes a press beside a window, and lies under every hand.
+        bool Other(Node node) => !node.IsInside(control) && !control.IsInside(node) && !node.ScreenBox.Contains(Rect.Screen);
+        if (game.Tappable().FirstOrDefault(other => Other(other) && LiesOver(hand, other.ScreenBox)) is { } pressable)
+        {
+            throw new PlayException($"The hand of '{step}' lies over '{pressable.Path}', which it does not point at.");
+        }
+
+        // Of the heroes on the board, those in sight: the victory's window stands over them all.
+        var heroes = game.FindAll(GameboardHelper.TapBox).Where(hero => game.AimAt(hero, mustAnswer: false) is not null);
+        if (heroes.FirstOrDefault(hero => LiesOver(hand, hero.ScreenBox)) is { } covered)
+        {
+            throw new PlayException($"The hand of '{step}' lies over '{covered.Parent!.Name}' on the board.");
+        }
+
+        static Rect Ink(Node node) => node is Label label ? label.ScreenTextBox : node.ScreenBox;
+        string[] words = ["Tutorial Text", .. Taught.GetValueOrDefault(step, [])];
+        if (words.FirstOrDefault(taught => game.FindAll(taught).Any(node => LiesOver(hand, Ink(node)))) is { } hidden)
+        {
+            throw new PlayException($"The hand of '{step}' covers '{hidden}'.");
+        }
+    }
+
+    /// <summary>
+    /// Whether the hand's picture, which may lean, lies over a part of the box: no side of either one parts them. The picture is
+    /// taken where it comes nearest, since the finger bobs away from the control and back.
+    /// </summary>
+    private static bool LiesOver(Node hand, Rect box)
+    {
+        var picture = hand.Find("Finger")!.Box;
+        Vector2[] drawn = [.. Corners(picture).Select(corner => Vector2.Transform(corner, hand.ToScreen))], corners = Corners(box);
+        Vector2[] sides = [Vector2.UnitX, Vector2.UnitY, drawn[1] - drawn[0], drawn[3] - drawn[0]];
+        return !box.IsEmpty && sides.All(side => Along(drawn, side).Max > Along(corners, side).Min && Along(corners, side).Max > Along(drawn, side).Min);
+
+        static (float Min, float Max) Along(Vector2[] points, Vector2 side) =>
+            (points.Min(point => Vector2.Dot(point, side)), points.Max(point => Vector2.Dot(point, side)));
+
+        static Vector2[] Corners(Rect box) => [box.Min, new(box.Right, box.Y), box.Max, new(box.X, box.Bottom)];
+    }
+
+    /// <summary>Reads the details of the skill that the hand points at, picks it, and then the target that the hand goes on to.</summary>
+    private void PickSkill(string step)
+    {
+        Await(step);
+        var skill = Pointed();
+        game.HoverAt(game.Reach(skill));
+        game.WaitUntil(() => game.IsShown(Details) && game.Find(Details).AlphaInScene >= 1, $"the details of the skill that '{step}' points at");
+        onDetails?.Invoke(step);
+        CheckDetails(step);
+        game.Tap(skill);
+
+        // The pointer rests on the skill, as a player's would, long enough for its details to show again.
+        game.Wait(SecondsToRead);
+        onPick?.Invoke(step);
+        for (var waited = 0.0; waited < 2 * HandManager.SecondsPerTurn; waited += Glance)
+        {
+            if (HandsInSight is not [var hand] || hand.Get<HandAim>()!.Target is not { Tag: BMHelper.PossibleTarget or BMHelper.PossibleCell } target)
+            {
+                throw new PlayException($"Once a skill is picked, the hand of '{step}' does not point at a target.");
+            }
+
+            CheckHand(step);
+            var figure = target.ScreenBox.Union(target.PictureBounds);
+            if (game.FindAll("Skill Popup").FirstOrDefault(details => details.ActiveInScene && !details.ScreenBox.Intersect(figure).IsEmpty) is not null)
+            {
+                throw new PlayException($"The skill's details cover the target that the hand of '{step}' points at.");
+            }
+
+            game.Wait(Glance);
+        }
+
+        game.Tap(Pointed());
+    }
+
+    /// <summary>The step asks the player to read a skill's details: no hand lies over them, and they cover no figure on the board.</summary>
+    private void CheckDetails(string step)
+    {
+        var details = game.Find(Details).ScreenBox;
+        if (HandsInSight.Any(hand => LiesOver(hand, details)))
+        {
+            throw new PlayException($"A hand of '{step}' lies over the skill's details.");
+        }
+
+        var figures = game.FindAll(GameboardHelper.TapBox).Where(hero => game.AimAt(hero, mustAnswer: false) is not null).Select(box => box.Parent!);
+        if (figures.FirstOrDefault(figure => !figure.ScreenBox.Union(figure.PictureBounds).Intersect(details).IsEmpty) is { } covered)
+        {
+            throw new PlayException($"The skill's details of '{step}' cover '{covered.Name}' on the board.");
+        }
     }
 
     private void Read(string step)
@@ -169,8 +343,9 @@ public sealed class Pupil(Session game, Action<string> onStep)
     private void Follow(string step)
     {
         Await(step);
-        game.TapAt(Fingertip());
+        game.Tap(Pointed());
     }
 
-    private Vector2 Fingertip() => game.FindAll("Hand").First(hand => hand.Alpha > 0).ScreenPosition;
+    /// <summary>What the hand in sight points at, which a player clicks.</summary>
+    private Node Pointed() => game.FindAll("Hand").First(hand => hand.Alpha > 0).Get<HandAim>()!.Target!;
 }

@@ -23,7 +23,8 @@ public class TutorialTests
 
         tutorial.CurrentEventPointInGame = LEVEL_UP;
         Assert.Equal("Gold", Shown(game));
-        Assert.True(game.Find("Rename").ScreenBox.Contains(game.Find("Hand").ScreenPosition));
+        var rename = game.Find("Rename").ScreenBox;
+        Assert.True(rename.Intersect(game.Find("Hand/Finger").ScreenBox).IsEmpty && rename.Contains(game.Find("Hand").ScreenPosition - new Vector2(0, 20)));
         game.Tap("Tutorial Next");
         Assert.Equal("Crystals", Shown(game));
         Assert.False(game.IsShown("Hand"));
@@ -96,20 +97,22 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_hand_that_comes_from_a_side_touches_its_control_from_outside()
+    public void A_hand_rests_beside_its_control_on_the_side_that_it_comes_from_and_points_at_it()
     {
         using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
         game.OpenTavern();
-        foreach (var (kind, fromLeft) in new[] { (PointerType.pointStamina, true), (PointerType.pointerHeroes, false) })
+        foreach (var (kind, fromRight) in new[] { (PointerType.pointStamina, true), (PointerType.pointerHeroes, true), (PointerType.pointerInventoryButtons, false) })
         {
             HandManager.instance!.HideArrows();
             HandManager.instance.ShowArrowOfType(kind);
             game.Wait(0.6);
             var hand = game.FindAll("Hand").Single(hand => hand.ActiveInScene && hand.Alpha > 0);
             var control = hand.Get<HandAim>()!.Target!.ScreenBox;
-            var finger = hand.Find("Finger")!.ScreenBox.Center;
-            Assert.True(control.Contains(hand.ScreenPosition), $"{kind} taps beside its control");
-            Assert.True(fromLeft ? finger.X < control.X : finger.X > control.Right, $"{kind} lies over its control");
+            var finger = hand.Find("Finger")!.ScreenBox;
+            var tip = hand.ScreenPosition;
+            Assert.True(control.Intersect(finger).IsEmpty, $"{kind} lies over its control");
+            Assert.True(fromRight ? finger.X >= control.Right && control.Contains(tip - new Vector2(20, 0))
+                : finger.Y >= control.Bottom && control.Contains(tip - new Vector2(0, 20)), $"{kind} does not point at its control from its side");
         }
     }
 

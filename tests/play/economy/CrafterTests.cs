@@ -71,6 +71,27 @@ public class CrafterTests
     }
 
     [Fact]
+    public void EachTabOpensOnItsOwnFirstRecipeAndGivesBackWhatWasPlaced()
+    {
+        using var game = AtTheCrafter("axe shard", "leather straps", "metal bars");
+        game.Tap("Recipe axe");
+        game.FillFields("Ingredient 1", "Ingredient 2");
+        Assert.Equal("0", game.TextOf("leather straps count"));
+
+        (string Tab, string Recipe, string FirstField)[] tabs =
+            [("Armors", "Light Armour", "Light Armour Scrap"), ("Jewelry", "Ring", "Leather Straps"), ("Weapons", "Axe", "Axe Shard")];
+        foreach (var (tab, recipe, firstField) in tabs)
+        {
+            game.Tap($"Kinds/{tab}");
+            Assert.Equal((recipe, firstField), (game.TextOf("Anvil/Recipe"), game.TextOf("Ingredient 1/Needs")));
+            Assert.Equal("1", game.TextOf("leather straps count"));
+            Assert.False(CrafterController.instance!.crafterView.ingredientOne.ingredientAdded || game.CanTap("Anvil/Craft"));
+        }
+
+        Assert.Equal(3, game.Items().Count);
+    }
+
+    [Fact]
     public void AFailedCraftKeepsItsMaterialsForAnotherTry()
     {
         using var game = AtTheCrafter("axe shard", "leather straps", "metal bars");

@@ -51,12 +51,20 @@ public class HiringTests
 
         game.FailOnce("POST api/players", "Redraw");
         Assert.Equal(99, game.Player.Cristals);
+        Assert.False(game.Find("Redraw").Greyscale);
         game.Tap("Redraw");
         var second = Offered(game);
         Assert.NotEqual(first, second);
-        game.Tap("Redraw");
+
+        // Below the price it is grey, and a press there draws nothing.
+        var redraw = game.Find("Redraw");
+        Assert.True(redraw.Greyscale && !game.CanTap("Redraw"));
+        game.TapAt(redraw.ScreenBox.Center);
         Assert.Equal(second, Offered(game));
         Assert.Equal(49, game.Saved((_, player) => player.Crystals));
+        game.Player.AddCrystals(1);
+        game.Settle();
+        Assert.True(game.CanTap("Redraw") && !redraw.Greyscale);
 
         game.Restart(TimeSpan.FromHours(23));
         game.WaitForStreet();

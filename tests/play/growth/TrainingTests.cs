@@ -92,13 +92,13 @@ public class TrainingTests
     }
 
     [Fact]
-    public void A_heros_bar_fills_within_the_level_and_the_prices_stay_in_gold_for_a_hero_that_may_not_train()
+    public void A_heros_bar_fills_within_the_level_and_the_prices_of_a_hero_that_may_not_train_are_grey()
     {
         using var game = AtTrainer();
         game.Tap("Hero Aldric");
         Assert.True(game.Says("I cannot take Aldric"));
         Assert.Equal(("XP: 75 / 105", 0f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
-        Assert.False(IsGreyed(game.Find("Train 1h/gold")));
+        Assert.True(IsGreyed(game.Find("Train 1h/gold")));
 
         game.Arrange((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Vesper").Experience = 10);
         game.Restart();
@@ -106,6 +106,27 @@ public class TrainingTests
         game.OpenBuilding("Trainer");
         game.Tap("Hero Vesper");
         Assert.Equal(("XP: 10 / 15", 0.5f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
+    }
+
+    [Theory]
+    [InlineData(5, "Aldric", "en", "Your most seasoned hero cannot train")]
+    [InlineData(3, "Vesper", "en", "Needs at least five heroes")]
+    [InlineData(3, "Maribel", "bg", "Трябват поне петима герои")]
+    [InlineData(5, "Vesper", "en", null)]
+    public void The_trainings_of_a_hero_who_may_not_train_are_grey_with_the_reason_beside_them(
+        int heroes, string hero, string language, string? reason)
+    {
+        using var game = AtTrainer(language, heroes);
+        game.Tap($"Hero {hero}");
+        game.Settle();
+        Assert.Equal(reason, game.IsShown("Trainings/Refusal") ? game.TextOf("Refusal/Reason") : null);
+        Assert.All(["Train 1h", "Train 3h", "Train 12h"], course => Assert.Equal(reason != null, game.Find(course).Greyscale));
+
+        // A press on a grey one still has the trainer say why, and costs nothing.
+        game.Tap("Train 12h");
+        game.Settle();
+        Assert.Equal(reason == null, game.IsShown("In Training"));
+        Assert.Equal(reason == null ? 0 : Price, game.Saved((_, player) => player.Gold));
     }
 
     [Theory]
@@ -120,13 +141,17 @@ public class TrainingTests
         Assert.Equal((badge, gain), (amount.GetInChildren<Image>()!.Sprite!.Name, amount.GetInChildren<Label>()!.Text));
     }
 
-    private static Session AtTrainer(string language = "en")
+    private static Session AtTrainer(string language = "en", int heroes = 5)
     {
         var game = Session.Veteran(
             (store, player) =>
             {
                 player.Gold = Price;
                 store.GiveCompany(player);
+                foreach (var extra in store.Heroes.Of(player.Id).Where(hero => hero.Title is "Brunna" or "Oona").Take(5 - heroes))
+                {
+                    store.Heroes.Remove(extra.Id);
+                }
             },
             new() { Language = language });
         game.OpenBuilding("Trainer");

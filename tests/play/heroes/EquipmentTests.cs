@@ -69,6 +69,44 @@ public class EquipmentTests
         Assert.True(reason.ScreenBox.Min.Y > tile.Find("Picture")!.ScreenBox.Center.Y);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("bg")]
+    public void A_pointed_tile_spells_out_why_within_itself_and_as_large_as_its_level(string language)
+    {
+        using var game = AldricWith(new SessionOptions { Language = language }, ("wand", 1), ("ring", 26));
+        game.OpenTavern();
+        foreach (var title in (string[])["wand", "ring"])
+        {
+            var tile = game.BagTile(title);
+            game.HoverAt(game.Reach(tile));
+            var (reason, level) = ((Label)tile.FindDescendant("Reason")!, (Label)tile.Find("Badge/Level")!);
+            var (text, box, plate) = (reason.ScreenTextBox, tile.ScreenBox, (Image)reason.Parent!);
+
+            Assert.True(game.IsShown(reason.Path) && game.IsShown(level.Path), title);
+            Assert.False(reason.Overflows, reason.Text);
+            Assert.True(reason.ShownSize >= level.ShownSize, $"\"{reason.Text}\" at {reason.ShownSize}, its level at {level.ShownSize}");
+            Assert.True(new Rect(box.X + 3, box.Y, box.Width - 6, box.Height + 0.5f).Contains(plate.ScreenBox), $"\"{reason.Text}\" on a plate at {plate.ScreenBox} of a tile at {box}");
+            Assert.True(WithinRounded(text, reason.ShownSize, plate), $"\"{reason.Text}\" stands at {text} on its plate at {plate.ScreenBox}");
+            Assert.True(text.Intersect(level.Parent!.ScreenBox).IsEmpty, $"\"{reason.Text}\" runs into the level");
+            Assert.False(game.IsShown(tile.FindDescendant("Sign")!.Path), "the sign peeps out beneath the words");
+        }
+
+        static Rect Inset(Rect box, float by) => new(box.Min + new Vector2(by), box.Size - new Vector2(2 * by));
+
+        // The letters' corners lie within the plate's rounded corners, whose size is the border of its picture. The lines fill the
+        // plate's height, and the letters stand a fifth of their size inside their lines.
+        static bool WithinRounded(Rect text, float size, Image plate)
+        {
+            var box = plate.ScreenBox;
+            float scale = box.Height / plate.ActualSize.Y, radius = Math.Min(plate.Sprite!.Border.X * scale, box.Height / 2);
+            var inner = Inset(box, radius);
+            var ink = new Rect(text.X, text.Y + (0.2f * size * scale), text.Width, text.Height - (0.4f * size * scale));
+            return box.Contains(text) && new[] { ink.Min, ink.Max, new(ink.X, ink.Bottom), new(ink.Right, ink.Y) }.All(corner =>
+                Vector2.Distance(corner, Vector2.Clamp(corner, inner.Min, inner.Max)) <= radius);
+        }
+    }
+
     [Fact]
     public void A_third_ring_is_compared_with_both_and_replaces_the_second()
     {
@@ -201,13 +239,15 @@ public class EquipmentTests
 
     private static string Text(string key) => Client.App.Zub.Text(key);
 
-    private static Session AldricWith(params (string Template, int Level)[] items) => Session.Veteran((store, player) =>
+    private static Session AldricWith(params (string Template, int Level)[] items) => AldricWith(new SessionOptions(), items);
+
+    private static Session AldricWith(SessionOptions? options, params (string Template, int Level)[] items) => Session.Veteran((store, player) =>
     {
         store.GiveHero(player.Id, "Aldric");
         store.GiveHero(player.Id, "Maribel");
         foreach (var (template, level) in items)
             store.GiveItem(player.Id, template, "common", level);
-    });
+    }, options);
 
     private static List<string> WornOnServer(Session game) =>
         game.Saved((store, player) => store.Items.Of(player.Id).Where(item => item.HeroId != 0).Select(item => item.Name).Order().ToList());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravon.Client.App;
 using Dravon.Client.BattleUi;
 using Dravon.Client.Heroes;
@@ -141,6 +142,21 @@ public sealed class EventTests
         game.Restart(away: TimeSpan.FromHours(2.1));
         game.WaitForStreet();
         Assert.Equal(attack, game.Player.Heroes[1].GetStat("attack_value"));
+    }
+
+    [Fact]
+    public void A_buff_shows_what_the_hero_chosen_on_opening_would_get_before_any_click()
+    {
+        using var game = StorySteps.PartyAt("The Cauldron", unseen: "storyKindMushroom");
+        string HealthOf(int place) => (game.Player.Heroes[place].GetStat("hit_points")!.Value + 20).ToString(CultureInfo.InvariantCulture);
+        game.BeginEventsOf("Bandit Hollow", EventData.Occurance.Before);
+        game.Reach("Buff Event/Confirm");
+        game.Settle();
+
+        Assert.True(game.IsShown("Buff Preview/Lines/Change") && ((HeroTile)game.Find("Buff Hero 1")).Selected);
+        Assert.Equal(HealthOf(0), game.TextOf("Buff Preview/Lines/Change/New"));
+        game.Tap("Buff Hero 2");
+        Assert.Equal(HealthOf(1), game.TextOf("Buff Preview/Lines/Change/New"));
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public static class BattleStops
         game.WaitForTurn();
         game.Tap("Controls/Log");
         visit.Shot(game, "battle-log");
+        game.Scroll("Log Panel/Slide/Page/Rows", -40);
+        visit.Shot(game, "battle-log-end");
         game.Tap("Controls/Log");
         game.Hold(BMHelper.positions.First(record => record.Hero.IsEnemy()).GO!);
         visit.Shot(game, "battle-hero-details");
@@ -44,6 +46,24 @@ public static class BattleStops
         visit.Shot(game, "battle-control-hint");
         game.Tap("Controls/Retreat");
         visit.Shot(game, "battle-retreat-question");
+    }
+
+    /// <summary>Statuses, the turn's arrow and a hero's speech over a crowded board.</summary>
+    public static void BattleMarks(Visit visit)
+    {
+        using var game = BattleScenarios.Party("Bandit Hollow", 5, ["Aldric", "Maribel", "Renna"], options: visit.Options);
+        game.Host.MakeCurrent();
+        game.JumpToBattle("Bandit Hollow");
+        game.WaitForTurn();
+        game.WithStatuses(game.Battle().CurrentHeroId!);
+        game.Host.Input.Move(Vector2.Zero);
+        visit.Shot(game, "battle-marks", 1);
+        foreach (var speaker in BMHelper.positions.Where(other => !other.Hero.IsEnemy()).OrderBy(other => other.Hero.title))
+        {
+            IdleDialogesManager.instance!.PrintIdleTextOnHeroPosition(speaker.Hero, speaker.GO!, speaker.Hero.row == 1, 30);
+            visit.Shot(game, $"battle-speech-{speaker.Hero.title.Split('#')[0].TrimEnd().ToLowerInvariant()}");
+            game.Find("Speech Bubble").DestroyNow();
+        }
     }
 
     public static void BattleBoss(Visit visit)

@@ -47,6 +47,8 @@ public static class EconomyStops
         using var game = Stocked(visit);
         game.OpenBuilding("Crafter");
         visit.Shot(game, "crafter");
+        game.Tap("Kinds/Armors");
+        visit.Shot(game, "crafter-armour");
         game.Tap("Kinds/Jewelry");
         game.Tap("Recipe ring");
         visit.Shot(game, "crafter-jewellery");

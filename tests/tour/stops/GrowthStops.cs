@@ -49,7 +49,7 @@ public static class GrowthStops
         using var game = Session.Veteran(
             (store, player) =>
             {
-                player.Gold = 12_000;
+                (player.Gold, player.Crystals) = (12_000, 80);
                 store.GiveCompany(player);
             },
             visit.Options);
@@ -57,6 +57,7 @@ public static class GrowthStops
         visit.Shot(game, "hiring");
         var gold = (int)game.Player.Gold;
         game.Player.AddGold(440 - gold);
+        game.Player.AddCrystals(-45);
         game.Wait(3);
         visit.Shot(game, "hiring-short");
         game.Player.AddGold(gold - 440);
@@ -71,6 +72,22 @@ public static class GrowthStops
         visit.Shot(game, "trainer-busy", 2);
         game.PassTime(TimeSpan.FromHours(3));
         visit.Shot(game, "trainer-done");
+    }
+
+    public static void GrowthTrainerForAFewHeroes(Visit visit)
+    {
+        using var game = Session.Veteran(
+            (store, player) =>
+            {
+                player.Gold = 12_000;
+                store.GiveHero(player.Id, "Aldric", 6).Experience = 75;
+                store.GiveHero(player.Id, "Vesper", 2).Experience = 5;
+                store.GiveHero(player.Id, "Maribel", 2).Experience = 5;
+            },
+            visit.Options);
+        game.OpenBuilding("Trainer");
+        game.Tap("Hero Vesper");
+        visit.Shot(game, "trainer-too-few");
     }
 
     public static void GrowthHeroInBattle(Visit visit)

@@ -29,6 +29,9 @@ public static class TavernStops
         var tooHigh = tavern.itemsFiller.Slots.First(slot => slot.unavailableIcon.Active && slot.unavailableText.Text.Any(char.IsDigit));
         game.HoverAt(game.Reach(tooHigh.Node));
         visit.Shot(game, "tavern-needs-level");
+        var otherClass = tavern.itemsFiller.Slots.First(slot => slot.unavailableIcon.Active && !slot.unavailableText.Text.Any(char.IsDigit));
+        game.HoverAt(game.Reach(otherClass.Node));
+        visit.Shot(game, "tavern-wrong-class");
         foreach (var (title, shot) in new[] { ("warden signet", "set"), ("dawnbreaker", "unique") })
         {
             game.Tap(game.BagTile(title));

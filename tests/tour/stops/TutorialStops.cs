@@ -17,5 +17,6 @@ public static class TutorialStops
     }
 
     private static Pupil Photographed(Session game, Visit visit) =>
-        new(game, step => visit.Shot(game, $"tutorial-{step}", settleSeconds: 0));
+        new(game, step => visit.Shot(game, $"tutorial-{step}", settleSeconds: 0), step => visit.Shot(game, $"tutorial-{step}-picked", settleSeconds: 0),
+            step => visit.Shot(game, $"tutorial-{step}-details", settleSeconds: 0));
 }

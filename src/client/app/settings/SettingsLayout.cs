@@ -11,8 +11,8 @@ public static class SettingsLayout
         var options = Kit.Inset("Options").Sized(ColumnWidth, ColumnHeight).Add(Stack(
             Kit.Heading("settings_game").FillWidth(50),
             Line("globe", "language", Kit.DropDown("Language").Sized(300, 72).Ref(out var language)),
-            Line("sound", "volume", new Node("Volume Control").Sized(330, 72).Add(
-                Kit.Slider("Volume").Sized(236, 32).At(Anchors.Left).Ref(out var volume),
+            Line("sound", "volume", new Node("Volume Control").Sized(290, 72).Add(
+                Kit.Slider("Volume").Sized(196, 32).At(Anchors.Left).Ref(out var volume),
                 Kit.Label("Volume Value").Strong().Aligned(Anchors.Right).Sized(64, 40).At(Anchors.Right).Ref(out var percent))),
             Line("swords", "move_heroes", Kit.Toggle("Move Heroes").Ref(out var moveHeroes)),
             Kit.Button("Item Catalogue", "item_catalogue", icon: "book").FillWidth(76).Ref(out var catalogue),

@@ -1,3 +1,6 @@
+using Dravon.Client.Battle;
+using Dravon.Client.BattleUi;
+
 namespace Dravon.Client.App;
 
 /// <summary>What heroes say while they wait in battle.</summary>
@@ -5,6 +8,12 @@ public sealed class IdleDialogesManager : Component
 {
     /// <summary>Text keys by hero title.</summary>
     public Dictionary<string, List<string>> phrases = [];
+
+    /// <summary>From the head to the bubble's tail, across: far enough that the bubble clears the speaker's own bar.</summary>
+    private const float BubbleReach = 100;
+
+    /// <summary>From the head down to the tail: beside the face first, then by turns lower and higher.</summary>
+    private static readonly float[] TailDepths = [70, 120, 20, 170, -30, -80, -130];
 
     public static IdleDialogesManager? instance => Singleton<IdleDialogesManager>.Instance;
 
@@ -22,7 +31,7 @@ public sealed class IdleDialogesManager : Component
         }
     }
 
-    /// <param name="reverse">The bubble opens to the left, if the screen has room for it there.</param>
+    /// <param name="reverse">The bubble opens to the left if it can, and if the screen has room for it there.</param>
     public void PrintIdleTextOnHeroPosition(PlayCampResult.Hero hero, Node parent, bool reverse, float timeToDestroy)
     {
         if (!phrases.TryGetValue(hero.title, out var keys))
@@ -31,15 +40,33 @@ public sealed class IdleDialogesManager : Component
         var box = DialogueBox.Build();
         box.SetText(Zub.Text(keys[Chance.Range(0, keys.Count)]));
         var head = (parent.FindDescendant("bar_anchor") ?? parent).ScreenPosition;
-        reverse &= head.X > box.Node.ActualSize.X + 70;
-        if (reverse)
-            box.FlipText();
+        var roomOnTheLeft = head.X > box.Node.ActualSize.X + BubbleReach;
+        reverse &= roomOnTheLeft;
 
-        // The figure is scaled and may be mirrored, but the bubble must not be.
+        // The figure is scaled and may be mirrored, but the bubble must not be. It opens beside the face, on its own side or else the
+        // other, where that leaves every hero's bar in sight, and else lower or higher; where nothing is clear, beside the face.
         var (bubble, inherited) = (parent.AddChild(box.Node), parent.ToScreen);
-        bubble.Scale = new Vector2((reverse ? -1 : 1) / inherited.M11, 1 / inherited.M22);
-        bubble.ScreenPosition = head + new Vector2(reverse ? -70 : 70, 70);
+        var bars = BMHelper.positions.Select(record => record.GO?.GetInChildren<HitPointsBarBehaviour>())
+            .OfType<HitPointsBarBehaviour>().Select(bar => bar.BarBox).ToList();
+        var sides = new[] { reverse, !reverse }.Where(left => !left || roomOnTheLeft).ToList();
+        var places = TailDepths.SelectMany(depth => sides.Select(left => (left, depth)));
+        var (side, height) = places.FirstOrDefault(place => IsClear(place, bars), (reverse, TailDepths[0]));
+        Place(side, height);
         bubble.Destroy(timeToDestroy);
+
+        void Place(bool left, float depth)
+        {
+            box.Face(left);
+            bubble.Scale = new Vector2((left ? -1 : 1) / inherited.M11, 1 / inherited.M22);
+            bubble.ScreenPosition = head + new Vector2(left ? -BubbleReach : BubbleReach, depth);
+        }
+
+        bool IsClear((bool Left, float Depth) place, List<Rect> covered)
+        {
+            Place(place.Left, place.Depth);
+            var area = bubble.ScreenBox;
+            return Rect.Screen.Contains(area) && covered.TrueForAll(bar => bar.Intersect(area).IsEmpty);
+        }
     }
 
     protected override void Wake() => Singleton<IdleDialogesManager>.Instance = this;
@@ -57,5 +84,8 @@ public sealed class DialogueBox : Component
 
     public void SetText(string text) => dialogue.Text = text;
 
-    public void FlipText() => dialogue.Scale = new Vector2(-1, 1);
+    public void FlipText() => Face(left: true);
+
+    /// <summary>A bubble that opens to the left is mirrored; its text is mirrored back.</summary>
+    public void Face(bool left) => dialogue.Scale = new Vector2(left ? -1 : 1, 1);
 }

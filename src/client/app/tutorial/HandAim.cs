@@ -1,17 +1,20 @@
 namespace Dravon.Client.App;
 
 /// <summary>
-/// Keeps a hand on the first of its controls that is in sight, and hides it while there is none. A control may name the side
-/// that its hand comes from ("Stamina from left"); the fingertip then rests just inside that edge, so that the hand covers
-/// what lies beside the control rather than its text or face.
+/// Keeps a hand beside the first of its controls that is in sight, and hides it while there is none. A control may name the side
+/// that its hand comes from ("Stamina from left"), and a condition that must be in sight first ("Possible Target after Skill 1
+/// Button/Glow"): once a pick shows, the hand goes on to what the game waits for next. The fingertip rests just outside the
+/// control's edge, so that the hand's picture never covers the control.
 /// </summary>
 public sealed class HandAim(string controls) : Component
 {
     private const float SecondsBetweenSearches = 0.2f;
     private const float HandLength = 170;
+    private const float Gap = 4;
     private const string From = " from ";
+    private const string After = " after ";
 
-    private readonly (string[] Path, Side? From)[] paths = [.. controls.Split(" | ").Select(Parse)];
+    private readonly Choice[] choices = [.. controls.Split(" | ").Select(Parse)];
     private Node? found;
     private Side? foundFrom;
     private float nextSearch;
@@ -22,10 +25,16 @@ public sealed class HandAim(string controls) : Component
         Above,
         Left,
         Right,
+
+        /// <summary>Leaning a third of a right angle up from the right, where a row's neighbours and a title above leave no room.</summary>
+        AboveRight,
     }
 
     /// <summary>Another hand of the same step has its turn; this one stays out of sight.</summary>
     public bool Waits { get; set; }
+
+    /// <summary>It points at what follows a pick, which is what the game waits for.</summary>
+    public bool GoneOn { get; private set; }
 
     public Node? Target
     {
@@ -46,51 +55,52 @@ public sealed class HandAim(string controls) : Component
         if (target == null)
             return;
 
-        var box = target.ScreenBox;
-        var (side, tip) = foundFrom is { } from ? (from, Edge(box, from)) : UpFromBelow(box);
-        Node.Rotation = side switch { Side.Above => 180, Side.Left => 90, Side.Right => -90, _ => 0 };
-        Node.ScreenPosition = tip;
+        // A figure on the board has no box of its own, only its pictures.
+        var box = target.ScreenBox.Union(target.PictureBounds);
+        var side = foundFrom ?? (box.Bottom + HandLength > GameHost.ScreenHeight ? Side.Above : Side.Below);
+        Node.Rotation = side switch { Side.Above => 180, Side.Left => 90, Side.Right => -90, Side.AboveRight => -120, _ => 0 };
+        Node.ScreenPosition = Beside(box, side, FingertipInset() + Gap);
     }
 
-    private static (string[] Path, Side? From) Parse(string control)
+    private static Choice Parse(string control)
     {
+        int after = control.LastIndexOf(After, StringComparison.Ordinal);
+        string[]? condition = after < 0 ? null : control[(after + After.Length)..].Split('/');
+        control = after < 0 ? control : control[..after];
         int from = control.LastIndexOf(From, StringComparison.Ordinal);
-        return from < 0 ? (control.Split('/'), null) : (control[..from].Split('/'), Enum.Parse<Side>(control[(from + From.Length)..], ignoreCase: true));
+        return from < 0
+            ? new(control.Split('/'), null, condition)
+            : new(control[..from].Split('/'), Enum.Parse<Side>(control[(from + From.Length)..].Replace(" ", ""), ignoreCase: true), condition);
     }
 
-    /// <summary>Without a side, it points up from Below, a little under the middle, unless there is no room there.</summary>
-    private static (Side, Vector2) UpFromBelow(Rect box)
+    private static Vector2 Beside(Rect box, Side from, float away) => from switch
     {
-        float reach = Math.Min(box.Height / 4, 40);
-        bool fromAbove = box.Center.Y + reach + HandLength > GameHost.ScreenHeight;
-        return (fromAbove ? Side.Above : Side.Below, box.Center + new Vector2(0, fromAbove ? -reach : reach));
-    }
+        Side.Left => new Vector2(box.X - away, box.Center.Y),
+        Side.Right => new Vector2(box.Right + away, box.Center.Y),
+        Side.Above => new Vector2(box.Center.X, box.Y - away),
+        // Off the top right corner, the farthest in the way it leans, so that the picture's edge clears the whole box.
+        Side.AboveRight => new Vector2(box.Right, box.Y) + (new Vector2(0.866f, -0.5f) * away),
+        _ => new Vector2(box.Center.X, box.Bottom + away),
+    };
 
-    private static Vector2 Edge(Rect box, Side from)
-    {
-        float across = Math.Min((from is Side.Left or Side.Right ? box.Width : box.Height) / 4, 16);
-        return from switch
-        {
-            Side.Left => new Vector2(box.X + across, box.Center.Y),
-            Side.Right => new Vector2(box.Right - across, box.Center.Y),
-            Side.Above => new Vector2(box.Center.X, box.Y + across),
-            _ => new Vector2(box.Center.X, box.Bottom - across),
-        };
-    }
+    /// <summary>How far the picture reaches past the fingertip, which is its pivot.</summary>
+    private float FingertipInset() => Node.Children is [var finger, ..] ? finger.Pivot.Y * finger.ActualSize.Y : 0;
 
     private static int LayerOf(Node? node) => node == null ? 0 : node.Layer ?? LayerOf(node.Parent);
 
     private Node? Search()
     {
-        foreach (var (path, from) in paths)
+        var roots = GameHost.Current.Stage.Roots;
+        foreach (var (path, from, condition) in choices)
         {
-            if (Search(GameHost.Current.Stage.Roots, path) is { } control)
+            if ((condition == null || Search(roots, condition) != null) && Search(roots, path) is { } control)
             {
-                foundFrom = from;
+                (foundFrom, GoneOn) = (from, condition != null);
                 return control;
             }
         }
 
+        GoneOn = false;
         return null;
     }
 
@@ -120,4 +130,6 @@ public sealed class HandAim(string controls) : Component
         var hit = GameHost.Current.Stage.HitTest(middle, ignored: Node.GetInParents<Canvas>());
         return hit == null || hit.IsInside(control) || LayerOf(hit) <= Math.Max(LayerOf(control), Layers.WorldEffects);
     }
+
+    private readonly record struct Choice(string[] Path, Side? From, string[]? Condition);
 }

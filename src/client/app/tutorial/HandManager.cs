@@ -11,6 +11,7 @@ public sealed class HandManager : Component
 
     public required Dictionary<PointerType, HandAim[]> hands;
 
+    private readonly List<Node> turns = [];
     private float shownSince;
 
     /// <summary>The numbers are stored in step lists.</summary>
@@ -70,18 +71,31 @@ public sealed class HandManager : Component
             hand.Active = false;
     }
 
+    /// <summary>
+    /// One hand in sight at a time, in turns, and one turn for each thing pointed at. Once a hand has gone on from a pick to what
+    /// follows it, that is what the game waits for, and the hands that would lead back to the choice wait.
+    /// </summary>
     protected override void Update()
     {
-        int pointing = 0;
+        bool goneOn = false;
         foreach (var hand in Node.Children)
-            pointing += hand.Active && hand.Get<HandAim>()!.Target != null ? 1 : 0;
+            goneOn |= hand.Active && hand.Get<HandAim>() is { Target: not null, GoneOn: true };
 
-        int turn = pointing == 0 ? 0 : (int)((Clock.RealTime - shownSince) / SecondsPerTurn) % pointing;
+        turns.Clear();
         foreach (var hand in Node.Children)
         {
-            var aim = hand.Get<HandAim>()!;
-            if (hand.Active && aim.Target != null)
-                aim.Waits = turn-- != 0;
+            if (hand.Active && hand.Get<HandAim>() is { Target: { } target } aim && aim.GoneOn == goneOn && !turns.Contains(target))
+                turns.Add(target);
+        }
+
+        var shown = turns.Count == 0 ? null : turns[(int)((Clock.RealTime - shownSince) / SecondsPerTurn) % turns.Count];
+        foreach (var hand in Node.Children)
+        {
+            if (hand.Active && hand.Get<HandAim>() is { Target: { } target } aim)
+            {
+                aim.Waits = target != shown || aim.GoneOn != goneOn;
+                shown = aim.Waits ? shown : null;
+            }
         }
     }
 

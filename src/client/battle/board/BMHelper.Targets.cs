@@ -32,6 +32,9 @@ public static partial class BMHelper
 
     public static void HilightTargets() => HilightAllTargets();
 
+    /// <summary>The tags of a hero and a cell that may be picked now, by which the tutorial's hand finds them.</summary>
+    public const string PossibleTarget = "Possible Target", PossibleCell = "Possible Cell";
+
     public static void HilightAllTargets()
     {
         StopSelectTargets();
@@ -68,7 +71,7 @@ public static partial class BMHelper
         foreach (var cell in cells)
         {
             hilightedCells[cell.Name] = cell;
-            (cell.Interactable, cell.Alpha) = (true, 1);
+            (cell.Interactable, cell.Alpha, cell.Tag) = (true, 1, PossibleCell);
         }
     }
 
@@ -147,8 +150,12 @@ public static partial class BMHelper
 
     public static void UnhilightCells()
     {
-        foreach (string name in hilightedCells.Keys)
+        foreach (var (name, cell) in hilightedCells)
+        {
             TogglePick(name, false);
+            cell.Tag = null;
+        }
+
         hilightedCells.Clear();
         NewBattleModel.instance?.positionController.HideAllPositions();
     }

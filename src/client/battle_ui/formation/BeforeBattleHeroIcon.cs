@@ -6,6 +6,9 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
     public const float Width = 150;
     public const float Height = 184;
 
+    /// <summary>By which the guide's hand finds a card, whoever is on it.</summary>
+    public const string CardTag = "Hero Card";
+
     private const float DoubleTapSeconds = 0.87f;
 
     public required Image icon;
@@ -26,7 +29,7 @@ public sealed class BeforeBattleHeroIcon : Component, IHeroIcon
     /// <summary>Only the look: whoever lists it decides what taps and drags do.</summary>
     public static BeforeBattleHeroIcon Build(Hero hero)
     {
-        var card = Kit.CardButton($"Hero {hero.Title}").Sized(Width, Height).Add(
+        var card = Kit.CardButton($"Hero {hero.Title}").Sized(Width, Height).Set(card => card.Tag = CardTag).Add(
             new Image("Placed Card", Assets.Sprite("Battle/card-placed")).Fill().Hidden().Ref(out var placedCard),
             Kit.Portrait("Hero Icon", 118, out var picture).At(Anchors.Top, 0, 14),
             Kit.Icon(hero.HeroType ?? "fighter", 44).At(Anchors.TopLeft, 4, 4),

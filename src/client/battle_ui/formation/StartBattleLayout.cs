@@ -11,10 +11,11 @@ public static class StartBattleLayout
                 Kit.Plaque("battle", 640, out var title).At(Anchors.Top, 0, -44)),
             Kit.RoundButton("Back", "back", 96).At(Anchors.TopLeft, 28, 28).OnClick(StartBattleScreen.Leave),
             new Window("Roster", "party_formation", 760, 940).At(Anchors.Right, -44, 26).Ref(out var roster).Holding(
-                Kit.Inset("Heroes").Fill(0, 0, 0, 216).Add(
+                // The how-to stands over the list, so that the guide's hand has room above Fight.
+                Kit.Text("formation_hint", 26).Colored(Palette.Muted).FillWidth(80).At(Anchors.Top),
+                Kit.Inset("Heroes").Fill(0, 88, 0, 236).Add(
                     Kit.List("Hero List", Flow.Grid, out var heroes, 10).Fill(10),
                     Kit.Icon("hourglass", 96).Named("Loading").Ref(out var loading)),
-                Kit.Text("formation_hint", 26).Colored(Palette.Muted).FillWidth(104).At(Anchors.Bottom, 0, -104),
                 Kit.Row("Actions", 20).FillWidth(96).At(Anchors.Bottom).Add(
                     Kit.Button("Party Sheet", "party_sheet", icon: "formation").Sized(300, 92).Ref(out var sheet),
                     Kit.Button("Fight", "start_fight", Tone.Amber, "swords").Sized(340, 92).Ref(out var fight)))));

@@ -41,7 +41,8 @@ public static class BattleCanvasLayout
             Kit.Tooltip("Battle Notice").Sized(860, 130).At(Anchors.Bottom, 0, -30).Ref(out var notice).Add(
                 Kit.Icon("warning", 72).At(Anchors.Left, 26),
                 Kit.Label("Message", size: 28).Aligned(Anchors.Left).Fill(118, 8, 24, 8).Ref(out var noticeText)),
-            skillPopup.Node.Sized(750, 240).At(Anchors.Bottom, 0, -180),
+            // In the corner above the foes' side, where it covers no figure, and over the guides' hands, which would hide its words.
+            skillPopup.Node.Sized(750, 240).At(Anchors.TopRight, -16, 12).Set(details => details.Layer = Layers.Tooltip),
             heroPopup.Node,
             issue.Node);
 

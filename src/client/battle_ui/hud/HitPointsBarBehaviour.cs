@@ -6,6 +6,8 @@ namespace Dravon.Client.BattleUi;
 public sealed class HitPointsBarBehaviour : Component
 {
     private const float BarsPerSecond = 0.5f;
+    private const float ArrowGap = 4;
+    private const float ArrowBob = 5;
 
     /// <summary>The layer that is ahead of the other after a rise, and lags behind it after a fall.</summary>
     public required Image backSlider;
@@ -14,9 +16,15 @@ public sealed class HitPointsBarBehaviour : Component
     public required Node rareIcon;
     public required Node legendaryIcon;
     public required Image targetArrow;
-    public required Node statuses;
+    public required LayoutGroup statuses;
 
     private bool dead;
+
+    /// <summary>Where the arrow rests, found again once the marks under it change.</summary>
+    private float? arrowHeight;
+
+    /// <summary>On the screen, the bar with its level and mana: what nothing else over the board may cover.</summary>
+    public Rect BarBox => backSlider.Parent!.ScreenBox.Union(levelText.Parent!.ScreenBox);
 
     /// <summary>The share of health that the layers show or are heading for.</summary>
     public float currentValue { get; private set; } = 1;
@@ -25,6 +33,7 @@ public sealed class HitPointsBarBehaviour : Component
         int stunAmount, int blindAmount)
     {
         SetTriggers(triggers, Math.Max(stunAmount, blindAmount));
+        arrowHeight = null;
         rareIcon.Active = rarity == "rare";
         legendaryIcon.Active = rarity == "legendary";
         levelText.Text = heroLevel;
@@ -53,8 +62,13 @@ public sealed class HitPointsBarBehaviour : Component
         float step = BarsPerSecond * Clock.DeltaTime;
         backSlider.FillAmount = Math.Max(currentValue, backSlider.FillAmount - step);
         frontSlider.FillAmount = Math.Min(currentValue, frontSlider.FillAmount + step);
-        targetArrow.Position = new Vector2(0, statuses.Active ? -92 : -56);
-        targetArrow.Sway(Pose.Rest with { Offset = new Vector2(0, 5 * MathF.Sin(Clock.Time * 6)) });
+        // The arrow bobs above the highest mark, a status's percentage among them, and never down into it.
+        if (!targetArrow.Active)
+            return;
+
+        arrowHeight ??= (statuses.Active ? TopOf(statuses) : TopOf(Node)) - ArrowGap - ArrowBob - (targetArrow.ActualSize.Y / 2);
+        targetArrow.Position = new Vector2(0, arrowHeight.Value);
+        targetArrow.Sway(Pose.Rest with { Offset = new Vector2(0, ArrowBob * MathF.Sin(Clock.Time * 6)) });
     }
 
     private void Show(float value)
@@ -76,9 +90,18 @@ public sealed class HitPointsBarBehaviour : Component
         if (failChance != 0)
             statuses.Add(HitPointsBarLayout.StatusIcon(ActionTrigger.Find("stun_trigger")!, 1, failChance));
 
-        // A long row closes up, so that it never reaches a neighbour's face.
-        statuses.Scale = new Vector2(Math.Min(1, 3.6f / Math.Max(1, statuses.Children.Count)));
+        // A long row shrinks to the bar's width, so that it never reaches a neighbour's face.
+        statuses.Arrange();
+        statuses.Scale = new Vector2(Math.Min(1, HitPointsBarLayout.StatusesWidth / Math.Max(1, statuses.Size.X)));
         statuses.Active = statuses.Children.Count > 0;
+    }
+
+    /// <summary>The highest point of what a node and its subtree show, in the bar's own space.</summary>
+    private float TopOf(Node marks)
+    {
+        var top = marks.GetAllInChildren<Node>().Where(node => node != targetArrow && (node is Image || node is Label { Text: not "" }) && node.ActiveInScene)
+            .Select(node => node is Label label ? label.ScreenTextBox.Y : node.ScreenBox.Y).DefaultIfEmpty(marks.ScreenBox.Y).Min();
+        return Node.FromScreen(new Vector2(marks.ScreenBox.Center.X, top)).Y;
     }
 }
 

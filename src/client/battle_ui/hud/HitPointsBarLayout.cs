@@ -16,7 +16,9 @@ public static class HitPointsBarLayout
             ManaCircle(28, out var third),
             Kit.Icon("star", 26).Named("Rare").At(50, -7).Ref(out var rare),
             Kit.Icon("crown", 30).Named("Legendary").At(52, -7).Ref(out var legendary),
-            Kit.Row("Statuses", 1).At(0, -56).Ref(out var statuses),
+            // Side by side, wide apart enough for each icon's count, and standing on the bar with their counts just clear of it.
+            Kit.Row("Statuses", StatusGap).Set(row => (row.FitsContent, row.Pivot) = (true, Anchors.Bottom)).Sized(0, StatusSize).At(0, -47)
+                .Ref(out var statuses),
             new Image("Arrow", Assets.Sprite("Battle/arrow")).Hidden().Ref(out var arrow))
         .With(
             new HitPointsBarBehaviour
@@ -31,9 +33,15 @@ public static class HitPointsBarLayout
             },
             new ManaCirclesPanel { firstCircle = first, secondCircle = second, thirdCircle = third });
 
+    /// <summary>As wide as the bar with the level before it: a row of statuses longer than that is shrunk to it.</summary>
+    public const float StatusesWidth = 3 * StatusSize + 2 * StatusGap;
+
+    private const float StatusSize = 34;
+    private const float StatusGap = 6;
+
     public static Node StatusIcon(ActionTrigger kind, int counter, int percent)
     {
-        var icon = Kit.Picture(kind.ActionName, kind.triggerIcon).Sized(34, 34).Add(
+        var icon = Kit.Picture(kind.ActionName, kind.triggerIcon).Sized(StatusSize, StatusSize).Add(
             Kit.Label("Counter", size: 19).Outlined().Auto().At(Anchors.BottomRight, 2, 7).Ref(out var turns),
             Kit.Label("Percent", size: 17).Outlined().Auto().At(Anchors.Top, 0, -14).Ref(out var chance));
         icon.AddComponent(new TriggerIcon { triggerCounter = turns, percentValueTXT = chance }).FillIn(counter, percent);

@@ -24,7 +24,7 @@ public sealed class SlidingPanel : Node
     }
 }
 
-/// <summary>The attack button or a skill button. Resting the pointer on it, or holding it, shows the skill's details.</summary>
+/// <summary>The attack button or a skill button. Resting the pointer on it, or holding it, shows the skill's details until it is picked.</summary>
 public sealed class BattleButton : Component
 {
     private const float SecondsBeforeDetails = 0.5f;
@@ -48,14 +48,21 @@ public sealed class BattleButton : Component
 
     protected override void Wake()
     {
-        Button.Clicked += () => BattleCanvas.instance?.StartSkill(index.ToText());
+        // Once picked, the skill's details would stand over the targets that the player is to click next.
+        Button.Clicked += () =>
+        {
+            HideDetails();
+            BattleCanvas.instance?.StartSkill(index.ToText());
+        };
         Node.Pointer.Entered += _ =>
             resting = Routines.After(SecondsBeforeDetails, () => BattleCanvas.instance?.ShowSkillPopup(index.ToText())).EndWith(Node);
-        Node.Pointer.Exited += _ =>
-        {
-            resting?.Stop();
-            BattleCanvas.instance?.HideSkillPopup();
-        };
+        Node.Pointer.Exited += _ => HideDetails();
+    }
+
+    private void HideDetails()
+    {
+        resting?.Stop();
+        BattleCanvas.instance?.HideSkillPopup();
     }
 
     private void Mark(bool selected)

@@ -118,7 +118,7 @@ public sealed class HighLightCircle : Component
     /// <summary>The tutorial's hand finds a possible target by the tag of its figure.</summary>
     private Color Shown
     {
-        set => (Ring.Color, Ring.Parent!.Tag) = (value, value == Settings.circleTargetHero ? "Possible Target" : null);
+        set => (Ring.Color, Ring.Parent!.Tag) = (value, value == Settings.circleTargetHero ? BMHelper.PossibleTarget : null);
     }
 
     public void SetColor(int color) => Shown = color switch

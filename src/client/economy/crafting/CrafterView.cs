@@ -57,11 +57,7 @@ public sealed class CrafterView : Component
         count();
     }
 
-    public void SelectAllWeapons()
-    {
-        ShowTab(Recipe.Tab.Weapons);
-        FillInCraftMaterialsFor(craftCategories.First(category => category.Node.Active));
-    }
+    public void SelectAllWeapons() => ShowTab(Recipe.Tab.Weapons);
 
     public void SelectAllArmors() => ShowTab(Recipe.Tab.Armors);
 
@@ -137,6 +133,7 @@ public sealed class CrafterView : Component
     // Leaving reloads the player, which would list the placed materials a second time.
     protected override void OnDisable() => Array.ForEach(Fields, field => field.SetIngredientNeededTo(field.IngredientName));
 
+    /// <summary>Every tab chooses its first recipe, as the weapons do, so that the anvil never shows a recipe of another tab.</summary>
     private void ShowTab(Recipe.Tab tab)
     {
         foreach (var category in craftCategories)
@@ -145,6 +142,8 @@ public sealed class CrafterView : Component
             category.tile.Show(ItemPictures.Named(ItemPictures.ItemIndex(category.recipe.Word + " ", Hub.Player.GetLevel())), default);
             category.FillInCraftInfo();
         }
+
+        FillInCraftMaterialsFor(craftCategories.First(category => category.Node.Active));
     }
 
     private List<Product> PlacedMaterials() => [.. Fields.Select(field => field.materialProduct).OfType<Product>()];

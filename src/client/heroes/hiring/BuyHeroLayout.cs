@@ -34,6 +34,7 @@ public static class BuyHeroLayout
             timeToNextCharge = countdown,
             priceInGold = price,
             hireButton = hire,
+            redrawButton = redraw,
         });
         window.CloseButton.Named("Close Hiring").OnClick(screen.ExitScreen).Active = true;
         redraw.OnClick(screen.GenerateNewHeroes);

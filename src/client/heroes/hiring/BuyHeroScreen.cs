@@ -29,6 +29,9 @@ public sealed class BuyHeroScreen : Component
     /// <summary>Greyed out while the player cannot pay; a press then still opens the store.</summary>
     public required Button hireButton { get; init; }
 
+    /// <summary>Not interactable below the price of a draw, since a press would do nothing.</summary>
+    public required Button redrawButton { get; init; }
+
     private static Game Game => Game.GetInstance();
 
     public static decimal GetPriceForNextHero() => 2000 + (8000 * Math.Max(0, Game.Player.Heroes.Count - 4));
@@ -68,6 +71,7 @@ public sealed class BuyHeroScreen : Component
     protected override void Update()
     {
         hireButton.LooksUnavailable = Game.Player.Gold <= GetPriceForNextHero();
+        redrawButton.Interactable = Game.Player.Cristals >= RedrawPrice;
         int seconds = expiry is { } end ? (int)Math.Max(0, (end - TimeManager.Now).TotalSeconds) : -1;
         if (seconds == shownSeconds)
             return;

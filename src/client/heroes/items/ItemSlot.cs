@@ -7,6 +7,10 @@ public sealed partial class ItemSlot : Component
     public const float OFFSET = 170;
     public const float doubleClickTime = 1.25f;
 
+    /// <summary>Two lines of the badge's size, each 1.24 of it apart; the tile's upper half stays clear, down to its middle.</summary>
+    private const float ReasonHeight = ItemTile.BadgeFontSize * 2.24f;
+    private const float ReasonMargin = 4;
+
     private Vector2 startPosition;
     private bool dragging;
     private bool clicked;
@@ -40,11 +44,13 @@ public sealed partial class ItemSlot : Component
                 Kit.Icon("gold", size * 0.48f).At(Anchors.TopLeft, -4, -4)));
         tile.levelBG.BringToFront();
 
-        // Low over the picture, a little wider than it and just above the level badge: the picture, the level and a sale's coin
-        // stay in sight.
-        var reason = Kit.Label("Reason", size: 20).Outlined().Colored(Color.Parse("#ff9a8c")).Fill(2, 0, 2, 0);
-        (reason.MinFontSize, reason.Wrap) = (14, false);
-        tile.Add(Kit.Pill("Reason Strip").FillWidth(20, -6).At(Anchors.Bottom, 0, -33).Hidden().Add(reason));
+        // Two lines as large as the level's, on the lower half of the tile, which the level's badge leaves for the top right while
+        // they show: the top of the picture, the level and a sale's coin stay in sight, and the reason within the tile.
+        // The plate keeps inside the tile's sides, and its corners are rounded little, so that a long line keeps clear of them.
+        var reason = Kit.Label("Reason", size: ItemTile.BadgeFontSize).Outlined().Colored(Color.Parse("#ff9a8c"))
+            .Fill();
+        reason.MinFontSize = ItemTile.BadgeFontSize;
+        tile.Add(Kit.Plate("Reason Strip").FillWidth(ReasonHeight, ReasonMargin).At(Anchors.Bottom).Hidden().Add(reason));
         slot = tile.AddComponent(
             new ItemSlot { Tile = tile, unavailableIcon = mark, unavailableSign = sign, unavailableText = reason, sellLabel = sale });
         slot.Listen(tile.Pointer);
@@ -222,7 +228,12 @@ public sealed partial class ItemSlot : Component
             ShowReason(false);
     }
 
-    private void ShowReason(bool shown) => unavailableText.Parent!.Active = shown;
+    private void ShowReason(bool shown)
+    {
+        // The words say what the sign would, which would only peep out beneath them.
+        (unavailableText.Parent!.Active, unavailableSign.Active) = (shown, !shown);
+        Tile.levelBG.At(shown ? Anchors.TopRight : Anchors.BottomRight, 2, shown ? -2 : 2);
+    }
 
     private void ForgetGestures() => (clicked, dragging, Tile.Layer, Tile.Position) = (false, false, null, Vector2.Zero);
 }

@@ -4,6 +4,7 @@ namespace Dravon.Client.Heroes;
 public sealed class ItemTile : Button
 {
     public const float DefaultSize = 124;
+    public const float BadgeFontSize = 24;
 
     public readonly Image itemBG;
     public readonly Image itemSprite;
@@ -22,7 +23,7 @@ public sealed class ItemTile : Button
             itemBG = new Image("Frame").Fill(),
             itemSprite = Kit.Picture("Picture").Fill(size * 0.11f),
             levelBG = Kit.Pill("Badge").Sized(50, 34).At(Anchors.BottomRight, 2, 2).Add(
-                levelText = Kit.Label("Level", size: 24).Strong().Fill()),
+                levelText = Kit.Label("Level", size: BadgeFontSize).Strong().Fill()),
             Rim = Kit.SelectionRim());
         Clear();
     }

@@ -29,6 +29,10 @@ public sealed class TrainerController : Component, IHeroScreen
     public required ProgressBar levelFill { get; init; }
     public required Label trainerDialog { get; init; }
 
+    /// <summary>Beside the training buttons while the chosen hero may not train, saying why.</summary>
+    public required Node refusal { get; init; }
+    public required Label refusalReason { get; init; }
+
     /// <summary>From the shortest to the longest.</summary>
     public required IReadOnlyList<Course> courses { get; init; }
 
@@ -74,9 +78,12 @@ public sealed class TrainerController : Component, IHeroScreen
 
         bool canTrain = CanHeroBeTrained(hero);
         Say(canTrain ? "can_train" : "cant_train_hero", title.Text);
-        // Not greyed out: a grey coin would no longer say that the price is in gold.
+
+        // A press still answers, with the trainer's own words; the reason beside the buttons says which half of the rule it is.
         foreach (var course in courses)
-            course.Button.Toned(canTrain ? Tone.Amber : Tone.Slate);
+            course.Button.LooksUnavailable = !canTrain;
+        refusal.Active = !canTrain;
+        refusalReason.Localized(sortedHeroesLevels.Count < SmallestRoster ? "trainer_needs_company" : "trainer_not_strongest");
 
         var table = HeroExperience.EasyTable;
         priceLevel = Math.Min(1 + table.TakeWhile(threshold => hero.Experience >= threshold).Count(), Math.Max(1, table.Count));

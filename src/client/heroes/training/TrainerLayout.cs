@@ -21,7 +21,9 @@ public static class TrainerLayout
                             Kit.Label("Level", size: 38).Outlined().Fill().Ref(out var level)),
                         Kit.Label("Experience", size: 26).Strong().Sized(310, 38).At(Anchors.BottomRight, -20, -78).Ref(out var experience),
                         Kit.Bar("LevelFill", Palette.Experience).Sized(310, 32).At(Anchors.BottomRight, -20, -42).Ref(out var bar)),
-                    Kit.Column("Trainings", 14).Sized(530, 730).At(Anchors.Right).Add(courses.Select(course => course.Button.Parent!)))),
+                    Kit.Column("Trainings", 14).Sized(530, 730).At(Anchors.Right).Add(
+                        new Node("Refusal Strip").FillWidth(52).Add(Refusal(out var refusal, out var reason)))
+                        .Add(courses.Select(course => course.Button.Parent!)))),
             running.Node,
             Kit.CloseButton("Close Trainer").At(Anchors.TopRight, -24, 24).OnClick(onClose));
 
@@ -37,6 +39,8 @@ public static class TrainerLayout
             heroXp = experience,
             levelFill = bar,
             trainerDialog = dialog,
+            refusal = refusal,
+            refusalReason = reason,
             courses = courses,
         });
         courses[0].Button.OnClick(trainer.Train1H);
@@ -47,14 +51,18 @@ public static class TrainerLayout
 
     private static TrainerController.Course Course(int hours, int costFactor)
     {
-        Kit.Card($"Course {hours}h").FillWidth(234).Add(
-            Kit.Amount("clock", out var title, 34).At(Anchors.TopLeft, 22, 34),
-            Kit.Amount("xp", out var gain).At(Anchors.TopRight, -24, 36),
-            Kit.PriceButton($"Train {hours}h", "trainer_train", "gold", out var cost).Sized(440, 88).At(Anchors.Bottom, 0, -24)
+        Kit.Card($"Course {hours}h").FillWidth(212).Add(
+            Kit.Amount("clock", out var title, 34).At(Anchors.TopLeft, 22, 26),
+            Kit.Amount("xp", out var gain).At(Anchors.TopRight, -24, 28),
+            Kit.PriceButton($"Train {hours}h", "trainer_train", "gold", out var cost).Sized(440, 88).At(Anchors.Bottom, 0, -20)
                 .Ref(out var button));
         gain.Color = Palette.Experience;
         return new(hours, costFactor, button, title, gain, cost);
     }
+
+    private static Node Refusal(out Node refusal, out Label reason) => refusal = new Node("Refusal").Fill().Hidden().Add(
+        Kit.Icon("lock", 38).At(Anchors.Left, 8),
+        reason = Kit.Label("Reason", size: 28).Strong().Colored(Palette.Brass).Aligned(Anchors.Left).Fill(56, 0, 0, 0));
 
     private static ActiveTrainingView RunningTraining()
     {

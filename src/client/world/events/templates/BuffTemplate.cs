@@ -65,7 +65,8 @@ public sealed class BuffTemplate : EventTemplate
             confirming.Run(() => Run(AssignBuffRoutine(hero)).Catch(() => wayOut.Active = grant is not { IsStored: true }));
     }
 
-    protected override void Start() => popup.Node.Active = false;
+    // The hero chosen on opening is previewed at once, as a clicked one is.
+    protected override void Start() => popup.Node.Active = selectedHero != null;
 
     private static decimal StatOf(Hero hero, string name) => hero.Stats.Find(stat => stat.Key == name).Value ?? 0;
 
