@@ -18,10 +18,10 @@ public static partial class ServerAttacks
         var readers = Requests(name, connections, i => new ServerClient(server.BaseUrl, $"127.{block}.0.{1 + (i % addresses)}", sessions[i / ReadersPerSession]),
             (client, _) =>
             {
-                var sent = client.Send($"GET players/{Spell(playerId, Interlocked.Increment(ref spelt))}");
-                Interlocked.Add(ref read, sent.Status == HttpStatusCode.OK ? 1 : 0);
-                Interlocked.Add(ref busy, sent.Status == HttpStatusCode.ServiceUnavailable ? 1 : 0);
-                return sent.Status;
+                var status = client.Drain($"GET players/{Spell(playerId, Interlocked.Increment(ref spelt))}");
+                Interlocked.Add(ref read, status == HttpStatusCode.OK ? 1 : 0);
+                Interlocked.Add(ref busy, status == HttpStatusCode.ServiceUnavailable ? 1 : 0);
+                return status;
             });
         return new Attack(name, going =>
         {

@@ -11,6 +11,10 @@ public sealed record ServerClient(string BaseUrl, string From, string? Session =
 {
     private static readonly Dictionary<string, HttpClient> Connections = [];
 
+    // What a drained reply is read into, one a thread.
+    [ThreadStatic]
+    private static byte[]? piece;
+
     /// <summary>A new account, made the way the game makes one on its first start: by a device id.</summary>
     public static ServerClient NewPlayer(string baseUrl, string from, string device) =>
         new ServerClient(baseUrl, from).LogIn($"mac={device}");
@@ -58,6 +62,30 @@ public sealed record ServerClient(string BaseUrl, string From, string? Session =
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
             return (0, e.Message, watch.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="Send"/>, with the reply read to its end and let go: a crowd that keeps large replies as text measures its own
+    /// collections, which stop every thread of the bench, the honest player's among them.
+    /// </summary>
+    public HttpStatusCode Drain(string request)
+    {
+        try
+        {
+            using var message = Message(request, "");
+            using var response = Connection(From).Send(message);
+            using var stream = response.Content.ReadAsStream();
+            var into = piece ??= new byte[64 * 1024];
+            while (stream.Read(into) > 0)
+            {
+            }
+
+            return response.StatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        {
+            return 0;
         }
     }
 
