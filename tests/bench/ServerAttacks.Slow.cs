@@ -15,7 +15,7 @@ public static partial class ServerAttacks
     private const int ReadersPerSession = 4;
     private const int SessionsPerAccount = 20;
 
-    // Past this the attack is ended early, so that a server without a bound does not take the machine with it.
+    // Past this the attack is ended early.
     private const double MostMemory = 6_000;
 
     /// <summary>
@@ -30,8 +30,7 @@ public static partial class ServerAttacks
         var sessions = Sessions(url, (count + ReadersPerSession - 1) / ReadersPerSession, block);
         var holders = new List<Process>();
         var said = new long[5];
-        var most = 0.0;
-        var (stopped, ended) = (false, false);
+        Peak? peak = null;
         return new Attack(name, _ =>
         {
             for (var first = 0; first < count; first += EachHolds)
@@ -47,50 +46,25 @@ public static partial class ServerAttacks
                 holders.Add(holder);
             }
 
-            var watching = new Thread(() =>
-            {
-                while (!Volatile.Read(ref ended))
-                {
-                    most = Math.Max(most, server.Memory);
-                    if (!stopped && most > MostMemory)
-                    {
-                        stopped = true;
-                        holders.ForEach(holder => holder.StandardInput.Close());
-                    }
-
-                    Thread.Sleep(50);
-                }
-            });
-            watching.Start();
+            peak = new Peak(server, () => holders.ForEach(holder => holder.StandardInput.Close()));
 
             // Every reader has asked once, and the server has had a few seconds to answer them, before the honest player is timed.
             holders.ForEach(holder => holder.StandardOutput.ReadLine());
             Thread.Sleep(TimeSpan.FromSeconds(5));
             return () =>
             {
-                Volatile.Write(ref ended, true);
-                watching.Join();
-                if (!stopped)
+                peak.Dispose();
+                if (!peak.Stopped)
                 {
                     holders.ForEach(holder => holder.StandardInput.Close());
                 }
 
-                foreach (var holder in holders)
-                {
-                    var figures = holder.StandardOutput.ReadLine()?.Split(' ') ?? [];
-                    for (var i = 0; i < Math.Min(figures.Length, said.Length); i++)
-                    {
-                        said[i] += long.Parse(figures[i], CultureInfo.InvariantCulture);
-                    }
-
-                    holder.WaitForExit(10_000);
-                    holder.Dispose();
-                }
+                holders.ForEach(holder => AddFigures(holder, said));
             };
         }, () =>
         [
-            ("the server's most memory while they read (MB)", most),
-            ("ended early at 6 GB (1 yes)", stopped ? 1 : 0),
+            ("the server's most memory while they read (MB)", peak?.Most ?? 0),
+            ("ended early at 6 GB (1 yes)", peak?.Stopped == true ? 1 : 0),
             ("connections opened", said[0]),
             ("whole replies read", said[1]),
             ("refused as busy", said[2]),
@@ -136,12 +110,7 @@ public static partial class ServerAttacks
                 var reply = new Reply();
                 try
                 {
-                    socket.Bind(new IPEndPoint(IPAddress.Parse($"127.{block}.{1 + (k / 250)}.{1 + (k % 250)}"), 0));
-                    using (var patience = CancellationTokenSource.CreateLinkedTokenSource(ending.Token))
-                    {
-                        patience.CancelAfter(TimeSpan.FromSeconds(3));
-                        await socket.ConnectAsync(server.Host, server.Port, patience.Token);
-                    }
+                    await Connect(socket, $"127.{block}.{1 + (k / 250)}.{1 + (k % 250)}", server, ending.Token);
 
                     Interlocked.Increment(ref tally[0]);
                     await socket.SendAsync(request, ending.Token);
@@ -185,6 +154,67 @@ public static partial class ServerAttacks
                     asked.Signal();
                 }
             }
+        }
+    }
+
+    /// <summary>Connects from the loopback address <paramref name="from"/>, giving up after 3 s or when the attack ends.</summary>
+    private static async Task Connect(Socket socket, string from, Uri server, CancellationToken ending)
+    {
+        socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(ending);
+        patience.CancelAfter(TimeSpan.FromSeconds(3));
+        await socket.ConnectAsync(server.Host, server.Port, patience.Token);
+    }
+
+    /// <summary>Adds what a helper process of the bench said of its connections as it ended to <paramref name="said"/>, and lets it go.</summary>
+    private static void AddFigures(Process helper, long[] said)
+    {
+        var figures = helper.StandardOutput.ReadLine()?.Split(' ') ?? [];
+        for (var i = 0; i < Math.Min(figures.Length, said.Length); i++)
+        {
+            said[i] += long.Parse(figures[i], CultureInfo.InvariantCulture);
+        }
+
+        helper.WaitForExit(10_000);
+        helper.Dispose();
+    }
+
+    /// <summary>
+    /// The server's most memory, looked at every 50 ms until disposed. Past <see cref="MostMemory"/> it stops the attack once, so
+    /// that a server without a bound does not take the machine with it.
+    /// </summary>
+    private sealed class Peak : IDisposable
+    {
+        private readonly Thread watching;
+        private volatile bool ended;
+
+        public Peak(ServerProcess server, Action? stop = null)
+        {
+            watching = new Thread(() =>
+            {
+                while (!ended)
+                {
+                    Most = Math.Max(Most, server.Memory);
+                    if (stop != null && !Stopped && Most > MostMemory)
+                    {
+                        Stopped = true;
+                        stop();
+                    }
+
+                    Thread.Sleep(50);
+                }
+            });
+            watching.Start();
+        }
+
+        public double Most { get; private set; }
+
+        public bool Stopped { get; private set; }
+
+        public void Dispose()
+        {
+            ended = true;
+            watching.Join();
         }
     }
 

@@ -14,7 +14,7 @@ public static partial class ServerAttacks
     {
         var sessions = Sessions(server.BaseUrl, (connections + ReadersPerSession - 1) / ReadersPerSession, block);
         var (spelt, read, busy) = (0, 0, 0);
-        var most = 0.0;
+        Peak? peak = null;
         var readers = Requests(name, connections, i => new ServerClient(server.BaseUrl, $"127.{block}.0.{1 + (i % addresses)}", sessions[i / ReadersPerSession]),
             (client, _) =>
             {
@@ -25,24 +25,14 @@ public static partial class ServerAttacks
             });
         return new Attack(name, going =>
         {
-            var ended = false;
-            var watching = new Thread(() =>
-            {
-                while (!Volatile.Read(ref ended))
-                {
-                    most = Math.Max(most, server.Memory);
-                    Thread.Sleep(50);
-                }
-            });
-            watching.Start();
+            peak = new Peak(server);
             var end = readers.Begin(going);
             return () =>
             {
                 end();
-                Volatile.Write(ref ended, true);
-                watching.Join();
+                peak.Dispose();
             };
-        }, () => [.. readers.Figures(), ("whole replies read", read), ("refused as busy", busy), ("the server's most memory while they read (MB)", most)]);
+        }, () => [.. readers.Figures(), ("whole replies read", read), ("refused as busy", busy), ("the server's most memory while they read (MB)", peak?.Most ?? 0)]);
     }
 
     /// <summary>The id written in its <paramref name="n"/>th way, never the same twice in forty thousand and short of a text's bound.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
@@ -31,27 +30,12 @@ public static partial class ServerAttacks
         var url = server.BaseUrl;
         Process? sender = null;
         var said = new long[5];
-        var (most, stopped, ended) = (0.0, false, false);
         var gone = new Stopwatch();
-        Thread? watching = null;
+        Peak? peak = null;
         return new Attack(name, _ =>
         {
             sender = Helper("--send-behind", url, $"{addresses}", $"{block}");
-            watching = new Thread(() =>
-            {
-                while (!Volatile.Read(ref ended))
-                {
-                    most = Math.Max(most, server.Memory);
-                    if (!stopped && most > MostMemory)
-                    {
-                        stopped = true;
-                        sender.StandardInput.Close();
-                    }
-
-                    Thread.Sleep(50);
-                }
-            });
-            watching.Start();
+            peak = new Peak(server, () => sender.StandardInput.Close());
 
             // Every connection has asked once, and those behind have had a few seconds to send what they have, before the honest
             // player is timed.
@@ -59,21 +43,14 @@ public static partial class ServerAttacks
             Thread.Sleep(TimeSpan.FromSeconds(5));
             return () =>
             {
-                if (!stopped)
+                // Watched until the sender has gone, since what it sent is let go only then.
+                if (!peak.Stopped)
                 {
                     sender.StandardInput.Close();
                 }
 
-                var figures = sender.StandardOutput.ReadLine()?.Split(' ') ?? [];
-                for (var i = 0; i < Math.Min(figures.Length, said.Length); i++)
-                {
-                    said[i] = long.Parse(figures[i], CultureInfo.InvariantCulture);
-                }
-
-                sender.WaitForExit(10_000);
-                sender.Dispose();
-                Volatile.Write(ref ended, true);
-                watching.Join();
+                AddFigures(sender, said);
+                peak.Dispose();
                 gone.Start();
             };
         }, () =>
@@ -82,9 +59,9 @@ public static partial class ServerAttacks
             Thread.Sleep(MemoryAfter - gone.Elapsed is { Ticks: > 0 } left ? left : TimeSpan.Zero);
             return
             [
-                ("the server's most memory while they waited (MB)", most),
+                ("the server's most memory while they waited (MB)", peak?.Most ?? 0),
                 ("the server's memory 30 s after (MB)", server.Memory),
-                ("ended early at 6 GB (1 yes)", stopped ? 1 : 0),
+                ("ended early at 6 GB (1 yes)", peak?.Stopped == true ? 1 : 0),
                 ("connections opened", said[0]),
                 ("refused as no session", said[1]),
                 ("refused as too many", said[2]),
@@ -135,12 +112,7 @@ public static partial class ServerAttacks
                 using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { SendBufferSize = 16 * 1024, ReceiveBufferSize = 4096 };
                 try
                 {
-                    socket.Bind(new IPEndPoint(IPAddress.Parse($"127.{block}.0.{1 + address}"), 0));
-                    using (var patience = CancellationTokenSource.CreateLinkedTokenSource(ending.Token))
-                    {
-                        patience.CancelAfter(TimeSpan.FromSeconds(3));
-                        await socket.ConnectAsync(server.Host, server.Port, patience.Token);
-                    }
+                    await Connect(socket, $"127.{block}.0.{1 + address}", server, ending.Token);
 
                     Interlocked.Increment(ref tally[0]);
                     await socket.SendAsync(head, ending.Token);
