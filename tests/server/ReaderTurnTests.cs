@@ -8,7 +8,8 @@ public sealed class ReaderTurnTests : IDisposable
 {
     private static readonly TimeSpan Prompt = TimeSpan.FromSeconds(20);
 
-    private readonly TestServer game = new();
+    // Reads wait here as long as the test takes to set them up, on a busy machine too, so only their count bounds them.
+    private readonly TestServer game = new(options => options with { ReadPatience = TimeSpan.FromMinutes(5) });
     private readonly Caller ann;
 
     public ReaderTurnTests() => ann = game.LogIn("mac=phone");
@@ -54,27 +55,37 @@ public sealed class ReaderTurnTests : IDisposable
         var flood = Enumerable.Range(0, Flooders).SelectMany(a => Enumerable.Range(0, EachSends / 4)
             .Select(_ => game.LogIn($"mac=flood-{a}") with { From = $"127.0.7.{1 + a}" })).ToList();
         var other = game.LogIn("mac=other") with { From = "127.0.8.1" };
-        var answered = 0;
-        var (flooded, before) = await WhileEveryReaderIsHeld(game.Server, async letOneGo =>
+        var flooded = await WhileEveryReaderIsHeld(game.Server, async letOneGo =>
         {
-            var flooded = flood.SelectMany(caller => Enumerable.Range(0, 4).Select(async _ =>
-            {
-                var sent = await caller.SendAsync($"GET players/{ann.PlayerId}");
-                Interlocked.Increment(ref answered);
-                return sent;
-            })).ToList();
+            var flooded = flood.SelectMany(caller => Enumerable.Range(0, 4).Select(_ => caller.SendAsync($"GET players/{ann.PlayerId}"))).ToList();
             Assert.True(SpinWait.SpinUntil(() => game.Server.ReadsWaiting == Flooders * EachSends, Prompt), $"{game.Server.ReadsWaiting} wait.");
             var late = other.SendAsync($"GET players/{ann.PlayerId}");
             Assert.True(SpinWait.SpinUntil(() => game.Server.ReadsWaiting == (Flooders * EachSends) + 1, Prompt));
 
-            // One reader serves them all, one at a time.
-            letOneGo();
-            Assert.Equal(HttpStatusCode.OK, (await late.WaitAsync(Prompt)).Status);
-            return (flooded, Volatile.Read(ref answered));
+            // One reader serves them one at a time, until a read of the server's own that came after them all takes it again: what
+            // was served by then is counted at the server, not by when its answer happens to arrive.
+            using var holdAgain = new SemaphoreSlim(0);
+            var hold = Task.Run(() => game.Server.Read(_ => holdAgain.Wait(Prompt)));
+            try
+            {
+                Assert.True(SpinWait.SpinUntil(() => game.Server.ReadsWaiting == (Flooders * EachSends) + 2, Prompt));
+                letOneGo();
+                Assert.Equal(HttpStatusCode.OK, (await late.WaitAsync(Prompt)).Status);
+
+                // Its turn was the fifth, after one read of each address; first come, it would have been the last.
+                Assert.True(
+                    SpinWait.SpinUntil(() => game.Server.ReadsWaiting == (Flooders * EachSends) - Flooders, Prompt),
+                    $"{game.Server.ReadsWaiting} still wait.");
+            }
+            finally
+            {
+                holdAgain.Release();
+                await hold;
+            }
+
+            return flooded;
         });
 
-        // Its turn is the fifth; first come, it would have been the last.
-        Assert.InRange(before, 0, Flooders * EachSends / 4);
         Assert.All(await Task.WhenAll(flooded), sent => Assert.Equal(HttpStatusCode.OK, sent.Status));
     }
 
