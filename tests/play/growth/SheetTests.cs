@@ -24,9 +24,13 @@ public class SheetTests
         worn.DisplayInfo(aldric);
         offered.DisplayInfo(aldric);
         Assert.Equal("75 / 105", Numbers(game, "Worn/expirience"));
-        Assert.Equal("45 (30+15)", Numbers(game, "Worn/attack_value"));
+        Assert.Equal("45 (30 + 15)", Numbers(game, "Worn/attack_value"));
         Assert.Equal("15 (10 + 5) (13.04%)", Numbers(game, "Worn/resistance_physical"));
         Assert.Equal("15 (13.04)", Numbers(game, "Offered/resistance_physical"));
+
+        // The tavern writes race before class, and so does every sheet; one with no race shows no lone dot.
+        Assert.Equal("Human · Fighter", Kind(game, "Worn"));
+        Assert.Equal("Fighter", Kind(game, "Offered"));
 
         vesper.SetStat("critical_chance", 0);
         vesper.Skills.RemoveRange(1, vesper.Skills.Count - 1);
@@ -102,6 +106,9 @@ public class SheetTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    private static string Kind(Session game, string sheet) => string.Join(
+        ' ', game.Find(sheet + "/Kind").Children.OfType<Label>().Where(label => label.Active && label.Text != "").Select(label => label.Text));
 
     private static string Numbers(Session game, string row) =>
         Regex.Replace(string.Join(' ', game.Find(row + "/Numbers").GetAllInChildren<Label>().Select(label => label.Text)), "<.*?>", "");
