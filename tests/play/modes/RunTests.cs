@@ -91,11 +91,30 @@ public class RunTests
 
         Assert.False(game.PlayBattle());
         game.Find("run_no_spoils");
+        Assert.Equal("Defeat", game.TextOf("After Battle/Headline"));
         game.LeaveEndScreen("Back");
         game.OpenRun(tab);
 
         Assert.Equal("1/3", game.TextOf("Entries"));
         Assert.Equal(gold, game.Saved((_, player) => player.Gold));
+    }
+
+    [Theory]
+    [InlineData("Dungeon", "To the dungeon")]
+    [InlineData("Mine", "To the mine")]
+    [InlineData("Solitary", "To the narrow passage")]
+    public void A_run_given_up_is_headed_as_a_retreat_and_its_way_back_names_and_opens_its_own_tab(string tab, string back)
+    {
+        using var game = ModeSteps.Adventurer();
+        game.OpenRun(tab);
+        game.Tap("Enter");
+        game.Retreat();
+
+        Assert.Equal("Retreat", game.TextOf("After Battle/Headline"));
+        Assert.Equal(back, game.TextOf("After Battle/Exits/Again"));
+        game.ReturnToBuilding();
+        string[] tabs = ["Dungeon", "Mine", "Solitary"];
+        Assert.Equal(tabs.Select(other => other == tab), tabs.Select(other => game.FindAll($"{other} Page").Any(page => page.ActiveInScene)));
     }
 
     [Fact]
