@@ -26,6 +26,7 @@ public class CrafterTests
         game.Network.Slow("api/generate-", 2);
         game.Hammer("Anvil/Craft");
         int experience = game.NumberIn("Crafted Item/Experience");
+        Assert.Equal("Fresh from the forge", ResultTitle(game));
         game.Tap("Take");
         Assert.Single(game.Network.Matching("api/generate-"));
         Assert.Equal(["metal bars 4", "sword 10"], game.Items().Select(item => $"{item.Name} {item.Level}"));
@@ -129,6 +130,8 @@ public class CrafterTests
         game.Tap("Item hammer");
         game.Network.Slow("api/generate-", 2);
         game.Hammer("Bench/Salvage");
+        game.Find("Crafted Item/Experience");
+        Assert.Equal("Salvaged", ResultTitle(game));
         game.Tap("Take");
         var material = Assert.Single(game.Items(), item => item.Name != "ring");
         Assert.Contains(material.Name, new[] { "hammer shard", "metal bars", "leather straps", "alchemical dust" });
@@ -177,4 +180,6 @@ public class CrafterTests
         game.OpenBuilding("Crafter");
         return game;
     }
+
+    private static string ResultTitle(Session game) => game.Find("Crafted Item").Get<ReceiveCraftedItemPanel>()!.title.Text;
 }
