@@ -145,21 +145,21 @@ public class CrafterTests
     public void TheCraftCounterTakesInEachGainAsItIsShown()
     {
         using var game = AtTheCrafter("hammer");
-        Assert.Equal(("1", "0/15"), (game.TextOf("Mastery/anvil"), game.TextOf("Mastery/xp")));
+        Assert.Equal(("1", "0 / 15"), (game.TextOf("Mastery/anvil"), game.TextOf("Mastery/xp")));
         game.Tap("Salvage Tab");
         game.Tap("Item hammer");
         game.Tap("Bench/Salvage");
         int gain = game.NumberIn("Crafted Item/Experience");
         game.Tap("Take");
 
-        Assert.Equal(("1", $"{gain}/15"), (game.TextOf("Mastery/anvil"), game.TextOf("Mastery/xp")));
+        Assert.Equal(("1", $"{gain} / 15"), (game.TextOf("Mastery/anvil"), game.TextOf("Mastery/xp")));
     }
 
     [Theory]
-    [InlineData(4, "1", "4/15")]
-    [InlineData(10, "1", "10/15")]
-    [InlineData(15, "2", "15/30")]
-    [InlineData(6000, "41", "6000/5720")]
+    [InlineData(4, "1", "4 / 15")]
+    [InlineData(10, "1", "10 / 15")]
+    [InlineData(15, "2", "15 / 30")]
+    [InlineData(6000, "41", "6000 / 5720")]
     public void TheCraftCounterCountsTowardTheNextLevel(int experience, string level, string counter)
     {
         using var game = AtTheCrafter(experience);

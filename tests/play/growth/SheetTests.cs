@@ -60,7 +60,7 @@ public class SheetTests
         popup.Node.Active = true;
         popup.DisplayInfo(hero);
         Assert.Equal(
-            ["74/120", "55", "0"],
+            ["74 / 120", "55", "0"],
             new[] { "hit_points", "dodge_rate", "manna_per_turn" }.Select(stat => game.TextOf($"Hero Popup/{stat}/Value Text")));
         Assert.False(game.IsShown("Hero Popup/starting_manna"));
         Assert.Equal("2", ((Label)Assert.Single(game.FindAll("Effect/Counter"))).Text);
