@@ -102,7 +102,7 @@ public class RunTests
     [Theory]
     [InlineData("Dungeon", "To the dungeon")]
     [InlineData("Mine", "To the mine")]
-    [InlineData("Solitary", "To the narrow passage")]
+    [InlineData("Solitary", "To the passage")]
     public void A_run_given_up_is_headed_as_a_retreat_and_its_way_back_names_and_opens_its_own_tab(string tab, string back)
     {
         using var game = ModeSteps.Adventurer();
