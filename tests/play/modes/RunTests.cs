@@ -30,7 +30,7 @@ public class RunTests
         var run = DungeonBattleUIMaster.instance!;
         Assert.Equal(battles, run.currentBattleNumber);
         Assert.NotEmpty(run.rewardsCollected);
-        Assert.Equal($"{run.totalGoldCollected} Gold", game.TextOf("Gold Reward/Title"));
+        Assert.Equal($"{run.totalGoldCollected} gold", game.TextOf("Gold Reward/Title"));
         Assert.Equal(run.rewardsCollected.Count, game.FindAll("Item Reward").Count());
         Assert.Equal(
             (before.Gold + run.totalGoldCollected, before.Crystals + run.totalCrystalsCollected, 1),
@@ -159,13 +159,13 @@ public class RunTests
 
         while (game.WaitForTurn() && run.currentBattleNumber == 1)
             game.PlayTurn();
-        Assert.Equal("100 Gold", game.TextOf("Loot List/Title"));
+        Assert.Equal("100 gold", game.TextOf("Loot List/Title"));
         game.Retreat();
 
         Assert.Single(game.Network.Matching("products-global"));
         Assert.Empty(run.rewardsCollected);
         Assert.False(game.IsShown("After Battle/Earned"));
-        Assert.Equal("100 Gold", game.TextOf("Gold Reward/Title"));
+        Assert.Equal("100 gold", game.TextOf("Gold Reward/Title"));
         Assert.Equal(100, game.Saved((_, player) => player.Gold));
     }
 
