@@ -34,7 +34,7 @@ public abstract class HeroSheet : Component
             row.Active = false;
         (activeSkillOne, activeSkillTwo, passiveSkill) = ShownSkills.Of(hero);
         Fill(hero);
-        View.Dot.Active = heroRace.Text.Length > 0;
+        View.Race.Active = View.Dot.Active = heroRace.Text.Length > 0;
         ArrangeStats();
     }
 
