@@ -28,7 +28,7 @@ public class SheetTests
         Assert.Equal("15 (10 + 5) (13.04%)", Numbers(game, "Worn/resistance_physical"));
         Assert.Equal("15 (13.04)", Numbers(game, "Offered/resistance_physical"));
 
-        // The tavern writes race before class, and so does every sheet; one with no race shows no lone dot.
+        // The tavern writes race before class, and so does every sheet; one with no race keeps no dot or gap before its class.
         Assert.Equal("Human · Fighter", Kind(game, "Worn"));
         Assert.Equal("Fighter", Kind(game, "Offered"));
 
@@ -108,7 +108,7 @@ public class SheetTests
     }
 
     private static string Kind(Session game, string sheet) => string.Join(
-        ' ', game.Find(sheet + "/Kind").Children.OfType<Label>().Where(label => label.Active && label.Text != "").Select(label => label.Text));
+        ' ', game.Find(sheet + "/Kind").Children.OfType<Label>().Where(label => label.Active).Select(label => label.Text));
 
     private static string Numbers(Session game, string row) =>
         Regex.Replace(string.Join(' ', game.Find(row + "/Numbers").GetAllInChildren<Label>().Select(label => label.Text)), "<.*?>", "");
