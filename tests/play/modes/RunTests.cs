@@ -108,6 +108,8 @@ public class RunTests
         using var game = ModeSteps.Adventurer();
         game.OpenRun(tab);
         game.Tap("Enter");
+        game.WaitForTurn();
+        Assert.Equal("BATTLE I", game.TextOf("Run Header"));
         game.Retreat();
 
         Assert.Equal("Retreat", game.TextOf("After Battle/Headline"));
