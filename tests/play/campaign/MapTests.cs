@@ -212,9 +212,9 @@ public sealed class MapTests
             return rows;
         }
 
-        Assert.Equal([("10% better chance of loot: Rare", RarityColorsData.rare)], Chances("Toll Bridge"));
+        Assert.Equal([("10% better chance of rare loot", RarityColorsData.rare)], Chances("Toll Bridge"));
         Assert.Equal(
-            [("better chance of loot: Rare 40%", RarityColorsData.rare), ("better chance of loot: Legendary 30%", RarityColorsData.legendary)],
+            [("Better chance of rare loot: 40%", RarityColorsData.rare), ("Better chance of legendary loot: 30%", RarityColorsData.legendary)],
             Chances("Grubnaks Feast"));
         Assert.Empty(Chances("Lantern Road"));
     }

@@ -51,6 +51,7 @@ public sealed class StaminaTests
         Assert.False(game.IsShown("Stamina Countdown"));
         game.Tap("Hero Aldric");
         Assert.Equal("0:00", game.TextOf("Stamina Countdown"));
+        Assert.Equal("0 / 12", game.TextOf("Hero Status/Stamina"));
 
         game.PassTime(TimeSpan.FromSeconds(60));
         Assert.Equal([1, 9, 15], game.SavedStamina());

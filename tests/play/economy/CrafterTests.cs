@@ -26,6 +26,7 @@ public class CrafterTests
         game.Network.Slow("api/generate-", 2);
         game.Hammer("Anvil/Craft");
         int experience = game.NumberIn("Crafted Item/Experience");
+        Assert.Equal("Fresh from the forge", ResultTitle(game));
         game.Tap("Take");
         Assert.Single(game.Network.Matching("api/generate-"));
         Assert.Equal(["metal bars 4", "sword 10"], game.Items().Select(item => $"{item.Name} {item.Level}"));
@@ -129,6 +130,8 @@ public class CrafterTests
         game.Tap("Item hammer");
         game.Network.Slow("api/generate-", 2);
         game.Hammer("Bench/Salvage");
+        game.Find("Crafted Item/Experience");
+        Assert.Equal("Salvaged", ResultTitle(game));
         game.Tap("Take");
         var material = Assert.Single(game.Items(), item => item.Name != "ring");
         Assert.Contains(material.Name, new[] { "hammer shard", "metal bars", "leather straps", "alchemical dust" });
@@ -142,21 +145,21 @@ public class CrafterTests
     public void TheCraftCounterTakesInEachGainAsItIsShown()
     {
         using var game = AtTheCrafter("hammer");
-        Assert.Equal(("1", "0/15"), (game.TextOf("Mastery/anvil"), game.TextOf("Mastery/xp")));
+        Assert.Equal(("1", "0 / 15"), (game.TextOf("Mastery/anvil"), game.TextOf("Mastery/xp")));
         game.Tap("Salvage Tab");
         game.Tap("Item hammer");
         game.Tap("Bench/Salvage");
         int gain = game.NumberIn("Crafted Item/Experience");
         game.Tap("Take");
 
-        Assert.Equal(("1", $"{gain}/15"), (game.TextOf("Mastery/anvil"), game.TextOf("Mastery/xp")));
+        Assert.Equal(("1", $"{gain} / 15"), (game.TextOf("Mastery/anvil"), game.TextOf("Mastery/xp")));
     }
 
     [Theory]
-    [InlineData(4, "1", "4/15")]
-    [InlineData(10, "1", "10/15")]
-    [InlineData(15, "2", "15/30")]
-    [InlineData(6000, "41", "6000/5720")]
+    [InlineData(4, "1", "4 / 15")]
+    [InlineData(10, "1", "10 / 15")]
+    [InlineData(15, "2", "15 / 30")]
+    [InlineData(6000, "41", "6000 / 5720")]
     public void TheCraftCounterCountsTowardTheNextLevel(int experience, string level, string counter)
     {
         using var game = AtTheCrafter(experience);
@@ -177,4 +180,6 @@ public class CrafterTests
         game.OpenBuilding("Crafter");
         return game;
     }
+
+    private static string ResultTitle(Session game) => game.Find("Crafted Item").Get<ReceiveCraftedItemPanel>()!.title.Text;
 }

@@ -24,9 +24,13 @@ public class SheetTests
         worn.DisplayInfo(aldric);
         offered.DisplayInfo(aldric);
         Assert.Equal("75 / 105", Numbers(game, "Worn/expirience"));
-        Assert.Equal("45 (30+15)", Numbers(game, "Worn/attack_value"));
+        Assert.Equal("45 (30 + 15)", Numbers(game, "Worn/attack_value"));
         Assert.Equal("15 (10 + 5) (13.04%)", Numbers(game, "Worn/resistance_physical"));
         Assert.Equal("15 (13.04)", Numbers(game, "Offered/resistance_physical"));
+
+        // The tavern writes race before class, and so does every sheet; one with no race keeps no dot or gap before its class.
+        Assert.Equal("Human · Fighter", Kind(game, "Worn"));
+        Assert.Equal("Fighter", Kind(game, "Offered"));
 
         vesper.SetStat("critical_chance", 0);
         vesper.Skills.RemoveRange(1, vesper.Skills.Count - 1);
@@ -56,7 +60,7 @@ public class SheetTests
         popup.Node.Active = true;
         popup.DisplayInfo(hero);
         Assert.Equal(
-            ["74/120", "55", "0"],
+            ["74 / 120", "55", "0"],
             new[] { "hit_points", "dodge_rate", "manna_per_turn" }.Select(stat => game.TextOf($"Hero Popup/{stat}/Value Text")));
         Assert.False(game.IsShown("Hero Popup/starting_manna"));
         Assert.Equal("2", ((Label)Assert.Single(game.FindAll("Effect/Counter"))).Text);
@@ -102,6 +106,9 @@ public class SheetTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    private static string Kind(Session game, string sheet) => string.Join(
+        ' ', game.Find(sheet + "/Kind").Children.OfType<Label>().Where(label => label.Active).Select(label => label.Text));
 
     private static string Numbers(Session game, string row) =>
         Regex.Replace(string.Join(' ', game.Find(row + "/Numbers").GetAllInChildren<Label>().Select(label => label.Text)), "<.*?>", "");

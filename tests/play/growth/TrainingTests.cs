@@ -130,15 +130,20 @@ public class TrainingTests
     }
 
     [Theory]
-    [InlineData("en", "Icons/xp", "40 XP")]
-    [InlineData("bg", "Icons/xp-bg", "40 опит")]
-    public void The_experience_badge_spells_no_Latin_letters_beside_a_Bulgarian_word(string language, string badge, string gain)
+    [InlineData("en", "Icons/xp", "40 XP", "40 XP for")]
+    [InlineData("bg", "Icons/xp-bg", "40 опит", "40 точки опит за")]
+    public void The_experience_badge_spells_no_Latin_letters_beside_a_Bulgarian_word(string language, string badge, string gain, string said)
     {
         using var game = AtTrainer(language);
         game.Tap("Hero Vesper");
 
         var amount = game.Find("Course 12h").FindDescendant("xp")!;
         Assert.Equal((badge, gain), (amount.GetInChildren<Image>()!.Sprite!.Name, amount.GetInChildren<Label>()!.Text));
+
+        // In a sentence, and on the running course, a Bulgarian count of experience is in points.
+        game.Tap("Train 12h");
+        game.Settle();
+        Assert.True(game.Says(said) && game.Says("+" + said[..^4]), $"The trainer should say \"{said}\" and show its gain.");
     }
 
     private static Session AtTrainer(string language = "en", int heroes = 5)

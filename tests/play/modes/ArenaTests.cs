@@ -29,6 +29,23 @@ public class ArenaTests
         Assert.Equal(game.Saved((_, player) => player.Gold), game.Player.Gold);
     }
 
+    [Theory]
+    [InlineData(true, "Retreat")]
+    [InlineData(false, "Defeat")]
+    public void A_fight_given_up_is_headed_as_a_retreat_and_one_lost_as_a_defeat(bool retreats, string headline)
+    {
+        using var game = retreats ? ModeSteps.Adventurer() : ModeSteps.Adventurer(ModeSteps.Feeble);
+        game.OpenArena();
+        game.Inspect(1);
+        game.DoubleTap("Opponent View/Fight");
+        if (retreats)
+            game.Retreat();
+        else
+            Assert.False(game.PlayBattle());
+
+        Assert.Equal(headline, game.TextOf("Defeat Screen/Headline"));
+    }
+
     [Fact]
     public void Rivals_are_named_in_the_players_language()
     {

@@ -30,7 +30,7 @@ public class RunTests
         var run = DungeonBattleUIMaster.instance!;
         Assert.Equal(battles, run.currentBattleNumber);
         Assert.NotEmpty(run.rewardsCollected);
-        Assert.Equal($"{run.totalGoldCollected} Gold", game.TextOf("Gold Reward/Title"));
+        Assert.Equal($"{run.totalGoldCollected} gold", game.TextOf("Gold Reward/Title"));
         Assert.Equal(run.rewardsCollected.Count, game.FindAll("Item Reward").Count());
         Assert.Equal(
             (before.Gold + run.totalGoldCollected, before.Crystals + run.totalCrystalsCollected, 1),
@@ -91,11 +91,32 @@ public class RunTests
 
         Assert.False(game.PlayBattle());
         game.Find("run_no_spoils");
+        Assert.Equal("Defeat", game.TextOf("After Battle/Headline"));
         game.LeaveEndScreen("Back");
         game.OpenRun(tab);
 
         Assert.Equal("1/3", game.TextOf("Entries"));
         Assert.Equal(gold, game.Saved((_, player) => player.Gold));
+    }
+
+    [Theory]
+    [InlineData("Dungeon", "To the dungeon")]
+    [InlineData("Mine", "To the mine")]
+    [InlineData("Solitary", "To the passage")]
+    public void A_run_given_up_is_headed_as_a_retreat_and_its_way_back_names_and_opens_its_own_tab(string tab, string back)
+    {
+        using var game = ModeSteps.Adventurer();
+        game.OpenRun(tab);
+        game.Tap("Enter");
+        game.WaitForTurn();
+        Assert.Equal("BATTLE I", game.TextOf("Run Header"));
+        game.Retreat();
+
+        Assert.Equal("Retreat", game.TextOf("After Battle/Headline"));
+        Assert.Equal(back, game.TextOf("After Battle/Exits/Again"));
+        game.ReturnToBuilding();
+        string[] tabs = ["Dungeon", "Mine", "Solitary"];
+        Assert.Equal(tabs.Select(other => other == tab), tabs.Select(other => game.FindAll($"{other} Page").Any(page => page.ActiveInScene)));
     }
 
     [Fact]
@@ -140,13 +161,13 @@ public class RunTests
 
         while (game.WaitForTurn() && run.currentBattleNumber == 1)
             game.PlayTurn();
-        Assert.Equal("100 Gold", game.TextOf("Loot List/Title"));
+        Assert.Equal("100 gold", game.TextOf("Loot List/Title"));
         game.Retreat();
 
         Assert.Single(game.Network.Matching("products-global"));
         Assert.Empty(run.rewardsCollected);
         Assert.False(game.IsShown("After Battle/Earned"));
-        Assert.Equal("100 Gold", game.TextOf("Gold Reward/Title"));
+        Assert.Equal("100 gold", game.TextOf("Gold Reward/Title"));
         Assert.Equal(100, game.Saved((_, player) => player.Gold));
     }
 

@@ -37,6 +37,26 @@ public static class ModeStops
         visit.Shot(game, "run-rewards", 2);
     }
 
+    public static void RunRetreat(Visit visit)
+    {
+        using var game = ModeSteps.Adventurer(options: visit.Options);
+        game.OpenRun("Mine");
+        game.Tap("Enter");
+        game.WaitForTurn();
+        visit.Shot(game, "run-header");
+        game.Retreat();
+        game.ClickThroughEventsUntil(() => game.CanTap("Exits/Again"), "the summary");
+        visit.Shot(game, "run-retreat", 2);
+        game.ReturnToBuilding();
+        visit.Shot(game, "run-back-to-mine");
+        game.Tap("Solitary Tab");
+        game.Tap("Heroes/Vesper");
+        game.Tap("Enter");
+        game.Retreat();
+        game.ClickThroughEventsUntil(() => game.CanTap("Exits/Again"), "the summary");
+        visit.Shot(game, "run-retreat-solitary", 2);
+    }
+
     public static void Arena(Visit visit)
     {
         using var game = ModeSteps.Adventurer(Seasoned, (_, player) => player.Valor = 350, visit.Options);

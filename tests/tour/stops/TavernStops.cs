@@ -17,7 +17,7 @@ public static class TavernStops
                 store.GiveItem(player.Id, template, "rare", 8).HeroId = hero.Id;
             foreach (var name in (string[])["warden signet", "dawnbreaker", "prowler fang"])
                 store.GiveCatalogueItem(player.Id, name);
-            foreach (var template in (string[])["book of experience", "stamina potion", "hp potion", "metal bars", "axe shard"])
+            foreach (var template in (string[])["book of experience", "stamina potion", "hp potion", "metal bars", "alchemical dust", "axe shard"])
                 store.GiveItem(player.Id, template, "rare", 10);
             for (var i = 0; i < 32; i++)
                 store.GiveItem(player.Id, Gear[i % Gear.Length], Rarities[i % 3], 1 + (i / 2));
@@ -42,6 +42,8 @@ public static class TavernStops
         game.Tap("Categories/Materials");
         game.Tap("Material axe shard");
         visit.Shot(game, "tavern-materials");
+        game.Tap("Material alchemical dust");
+        visit.Shot(game, "tavern-materials-dust");
         game.Tap("Categories/Consumables");
         game.Tap(game.BagTile("hp potion"));
         visit.Shot(game, "tavern-consumable");

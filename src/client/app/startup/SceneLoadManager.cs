@@ -86,7 +86,7 @@ public sealed partial class SceneLoadManager : Component
 
     public void BackToMainAndOpenArena() => Run(BackToMainAndOpen(street => street.OpenArena()));
 
-    public void BackToMainAndOpenDungeon() => Run(BackToMainAndOpen(street => street.OpenDungeon()));
+    public void BackToMainAndOpenDungeon(RunKind? kind = null) => Run(BackToMainAndOpen(street => street.OpenDungeon(kind)));
 
     public void ShowLoadingScreen() => loadingCanvas.Active = true;
 

@@ -47,6 +47,10 @@ public static class AfterBattleLayout
         });
     }
 
+    /// <summary>The headline of a battle that was not won: a retreat the player chose is no defeat.</summary>
+    public static (string Key, Color Color) Loss =>
+        BattleUIController.Instance is { Retreated: true } ? ("retreated", Palette.Cream) : ("defeat", Palette.Enemy);
+
     public static Label Headline(string key, Color color) => Kit.Text(key, 96).Named("Headline").Outlined().Colored(color).Sized(1100, 136);
 
     public static LayoutGroup Exits() => Kit.Row("Exits", 28).FillWidth(92).At(Anchors.Bottom, 0, -18).With(new EaseIn());

@@ -159,7 +159,7 @@ public sealed class AfterBattleScreenBehaviour : Component
         Offer(mapButton, BackToGlobalMap);
         Offer(backButton, "back_to_town", BattleExits.ToTown);
         if (dungeon)
-            Offer(replayFightButton, "back_to_dungeon", BattleExits.ToDungeon);
+            Offer(replayFightButton, (BattleExits.Run ?? RunKind.Dungeon).BackKey, BattleExits.ToDungeon);
         else
             Offer(replayFightButton, "back_to_arena", BattleExits.ToArena);
         Prefs.SetInt(SeenKey, 1);
@@ -167,7 +167,8 @@ public sealed class AfterBattleScreenBehaviour : Component
 
     private void Announce(bool won)
     {
-        victoryText.Localized(won ? "victory" : "defeat").Colored(won ? Palette.Gold : Palette.Enemy).Scaled(0.3f);
+        var (key, color) = won ? ("victory", Palette.Gold) : AfterBattleLayout.Loss;
+        victoryText.Localized(key).Colored(color).Scaled(0.3f);
         victoryText.ScaleTo(Vector2.One, 0.5f, Ease.OutBack);
         celebration.Active = won;
         if (won)

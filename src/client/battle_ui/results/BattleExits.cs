@@ -10,7 +10,11 @@ public static class BattleExits
 
     public static void ToTavern() => Leave(scenes => scenes.BackToMainAndOpenTavern());
 
-    public static void ToDungeon() => Leave(scenes => scenes.BackToMainAndOpenDungeon());
+    /// <summary>To the tab of the run that the battle belongs to, or the building's first.</summary>
+    public static void ToDungeon() => Leave(scenes => scenes.BackToMainAndOpenDungeon(Run));
+
+    /// <summary>The run whose battle this is, if any.</summary>
+    public static RunKind? Run => RunKind.Of(BattleUIController.Instance?.camp ?? "");
 
     public static void ToArena() => Leave(scenes => scenes.BackToMainAndOpenArena());
 

@@ -4,12 +4,15 @@ namespace Dravon.Client.BattleUi;
 public sealed class DefeatScreenBehaviour : Component
 {
     public required Label titleText;
+    public required Label headline;
     public required Node campaignExits;
     public required Node arenaExits;
 
     public void DisplayInfo(List<GameboardResourceHero> playerHeroes, bool isPVP)
     {
         titleText.Localized(BattleExits.PlaceKey);
+        var (key, color) = AfterBattleLayout.Loss;
+        headline.Localized(key).Colored(color);
         (campaignExits.Active, arenaExits.Active) = (!isPVP, isPVP);
     }
 }
@@ -20,7 +23,7 @@ public static class DefeatLayout
     {
         var canvas = Kit.Modal("Defeat Screen", AfterBattleLayout.Layer).Add(
             Kit.Glow(Palette.Enemy.WithAlpha(0.3f), 0).Sized(1200, 480).At(0, -360),
-            AfterBattleLayout.Headline("defeat", Palette.Enemy).At(0, -370),
+            AfterBattleLayout.Headline("defeat", Palette.Enemy).At(0, -370).Ref(out var headline),
             new Window("Advice", "battle", 1240, 600).At(0, 70).Ref(out var window).Holding(
                 Kit.Picture("Wick", Assets.Sprite("People/wick")).Sized(380, 480).At(Anchors.BottomLeft),
                 Kit.Column("Tips", 14).Fill(400, 0, 0, 0).Add(
@@ -35,7 +38,7 @@ public static class DefeatLayout
             AfterBattleLayout.Exits().Ref(out var arena).Add(
                 AfterBattleLayout.Exit("Back", "back_to_town", "town").OnClick(BattleExits.ToTown),
                 AfterBattleLayout.Exit("Again", "back_to_arena", "swords", Tone.Amber).OnClick(BattleExits.ToArena)));
-        return canvas.AddComponent(new DefeatScreenBehaviour { titleText = window.Title, campaignExits = campaign, arenaExits = arena });
+        return canvas.AddComponent(new DefeatScreenBehaviour { titleText = window.Title, headline = headline, campaignExits = campaign, arenaExits = arena });
     }
 
     private static Image Tip(string icon, string key) => Kit.Card(key).Sized(750, 110).Add(

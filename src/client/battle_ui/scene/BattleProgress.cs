@@ -30,6 +30,9 @@ public sealed class BattleProgress : Component
 
     public static string GetUpToTenInRoman(int currentBattle) => Numerals.ElementAtOrDefault(currentBattle) ?? "";
 
+    /// <summary>How a battle's place in a chain or a run is written, in both.</summary>
+    public static string Caption(int battle) => $"{Zub.Text("battle").ToUpperInvariant()} {GetRoman(battle)}";
+
     /// <summary>Counts the chain from this camp on. A failed request ends the count where it stands.</summary>
     public Steps StartBattleProgress()
     {
@@ -74,7 +77,7 @@ public sealed class BattleProgress : Component
 
     private void Refresh()
     {
-        battleText.Text = $"{Zub.Text("battle").ToUpperInvariant()} {GetRoman(CurrentBattle)}";
+        battleText.Text = Caption(CurrentBattle);
         battleSlider.Value = (float)CurrentBattle / numberOfBattles;
     }
 }

@@ -8,6 +8,9 @@ public sealed partial class BattleUIController
     /// <summary>The battle has stopped, and its end screen is showing or on its way.</summary>
     public bool IsEnding { get; private set; }
 
+    /// <summary>The player chose to leave this battle, so its end screen says so rather than that it was lost.</summary>
+    public bool Retreated { get; private set; }
+
     /// <summary>Only from a battle under way, or stuck. A decided one has been paid for already, and is left by its own end screen.</summary>
     private bool CanRetreat => !IsEnding && (Model.IsStalled || (Model.BattleId != "" && !Model.IsDecided));
 
@@ -28,6 +31,7 @@ public sealed partial class BattleUIController
         if (!CanRetreat)
             return;
 
+        Retreated = true;
         if (BattleType == BattleSceneData.BattleType.Campaign)
             Run(EndBattle(ShowRetreat));
         else

@@ -45,7 +45,7 @@ public sealed partial class BattleUIController : Component
         if (!IsEnding)
             return;
 
-        IsEnding = false;
+        (IsEnding, Retreated) = (false, false);
         GoToChangeFormation();
         possibleEnemies = Enemies(CampResult);
         PopulateAvailableHeroes();

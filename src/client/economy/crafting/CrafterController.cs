@@ -33,7 +33,7 @@ public sealed class CrafterController : Component
         var table = HeroExperience.EasyTable;
         int next = table.Count == 0 ? 0 : table[Math.Min(level, table.Count - 1)];
         crafterLevel.Text = level.ToText();
-        currentXp.Text = $"{player.Data.player.craft_level}/{next}";
+        currentXp.Text = $"{player.Data.player.craft_level.ToText()} / {next.ToText()}";
         numberOfLeatherStrapsTXT.Text = Count(Recipe.LEATHER_STRAPS);
         numberOfMetalBarsTXT.Text = Count(Recipe.METAL_BARS);
         numberOfDustTXT.Text = Count(Recipe.ALCHEMICAL_DUST);

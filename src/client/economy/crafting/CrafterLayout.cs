@@ -200,14 +200,14 @@ public static class CrafterLayout
 
     private static ReceiveCraftedItemPanel Result()
     {
-        var panel = Kit.Modal("Crafted Item").Add(new Window("Window", "crafter_result", 1000, 820).Holding(
+        var panel = Kit.Modal("Crafted Item").Add(new Window("Window", "crafter_result", 1000, 820).Ref(out var window).Holding(
             Kit.Glow(Palette.Gold.WithAlpha(0.55f), 520).At(-230, -170),
             new ItemTile("Result", 260) { PassThrough = true }.At(-230, -170).Ref(out var tile),
             Kit.Label("Roll", size: 30).Colored(Palette.Muted).Sized(420, 50).At(-230, 10).Ref(out var roll),
             Kit.Label("Experience", size: 32).Strong().Colored(Palette.Experience).Sized(420, 110).At(-230, 100).Ref(out var experience),
             ItemCardLayout.Build(out var card).Set(sheet => sheet.Active = true).At(Anchors.Right, -10),
             Kit.Button("Take", "crafter_take", Tone.Amber).Set(button => button.AnswersBack = true).At(-230, 280).Ref(out var take)))
-            .AddComponent(new ReceiveCraftedItemPanel { itemInfo = card, tile = tile, bonusXp = experience, rollText = roll });
+            .AddComponent(new ReceiveCraftedItemPanel { itemInfo = card, tile = tile, bonusXp = experience, rollText = roll, title = window.Title });
         take.OnClick(panel.HidePanel);
         return panel;
     }

@@ -5,7 +5,7 @@ public sealed class ReceiveCraftedItemPanel : Component
 {
     public required ItemInfo itemInfo;
     public required ItemTile tile;
-    public required Label bonusXp, rollText;
+    public required Label bonusXp, rollText, title;
 
     public static int ExperienceFor(string rarity, int craftLevel) =>
         craftLevel * rarity switch { "common" => 2, "rare" => 4, "legendary" => 6, _ => 10 };
@@ -17,6 +17,9 @@ public sealed class ReceiveCraftedItemPanel : Component
         player.AddCraftXP(gain);
 
         Node.Active = true;
+
+        // One panel shows both what was forged and what was broken out of an item.
+        title.Localized(CrafterController.instance is { salvageView.IsRunning: true } ? "salvage_result" : "crafter_result");
         itemInfo.DisplayInfo(item);
         tile.Show(item);
         bonusXp.Text = $"{Zub.Text("receive_craft_xp")} {gain}";

@@ -102,7 +102,7 @@ public sealed class HeroPopupInfo : Component
             decimal value = stats[key.Trim()] ?? 0;
             PrintStat(key, !StatLook.IsWorthShowing(key, value) ? null : key switch
             {
-                "hit_points" => $"{Rounded(value)}/{hero.stats.max_hit_points.Shown()}",
+                "hit_points" => $"{Rounded(value)} / {hero.stats.max_hit_points.Shown()}",
                 "dodge_rate" => Rounded(value * 100),
                 _ => Rounded(value),
             });

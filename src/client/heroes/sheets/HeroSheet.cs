@@ -34,6 +34,7 @@ public abstract class HeroSheet : Component
             row.Active = false;
         (activeSkillOne, activeSkillTwo, passiveSkill) = ShownSkills.Of(hero);
         Fill(hero);
+        View.Race.Active = View.Dot.Active = heroRace.Text.Length > 0;
         ArrangeStats();
     }
 
@@ -111,7 +112,7 @@ public sealed class ItemsStatsDisplay : HeroSheet
         foreach (string stat in MainStats)
         {
             string parts = hero.GetStat(stat + "_pb") is { } bonus and not 0
-                ? $"({StatLook.Text(hero.GetStat(stat))}+{StatLook.Bonus(bonus)})"
+                ? $"({StatLook.Text(hero.GetStat(stat))} + {StatLook.Bonus(bonus)})"
                 : "";
             AddTextStat(stat, StatLook.Text(hero.GetStat(stat + "_rr")), parts);
         }

@@ -17,9 +17,11 @@ public sealed class HeroSheetLayout : Node
             new Node("Header") { Active = !narrow }.FillWidth(HeaderHeight).At(Anchors.Top).Add(
                 ClassIcon = Kit.Picture("Class Icon").Sized(72, 72).At(Anchors.TopLeft, 2, 6),
                 Title = Kit.Heading("statistics", 38).Named("Name").Auto().At(Anchors.TopLeft, 86, -4),
+                // Race first, as the tavern writes it.
                 Kit.Row("Kind", 12).Aligned(Anchors.Left).Sized(260, 36).At(Anchors.TopLeft, 86, 46).Add(
-                    Class = Kit.Label("Class", size: 24).Auto(),
-                    Race = Kit.Label("Race", size: 24).Colored(Palette.Muted).Auto())),
+                    Race = Kit.Label("Race", size: 24).Colored(Palette.Muted).Auto(),
+                    Dot = Kit.Label("Dot", "·", size: 24).Colored(Palette.Muted).Auto(),
+                    Class = Kit.Label("Class", size: 24).Auto())),
             Kit.Inset("Well").Fill(0, top, 0, skills + 8).Add(Rows = Kit.Column("Stats", 0).Fill(margin, 10, margin + 2, 10)),
             new Node("Skills").FillWidth(skills).At(Anchors.Bottom).Add(ActiveOne.Node, ActiveTwo.Node, Passive.Node));
     }
@@ -30,6 +32,7 @@ public sealed class HeroSheetLayout : Node
     public Label Title { get; }
     public Label Class { get; }
     public Label Race { get; }
+    public Label Dot { get; }
     public Node Rows { get; }
     public SkillInfo ActiveOne { get; }
     public SkillInfo ActiveTwo { get; }

@@ -23,7 +23,7 @@ public sealed class HeroStatus : Component
 
         decimal stamina = hero.GetStat(StaminaController.Stat) ?? StaminaController.MAX_STAMINA;
         (energySlider.Max, energySlider.Value) = (StaminaController.MAX_STAMINA, (float)stamina);
-        energyAmountText.Text = $"{((int)stamina).ToText()}/{StaminaController.MAX_STAMINA.ToText()}";
+        energyAmountText.Text = $"{((int)stamina).ToText()} / {StaminaController.MAX_STAMINA.ToText()}";
         rested = stamina >= StaminaController.MAX_STAMINA;
         if (HeroExperience.IsHard)
             return;

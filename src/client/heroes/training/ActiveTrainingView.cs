@@ -100,7 +100,7 @@ public sealed class ActiveTrainingView : Component
         trainedHero = record;
         heroIcon.Sprite = CatalogueManager.Instance.GetHeroResource(record.ID)?.Icon;
         heroName.Text = Game.Player.GetHeroById(record.ID) is { } hero ? Zub.Text(hero.NameKey()) : "";
-        reward.Text = $"+{GainOf(record).ToText()} {Zub.Text("xp")}";
+        reward.Text = "+" + Zub.Format("{0} xp", GainOf(record).ToText());
 
         var now = TimeManager.Now;
         var due = ServerText.ParseTime(record.StartTime) ?? now;

@@ -96,7 +96,7 @@ public sealed class TrainerController : Component, IHeroScreen
         {
             course.Title.Text = $"{course.Hours.ToText()} {Zub.Text(course.Hours == 1 ? "hour" : "hours")}";
             course.Cost.Text = PriceOf(course).ToText();
-            course.Gain.Text = GainText(xpGains[index]);
+            course.Gain.Text = $"{xpGains[index].ToText()} {Zub.Text("xp")}";
         }
     }
 
@@ -140,7 +140,8 @@ public sealed class TrainerController : Component, IHeroScreen
 
     protected override void Wake() => Singleton<TrainerController>.Instance = this;
 
-    private static string GainText(int gain) => $"{gain.ToText()} {Zub.Text("xp")}";
+    // In a sentence Bulgarian counts experience in points ("40 точки опит"); the course's badge beside its icon stays short.
+    private static string GainText(int gain) => Zub.Format("{0} xp", gain.ToText());
 
     private int PriceOf(Course course) => BASE_COST * course.CostFactor * priceLevel;
 

@@ -66,11 +66,17 @@ public sealed class IncreasedChancesForItems(Node content)
             if (entry.Split(':', StringSplitOptions.TrimEntries) is not [var kind, var percent, ..])
                 continue;
 
-            string Chance() => $"{Zub.Text("increased_chance_to_find")} {Zub.Text(kind)}";
+            string Chance() => $"{Zub.Text("increased_chance_to_find")} {Loot(kind)}";
             content.Add(Kit.Label("Chance", size: 25).Strong().Colored(ColorOf(kind, isList)).FillWidth(34)
-                .Bind(() => isList ? $"{Chance()} {percent.Shown()}%" : $"{percent.Shown()}% {Chance()}"));
+                .Bind(() => isList ? $"{Capitalised(Chance())}: {percent.Shown()}%" : $"{percent.Shown()}% {Chance()}"));
         }
     }
+
+    // "Rare loot" rather than a rarity after a colon, so that the line reads as a phrase in both languages.
+    private static string Loot(string kind) =>
+        kind.ToLowerInvariant() is "common" or "rare" or "legendary" ? Zub.Text(kind.ToLowerInvariant() + "_loot") : Zub.Text(kind);
+
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpper(text[0], Numerals.Culture) + text[1..];
 
     private static Color ColorOf(string kind, bool isList) => kind.ToLowerInvariant() switch
     {

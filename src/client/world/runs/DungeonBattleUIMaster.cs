@@ -160,6 +160,6 @@ public sealed class DungeonBattleUIMaster : Component
     private void ShowBattleNumber(int number)
     {
         currentBattleNumber = number;
-        battleNumberText.Bind(() => $"{Zub.Text("battle")} {number.ToText()}");
+        battleNumberText.Bind(() => BattleUi.BattleProgress.Caption(number));
     }
 }

@@ -15,6 +15,16 @@ public sealed class DungeonMaster : Component
             entry.Page.Active = entry.Tab == tab;
     }
 
+    /// <summary>The tab of that run, so that a way back from its battle lands where the player left.</summary>
+    public void ShowPage(RunKind kind)
+    {
+        foreach (var entry in pages)
+        {
+            if (entry.Page.Get<RunWindow>()?.Kind == kind)
+                ShowPage(entry.Tab);
+        }
+    }
+
     public void ShowEnterWithCrystals(bool toFormation, DungeonButton button) =>
         enterWithCrystals.Show(() => button.GoToLevel(toFormation, ignorePlayedTimes: true));
 

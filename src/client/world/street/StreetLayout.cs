@@ -38,7 +38,7 @@ public static class StreetLayout
         Door(House("Crafter", "building_crafter", 320, 420), street.OpenCrafter);
         Door(House("Store", "building_store", 310, 480), street.OpenIAP);
         Door(House("EventHall", "building_event_hall", 340, 480), street.OpenEventHall);
-        Door(House("Dungeon", "building_dungeon", 360, 400), street.OpenDungeon);
+        Door(House("Dungeon", "building_dungeon", 360, 400), () => street.OpenDungeon());
         Door(buildings["Tavern"], street.OpenTavern);
         Door(buildings["Merchant"], street.OpenMerchant);
         Door(buildings["Achievements"], street.OpenAchievementWindow);

@@ -55,8 +55,12 @@ public sealed partial class StreetViewManager
 
     public void CloseMerchantShop() => Close(merchantShop);
 
-    public void OpenDungeon() =>
-        Open(dungeonScreen, () => TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.VISIT_DUNGEON);
+    public void OpenDungeon(RunKind? kind = null) => Open(dungeonScreen, () =>
+    {
+        if (kind != null)
+            dungeonScreen.Get<DungeonMaster>()?.ShowPage(kind);
+        TutorialManager.instance?.CurrentEventPointInGame = TutorialManager.VISIT_DUNGEON;
+    });
 
     /// <summary>Unlike the other screens, it takes the purse with it.</summary>
     public void CloseDungeon()
