@@ -31,10 +31,18 @@ public class LevelUpTests
     {
         using var game = InTavern(("Aldric", 2, 15));
         var attack = Values(game)[0];
-        foreach (var button in new[] { "Minus", "Plus", "Plus", "Plus", "Plus", "Minus" })
+        foreach (var button in new[] { "Minus", "Plus", "Plus" })
         {
             game.Tap($"Level Up/attack_value/{button}");
         }
+
+        // A plus that has gone grey with points still left says why beside it.
+        Assert.False(game.IsShown("Level Up/Stats/Refusal"));
+        game.Tap("Level Up/attack_value/Plus");
+        game.Tap("Level Up/attack_value/Plus");
+        Assert.Equal("At most 3 points on one stat", game.TextOf("Level Up/Stats/Refusal/Reason"));
+        game.Tap("Level Up/attack_value/Minus");
+        Assert.False(game.IsShown("Level Up/Stats/Refusal"));
 
         Assert.Equal($"{attack + 6}", game.TextOf("Level Up/attack_value/Value"));
         Assert.StartsWith("5 ", game.TextOf("Level Up/Stats/Points"));

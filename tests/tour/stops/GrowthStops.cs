@@ -16,6 +16,9 @@ public static class GrowthStops
         game.Tap("Confirm Level");
         visit.Shot(game, "level-up-points-left");
         game.Tap("Back To Points");
+        Array.ForEach(["Plus", "Plus", "Plus"], button => game.Tap($"Level Up/attack_value/{button}"));
+        visit.Shot(game, "level-up-stat-full");
+        Array.ForEach(["Minus", "Minus", "Minus"], button => game.Tap($"Level Up/attack_value/{button}"));
         game.SpendAbilityPoints();
         game.Tap("Active Two/Raise");
         visit.Shot(game, "level-up");

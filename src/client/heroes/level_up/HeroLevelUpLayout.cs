@@ -53,8 +53,10 @@ public static class HeroLevelUpLayout
             StatRow("attack_value", "attack"), StatRow("hit_points"), StatRow("resistance_physical"), StatRow("resistance_magical"),
             StatRow("critical_chance"),
         ];
-        var panel = PointsPanel("Stats", rows.Select(row => row.Node), out var points);
-        view = panel.AddComponent(new LevelUpStatsView { rows = rows, pointsToSpendText = points });
+        var panel = PointsPanel("Stats", rows.Select(row => row.Node), out var points, bottom: 78).Add(
+            new Node("Refusal Strip").FillWidth(60, 24).At(Anchors.Bottom, 0, -10).Add(Kit.Refusal(out var reason, 26).Ref(out var full)));
+        reason.Bind(() => Zub.Format("level_up_stat_full_{0}", LevelUpStatsView.MostPointsPerStat));
+        view = panel.AddComponent(new LevelUpStatsView { rows = rows, pointsToSpendText = points, statFull = full });
         return panel;
     }
 
@@ -67,13 +69,13 @@ public static class HeroLevelUpLayout
         return panel;
     }
 
-    private static Image PointsPanel(string name, IEnumerable<Node> entries, out Label points) => Kit.Inset(name).Add(
+    private static Image PointsPanel(string name, IEnumerable<Node> entries, out Label points, float bottom = 14) => Kit.Inset(name).Add(
         points = Kit.Label("Points", size: 34).Strong().Colored(Palette.Brass).FillWidth(60, 16).At(Anchors.Top, 0, 12),
-        Kit.Column("Entries", 10).Aligned(Anchors.Top).Fill(14, 82, 14, 14).Add(entries));
+        Kit.Column("Entries", 10).Aligned(Anchors.Top).Fill(14, 82, 14, bottom).Add(entries));
 
     private static LevelUpStatsView.Row StatRow(string stat, string? nameKey = null)
     {
-        var card = Kit.Card(stat).FillWidth(112).Add(
+        var card = Kit.Card(stat).FillWidth(100).Add(
             Kit.Icon(StatLook.Icon(stat), 64).At(Anchors.Left, 16),
             Kit.Text(nameKey ?? stat, 26).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(270, 38).At(Anchors.Left, 94, -24),
             Kit.Label("Value", size: 40).Outlined().Aligned(Anchors.Left).Sized(270, 54).At(Anchors.Left, 94, 18).Ref(out var value),
