@@ -16,7 +16,10 @@ public static class ValorShopLayout
             dialog.Root);
         reason.Localized("valor_shop_short");
         Button[] potions =
-            [Potion(TrainingRoomScreen.PotionType.Attack), Potion(TrainingRoomScreen.PotionType.Health), Potion(TrainingRoomScreen.PotionType.Vamp)];
+        [
+            Potion(TrainingRoomScreen.PotionType.Attack), Potion(TrainingRoomScreen.PotionType.Health),
+            Potion(TrainingRoomScreen.PotionType.Vamp),
+        ];
         var shop = room = new TrainingRoomScreen
         {
             valor = valor,
