@@ -71,6 +71,10 @@ public static class GrowthStops
         visit.Shot(game, "trainer-refuses");
         game.Tap("Hero Maribel");
         visit.Shot(game, "trainer");
+        game.Player.AddGold(300 - gold);
+        game.Wait(3);
+        visit.Shot(game, "trainer-short");
+        game.Player.AddGold(gold - 300);
         game.Tap("Train 3h");
         visit.Shot(game, "trainer-busy", 2);
         game.PassTime(TimeSpan.FromHours(3));

@@ -142,6 +142,13 @@ public sealed class TrainerController : Component, IHeroScreen
 
     private static string GainText(int gain) => $"{gain.ToText()} {Zub.Text("xp")}";
 
+    /// <summary>A training that the gold does not cover still answers a press, with the store, so only its price says so.</summary>
+    protected override void Update()
+    {
+        foreach (var course in courses)
+            course.Cost.Color = PriceOf(course) > Game.Player.Gold ? Palette.Enemy : Palette.Cream;
+    }
+
     private int PriceOf(Course course) => BASE_COST * course.CostFactor * priceLevel;
 
     private Pending Train(int index)
