@@ -26,6 +26,11 @@ public static partial class Kit
             Text(key).Named("Caption").Outlined().Auto(),
             Amount(currencyIcon, out price, 30)));
 
+    /// <summary>Hidden. Beside controls that look unavailable, it says why; the lock marks it as the reason and not a hint.</summary>
+    public static Node Refusal(out Label reason, float size = 28) => new Node("Refusal").Fill().Hidden().Add(
+        Icon("lock", size * 1.36f).At(Anchors.Left, 8),
+        reason = Label("Reason", size: size).Strong().Colored(Palette.Brass).Aligned(Anchors.Left).Fill(size * 2, 0, 0, 0));
+
     public static Button BlankButton(string name, Tone tone = Tone.Slate) => new Button(name, ToneSkin(tone)).Sized(300, 84);
 
     /// <summary>For a button whose weight changes with what else the screen offers.</summary>

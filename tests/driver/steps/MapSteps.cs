@@ -72,12 +72,12 @@ public static class MapSteps
         }
     }
 
-    /// <summary>Turns a page of the tutorial or lets a hero level up automatically. False if neither was waiting.</summary>
+    /// <summary>Turns a page of the tutorial, or lets a hero level up automatically and moves on. False if neither was waiting.</summary>
     public static bool AnswerPrompt(this Session game)
     {
         // A level-up screen that has just gone on to the next hero answers a moment later.
         game.WaitUntil(() => HeroLevelUp.instance is not { window.Interactable: false }, "the next hero's level-up to answer");
-        if (Array.Find(["Tutorial Next", "Auto Level Up"], game.CanTap) is not { } answer)
+        if (Array.Find(["Tutorial Next", "Auto Level Up", "Level Up Done"], game.CanTap) is not { } answer)
         {
             return false;
         }

@@ -79,6 +79,7 @@ public sealed class Pupil(Session game, Action<string> onStep, Action<string>? o
         Read("level_up_points");
         Await("level_up_skill");
         game.Tap("Auto Level Up");
+        game.Tap("Level Up Done");
         Read("spoils");
         Follow("spoils_continue");
         Follow("town_tavern");

@@ -51,7 +51,7 @@ public class GuidedGameTests
             game.ClickThroughEventsUntil(
                 () =>
                 {
-                    if (Array.Find(["Auto Level Up", "Exits/Continue", "Exits/Town"], game.CanTap) is { } way)
+                    if (Array.Find(["Auto Level Up", "Level Up Done", "Exits/Continue", "Exits/Town"], game.CanTap) is { } way)
                     {
                         game.Tap(way);
                         game.Settle();

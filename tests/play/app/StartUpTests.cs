@@ -256,6 +256,33 @@ public class StartUpTests
     }
 
     [Fact]
+    public void Heroes_that_no_longer_walk_up_to_strike_stay_so_after_a_restart()
+    {
+        using var game = Session.NewPlayer();
+        game.Tap("Title Settings");
+        Assert.True(MovesHeroes());
+        game.Tap("Move Heroes");
+        Assert.False(MovesHeroes());
+
+        game.Restart();
+        game.Settle();
+        Assert.False(MovesHeroes());
+
+        game.Tap("Title Settings");
+        game.Tap("Move Heroes");
+        game.Restart();
+        game.Settle();
+        Assert.True(MovesHeroes());
+
+        bool MovesHeroes()
+        {
+            bool shown = SettingsController.instance!.moveHeroToggle.IsOn;
+            Assert.Equal(shown, GameSettingsObject.Current.MoveHeroesInBattle);
+            return shown;
+        }
+    }
+
+    [Fact]
     public void Entering_the_town_starts_the_traders_that_never_ran_and_leaves_out_what_it_cannot_place()
     {
         using var game = Session.NewPlayer();

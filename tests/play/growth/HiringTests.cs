@@ -1,5 +1,6 @@
 using Dravon.Client.Heroes;
 using Dravon.Client.State;
+using Dravon.Client.Ui;
 
 namespace Dravon.Play.Tests.Growth;
 
@@ -11,6 +12,7 @@ public class HiringTests
         using var game = AtHiring(gold: 2500);
         game.Tap("Candidate 2");
         Assert.False(game.Find("Hire Candidate").Greyscale);
+        Assert.Equal(Palette.Cream, ((Label)game.Find("Hire Candidate/Value")).Color);
         var name = game.TextOf("Hire/Stat Sheet/Name");
         game.FailOnce("hero-clone", "Hire Candidate");
         Assert.Equal(2500, game.Player.Gold);
@@ -33,9 +35,10 @@ public class HiringTests
     {
         using var game = AtHiring(gold: price, owned: owned);
         Assert.Equal($"{price} gold", game.TextOf("Hire Candidate/Value"));
-        Assert.True(game.Find("Hire Candidate").Greyscale);
 
-        // It looks unavailable, yet a press still answers with the store.
+        // A press answers with the store, so the button looks ready and only its price is marked as out of reach.
+        Assert.False(game.Find("Hire Candidate").Greyscale);
+        Assert.Equal(Palette.Enemy, ((Label)game.Find("Hire Candidate/Value")).Color);
         game.Tap("Hire Candidate");
         game.Reach("Store/Close");
         game.Settle();

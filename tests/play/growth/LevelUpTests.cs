@@ -31,10 +31,18 @@ public class LevelUpTests
     {
         using var game = InTavern(("Aldric", 2, 15));
         var attack = Values(game)[0];
-        foreach (var button in new[] { "Minus", "Plus", "Plus", "Plus", "Plus", "Minus" })
+        foreach (var button in new[] { "Minus", "Plus", "Plus" })
         {
             game.Tap($"Level Up/attack_value/{button}");
         }
+
+        // A plus that has gone grey with points still left says why beside it.
+        Assert.False(game.IsShown("Level Up/Stats/Refusal"));
+        game.Tap("Level Up/attack_value/Plus");
+        game.Tap("Level Up/attack_value/Plus");
+        Assert.Equal("At most 3 points on one stat", game.TextOf("Level Up/Stats/Refusal/Reason"));
+        game.Tap("Level Up/attack_value/Minus");
+        Assert.False(game.IsShown("Level Up/Stats/Refusal"));
 
         Assert.Equal($"{attack + 6}", game.TextOf("Level Up/attack_value/Value"));
         Assert.StartsWith("5 ", game.TextOf("Level Up/Stats/Points"));
@@ -135,28 +143,36 @@ public class LevelUpTests
         game.Tap("Level Up/critical_chance/Plus");
         game.FailOnce(failing, "Auto Level Up");
         game.Tap("Confirm Level");
+
+        // Continue takes Confirm's place; a second press there at once would be taken for a double click.
+        game.Wait(1);
+        game.Tap("Level Up Done");
         game.Reach("Details");
 
         Assert.Equal(before.Zip([6, 30, 1, 1, 0, 1, 1], (value, gain) => value + gain), Values(game));
     }
 
     [Fact]
-    public void The_automatic_rise_shows_its_choice_and_a_press_as_the_screen_goes_on_is_not_taken_for_the_next_hero()
+    public void The_automatic_rise_shows_its_choice_until_the_player_moves_on_and_a_second_press_is_not_taken_for_the_next_hero()
     {
         using var game = InTavern(("Aldric", 3, 30), ("Oona", 1, 5));
         var attack = Values(game)[0];
         var confirm = game.Reach("Confirm Level");
         game.Tap("Auto Level Up");
         game.WaitUntil(() => game.Network.Matching("GET api/heroes/").Any(sent => sent.Reply != null), "the hero to be read again");
-        game.Step(3);
+        game.Wait(10);
 
+        // Saved, and still in sight with nothing left to choose, until the player says so.
+        Assert.Equal(4, game.Saved((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Aldric").Level));
         Assert.Equal("Aldric", game.TextOf("Level Up/Hero/Name"));
         Assert.Equal(($"{attack + 6}", "2"), (game.TextOf("Level Up/attack_value/Value"), game.TextOf("Level Up/attack_value/Spent")));
         Assert.Equal(("0 ", "0 "), (game.TextOf("Level Up/Stats/Points")[..2], game.TextOf("Level Up/Skills/Points")[..2]));
         Assert.Single(game.FindAll("Level Up/Skills/Selected"), rim => rim.ActiveInScene);
+        Assert.False(game.IsShown("Later") || game.IsShown("Auto Level Up") || game.IsShown("Confirm Level"));
 
-        // The player's next press, meant for Aldric's screen, comes as Oona's opens.
-        game.WaitUntil(() => game.TextOf("Level Up/Hero/Name") == "Oona", "the next hero");
+        // The player's second press, meant for Aldric's screen, comes as Oona's opens.
+        game.Tap("Level Up Done");
+        Assert.Equal("Oona", game.TextOf("Level Up/Hero/Name"));
         game.Wait(0.25);
         game.TapAt(confirm);
         Assert.False(game.IsShown("Points Left"));
@@ -207,7 +223,9 @@ public class LevelUpTests
             },
             "the level-up");
         game.Tap("Auto Level Up");
+        game.Tap("Level Up Done");
         game.WaitUntil(() => !game.IsShown("Level Up"));
+        game.Settle();
         Assert.Equal(7, game.Saved((store, player) => store.Heroes.Of(player.Id).Single().Level));
         game.WaitUntil(() => game.Find("Hero Aldric").Get<Client.BattleUi.AfterBattleHeroIcon>()!.levelText.Text == "7");
     }

@@ -1,3 +1,5 @@
+using Dravon.Client.Ui;
+
 namespace Dravon.Play.Tests.Growth;
 
 public class TrainingTests
@@ -127,6 +129,25 @@ public class TrainingTests
         game.Settle();
         Assert.Equal(reason == null, game.IsShown("In Training"));
         Assert.Equal(reason == null ? 0 : Price, game.Saved((_, player) => player.Gold));
+    }
+
+    [Fact]
+    public void A_training_that_the_gold_does_not_cover_looks_ready_with_its_price_marked_and_opens_the_store()
+    {
+        using var game = AtTrainer();
+        game.Tap("Hero Vesper");
+        game.Player.AddGold(400 - Price);
+        game.Settle();
+
+        // Gold equal to the price is enough.
+        var marked = new[] { "1h", "3h", "12h" }.Select(hours => ((Label)game.Find($"Train {hours}/Value")).Color == Palette.Enemy);
+        Assert.Equal([false, false, true], marked);
+        Assert.False(game.Find("Train 12h").Greyscale);
+
+        game.Tap("Train 12h");
+        game.Reach("Store/Close");
+        game.Settle();
+        Assert.Equal(400, game.Saved((_, player) => player.Gold));
     }
 
     [Theory]

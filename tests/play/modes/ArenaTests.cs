@@ -167,6 +167,32 @@ public class ArenaTests
         Assert.False(game.CanTap("hit_points/Buy"));
     }
 
+    // Potions cost 200; a raise of health takes more than 300, of attack or critical chance more than 400.
+    [Theory]
+    [InlineData(80, true, "hit_points attack_value critical_chance")]
+    [InlineData(200, false, "hit_points attack_value critical_chance")]
+    [InlineData(350, false, "attack_value critical_chance")]
+    [InlineData(401, false, "")]
+    public void What_the_purse_cannot_pay_for_is_grey_with_the_reason_beside_it(int valor, bool potionsShort, string shortRaises)
+    {
+        using var game = ModeSteps.Adventurer(arrange: (_, player) => player.Valor = valor);
+        game.OpenArena();
+        game.Tap("Training Tab");
+        game.Settle();
+
+        foreach (var potion in new[] { "attack potion", "hp potion", "vamp rate potion" })
+        {
+            // A grey potion still answers a press, with the price in its dialog.
+            Assert.Equal(potionsShort, game.Find($"Valor Shop/{potion}").Greyscale);
+            Assert.True(game.CanTap($"Valor Shop/{potion}"));
+        }
+
+        Assert.Equal(potionsShort, game.IsShown("Valor Shop/Refusal"));
+        foreach (var raise in new[] { "hit_points", "attack_value", "critical_chance" })
+            Assert.Equal(shortRaises.Contains(raise), game.Find($"Offers/{raise}/Buy").Greyscale);
+        Assert.Equal(shortRaises != "", game.IsShown("Raises/Refusal"));
+    }
+
     [Fact]
     public void A_failed_search_can_be_repeated_and_a_portrait_that_is_gone_falls_back()
     {

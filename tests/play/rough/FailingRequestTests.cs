@@ -25,8 +25,8 @@ public sealed class FailingRequestTests(ITestOutputHelper output)
     private static readonly string[] WaysOn =
     [
         "Dismiss Error", "Reward Popup/Collect", "Confirm Skip", "Skip Scene", "Hero Event/Confirm", "Buff Event/Confirm",
-        "Events/Close Event", "Events/Close", "Take Bonus", "Auto Level Up", "Exits/Town", "Exits/Continue", "Issue/Town", "Back To Town",
-        "Confirm Retreat", "Controls/Retreat", "New Game", "Tavern Building/Tavern",
+        "Events/Close Event", "Events/Close", "Take Bonus", "Auto Level Up", "Level Up Done", "Exits/Town", "Exits/Continue", "Issue/Town",
+        "Back To Town", "Confirm Retreat", "Controls/Retreat", "New Game", "Tavern Building/Tavern",
     ];
 
     [Fact]

@@ -10,8 +10,8 @@ internal sealed partial class Monkey
     private static readonly string[] WaysHome =
     [
         "Dismiss Error", "Tutorial Next", "Reward Popup/Collect", "Confirm Skip", "Skip Scene", "Hero Event/Confirm", "Buff Event/Confirm",
-        "Events/Close Event", "Auto Level Up", "Exits/Town", "Exits/Continue", "Back To Town", "Confirm Retreat", "Controls/Retreat",
-        "New Game",
+        "Events/Close Event", "Auto Level Up", "Level Up Done", "Exits/Town", "Exits/Continue", "Back To Town", "Confirm Retreat",
+        "Controls/Retreat", "New Game",
     ];
 
     public void GoHome()

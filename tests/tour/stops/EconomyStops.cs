@@ -114,6 +114,11 @@ public static class EconomyStops
         visit.Shot(game, "valor-shop");
         game.Tap("Valor Shop/hp potion");
         visit.Shot(game, "valor-confirm");
+        game.Tap("Confirm Potion/Cancel");
+        game.Player.AddValor(80 - game.Player.Data.player.valor);
+        game.Tap("Training Tab");
+        game.Settle();
+        visit.Shot(game, "valor-shop-short");
     }
 
     public static void ShopGifts(Visit visit)

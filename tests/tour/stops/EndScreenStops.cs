@@ -33,6 +33,8 @@ public static class EndScreenStops
         game.ClickThroughEventsUntil(() => game.CanTap("Auto Level Up"), "the level-up");
         visit.Shot(game, "end-level-up");
         game.Tap("Auto Level Up");
+        visit.Shot(game, "end-level-up-chosen", 2);
+        game.Tap("Level Up Done");
         visit.Shot(game, "end-after-level-up");
     }
 

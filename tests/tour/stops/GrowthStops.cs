@@ -16,6 +16,9 @@ public static class GrowthStops
         game.Tap("Confirm Level");
         visit.Shot(game, "level-up-points-left");
         game.Tap("Back To Points");
+        Array.ForEach(["Plus", "Plus", "Plus"], button => game.Tap($"Level Up/attack_value/{button}"));
+        visit.Shot(game, "level-up-stat-full");
+        Array.ForEach(["Minus", "Minus", "Minus"], button => game.Tap($"Level Up/attack_value/{button}"));
         game.SpendAbilityPoints();
         game.Tap("Active Two/Raise");
         visit.Shot(game, "level-up");
@@ -68,6 +71,10 @@ public static class GrowthStops
         visit.Shot(game, "trainer-refuses");
         game.Tap("Hero Maribel");
         visit.Shot(game, "trainer");
+        game.Player.AddGold(300 - gold);
+        game.Wait(3);
+        visit.Shot(game, "trainer-short");
+        game.Player.AddGold(gold - 300);
         game.Tap("Train 3h");
         visit.Shot(game, "trainer-busy", 2);
         game.PassTime(TimeSpan.FromHours(3));

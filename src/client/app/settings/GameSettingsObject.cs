@@ -3,7 +3,10 @@ using System.Text.Json.Serialization;
 
 namespace Dravon.Client.App;
 
-/// <summary>The designers' settings, from the built-in "GameSettings". What the game changes in them lasts for the run only.</summary>
+/// <summary>
+/// The designers' settings, from the built-in "GameSettings". What the game changes in them lasts for the run only, except the
+/// language and the walk-up switch, which the preferences keep.
+/// </summary>
 public sealed class GameSettingsObject
 {
     public bool MoveHeroesInBattle;

@@ -4,6 +4,9 @@ namespace Dravon.Client.App;
 public sealed partial class SettingsController : Component
 {
     private const string VolumeKey = "Master_VOLUME";
+
+    /// <summary>Kept as the volume is: a switch that a player turned off and found on again would be a fault.</summary>
+    private const string MoveHeroesKey = "Move_Heroes";
     private const float QuietestVolume = 0.0001f;
 
     public required Node settingsPanel;
@@ -82,7 +85,11 @@ public sealed partial class SettingsController : Component
         return vol;
     }
 
-    public void ToggleMoveHeroes() => gameSettings.MoveHeroesInBattle = moveHeroToggle.IsOn;
+    public void ToggleMoveHeroes()
+    {
+        gameSettings.MoveHeroesInBattle = moveHeroToggle.IsOn;
+        Prefs.SetInt(MoveHeroesKey, moveHeroToggle.IsOn ? 1 : 0);
+    }
 
     public void OpenDiscord() => Device.OpenUrl(LINK_TO_DISCORD);
 
@@ -104,6 +111,7 @@ public sealed partial class SettingsController : Component
     {
         Singleton<SettingsController>.Instance = this;
         GetBundleVersions();
+        gameSettings.MoveHeroesInBattle = Prefs.GetInt(MoveHeroesKey, gameSettings.MoveHeroesInBattle ? 1 : 0) == 1;
         moveHeroToggle.IsOn = gameSettings.MoveHeroesInBattle;
         languageDropDown.Value = (int)LanguageManager.Preferred;
         volumeSlider.Value = GetMasterVolume();

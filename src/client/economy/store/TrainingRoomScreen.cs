@@ -6,6 +6,10 @@ public sealed class TrainingRoomScreen : Component
     public const int PotionPrice = 200;
 
     public required Label valor;
+
+    /// <summary>Grey while the purse is short, with <see cref="shortOfValor"/> beside them; a press still says why.</summary>
+    public required IReadOnlyList<Button> potions;
+    public required Node shortOfValor;
     public required Node confirmBuyPanel;
     public required Label confirmText;
     public required Button confirmButton;
@@ -36,6 +40,14 @@ public sealed class TrainingRoomScreen : Component
             Kit.HoldScreen(Routines.Run(GeneratePotionRoutine(type)));
             HideConfirmPanel();
         };
+    }
+
+    protected override void Update()
+    {
+        bool isShort = Hub.Player.Data.player.valor < PotionPrice;
+        shortOfValor.Active = isShort;
+        foreach (var potion in potions)
+            potion.LooksUnavailable = isShort;
     }
 
     public void ShowConfirmPanel() => confirmBuyPanel.Active = true;

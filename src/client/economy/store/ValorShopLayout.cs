@@ -2,33 +2,44 @@ namespace Dravon.Client.Economy;
 
 public static class ValorShopLayout
 {
-    /// <summary>900 x 560, to be placed inside the arena's training room.</summary>
+    public const float Height = 600;
+
+    /// <summary>900 x <see cref="Height"/>, to be placed inside the arena's training room.</summary>
     public static Node Build(out TrainingRoomScreen room)
     {
         var dialog = new Dialog("Confirm Potion", "valor_shop_title", "shop_buy", "valor");
-        var root = Kit.Inset("Valor Shop").Sized(900, 560).Add(
+        var root = Kit.Inset("Valor Shop").Sized(900, Height).Add(
             Kit.Heading("valor_shop_title").Aligned(Anchors.Left).Sized(560, 60).At(Anchors.TopLeft, 30, 18),
             Kit.Amount("valor", out var valor, 36).At(Anchors.TopRight, -30, 20),
-            Kit.Row("Potions", 18).Fill(12, 92, 12, 20).Ref(out var shelf),
+            new Node("Refusal Strip").FillWidth(64, 30).At(Anchors.Top, 0, 80).Add(Kit.Refusal(out var reason, 26).Ref(out var refusal)),
+            Kit.Row("Potions", 18).Fill(12, 148, 12, 12).Ref(out var shelf),
             dialog.Root);
+        reason.Localized("valor_shop_short");
+        Button[] potions =
+        [
+            Potion(TrainingRoomScreen.PotionType.Attack), Potion(TrainingRoomScreen.PotionType.Health),
+            Potion(TrainingRoomScreen.PotionType.Vamp),
+        ];
         var shop = room = new TrainingRoomScreen
         {
             valor = valor,
+            potions = potions,
+            shortOfValor = refusal,
             confirmBuyPanel = dialog.Root,
             confirmText = dialog.Message,
             confirmButton = dialog.Accept,
         };
-        shelf.Add(
-            Potion(TrainingRoomScreen.PotionType.Attack, shop.GenerateAttackBuffPotion),
-            Potion(TrainingRoomScreen.PotionType.Health, shop.GenerateHPBuffPotion),
-            Potion(TrainingRoomScreen.PotionType.Vamp, shop.GenerateVampBuffPotion));
+        potions[0].OnClick(shop.GenerateAttackBuffPotion);
+        potions[1].OnClick(shop.GenerateHPBuffPotion);
+        potions[2].OnClick(shop.GenerateVampBuffPotion);
+        shelf.Add(potions);
         return root.With(shop);
     }
 
-    private static Button Potion(TrainingRoomScreen.PotionType type, Action choose)
+    private static Button Potion(TrainingRoomScreen.PotionType type)
     {
         string name = TrainingRoomScreen.NameOf(type);
-        var card = Kit.CardButton(name).Sized(272, 440).OnClick(choose).Add(
+        var card = Kit.CardButton(name).Sized(272, 440).Add(
             Kit.Glow(Palette.Experience.WithAlpha(0.45f), 230).At(Anchors.Top, 0, -20),
             Kit.Picture("Picture").With(new NamedItemPicture(name)).Sized(150, 150).At(Anchors.Top, 0, 18),
             Kit.Text(name, 28).Strong().Sized(248, 72).At(Anchors.Top, 0, 172),

@@ -26,7 +26,7 @@ public sealed class BuyHeroScreen : Component
     public required Label timeToNextCharge { get; init; }
     public required Label priceInGold { get; init; }
 
-    /// <summary>Greyed out while the player cannot pay; a press then still opens the store.</summary>
+    /// <summary>Ready even while the player cannot pay, since a press then opens the store; only its price says so.</summary>
     public required Button hireButton { get; init; }
 
     /// <summary>Not interactable below the price of a draw, since a press would do nothing.</summary>
@@ -70,7 +70,7 @@ public sealed class BuyHeroScreen : Component
 
     protected override void Update()
     {
-        hireButton.LooksUnavailable = Game.Player.Gold <= GetPriceForNextHero();
+        priceInGold.Color = Game.Player.Gold > GetPriceForNextHero() ? Palette.Cream : Palette.Enemy;
         redrawButton.Interactable = Game.Player.Cristals >= RedrawPrice;
         int seconds = expiry is { } end ? (int)Math.Max(0, (end - TimeManager.Now).TotalSeconds) : -1;
         if (seconds == shownSeconds)

@@ -9,9 +9,6 @@ public sealed partial class HeroLevelUp
         new("critical_chance", 1),
     ];
 
-    /// <summary>How long the automatic choice is shown before the screen closes or goes on to the next hero.</summary>
-    private const float SecondsToShowChoice = 1.5f;
-
     public void AutoLevelUp()
     {
         if (!buttonAutoLevelUpClicked && CurrentHero is { } hero)
@@ -60,11 +57,9 @@ public sealed partial class HeroLevelUp
                 : null;
             Skills.WithVariants(chosen).ForEach(skill => skill.AddLevel(1));
 
-            // What was chosen stays in sight until the screen moves on, so that the next press is not taken for this hero's.
             Stats.ShowChosen();
             Skills.ShowChosen(chosen);
             submission = Raise(hero, [.. shown.OfType<Skill>().Union(shown.SelectMany(Skills.WithVariants))], automatic: true);
-            submission.ShownUntil = Clock.Time + SecondsToShowChoice;
         }
 
         yield return Wait.ForOrStop(Send(submission));

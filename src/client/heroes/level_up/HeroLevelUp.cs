@@ -38,6 +38,12 @@ public sealed partial class HeroLevelUp : Component
     public required Label heroLevelText { get; init; }
     public required Node NotAllPointsSpentWarning { get; init; }
 
+    /// <summary>Later, Automatic and Confirm: what the player may do before a rise is on its way.</summary>
+    public required IReadOnlyList<Button> choices { get; init; }
+
+    /// <summary>In their place once an automatic rise is accepted, so that the player reads what it gave before moving on.</summary>
+    public required Button doneButton { get; init; }
+
     public static HeroLevelUp? instance => Singleton<HeroLevelUp>.Instance;
 
     /// <summary>While set, an open screen is neither seen nor in the pointer's way, so that what lies under it can be read and left.</summary>
@@ -127,6 +133,15 @@ public sealed partial class HeroLevelUp : Component
     }
 
     protected override void Wake() => Singleton<HeroLevelUp>.Instance = this;
+
+    protected override void Update()
+    {
+        // A refused automatic rise gives the choices back, so that either button can send it again.
+        bool shows = submission is { Automatic: true } && buttonAutoLevelUpClicked;
+        doneButton.Active = shows;
+        foreach (var choice in choices)
+            choice.Active = !shows;
+    }
 
     private Steps LevelUpHeroesRoutine()
     {
@@ -230,7 +245,10 @@ public sealed partial class HeroLevelUp : Component
 
         yield return Game.GetHeroInfo(hero.Id, fetched => Game.Player.UpdateHero(hero = fetched)).OrStop();
         yield return Wait.Frame;
-        yield return Wait.Until(() => Clock.Time >= rise.ShownUntil);
+
+        // What an automatic rise chose stays in sight until the player moves on.
+        if (rise.Automatic)
+            yield return Wait.Until(() => submission != rise || !currentlyLevelingUp);
 
         if (IsInTavern())
             ShowInTavern(TavernScreenController.Instance!, hero, rise.Automatic);
@@ -284,8 +302,5 @@ public sealed partial class HeroLevelUp : Component
     {
         /// <summary>Its last sending failed.</summary>
         public bool Refused { get; set; }
-
-        /// <summary>The screen stays up for the player to see what it chose.</summary>
-        public float ShownUntil { get; set; }
     }
 }

@@ -21,7 +21,9 @@ public static class HeroLevelUpLayout
                 Kit.Button("Later", "level_up_later").At(Anchors.BottomLeft, 50, -6).Ref(out var cancel),
                 Kit.Button("Auto Level Up", "level_up_auto", icon: "auto").Sized(400, 84).At(Anchors.BottomLeft, 516, -6).Ref(out var auto),
                 Kit.Button("Confirm Level", "level_up_confirm", Tone.Amber).Sized(460, 96).At(Anchors.BottomRight, -114, 0)
-                    .Ref(out var confirm)),
+                    .Ref(out var confirm),
+                Kit.Button("Level Up Done", "continue", Tone.Amber).Sized(460, 96).At(Anchors.BottomRight, -114, 0).Hidden()
+                    .Ref(out var done)),
             warning);
 
         var root = new Node("Level Up Screen").Add(panel);
@@ -35,6 +37,8 @@ public static class HeroLevelUpLayout
             heroName = name,
             heroLevelText = level,
             NotAllPointsSpentWarning = warning,
+            choices = [cancel, auto, confirm],
+            doneButton = done,
         });
         warning.Add(new Window("Window", "level_up_points_left_title", 820, 400, screen.HideWarning).Holding(
             Kit.Text("level_up_points_left", 32).Fill(10, 0, 10, 110),
@@ -43,6 +47,7 @@ public static class HeroLevelUpLayout
         cancel.OnClick(screen.Cancel);
         auto.OnClick(screen.AutoLevelUp);
         confirm.OnClick(screen.Confirm);
+        done.OnClick(screen.Cancel);
         return root;
     }
 
@@ -53,8 +58,10 @@ public static class HeroLevelUpLayout
             StatRow("attack_value", "attack"), StatRow("hit_points"), StatRow("resistance_physical"), StatRow("resistance_magical"),
             StatRow("critical_chance"),
         ];
-        var panel = PointsPanel("Stats", rows.Select(row => row.Node), out var points);
-        view = panel.AddComponent(new LevelUpStatsView { rows = rows, pointsToSpendText = points });
+        var panel = PointsPanel("Stats", rows.Select(row => row.Node), out var points, top: 88, bottom: 72).Add(
+            new Node("Refusal Strip").FillWidth(60, 24).At(Anchors.Bottom, 0, -8).Add(Kit.Refusal(out var reason, 26).Ref(out var full)));
+        reason.Bind(() => Zub.Format("level_up_stat_full_{0}", LevelUpStatsView.MostPointsPerStat));
+        view = panel.AddComponent(new LevelUpStatsView { rows = rows, pointsToSpendText = points, statFull = full });
         return panel;
     }
 
@@ -67,13 +74,15 @@ public static class HeroLevelUpLayout
         return panel;
     }
 
-    private static Image PointsPanel(string name, IEnumerable<Node> entries, out Label points) => Kit.Inset(name).Add(
-        points = Kit.Label("Points", size: 34).Strong().Colored(Palette.Brass).FillWidth(60, 16).At(Anchors.Top, 0, 12),
-        Kit.Column("Entries", 10).Aligned(Anchors.Top).Fill(14, 82, 14, 14).Add(entries));
+    /// <summary>The stats start a little lower, leaving room below them for the reason of a grey plus, so that the pluses stay put.</summary>
+    private static Image PointsPanel(string name, IEnumerable<Node> entries, out Label points, float top = 82, float bottom = 14) =>
+        Kit.Inset(name).Add(
+            points = Kit.Label("Points", size: 34).Strong().Colored(Palette.Brass).FillWidth(60, 16).At(Anchors.Top, 0, 12),
+            Kit.Column("Entries", 10).Aligned(Anchors.Top).Fill(14, top, 14, bottom).Add(entries));
 
     private static LevelUpStatsView.Row StatRow(string stat, string? nameKey = null)
     {
-        var card = Kit.Card(stat).FillWidth(112).Add(
+        var card = Kit.Card(stat).FillWidth(100).Add(
             Kit.Icon(StatLook.Icon(stat), 64).At(Anchors.Left, 16),
             Kit.Text(nameKey ?? stat, 26).Colored(Palette.Muted).Aligned(Anchors.Left).Sized(270, 38).At(Anchors.Left, 94, -24),
             Kit.Label("Value", size: 40).Outlined().Aligned(Anchors.Left).Sized(270, 54).At(Anchors.Left, 94, 18).Ref(out var value),

@@ -12,6 +12,9 @@ public sealed class LevelUpStatsView : Component
     public required IReadOnlyList<Row> rows { get; init; }
     public required Label pointsToSpendText { get; init; }
 
+    /// <summary>Says why a plus has gone grey while points are left: the stat beside it has all it may take.</summary>
+    public required Node statFull { get; init; }
+
     private HeroLevelUp Screen => Node.GetInParents<HeroLevelUp>()!;
 
     /// <summary>What the pair's number of points adds to its stat.</summary>
@@ -73,6 +76,7 @@ public sealed class LevelUpStatsView : Component
             row.Minus.Alpha = row.Points > 0 ? 1 : 0.35f;
         }
 
+        statFull.Active = Screen.CurrentAbilityPoints > 0 && rows.Any(row => row.Points >= MostPointsPerStat);
         Initialize();
     }
 
@@ -87,6 +91,8 @@ public sealed class LevelUpStatsView : Component
             row.PointsSpent.Text = (factor == 0 ? 0 : gain / factor).ToText();
             row.Plus.Alpha = row.Minus.Alpha = 0.35f;
         }
+
+        statFull.Active = false;
 
         pointsToSpendText.Text = $"{0.ToText()} {Zub.Text("ability_points")}";
     }

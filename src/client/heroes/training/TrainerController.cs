@@ -143,6 +143,13 @@ public sealed class TrainerController : Component, IHeroScreen
     // In a sentence Bulgarian counts experience in points ("40 точки опит"); the course's badge beside its icon stays short.
     private static string GainText(int gain) => Zub.Format("{0} xp", gain.ToText());
 
+    /// <summary>A training that the gold does not cover still answers a press, with the store, so only its price says so.</summary>
+    protected override void Update()
+    {
+        foreach (var course in courses)
+            course.Cost.Color = PriceOf(course) > Game.Player.Gold ? Palette.Enemy : Palette.Cream;
+    }
+
     private int PriceOf(Course course) => BASE_COST * course.CostFactor * priceLevel;
 
     private Pending Train(int index)

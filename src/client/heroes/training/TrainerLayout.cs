@@ -22,7 +22,7 @@ public static class TrainerLayout
                         Kit.Label("Experience", size: 26).Strong().Sized(310, 38).At(Anchors.BottomRight, -20, -78).Ref(out var experience),
                         Kit.Bar("LevelFill", Palette.Experience).Sized(310, 32).At(Anchors.BottomRight, -20, -42).Ref(out var bar)),
                     Kit.Column("Trainings", 14).Sized(530, 730).At(Anchors.Right).Add(
-                        new Node("Refusal Strip").FillWidth(52).Add(Refusal(out var refusal, out var reason)))
+                        new Node("Refusal Strip").FillWidth(52).Add(Kit.Refusal(out var reason).Ref(out var refusal)))
                         .Add(courses.Select(course => course.Button.Parent!)))),
             running.Node,
             Kit.CloseButton("Close Trainer").At(Anchors.TopRight, -24, 24).OnClick(onClose));
@@ -59,10 +59,6 @@ public static class TrainerLayout
         gain.Color = Palette.Experience;
         return new(hours, costFactor, button, title, gain, cost);
     }
-
-    private static Node Refusal(out Node refusal, out Label reason) => refusal = new Node("Refusal").Fill().Hidden().Add(
-        Kit.Icon("lock", 38).At(Anchors.Left, 8),
-        reason = Kit.Label("Reason", size: 28).Strong().Colored(Palette.Brass).Aligned(Anchors.Left).Fill(56, 0, 0, 0));
 
     private static ActiveTrainingView RunningTraining()
     {

@@ -18,7 +18,7 @@ public sealed class ArenaBuff : Component
     private static Game game => Game.GetInstance();
 
     /// <summary>A raise never takes the player's last valor.</summary>
-    private bool IsAffordable => game.Player.Data.player.valor > valorPointsPrice;
+    public bool IsAffordable => game.Player.Data.player.valor > valorPointsPrice;
 
     public Pending AddBuffToAllHeroes()
     {

@@ -97,16 +97,24 @@ public static class ArenaLayout
         return page;
     }
 
-    private static Node TrainingPage(out TrainingRoomScreen room) => Page("Training Page", "arena_training_hint").Add(
-        ValorShopLayout.Build(out room).At(Anchors.BottomLeft, 36, -44),
-        Kit.Inset("Raises").Sized(590, 560).At(Anchors.BottomRight, -36, -44).Add(
+    private static Node TrainingPage(out TrainingRoomScreen room)
+    {
+        var page = Page("Training Page", "arena_training_hint").Add(ValorShopLayout.Build(out room).At(Anchors.BottomLeft, 36, -20));
+        ArenaBuff[] offers =
+        [
+            Offer("hit_points", "heart", 10, 300, room), Offer("attack_value", "attack", 3, 400, room),
+            Offer("critical_chance", "star", 0.5m, 400, room),
+        ];
+        page.Add(Kit.Inset("Raises").Sized(590, ValorShopLayout.Height).At(Anchors.BottomRight, -36, -20).Add(
             Kit.Heading("arena_raises").Aligned(Anchors.Left).FillWidth(60, 30).At(Anchors.Top, 0, 18),
-            Kit.Column("Offers", 13).Fill(12, 92, 12, 20).Add(
-                Offer("hit_points", "heart", 10, 300, room),
-                Offer("attack_value", "attack", 3, 400, room),
-                Offer("critical_chance", "star", 0.5m, 400, room))));
+            new Node("Refusal Strip").FillWidth(64, 30).At(Anchors.Top, 0, 80).Add(Kit.Refusal(out var reason, 26).Ref(out var refusal))
+                .With(new ShortOfValor(refusal, offers)),
+            Kit.Column("Offers", 9).Fill(12, 148, 12, 20).Add(offers.Select(offer => offer.Node))));
+        reason.Localized("arena_raise_short");
+        return page;
+    }
 
-    private static Node Offer(string stat, string icon, decimal amount, int price, TrainingRoomScreen room)
+    private static ArenaBuff Offer(string stat, string icon, decimal amount, int price, TrainingRoomScreen room)
     {
         var card = Kit.Card(stat).Sized(550, 138).Add(
             Kit.Icon(icon, 84).At(Anchors.Left, 18),
@@ -128,7 +136,13 @@ public static class ArenaLayout
             trainingRoom = room,
         });
         buy.OnClick(offer.AddBuffToAllHeroes);
-        return card;
+        return offer;
+    }
+
+    /// <summary>A grey raise says why beside them all, since they share the reason.</summary>
+    private sealed class ShortOfValor(Node refusal, IReadOnlyList<ArenaBuff> offers) : Component
+    {
+        protected override void Update() => refusal.Active = offers.Any(offer => !offer.IsAffordable);
     }
 
     private sealed class Spin : Component
