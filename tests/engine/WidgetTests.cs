@@ -85,6 +85,33 @@ public class WidgetTests : Rig
         Assert.Equal(drawn, string.Join(' ', lines.Drawn));
     }
 
+    [Theory]
+    [InlineData(0, "0.1 0.2 1.1 1.2")]
+    [InlineData(20, "1.1 1.2")]
+    [InlineData(150, "3.1 3.2 3.3")]
+    public void A_list_shows_each_entry_whole_or_not_at_all_and_answers_only_where_it_shows_one(float offset, string drawn)
+    {
+        // Entries of two lines, 45 high, 60 apart, and a last one of eight lines that no window of 120 holds and that shows its lines whole.
+        var content = new Node().Sized(200, 380);
+        string[] texts = ["0.1\n0.2", "1.1\n1.2", "2.1\n2.2", string.Join('\n', Enumerable.Range(1, 8).Select(line => $"3.{line}"))];
+        var entries = texts.Select((text, index) => content.AddChild(new Node { BlocksPointer = true }.Sized(200, index == 3 ? 200 : 50).At(Anchors.TopLeft, 0, index * 60)
+            .Add(new Label(text: text) { FontSize = 20, MinFontSize = 20, Align = Anchors.TopLeft }.Fill()))).ToList();
+        var list = new ScrollView("Log", content) { ShowsWholeEntries = true }.Sized(200, 120);
+        Show(list);
+        list.Offset = offset;
+        Step();
+
+        var lines = new Lines();
+        Host.Draw(lines);
+        Assert.Equal(drawn, string.Join(' ', lines.Drawn));
+        foreach (var (index, entry) in entries.Index())
+        {
+            var seen = entry.ScreenBox.Intersect(list.ScreenBox);
+            if (!seen.IsEmpty)
+                Assert.Equal(drawn.Contains($"{index}.", StringComparison.Ordinal), Host.Stage.HitTest(seen.Center)?.IsInside(entry) == true);
+        }
+    }
+
     [Fact]
     public void The_world_moves_with_the_camera_and_mirrors_with_its_parent()
     {
