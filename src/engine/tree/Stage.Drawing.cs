@@ -55,11 +55,11 @@ public sealed partial class Stage
             return null;
         }
 
-        var list = ListOf(node);
+        var (list, band) = ListOf(node) is { } entries ? (entries, entries.ScreenBox) : (null, default);
         for (var i = node.ChildList.Count - 1; i >= 0; i--)
         {
             if (node.ChildList[i] is { Active: true, Layer: null } child
-                && list?.Cuts(child.Box.Transformed(child.LocalTransform * transform), list.ScreenBox) != true
+                && list?.Cuts(child.Box.Transformed(child.LocalTransform * transform), band) != true
                 && Hit(child, child.LocalTransform * transform, point, ignored) is { } hit)
             {
                 return hit;
