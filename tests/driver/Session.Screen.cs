@@ -62,6 +62,22 @@ public sealed partial class Session
         return null;
     }
 
+    /// <summary>What a frame draws now, in order: each line of text and each picture, where it lies and where it is clipped.</summary>
+    public IReadOnlyList<Drawing> Drawn()
+    {
+        var film = new Film();
+        Host.Draw(film);
+        return film.Drawn;
+    }
+
+    /// <summary>What a frame draws inside a node that clips, such as a list.</summary>
+    public IEnumerable<Drawing> DrawnIn(Node clipping)
+    {
+        var box = clipping.ScreenBox;
+        var around = new Rect(box.X - 1, box.Y - 1, box.Width + 2, box.Height + 2);
+        return Drawn().Where(drawing => around.Contains(drawing.Clip));
+    }
+
     /// <summary>Everything that a press would reach now.</summary>
     public IEnumerable<Node> Tappable() =>
         Host.Stage.Nodes().Where(node => node.BlocksPointer && InputRouter.PressTarget(node) == node && AimAt(node) is not null);
@@ -99,4 +115,27 @@ public sealed partial class Session
 
         return left < 0;
     }
+}
+
+/// <param name="Text">Null for a picture.</param>
+/// <param name="Box">On the screen.</param>
+/// <param name="Clip">The part of the screen that it may cover.</param>
+public readonly record struct Drawing(string? Text, Rect Box, Rect Clip)
+{
+    public bool IsCut => Box.Intersect(Clip) is var shown && (shown.Width < Box.Width - 0.5f || shown.Height < Box.Height - 0.5f);
+}
+
+internal sealed class Film : IRenderer
+{
+    private Rect clip = Rect.Screen;
+
+    public List<Drawing> Drawn { get; } = [];
+
+    public void DrawSprite(Sprite? sprite, Rect source, Rect target, in Matrix3x2 transform, Color color, SpriteStyle style) =>
+        Drawn.Add(new(null, target.Transformed(transform), clip));
+
+    public void DrawText(string text, Rect line, TextStyle style, in Matrix3x2 transform, Color color) =>
+        Drawn.Add(new(text, line.Transformed(transform), clip));
+
+    public void SetClip(Rect screenArea) => clip = screenArea;
 }

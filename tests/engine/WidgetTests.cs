@@ -76,13 +76,30 @@ public class WidgetTests : Rig
         // Lines 20 high, 24.8 apart; a window of 100 from 30 cuts the second and the sixth, and one scrolled to its end the fifth.
         var text = new Label(text: "1\n2\n3\n4\n5\n6\n7\n8") { FontSize = 20, MinFontSize = 20, Align = Anchors.TopLeft };
         var list = new ScrollView("Log", text.Sized(200, 200), horizontal).Sized(horizontal ? 100 : 200, horizontal ? 200 : 100);
-        Show(list);
-        list.Offset = offset;
-        Step();
+        Assert.Equal(drawn, LinesDrawn(list, offset));
+    }
 
-        var lines = new Lines();
-        Host.Draw(lines);
-        Assert.Equal(drawn, string.Join(' ', lines.Drawn));
+    [Theory]
+    [InlineData(0, "0.1 0.2 1.1 1.2")]
+    [InlineData(20, "1.1 1.2")]
+    [InlineData(150, "3.1 3.2 3.3")]
+    public void A_list_shows_each_entry_whole_or_not_at_all_and_answers_only_where_it_shows_one(float offset, string drawn)
+    {
+        // Entries of two lines, 45 high, 60 apart, and a last one of eight lines that no window of 120 holds and that shows its lines whole.
+        var content = new Node().Sized(200, 380);
+        string[] texts = ["0.1\n0.2", "1.1\n1.2", "2.1\n2.2", string.Join('\n', Enumerable.Range(1, 8).Select(line => $"3.{line}"))];
+        var entries = texts.Select((text, index) => content.AddChild(
+            new Node { BlocksPointer = true }.Sized(200, index == 3 ? 200 : 50).At(Anchors.TopLeft, 0, index * 60)
+                .Add(new Label(text: text) { FontSize = 20, MinFontSize = 20, Align = Anchors.TopLeft }.Fill()))).ToList();
+        var list = new ScrollView("Log", content) { ShowsWholeEntries = true }.Sized(200, 120);
+
+        Assert.Equal(drawn, LinesDrawn(list, offset));
+        foreach (var (index, entry) in entries.Index())
+        {
+            var seen = entry.ScreenBox.Intersect(list.ScreenBox);
+            if (!seen.IsEmpty)
+                Assert.Equal(drawn.Contains($"{index}.", StringComparison.Ordinal), Host.Stage.HitTest(seen.Center)?.IsInside(entry) == true);
+        }
     }
 
     [Fact]
@@ -245,6 +262,16 @@ public class WidgetTests : Rig
         public void SetClip(Rect screenArea)
         {
         }
+    }
+
+    private string LinesDrawn(ScrollView list, float offset)
+    {
+        Show(list);
+        list.Offset = offset;
+        Step();
+        var lines = new Lines();
+        Host.Draw(lines);
+        return string.Join(' ', lines.Drawn);
     }
 
     private void Show(params Node[] nodes)

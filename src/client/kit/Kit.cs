@@ -107,7 +107,10 @@ public static partial class Kit
             Stretch = horizontal ? Vector2.UnitY : Vector2.UnitX,
             Size = -ThumbRoom * (horizontal ? Vector2.UnitY : Vector2.UnitX),
         };
-        return new ScrollView(name, content, horizontal, new Image("Thumb", Skin("bar-fill")).Colored(Palette.Brass.WithAlpha(0.55f)));
+        return new ScrollView(name, content, horizontal, new Image("Thumb", Skin("bar-fill")).Colored(Palette.Brass.WithAlpha(0.55f)))
+        {
+            ShowsWholeEntries = true,
+        };
     }
 
     private static Image Surface(string name, string skin) => new(name, Skin(skin)) { BlocksPointer = true };

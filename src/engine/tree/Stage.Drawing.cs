@@ -55,9 +55,11 @@ public sealed partial class Stage
             return null;
         }
 
+        var (list, band) = ListOf(node) is { } entries ? (entries, entries.ScreenBox) : (null, default);
         for (var i = node.ChildList.Count - 1; i >= 0; i--)
         {
             if (node.ChildList[i] is { Active: true, Layer: null } child
+                && list?.Cuts(child.Box.Transformed(child.LocalTransform * transform), band) != true
                 && Hit(child, child.LocalTransform * transform, point, ignored) is { } hit)
             {
                 return hit;
@@ -109,6 +111,9 @@ public sealed partial class Stage
         renderer.SetAmbience(state.Ambience, state.Anchor);
     }
 
+    /// <summary>The list whose entries are the node's children, if it is a list's content.</summary>
+    private static ScrollView? ListOf(Node node) => node.Parent is ScrollView { ShowsWholeEntries: true } list && list.Content == node ? list : null;
+
     private static void DrawContent(IRenderer renderer, Node node, in DrawState state)
     {
         node.Draw(renderer, state);
@@ -124,12 +129,16 @@ public sealed partial class Stage
         }
 
         var lines = node.ClipsChildren && node.ClipsWholeLines ? clip : state.WholeLines;
+        var list = ListOf(node);
         foreach (var child in node.ChildList)
         {
             if (child is { Active: true, Layer: null })
             {
                 var inherited = state with { Transform = child.LocalTransform * state.Transform, Clip = clip, WholeLines = lines };
-                DrawChild(renderer, child, inherited, state.Transform);
+                if (list?.Cuts(child.Box.Transformed(inherited.Transform), clip) != true)
+                {
+                    DrawChild(renderer, child, inherited, state.Transform);
+                }
             }
         }
 

@@ -27,6 +27,12 @@ public sealed class ScrollView : Node
     public Node Content { get; }
     public bool Horizontal { get; }
 
+    /// <summary>
+    /// The children of <see cref="Content"/> are its entries, and one that either end would cut through is neither drawn nor hit,
+    /// so that the list shows each entry whole or not at all. An entry longer than the window shows its lines whole instead.
+    /// </summary>
+    public bool ShowsWholeEntries { get; init; }
+
     /// <summary>Content shorter than the window sits in its middle rather than at its start, as a shelf of a few wares does.</summary>
     public bool CentresShortContent { get; set; }
 
@@ -70,6 +76,14 @@ public sealed class ScrollView : Node
         {
             PlaceThumb(thumb);
         }
+    }
+
+    /// <summary>Whether the band, along the list, cuts through an entry that would fit in it.</summary>
+    internal bool Cuts(Rect entry, Rect band)
+    {
+        const float Slack = 0.5f;
+        var (start, end, from, to) = Horizontal ? (entry.X, entry.Right, band.X, band.Right) : (entry.Y, entry.Bottom, band.Y, band.Bottom);
+        return ShowsWholeEntries && end - start <= to - from + Slack && (start < from - Slack || end > to + Slack);
     }
 
     private void DragBy(Vector2 delta)

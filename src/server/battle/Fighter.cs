@@ -30,11 +30,8 @@ public sealed class Fighter
         ];
 
         own = Stats.From(entrant.Stats);
-        foreach (var passive in Skills.Where(skill => skill.Rules.When == PassiveTrigger.Always))
-        {
-            foreach (var boost in passive.Rules.Effects)
-                own[Stats.Parse(boost.Stat!)] += passive.Number(boost.Amount);
-        }
+        foreach (var (stat, amount) in Kind.AlwaysBoosts(entrant.Skills.Select(skill => (skill.Name, skill.Level))))
+            own[Stats.Parse(stat)] += amount;
 
         own[Stat.MaxHitPoints] = Math.Max(1, Math.Round(own[Stat.HitPoints]));
         Stats = own.Copy();

@@ -21,6 +21,16 @@ public sealed record HeroDefinition
 
     /// <summary>The name of its content folder, of its bundle under <c>heroes/</c> and of the figure in that bundle.</summary>
     public string AssetName => Title.ToLowerInvariant();
+
+    /// <summary>
+    /// What its skills that always hold add to its stats in battle, by protocol key, for the skills it has at their levels. The battle
+    /// and the hero's own record both take it from here, so that what a hero's card shows is what the hero enters a battle with.
+    /// </summary>
+    public IEnumerable<(string Stat, decimal Amount)> AlwaysBoosts(IEnumerable<(string Name, int Level)> skills) =>
+        from owned in skills
+        join rules in Skills.Where(skill => skill.When == PassiveTrigger.Always) on owned.Name equals rules.Name
+        from boost in rules.Effects
+        select (boost.Stat!, boost.Amount.For(rules, Math.Max(1, owned.Level)));
 }
 
 public sealed record PowerBars(IReadOnlyList<LevelUpPoints> AutoLevelUpPoints);

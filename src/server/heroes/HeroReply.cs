@@ -14,6 +14,8 @@ public static class HeroReply
     {
         var definition = tables.Hero(hero.Title);
         var sheet = new StatSheet(hero, worn, tables.Items);
+        var boosts = definition.AlwaysBoosts(hero.Skills.Select(skill => (skill.Name, skill.Level)))
+            .ToLookup(boost => boost.Stat, boost => boost.Amount);
         var row = new Dictionary<string, object>
         {
             ["id"] = hero.Id,
@@ -27,7 +29,7 @@ public static class HeroReply
             ["asset"] = Asset(definition),
             ["products"] = worn.Select(ItemReply.Of),
             ["skills"] = hero.Skills.Select(skill => SkillRow(hero, skill, definition)),
-            ["resistances"] = hero.Resistances.Select(resistance => ResistanceRow(hero, resistance, sheet)),
+            ["resistances"] = hero.Resistances.Select(resistance => ResistanceRow(hero, resistance, sheet, boosts[resistance.Stat].Sum())),
             ["buffs"] = hero.Buffs.Select(buff => BuffRow(hero, buff)),
         };
         foreach (var stat in StatSheet.PlainStats)
@@ -35,6 +37,9 @@ public static class HeroReply
             row[stat] = Tidy(sheet.Base(stat));
             row[stat + "_pb"] = Tidy(sheet.FromItems(stat));
             row[stat + "_rr"] = Tidy(sheet.Total(stat));
+
+            // What its skills that always hold add in battle, which the total leaves out.
+            row[stat + "_r"] = Tidy(boosts[stat].Sum());
         }
 
         return row;
@@ -65,7 +70,7 @@ public static class HeroReply
         asset = Asset(definition, skill.Name),
     };
 
-    private static object ResistanceRow(Hero hero, Resistance resistance, StatSheet sheet)
+    private static object ResistanceRow(Hero hero, Resistance resistance, StatSheet sheet, decimal inBattle)
     {
         var total = Math.Max(0, sheet.Total(resistance.Stat));
         return new
@@ -76,6 +81,7 @@ public static class HeroReply
             resistance_value = Tidy(sheet.Base(resistance.Stat)),
             resistance_value_f = "",
             resistance_value_pb = Tidy(sheet.FromItems(resistance.Stat)),
+            resistance_value_r = Tidy(inBattle),
 
             // Here the client expects the percentage of damage held off, not the total.
             resistance_value_rr = Tidy(Math.Round(100 * total / (total + 100), 1)),

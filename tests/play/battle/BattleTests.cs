@@ -28,6 +28,40 @@ public class BattleTests
     }
 
     [Fact]
+    public void The_log_shows_each_entry_whole_or_not_at_all_wherever_it_is_scrolled()
+    {
+        using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);
+        game.JumpToBattle("Lantern Road");
+        game.WaitForTurn();
+        // Entries of a few lines each, more than the page holds, marked at their starts and their ends.
+        int[] entries = [.. Enumerable.Range(10, 15)];
+        foreach (var entry in entries)
+            BattleCanvas.instance!.PrintBattleLog($"First{entry} {string.Join(' ', Enumerable.Repeat("Aldric: -4 Health", 6))} Last{entry}");
+        game.Tap("Controls/Log");
+        game.Wait(0.5);
+        var list = (ScrollView)game.Find("Log Panel/Slide/Page/Rows");
+        Assert.True(list.Range > 200);
+
+        void EachEntryWholeOrNone(float offset)
+        {
+            var words = game.DrawnIn(list).SelectMany(drawn => drawn.Text?.Split(' ') ?? []).ToHashSet();
+            Assert.All(entries, entry => Assert.True(
+                words.Contains($"First{entry}") == words.Contains($"Last{entry}"), $"Entry {entry} is cut at {offset} of {list.Range}."));
+            Assert.Contains(entries, entry => words.Contains($"First{entry}"));
+        }
+
+        for (float offset = 0; offset < list.Range; offset += 9)
+        {
+            list.Offset = offset;
+            game.Step();
+            EachEntryWholeOrNone(offset);
+        }
+
+        game.Scroll("Log Panel/Slide/Page/Rows", -40);
+        EachEntryWholeOrNone(list.Offset);
+    }
+
+    [Fact]
     public void The_corner_controls_say_what_they_do_and_the_refresh_answers_a_press()
     {
         using var game = BattleScenarios.Party("Lantern Road", 9, ["Aldric"]);

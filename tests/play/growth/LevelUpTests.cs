@@ -1,4 +1,5 @@
 using Dravon.Client.Heroes;
+using Dravon.Server.Battle;
 
 namespace Dravon.Play.Tests.Growth;
 
@@ -228,6 +229,50 @@ public class LevelUpTests
         game.Settle();
         Assert.Equal(7, game.Saved((store, player) => store.Heroes.Of(player.Id).Single().Level));
         game.WaitUntil(() => game.Find("Hero Aldric").Get<Client.BattleUi.AfterBattleHeroIcon>()!.levelText.Text == "7");
+    }
+
+    [Fact]
+    public void Every_hero_list_marks_exactly_the_heroes_whom_the_level_up_offers_a_level()
+    {
+        // Level 2 ends at 15: Maribel is one short, Aldric lands on the entry, Vesper is past it.
+        var start = new Dictionary<string, int> { ["Maribel"] = 14, ["Aldric"] = 15, ["Vesper"] = 16 };
+        using var game = Session.Veteran((store, player) =>
+        {
+            foreach (var (title, experience) in start)
+                store.GiveHero(player.Id, title, level: 2).Experience = experience;
+            store.BeatCampsUpTo(player.Id, "Toadstool Ring", stars: 3);
+        });
+        string[] offered = [.. start.Keys.Where(title => game.Player.Heroes.Single(hero => hero.Title == title).CanLevelUp())];
+        Assert.Equal(["Aldric", "Vesper"], offered);
+        IEnumerable<string> Marked() => start.Keys.Where(title => game.IsShown($"Hero {title}/level-up"));
+
+        game.OpenBuilding("Tavern");
+        game.Reach("Confirm Level");
+        var risen = new List<string>();
+        while (game.IsShown("Level Up"))
+        {
+            risen.Add(game.TextOf("Level Up/Hero/Name"));
+            game.Tap("Later");
+            game.Wait(1);
+        }
+
+        Assert.Equal(offered, risen);
+        Assert.Equal(offered, Marked());
+        game.LeaveTavern();
+
+        game.VisitTrader();
+        Assert.Equal(offered, Marked());
+        foreach (var title in start.Keys)
+        {
+            game.Tap($"Hero {title}");
+            Assert.Equal(offered.Contains(title), game.IsShown("Can Rise"));
+        }
+
+        game.PressKey(Key.Back);
+        game.WaitForStreet();
+        game.OpenBuilding("Trainer");
+        game.Reach("Train 1h");
+        Assert.Equal(offered, Marked());
     }
 
     private static Session InTavern(params (string Title, int Level, int Experience)[] heroes)

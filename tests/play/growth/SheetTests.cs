@@ -66,6 +66,31 @@ public class SheetTests
         Assert.Equal("2", ((Label)Assert.Single(game.FindAll("Effect/Counter"))).Text);
     }
 
+    [Fact]
+    public void The_hero_card_gives_the_figures_that_the_hero_enters_a_battle_with()
+    {
+        // Thorwin's passive raises his mana per turn and his starting mana, Brunna's her armour, and Aldric's none of these.
+        string[] party = ["Thorwin", "Brunna", "Aldric"], stats = ["starting_manna", "manna_per_turn", "resistance_physical"];
+        using var game = BattleScenarios.Party("Lantern Road", 5, party);
+        game.OpenTavern();
+        var card = party.ToDictionary(title => title, title =>
+        {
+            game.Tap($"Hero {title}");
+            game.Tap("Details");
+            var shown = stats.Select(stat => decimal.Parse(game.TextOf($"Hero Popup/{stat}/Value Text"), CultureInfo.InvariantCulture)).ToList();
+            game.Tap("Close Hero Popup");
+            return shown;
+        });
+        game.LeaveTavern();
+
+        game.JumpToBattle("Lantern Road");
+        game.WaitUntil(() => Client.Battle.BMHelper.positions.Count > 0, "the board");
+        var board = game.ServerState().heroes.Where(hero => !hero.is_computer).ToDictionary(hero => hero.title);
+        Assert.All(party, title => Assert.Equal(
+            [board[title].stats.starting_manna, board[title].stats.manna_per_turn, board[title].stats.resistance_physical], card[title]));
+        Assert.True(card["Thorwin"][0] > 50 && card["Brunna"][2] > card["Aldric"][2]);
+    }
+
     [Theory]
     [InlineData("en", ",", "15 (10 + 5) (13.04%)", "18 (15.25)", "1.4", "0.99 EUR")]
     [InlineData("bg", ".", "15 (10 + 5) (13,04%)", "18 (15,25)", "1,4", "0,99 EUR")]

@@ -76,6 +76,25 @@ public class TavernTests
     }
 
     [Fact]
+    public void A_stack_says_its_count_and_stacks_alike_in_every_tab()
+    {
+        // A book's level decides what it gives, so books of two levels are two stacks; a potion's level decides nothing.
+        using var game = With(
+            ("hp potion", "common", 1), ("book of experience", "rare", 4), ("hp potion", "common", 1), ("book of experience", "rare", 9),
+            ("book of experience", "rare", 4), ("metal bars", "common", 1));
+        var bag = game.OpenTavern().itemsFiller;
+        List<string> Stacks(string tab)
+        {
+            game.Tap("Categories/" + tab);
+            return [.. bag.content.GetAllInChildren<ItemTile>().Select(tile => $"{tile.Item!.Title} {(int)tile.Item.Level} {tile.levelText.Text}").Order()];
+        }
+
+        string[] consumables = ["book of experience 4 ×2", "book of experience 9 ×1", "hp potion 1 ×2"];
+        Assert.Equal(consumables, Stacks("Consumables"));
+        Assert.Equal([.. consumables, "metal bars 1 ×1"], Stacks("Materials"));
+    }
+
+    [Fact]
     public void A_set_item_shows_its_bonuses_and_fellows_unless_the_pointer_has_left_before_they_arrive()
     {
         using var game = With();

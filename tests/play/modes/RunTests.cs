@@ -143,6 +143,31 @@ public class RunTests
     }
 
     [Fact]
+    public void The_loot_list_shows_each_line_whole_or_not_at_all_at_both_ends()
+    {
+        using var game = ModeSteps.Adventurer(ModeSteps.Mighty);
+        game.OpenRun("Dungeon");
+        game.Tap("Enter");
+        game.WaitForTurn();
+        var run = DungeonBattleUIMaster.instance!;
+        RewardsData Sure(RewardsData.RewardType type) => new() { rewardType = type, percentChanceForRewardType = 100, baseValue = 20 };
+        // Four lines, where the list holds two and a half.
+        RewardsData.RewardType[] kinds = [.. Enumerable.Repeat(RewardsData.RewardType.gold, 3), RewardsData.RewardType.crystals];
+        run.dungeonRewardsData = new() { beatenBattleRewards = [new() { rewards = [.. kinds.Select(Sure)] }] };
+
+        while (game.WaitForTurn() && run.currentBattleNumber == 1)
+            game.PlayTurn();
+        var list = (ScrollView)game.Find("Loot List");
+        Assert.Equal(4, list.Content.Children.Count);
+        foreach (var notches in new[] { 0, -10, 10 })
+        {
+            game.Scroll("Loot List", notches);
+            Assert.DoesNotContain(game.DrawnIn(list), drawn => drawn.IsCut);
+            Assert.NotEmpty(game.DrawnIn(list));
+        }
+    }
+
+    [Fact]
     public void An_empty_catalogue_skips_the_item_and_a_retreat_keeps_what_was_won()
     {
         using var game = ModeSteps.Adventurer(ModeSteps.Mighty, (_, player) => player.Gold = 0);

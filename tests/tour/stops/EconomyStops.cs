@@ -142,6 +142,9 @@ public static class EconomyStops
             }
 
             store.GiveItem(player.Id, "alchemical dust", "legendary", 4);
+
+            // On the entry of level 4 exactly, where the level-up mark shows.
+            store.Heroes.Of(player.Id).Single(hero => hero.Title == "Maribel").Experience = 50;
         },
         visit.Options);
 }

@@ -89,7 +89,8 @@ public static class GrowthStops
                 player.Gold = 12_000;
                 store.GiveHero(player.Id, "Aldric", 6).Experience = 75;
                 store.GiveHero(player.Id, "Vesper", 2).Experience = 5;
-                store.GiveHero(player.Id, "Maribel", 2).Experience = 5;
+                // On the entry of level 2 exactly, where the level-up mark shows.
+                store.GiveHero(player.Id, "Maribel", 2).Experience = 15;
             },
             visit.Options);
         game.OpenBuilding("Trainer");

@@ -17,7 +17,8 @@ public static class TavernStops
                 store.GiveItem(player.Id, template, "rare", 8).HeroId = hero.Id;
             foreach (var name in (string[])["warden signet", "dawnbreaker", "prowler fang"])
                 store.GiveCatalogueItem(player.Id, name);
-            foreach (var template in (string[])["book of experience", "stamina potion", "hp potion", "metal bars", "alchemical dust", "axe shard"])
+            // Two potions alike make one stack.
+            foreach (var template in (string[])["book of experience", "stamina potion", "hp potion", "hp potion", "metal bars", "alchemical dust", "axe shard"])
                 store.GiveItem(player.Id, template, "rare", 10);
             for (var i = 0; i < 32; i++)
                 store.GiveItem(player.Id, Gear[i % Gear.Length], Rarities[i % 3], 1 + (i / 2));
@@ -91,6 +92,11 @@ public static class TavernStops
         }, visit.Options);
         game.OpenTavern();
         visit.Shot(game, "tavern-top-level");
+
+        // Her passive adds to her armour in battle, and the card counts it.
+        game.Tap("Hero Status/Details");
+        visit.Shot(game, "tavern-details-passive");
+        game.Tap("Close Hero Popup");
         game.Tap("Equipment/Weapon");
         visit.Shot(game, "tavern-card-worn");
     }

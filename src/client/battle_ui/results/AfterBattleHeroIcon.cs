@@ -67,8 +67,7 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
         levelText.Text = ((int)hero.Level).ToText();
         expBar.Value = Progress(hero, hero.Experience);
 
-        // The mark promises the level-up that follows the summary, so it asks what that asks.
-        lvlUpIcon.Active = !HeroExperience.IsHard && hero.CanLevelUp();
+        lvlUpIcon.Active = HeroExperience.MarksLevelUp(hero);
     }
 
     /// <summary>A hero that has risen since the icon was filled keeps its arrow.</summary>

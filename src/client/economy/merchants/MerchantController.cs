@@ -140,7 +140,7 @@ public partial class MerchantController : Component, IItemHost
 
         levelFill.Value = HeroExperience.Progress(hero);
         experienceText.Text = HeroExperience.BarLine(hero);
-        lvlUpIcon.Active = HeroExperience.Threshold(HeroExperience.EasyTable, (int)hero.Level) < hero.Experience;
+        lvlUpIcon.Active = HeroExperience.MarksLevelUp(hero);
     }
 
     private void ClearSelection()

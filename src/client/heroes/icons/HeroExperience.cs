@@ -9,6 +9,12 @@ public static class HeroExperience
 
     public static IReadOnlyList<int> HardTable => SettingsController.instance?.gameSettings.hardLevelUpEXP ?? [];
 
+    /// <summary>
+    /// Every level-up mark asks what the level-up itself asks, so that a mark never promises a rise that does not come, nor
+    /// leaves one out at exactly the level's entry. Under hard levelling the bars are empty, and the marks with them.
+    /// </summary>
+    public static bool MarksLevelUp(Hero hero) => !IsHard && hero.CanLevelUp();
+
     /// <summary>How far the hero is on the way to its next level, from 0 to 1.</summary>
     public static float Progress(Hero hero) => Progress(EasyTable, (int)hero.Level, hero.Experience);
 

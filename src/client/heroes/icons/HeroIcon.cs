@@ -45,7 +45,7 @@ public abstract class HeroIcon : Component, IHeroIcon
         if (wasLoaded && HeroExperience.IsHard)
             Tile.ShowProgress(0);
         else
-            Tile.ShowProgress(HeroExperience.Progress(table, level, experience), HeroExperience.Threshold(table, level) < experience);
+            Tile.ShowProgress(HeroExperience.Progress(table, level, experience), HeroExperience.MarksLevelUp(hero));
     }
 
     public virtual void FillFirst(Hero hero) => HeroPictures.Load(

@@ -45,7 +45,10 @@ public sealed class ItemTile : Button
     }
 
     /// <summary>Shows a stack: the badge holds the count in place of the level.</summary>
-    public ItemTile Show(Product item, int count) => Show(item).Badge("×" + count.ToText());
+    public ItemTile Show(Product item, int count) => Show(item).ShowCount(count);
+
+    /// <summary>Every stack says its count so, a lone item too, so that a count never reads as a level.</summary>
+    public ItemTile ShowCount(int count) => Badge("×" + count.ToText());
 
     /// <summary>For what is not an item of the account, such as a recipe's result. An empty badge is hidden.</summary>
     public ItemTile Show(Sprite? picture, Product.Rarities rarity, string badge = "")

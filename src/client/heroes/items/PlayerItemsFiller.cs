@@ -72,16 +72,29 @@ public sealed partial class PlayerItemsFiller : Component
         ShowIngrediantBundles(Player.GetOwnedProducts(true).Where(item => !NoConsumablesOrMaterials(item)).Select(item => item.Title));
     }
 
-    public void ShowConsumablesList() =>
-        FillSlotsByList(ByLevel(Player.GetOwnedProducts(true).Where(item => item.Is("consumable", "buffitem"))), Consumables);
+    /// <summary>The same stacks as the materials' tab shows of them, each used a piece at a time from its card.</summary>
+    public void ShowConsumablesList()
+    {
+        var stacks = ByLevel(Player.GetOwnedProducts(true).Where(item => item.Is("consumable", "buffitem"))).GroupBy(StackOf).ToList();
+        FillSlotsByList(stacks.Select(stack => stack.First()), Consumables);
+        foreach (var (slot, stack) in Slots.Zip(stacks))
+            slot.Tile.ShowCount(stack.Count());
+    }
 
-    /// <summary>One tile, with a count, for each rarity in which one of these titles is owned.</summary>
+    /// <summary>One tile, with a count, for each stack in which one of these titles is owned.</summary>
     public void ShowIngrediantBundles(IEnumerable<string> itemsToShow)
     {
         var owned = Player.GetOwnedProducts(true).ToLookup(item => item.Title);
-        var stacks = itemsToShow.Distinct().SelectMany(title => owned[title].GroupBy(item => item.RarityRaw));
+        var stacks = itemsToShow.Distinct().SelectMany(title => owned[title].GroupBy(StackOf));
         FillWith(stacks, stack => AddMaterialTile(stack.First(), stack.Count()), "other");
     }
+
+    /// <summary>
+    /// What shares a tile: one title in one rarity, and of what is used up also one level, since a book's level decides what it
+    /// gives and its card tells the first of the stack.
+    /// </summary>
+    private static (string Rarity, string Title, decimal? Level) StackOf(Product item) =>
+        (item.RarityRaw, item.Title, item.Is("consumable", "buffitem") ? item.Level : null);
 
     public void ShowSalvageableItems() =>
         FillWith(Player.GetOwnedProducts(false).Where(NoConsumablesOrMaterials), AddSalvageTile, "salvage");

@@ -47,6 +47,10 @@ public sealed class HeroPopupInfo : Component
         SetStats(hero);
     }
 
+    /// <summary>
+    /// The figures that the hero enters a battle with: its totals and what its skills that always hold add there ("_r"), so that
+    /// this card and the one held up in battle agree.
+    /// </summary>
     public void DisplayInfo(Hero hero)
     {
         currentHeroId = "";
@@ -56,13 +60,17 @@ public sealed class HeroPopupInfo : Component
             bool Says(string part) => key.Contains(part, StringComparison.OrdinalIgnoreCase);
 
             if (value is { } total && Says("rr") && !Says("resistance") && !Says("attack_value_"))
-                PrintStat(key.Replace("_rr", ""), total == 0 ? null : Rounded(total));
+            {
+                var inBattle = total + (hero.GetStat(key.Replace("_rr", "_r")) ?? 0);
+                PrintStat(key.Replace("_rr", ""), inBattle == 0 ? null : Rounded(inBattle));
+            }
         }
 
         foreach (string key in (string[])["resistance_magical", "resistance_physical"])
         {
             var record = hero.GetResistance(key);
-            PrintStat(key, record?.Total(), $"({StatLook.Text(record?.ValuePercent)}%)");
+            var percent = record is { ValueR: not (null or 0), InBattle: { } total } ? Resistance.PercentOf(total) : record?.ValuePercent;
+            PrintStat(key, record == null ? null : StatLook.Text(record.InBattle), $"({StatLook.Text(percent)}%)");
         }
     }
 

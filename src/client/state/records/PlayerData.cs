@@ -31,7 +31,10 @@ public static class PlayerData
         public int chosen_lang, currency_4, currency_5, is_camp, avatar_id, avatar_title_id, dungeon_coins, battle_coins, arena_coins;
     }
 
-    /// <summary>A plain stat leaves the hero's items out; its "_pb" is what they add and its "_rr" the total.</summary>
+    /// <summary>
+    /// A plain stat leaves the hero's items out; its "_pb" is what they add and its "_rr" the total; its "_r" is what the hero's
+    /// skills that always hold add in battle besides.
+    /// </summary>
     [NullSkipped]
     public sealed class Hero
     {

@@ -38,11 +38,13 @@ public sealed class Resistance : EntityBase
         n.Text("category"), n.Text("hero_id") ?? "", n.Decimal("resistance_value_m"), n.Decimal("resistance_value_r"),
         n.Decimal("resistance_value_pb"), n.Decimal("resistance_value_rr"));
 
-    public void CalculatePercentValue()
-    {
-        decimal sum = (BaseValue ?? 0) + (ValueItems ?? 0);
-        ValuePercent = sum == -100 ? 0 : Math.Round(sum * 100 / (sum + 100), 2, MidpointRounding.ToEven);
-    }
+    /// <summary>The total with what the hero's skills that always hold add in battle (<see cref="ValueR"/>).</summary>
+    public decimal? InBattle => BaseValue + ValueItems + (ValueR ?? 0);
+
+    /// <summary>The share of a blow that a resistance of this total holds off.</summary>
+    public static decimal PercentOf(decimal total) => total == -100 ? 0 : Math.Round(total * 100 / (total + 100), 2, MidpointRounding.ToEven);
+
+    public void CalculatePercentValue() => ValuePercent = PercentOf((BaseValue ?? 0) + (ValueItems ?? 0));
 
     /// <summary>Adds a gain, not a total, and leaves the percent as it was.</summary>
     public void AddResistValue(decimal value) => BaseValue += value;
