@@ -74,6 +74,8 @@ public sealed class Pupil(
 
     private List<Node> PointedAt => [.. game.FindAll("Hand").Select(hand => hand.Get<HandAim>()!.Target).OfType<Node>()];
 
+    private Canvas? TutorialCanvas => game.FindAll("Tutorial").OfType<Canvas>().FirstOrDefault();
+
     private List<Node> HandsInSight => [.. game.FindAll("Hand").Where(hand => hand.ActiveInScene && hand.Alpha > 0)];
 
     /// <summary>From the title screen to the tavern, after the first victory.</summary>
@@ -237,7 +239,8 @@ public sealed class Pupil(
                     .SelectMany(control => control.Parent!.Children.Where(other => other == control || other.Name == control.Name)),
                 .. Headings.GetValueOrDefault(whose, []).Concat(Taught.GetValueOrDefault(whose, [])).SelectMany(game.FindAll),
             ];
-            var covered = taught.Where(node => InSight(node, Ink(node)) && !Ink(node).Intersect(panel).IsEmpty)
+            var tutorial = TutorialCanvas;
+            var covered = taught.Where(node => InSight(node, Ink(node), tutorial) && !Ink(node).Intersect(panel).IsEmpty)
                 .Select(node => $"'{node.Path}'");
             if (covered.Any())
             {
@@ -363,27 +366,27 @@ public sealed class Pupil(
     }
 
     /// <summary>Drawn, on the screen, and under no window but the tutorial's own.</summary>
-    private bool InSight(Node node, Rect box)
+    private bool InSight(Node node, Rect box, Canvas? tutorial)
     {
         if (!node.ActiveInScene || node.AlphaInScene < 0.5f || box.IsEmpty || !Rect.Screen.Contains(box.Center))
         {
             return false;
         }
 
-        var hit = game.Host.Stage.HitTest(box.Center, ignored: game.FindAll("Tutorial").OfType<Canvas>().FirstOrDefault());
+        var hit = game.Host.Stage.HitTest(box.Center, ignored: tutorial);
         return hit == null || hit.IsInside(node) || LayerOf(hit) <= Math.Max(LayerOf(node), Layers.WorldEffects);
     }
 
     /// <summary>What reads as a thing of its own: words, bars and what a press would reach, outside the tutorial's panels.</summary>
     private List<(Node Node, Rect Box)> Marks()
     {
-        var tutorial = game.FindAll("Tutorial").OfType<Canvas>().FirstOrDefault();
+        var tutorial = TutorialCanvas;
         IEnumerable<Node> marks = [
             .. game.VisibleLabels, .. game.Host.Stage.Nodes().OfType<ProgressBar>(),
             .. game.Tappable().Where(node => !node.ScreenBox.Contains(Rect.Screen)),
         ];
-        return [.. marks.Where(node => tutorial is null || !node.IsInside(tutorial)).Select(node => (node, Ink(node)))
-            .Where(mark => InSight(mark.node, mark.Item2))];
+        return [.. marks.Where(node => tutorial is null || !node.IsInside(tutorial)).Select(node => (Node: node, Box: Ink(node)))
+            .Where(mark => InSight(mark.Node, mark.Box, tutorial))];
     }
 
     private void Fault(string fault)
