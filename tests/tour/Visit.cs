@@ -19,6 +19,8 @@ public sealed class Visit(Photographer camera, string folder, string language, L
         }
     }
 
+    public void Report(IEnumerable<string> found) => problems.AddRange(found.Select(problem => $"{language} {problem}"));
+
     /// <summary>Saves a contact sheet, at full size, beside the languages' folders.</summary>
     public void Sheet(Session game, string name) => camera.Save(game.Host, Path.Combine(folder, "..", "sheets", $"{name}.png"), width: 1920);
 

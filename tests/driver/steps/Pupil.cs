@@ -1,24 +1,35 @@
 using Dravon.Client.App;
 using Dravon.Client.Battle;
 using Dravon.Client.BattleUi;
+using Dravon.Client.Ui;
 
 namespace Dravon.Driver;
 
 /// <summary>
 /// A new player who does what the guides say. Each step is awaited in turn, and handed to <paramref name="onStep"/>; a step that
 /// has a skill picked is handed to <paramref name="onDetails"/> while the skill's details show, and to <paramref name="onPick"/>
-/// once its hand has gone on to the targets.
+/// once its hand has gone on to the targets. Where a step's hands take turns, each later turn is handed to <paramref name="onTurn"/>.
 /// </summary>
-public sealed class Pupil(Session game, Action<string> onStep, Action<string>? onPick = null, Action<string>? onDetails = null)
+public sealed class Pupil(
+    Session game, Action<string> onStep, Action<string>? onPick = null, Action<string>? onDetails = null, Action<string>? onTurn = null)
 {
     private const string Details = "Battle HUD/Skill Popup";
     private const string KeyPrefix = "tutorial_";
     private const double SecondsToRead = 2.2;
 
-    // What a guide must leave in sight besides the controls it points at: the headings of what it is about, and what it teaches.
+    // Every camp of the map, by its flag and its name.
+    private static readonly string[] Camps =
+        ["Camps Map/InactiveFlag", "Camps Map/ActiveFlag", "Camps Map/Active3StarsFlag", "Camps Map/Sign"];
+
+    // What a guide's panel, and the next step's, must leave in sight besides the controls it points at: the headings of what it is
+    // about, and what it teaches.
     private static readonly Dictionary<string, string[]> Headings = new()
     {
-        ["first_hero"] = ["Hero Event/Plaque", "Hero Event/Description", "Hero Event/Stat Sheet"],
+        // Of all that shows a hero, the skills' names say least at a first glance, and the panel may stand over them.
+        ["first_hero"] =
+            ["Hero Event/Plaque", "Hero Event/Description", "Hero Event/Showcase", "Hero Event/Letter", "Stat Sheet/Header", "Stat Sheet/Well"],
+        ["map_flag"] = Camps,
+        ["map_stars"] = Camps,
         ["level_up_points"] = ["Level Up/Stats", "Level Up/Skills"],
         ["level_up_skill"] = ["Skills/Points", "Level Up/Skills"],
         ["spoils"] = ["Star/Socket"],
@@ -32,7 +43,7 @@ public sealed class Pupil(Session game, Action<string> onStep, Action<string>? o
     // What a hand must leave in sight besides the control that it points at and the step's own words: what the step teaches.
     private static readonly Dictionary<string, string[]> Taught = new()
     {
-        ["level_up_points"] = ["Level Up/Plaque", "Level Up/Skills/Skill"],
+        ["level_up_points"] = ["Level Up/Plaque/Title", "Level Up/Skills/Skill"],
         ["tavern_stamina"] = ["Hero Status/stamina", "Hero Status/Stamina Countdown"],
         ["formation_lines"] = ["Roster/formation_hint"],
         ["formation_fight"] = ["Roster/formation_hint"],
@@ -52,7 +63,18 @@ public sealed class Pupil(Session game, Action<string> onStep, Action<string>? o
 
     private const double Glance = 0.2;
 
+    // A fingertip at rest lies this near what it points at; farther off, the eye follows it to what lies between.
+    private const float Near = 12;
+
+    private string? before;
+    private List<Node> pointedBefore = [];
+
+    /// <summary>Where a guide hides or misleads: a hand off its mark or over words, a panel over what a step teaches.</summary>
+    public List<string> Faults { get; } = [];
+
     private List<Node> PointedAt => [.. game.FindAll("Hand").Select(hand => hand.Get<HandAim>()!.Target).OfType<Node>()];
+
+    private Canvas? TutorialCanvas => game.FindAll("Tutorial").OfType<Canvas>().FirstOrDefault();
 
     private List<Node> HandsInSight => [.. game.FindAll("Hand").Where(hand => hand.ActiveInScene && hand.Alpha > 0)];
 
@@ -141,31 +163,23 @@ public sealed class Pupil(Session game, Action<string> onStep, Action<string>? o
         }
 
         // Two hands at once leave the eye between them: they take turns, and each has one.
-        if (HandsInSight.Count > 1)
-        {
-            throw new PlayException($"'{step}' points with {HandsInSight.Count} hands at once.");
-        }
-
-        CheckHand(step);
+        LookAtHand(step);
         // Each thing pointed at has its turn, and every turn keeps to the rules.
         if (PointedAt.Distinct().Count() > 1)
         {
-            var shown = new HashSet<Node>();
+            var shown = new HashSet<Node>(HandsInSight);
             for (var waited = 0.0; waited < 2 * HandManager.SecondsPerTurn; waited += Glance)
             {
                 game.Wait(Glance);
-                if (HandsInSight.Count != 1)
+                if (LookAtHand(step) is { } hand && shown.Add(hand))
                 {
-                    throw new PlayException($"'{step}' points with {HandsInSight.Count} hands at once.");
+                    onTurn?.Invoke($"{step}-{shown.Count}");
                 }
-
-                shown.Add(HandsInSight[0]);
-                CheckHand(step);
             }
 
             if (shown.Count < 2)
             {
-                throw new PlayException($"The hands of '{step}' do not take turns.");
+                Fault($"The hands of '{step}' do not take turns.");
             }
         }
 
@@ -173,29 +187,66 @@ public sealed class Pupil(Session game, Action<string> onStep, Action<string>? o
             && box.Right <= frame.Right - margin && box.Bottom <= frame.Bottom - margin;
         if (parchment.Children.OfType<Button>().FirstOrDefault(button => !Within(button.ScreenBox, Rect.Screen, 0)) is { } cut)
         {
-            throw new PlayException($"The panel of '{step}' has its '{cut.Name}' off the screen.");
+            Fault($"The panel of '{step}' has its '{cut.Name}' off the screen.");
+        }
+
+        // Its own buttons stand clear of the game's, so that a press is never taken for the other.
+        var tutorial = parchment.GetInParents<Canvas>();
+        var others = game.Tappable().Where(other => tutorial is null || !other.IsInside(tutorial)).ToList();
+        foreach (var button in parchment.Children.OfType<Button>())
+        {
+            var box = button.ScreenBox;
+            if (others.FirstOrDefault(other => !other.ScreenBox.Contains(Rect.Screen) && !other.ScreenBox.Intersect(box).IsEmpty) is { } under)
+            {
+                Fault($"The panel of '{step}' has its '{button.Name}' over '{under.Path}'.");
+            }
         }
 
         var portrait = game.FindAll("Tutorial/Portrait").FirstOrDefault();
         if (!Within(panel, Rect.Screen, Margin) || (portrait is not null && !Within(portrait.ScreenBox, Rect.Screen, 0)))
         {
-            throw new PlayException($"The guide of '{step}' is not wholly on the screen.");
+            Fault($"The guide of '{step}' is not wholly on the screen.");
         }
 
         if (portrait is not null && Windows.TryGetValue(step, out var window) && !Within(portrait.ScreenBox, game.Find(window).ScreenBox, Margin))
         {
-            throw new PlayException($"The guide of '{step}' pokes out of '{window}'.");
+            Fault($"The guide of '{step}' pokes out of '{window}'.");
         }
 
-        static Rect Ink(Node node) => node is Label label ? label.ScreenTextBox : node.ScreenBox;
-        if (Headings.GetValueOrDefault(step, []).FirstOrDefault(heading => game.FindAll(heading).Any(node => !Ink(node).Intersect(panel).IsEmpty)) is { } covered)
-        {
-            throw new PlayException($"The panel of '{step}' covers '{covered}'.");
-        }
+        CheckPanel(step, panel);
+        (before, pointedBefore) = (step, PointedAt);
 
         if (step.StartsWith("battle_", StringComparison.Ordinal) && CoveredRing(panel) is { } ring)
         {
-            throw new PlayException($"The panel of '{step}' covers the bar of a hero who stands on '{ring}'.");
+            Fault($"The panel of '{step}' covers the bar of a hero who stands on '{ring}'.");
+        }
+    }
+
+    /// <summary>
+    /// The panel leaves in sight what its step teaches and what the step before taught, where that is still on the screen: the
+    /// controls pointed at and their like beside them, the headings and the lessons named for the step.
+    /// </summary>
+    private void CheckPanel(string step, Rect panel)
+    {
+        foreach (var (whose, pointed) in new[] { (step, PointedAt), (before, pointedBefore) })
+        {
+            if (whose is null)
+            {
+                continue;
+            }
+
+            IEnumerable<Node> taught = [
+                .. pointed.Where(control => control.ActiveInScene)
+                    .SelectMany(control => control.Parent!.Children.Where(other => other == control || other.Name == control.Name)),
+                .. Headings.GetValueOrDefault(whose, []).Concat(Taught.GetValueOrDefault(whose, [])).SelectMany(game.FindAll),
+            ];
+            var tutorial = TutorialCanvas;
+            var covered = taught.Where(node => InSight(node, Ink(node), tutorial) && !Ink(node).Intersect(panel).IsEmpty)
+                .Select(node => $"'{node.Path}'");
+            if (covered.Any())
+            {
+                Fault($"The panel of '{step}' covers {string.Join(", ", covered.Distinct())}, which '{whose}' teaches.");
+            }
         }
     }
 
@@ -227,22 +278,54 @@ public sealed class Pupil(Session game, Action<string> onStep, Action<string>? o
     /// The hand in sight rests beside its control and points at it, and leaves in sight the step's words, what it teaches, and
     /// what the player could press in its place.
     /// </summary>
-    private void CheckHand(string step)
+    private Node? LookAtHand(string step)
     {
-        var hand = HandsInSight.Single();
+        if (HandsInSight is not [var hand])
+        {
+            Fault($"'{step}' points with {HandsInSight.Count} hands at once.");
+            return null;
+        }
+
+        CheckHand(step, hand);
+        return hand;
+    }
+
+    private void CheckHand(string step, Node hand)
+    {
         var control = hand.Get<HandAim>()!.Target!;
         var box = control.ScreenBox.Union(control.PictureBounds);
         var ahead = hand.ScreenPosition + Vector2.Transform(new Vector2(0, -Reach), Matrix3x2.CreateRotation(float.DegreesToRadians(hand.Rotation)));
         if (LiesOver(hand, box) || !box.Contains(ahead))
         {
-            throw new PlayException($"The hand of '{step}' lies over '{control.Path}', or does not point at it.");
+            Fault($"The hand of '{step}' lies over '{control.Path}', or does not point at it.");
+        }
+
+        // The fingertip is the hand's pivot. It rests next to what it points at, and on nothing else that reads as a thing.
+        var tip = hand.ScreenPosition;
+        if (Away(tip, control, box) > Near)
+        {
+            Fault($"The fingertip of '{step}' rests {Away(tip, control, box):0} away from '{control.Path}'.");
+        }
+
+        var marks = Marks();
+        if (marks.Where(mark => !mark.Node.IsInside(control) && !control.IsInside(mark.Node) && mark.Box.Contains(tip)).Select(mark => mark.Node)
+            .FirstOrDefault() is { } under)
+        {
+            Fault($"The fingertip of '{step}' rests on '{under.Path}', not on '{control.Path}'.");
+        }
+
+        // A caption, a name or a number under the hand is as good as gone.
+        if (marks.Where(mark => !mark.Node.IsInside(control) && LiesOver(hand, mark.Box)).Select(mark => mark.Node).OfType<Label>()
+            .FirstOrDefault() is { } word)
+        {
+            Fault($"The hand of '{step}' covers \"{word.Text}\" at '{word.Path}'.");
         }
 
         // Its neighbours of the same kind are as much what the step teaches: the bag's other items, say.
         if (control.Parent!.Children.FirstOrDefault(other => other != control && other.Name == control.Name && other.ActiveInScene
             && LiesOver(hand, other.ScreenBox)) is { } neighbour)
         {
-            throw new PlayException($"The hand of '{step}' lies over another '{neighbour.Name}' beside '{control.Path}'.");
+            Fault($"The hand of '{step}' lies over another '{neighbour.Name}' beside '{control.Path}'.");
         }
 
         // Nor may it lie over anything else that a press would reach, which the player could take for what it points at. What fills
@@ -250,21 +333,68 @@ public sealed class Pupil(Session game, Action<string> onStep, Action<string>? o
         bool Other(Node node) => !node.IsInside(control) && !control.IsInside(node) && !node.ScreenBox.Contains(Rect.Screen);
         if (game.Tappable().FirstOrDefault(other => Other(other) && LiesOver(hand, other.ScreenBox)) is { } pressable)
         {
-            throw new PlayException($"The hand of '{step}' lies over '{pressable.Path}', which it does not point at.");
+            Fault($"The hand of '{step}' lies over '{pressable.Path}', which it does not point at.");
         }
 
         // Of the heroes on the board, those in sight: the victory's window stands over them all.
         var heroes = game.FindAll(GameboardHelper.TapBox).Where(hero => game.AimAt(hero, mustAnswer: false) is not null);
         if (heroes.FirstOrDefault(hero => LiesOver(hand, hero.ScreenBox)) is { } covered)
         {
-            throw new PlayException($"The hand of '{step}' lies over '{covered.Parent!.Name}' on the board.");
+            Fault($"The hand of '{step}' lies over '{covered.Parent!.Name}' on the board.");
         }
 
-        static Rect Ink(Node node) => node is Label label ? label.ScreenTextBox : node.ScreenBox;
         string[] words = ["Tutorial Text", .. Taught.GetValueOrDefault(step, [])];
         if (words.FirstOrDefault(taught => game.FindAll(taught).Any(node => LiesOver(hand, Ink(node)))) is { } hidden)
         {
-            throw new PlayException($"The hand of '{step}' covers '{hidden}'.");
+            Fault($"The hand of '{step}' covers '{hidden}'.");
+        }
+    }
+
+    private static Rect Ink(Node node) => node is Label label ? label.ScreenTextBox : node.ScreenBox;
+
+    private static int LayerOf(Node? node) => node == null ? 0 : node.Layer ?? LayerOf(node.Parent);
+
+    /// <summary>How far a point lies from a control's drawn edge: a round one is its circle, any other its box.</summary>
+    private static float Away(Vector2 point, Node control, Rect box)
+    {
+        if (control is Image { Sprite.Name: "Kit/button-round" or "Kit/disc" })
+        {
+            return Math.Max(0, Vector2.Distance(point, box.Center) - (Math.Min(box.Width, box.Height) / 2));
+        }
+
+        var nearest = Vector2.Clamp(point, box.Min, box.Max);
+        return Vector2.Distance(point, nearest);
+    }
+
+    /// <summary>Drawn, on the screen, and under no window but the tutorial's own.</summary>
+    private bool InSight(Node node, Rect box, Canvas? tutorial)
+    {
+        if (!node.ActiveInScene || node.AlphaInScene < 0.5f || box.IsEmpty || !Rect.Screen.Contains(box.Center))
+        {
+            return false;
+        }
+
+        var hit = game.Host.Stage.HitTest(box.Center, ignored: tutorial);
+        return hit == null || hit.IsInside(node) || LayerOf(hit) <= Math.Max(LayerOf(node), Layers.WorldEffects);
+    }
+
+    /// <summary>What reads as a thing of its own: words, bars and what a press would reach, outside the tutorial's panels.</summary>
+    private List<(Node Node, Rect Box)> Marks()
+    {
+        var tutorial = TutorialCanvas;
+        IEnumerable<Node> marks = [
+            .. game.VisibleLabels, .. game.Host.Stage.Nodes().OfType<ProgressBar>(),
+            .. game.Tappable().Where(node => !node.ScreenBox.Contains(Rect.Screen)),
+        ];
+        return [.. marks.Where(node => tutorial is null || !node.IsInside(tutorial)).Select(node => (Node: node, Box: Ink(node)))
+            .Where(mark => InSight(mark.Node, mark.Box, tutorial))];
+    }
+
+    private void Fault(string fault)
+    {
+        if (!Faults.Contains(fault))
+        {
+            Faults.Add(fault);
         }
     }
 
@@ -306,11 +436,11 @@ public sealed class Pupil(Session game, Action<string> onStep, Action<string>? o
                 throw new PlayException($"Once a skill is picked, the hand of '{step}' does not point at a target.");
             }
 
-            CheckHand(step);
+            CheckHand(step, hand);
             var figure = target.ScreenBox.Union(target.PictureBounds);
             if (game.FindAll("Skill Popup").FirstOrDefault(details => details.ActiveInScene && !details.ScreenBox.Intersect(figure).IsEmpty) is not null)
             {
-                throw new PlayException($"The skill's details cover the target that the hand of '{step}' points at.");
+                Fault($"The skill's details cover the target that the hand of '{step}' points at.");
             }
 
             game.Wait(Glance);
@@ -325,13 +455,13 @@ public sealed class Pupil(Session game, Action<string> onStep, Action<string>? o
         var details = game.Find(Details).ScreenBox;
         if (HandsInSight.Any(hand => LiesOver(hand, details)))
         {
-            throw new PlayException($"A hand of '{step}' lies over the skill's details.");
+            Fault($"A hand of '{step}' lies over the skill's details.");
         }
 
         var figures = game.FindAll(GameboardHelper.TapBox).Where(hero => game.AimAt(hero, mustAnswer: false) is not null).Select(box => box.Parent!);
         if (figures.FirstOrDefault(figure => !figure.ScreenBox.Union(figure.PictureBounds).Intersect(details).IsEmpty) is { } covered)
         {
-            throw new PlayException($"The skill's details of '{step}' cover '{covered.Name}' on the board.");
+            Fault($"The skill's details of '{step}' cover '{covered.Name}' on the board.");
         }
     }
 

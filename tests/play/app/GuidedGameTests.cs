@@ -34,6 +34,7 @@ public class GuidedGameTests
 
         var lists = typeof(TutorialAllData).GetFields().Select(list => (List<TutorialSingleData>)list.GetValue(TutorialAllData.Load())!);
         Assert.Equal(lists.SelectMany(list => list).Select(step => step.textKey).Order(), seen.Order());
+        Assert.True(pupil.Faults.Count == 0, string.Join('\n', pupil.Faults));
     }
 
     [Fact]

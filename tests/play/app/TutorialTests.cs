@@ -101,7 +101,10 @@ public class TutorialTests
     {
         using var game = BattleScenarios.Party("Lantern Road", 1, ["Aldric"]);
         game.OpenTavern();
-        foreach (var (kind, fromRight) in new[] { (PointerType.pointStamina, true), (PointerType.pointerHeroes, true), (PointerType.pointerInventoryButtons, false) })
+        // The stamina's hand is flipped, so that its palm hangs below the finger, off the experience above.
+        (PointerType, bool FromRight, bool PalmAbove)[] hands =
+            [(PointerType.pointStamina, true, false), (PointerType.pointerHeroes, true, true), (PointerType.pointerInventoryButtons, false, false)];
+        foreach (var (kind, fromRight, palmAbove) in hands)
         {
             HandManager.instance!.HideArrows();
             HandManager.instance.ShowArrowOfType(kind);
@@ -113,6 +116,7 @@ public class TutorialTests
             Assert.True(control.Intersect(finger).IsEmpty, $"{kind} lies over its control");
             Assert.True(fromRight ? finger.X >= control.Right && control.Contains(tip - new Vector2(20, 0))
                 : finger.Y >= control.Bottom && control.Contains(tip - new Vector2(0, 20)), $"{kind} does not point at its control from its side");
+            Assert.True(!fromRight || finger.Center.Y < tip.Y == palmAbove, $"{kind} has its palm on the wrong side of its finger");
         }
     }
 

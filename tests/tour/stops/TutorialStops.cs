@@ -8,15 +8,22 @@ public static class TutorialStops
         var pupil = Photographed(game, visit);
         pupil.FirstOuting();
         pupil.SecondOuting();
+        visit.Report(pupil.Faults);
     }
 
     public static void Buildings(Visit visit)
     {
         using var game = Parties.OnTheRoad("Bandit Hollow", options: visit.Options with { Tutorial = true });
-        Photographed(game, visit).NewBuildings();
+        var pupil = Photographed(game, visit);
+        pupil.NewBuildings();
+        visit.Report(pupil.Faults);
     }
 
     private static Pupil Photographed(Session game, Visit visit) =>
-        new(game, step => visit.Shot(game, $"tutorial-{step}", settleSeconds: 0), step => visit.Shot(game, $"tutorial-{step}-picked", settleSeconds: 0),
-            step => visit.Shot(game, $"tutorial-{step}-details", settleSeconds: 0));
+        new(
+            game,
+            step => visit.Shot(game, $"tutorial-{step}", settleSeconds: 0),
+            step => visit.Shot(game, $"tutorial-{step}-picked", settleSeconds: 0),
+            step => visit.Shot(game, $"tutorial-{step}-details", settleSeconds: 0),
+            turn => visit.Shot(game, $"tutorial-{turn}", settleSeconds: 0));
 }

@@ -4,7 +4,8 @@ namespace Dravon.Client.App;
 /// Keeps a hand beside the first of its controls that is in sight, and hides it while there is none. A control may name the side
 /// that its hand comes from ("Stamina from left"), and a condition that must be in sight first ("Possible Target after Skill 1
 /// Button/Glow"): once a pick shows, the hand goes on to what the game waits for next. The fingertip rests just outside the
-/// control's edge, so that the hand's picture never covers the control.
+/// control's edge, so that the hand's picture never covers the control. Its palm lies to one side of the finger, above it from the
+/// left or the right; "flipped" puts it on the other side, off what lies there.
 /// </summary>
 public sealed class HandAim(string controls) : Component
 {
@@ -13,10 +14,13 @@ public sealed class HandAim(string controls) : Component
     private const float Gap = 4;
     private const string From = " from ";
     private const string After = " after ";
+    private const string Last = "the last ";
+    private const string Flipped = " flipped";
 
     private readonly Choice[] choices = [.. controls.Split(" | ").Select(Parse)];
     private Node? found;
     private Side? foundFrom;
+    private bool foundFlipped;
     private float nextSearch;
 
     private enum Side
@@ -25,9 +29,6 @@ public sealed class HandAim(string controls) : Component
         Above,
         Left,
         Right,
-
-        /// <summary>Leaning a third of a right angle up from the right, where a row's neighbours and a title above leave no room.</summary>
-        AboveRight,
     }
 
     /// <summary>Another hand of the same step has its turn; this one stays out of sight.</summary>
@@ -58,7 +59,10 @@ public sealed class HandAim(string controls) : Component
         // A figure on the board has no box of its own, only its pictures.
         var box = target.ScreenBox.Union(target.PictureBounds);
         var side = foundFrom ?? (box.Bottom + HandLength > GameHost.ScreenHeight ? Side.Above : Side.Below);
-        Node.Rotation = side switch { Side.Above => 180, Side.Left => 90, Side.Right => -90, Side.AboveRight => -120, _ => 0 };
+        Node.Rotation = side switch { Side.Above => 180, Side.Left => 90, Side.Right => -90, _ => 0 };
+
+        // From the left the hand is the mirror of one from the right, so that from either side its palm rises above the finger.
+        Node.Scale = new Vector2(side == Side.Left != foundFlipped ? -1 : 1, 1);
         Node.ScreenPosition = Beside(box, side, FingertipInset() + Gap);
     }
 
@@ -67,10 +71,11 @@ public sealed class HandAim(string controls) : Component
         int after = control.LastIndexOf(After, StringComparison.Ordinal);
         string[]? condition = after < 0 ? null : control[(after + After.Length)..].Split('/');
         control = after < 0 ? control : control[..after];
+        bool last = control.StartsWith(Last, StringComparison.Ordinal), flipped = control.EndsWith(Flipped, StringComparison.Ordinal);
+        control = control[(last ? Last.Length : 0)..^(flipped ? Flipped.Length : 0)];
         int from = control.LastIndexOf(From, StringComparison.Ordinal);
-        return from < 0
-            ? new(control.Split('/'), null, condition)
-            : new(control[..from].Split('/'), Enum.Parse<Side>(control[(from + From.Length)..].Replace(" ", ""), ignoreCase: true), condition);
+        Side? side = from < 0 ? null : Enum.Parse<Side>(control[(from + From.Length)..], ignoreCase: true);
+        return new((from < 0 ? control : control[..from]).Split('/'), side, condition, last, flipped);
     }
 
     private static Vector2 Beside(Rect box, Side from, float away) => from switch
@@ -78,8 +83,6 @@ public sealed class HandAim(string controls) : Component
         Side.Left => new Vector2(box.X - away, box.Center.Y),
         Side.Right => new Vector2(box.Right + away, box.Center.Y),
         Side.Above => new Vector2(box.Center.X, box.Y - away),
-        // Off the top right corner, the farthest in the way it leans, so that the picture's edge clears the whole box.
-        Side.AboveRight => new Vector2(box.Right, box.Y) + (new Vector2(0.866f, -0.5f) * away),
         _ => new Vector2(box.Center.X, box.Bottom + away),
     };
 
@@ -91,11 +94,11 @@ public sealed class HandAim(string controls) : Component
     private Node? Search()
     {
         var roots = GameHost.Current.Stage.Roots;
-        foreach (var (path, from, condition) in choices)
+        foreach (var (path, from, condition, last, flipped) in choices)
         {
-            if ((condition == null || Search(roots, condition) != null) && Search(roots, path) is { } control)
+            if ((condition == null || Search(roots, condition) != null) && Search(roots, path, last) is { } control)
             {
-                (foundFrom, GoneOn) = (from, condition != null);
+                (foundFrom, foundFlipped, GoneOn) = (from, flipped, condition != null);
                 return control;
             }
         }
@@ -104,15 +107,16 @@ public sealed class HandAim(string controls) : Component
         return null;
     }
 
-    private Node? Search(IReadOnlyList<Node> nodes, ReadOnlySpan<string> path)
+    /// <summary>The first control at the path that is in sight, or the last, whose far side no neighbour of its kind lies beyond.</summary>
+    private Node? Search(IReadOnlyList<Node> nodes, ReadOnlySpan<string> path, bool last = false)
     {
-        for (int i = 0; i < nodes.Count; i++)
+        for (int n = 0; n < nodes.Count; n++)
         {
-            if (nodes[i] is not { Active: true } node)
+            if (nodes[last ? nodes.Count - 1 - n : n] is not { Active: true } node)
                 continue;
 
             var rest = node.Name == path[0] || node.Tag == path[0] ? path[1..] : path;
-            var control = !rest.IsEmpty ? Search(node.Children, rest) : IsInSight(node) ? node : null;
+            var control = !rest.IsEmpty ? Search(node.Children, rest, last) : IsInSight(node) ? node : null;
             if (control != null)
                 return control;
         }
@@ -131,5 +135,5 @@ public sealed class HandAim(string controls) : Component
         return hit == null || hit.IsInside(control) || LayerOf(hit) <= Math.Max(LayerOf(control), Layers.WorldEffects);
     }
 
-    private readonly record struct Choice(string[] Path, Side? From, string[]? Condition);
+    private readonly record struct Choice(string[] Path, Side? From, string[]? Condition, bool Last, bool Flipped);
 }

@@ -4,8 +4,8 @@ public static class TutorialLayout
 {
     public static readonly Vector2 HintSize = new(800, 220);
 
-    // Below this width the two buttons no longer stand side by side.
-    private const float SideBySide = 680;
+    // Below this width the two buttons no longer stand side by side: both, their margins and a gap between them.
+    private const float SideBySide = 660;
 
     public static Node Build()
     {
