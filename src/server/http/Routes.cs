@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Dravon.Server.Accounts;
 using Dravon.Server.Storage;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Data.Sqlite;
 
 namespace Dravon.Server.Http;
@@ -75,18 +76,11 @@ public sealed class Routes
     public void Clock(string path, Func<DateTime, object?> answer) =>
         endpoints.MapMethods("/api/" + path, ["GET"], async context =>
         {
+            // Whatever body comes is not read: the clock needs none, and is asked before any session is known.
             using var reply = new PooledBuffer();
-            if (await ReadBody(context.Request) == null)
-            {
-                Refuse(context, Refusal.BadInput("The body cannot be read."));
-                Write(reply, new { error = "The body cannot be read." });
-            }
-            else
-            {
-                Write(reply, answer(keeper.Now));
-            }
-
+            Write(reply, answer(keeper.Now));
             await Send(context, reply);
+            LetGoUnread(context, read: false);
         });
 
     public void Post(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("POST", path, handler, access);
@@ -164,10 +158,11 @@ public sealed class Routes
     {
         var request = context.Request;
         using var reply = new PooledBuffer();
+        Fields? body = null;
         try
         {
             await Checked(context, access);
-            var body = await ReadBody(request);
+            body = await ReadBody(request);
             var path = PathOf(request);
             var handler = body == null ? null : await prepare(context, body);
             await keeper.Run(AddressOf(context), store =>
@@ -205,11 +200,12 @@ public sealed class Routes
             ? await budget.Take(AddressOf(context), reply.Held, context.RequestAborted)
             : null;
         await Send(context, reply);
+        LetGoUnread(context, body != null);
     }
 
     private async Task Read(HttpContext context, Func<GameRequest, object?> handler, Access access)
     {
-        Fields? body;
+        Fields? body = null;
         try
         {
             await Checked(context, access);
@@ -225,6 +221,7 @@ public sealed class Routes
             Refuse(context, refusal);
             Write(refused, new { error = refusal.Message });
             await Send(context, refused);
+            LetGoUnread(context, body != null);
             return;
         }
 
@@ -282,6 +279,7 @@ public sealed class Routes
             }
 
             await Send(context, reply);
+            LetGoUnread(context, body != null);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -456,7 +454,23 @@ public sealed class Routes
         }
     }
 
+    /// <summary>
+    /// Lets the connection of a request answered without reading the body that it announced close once the answer has left: Kestrel
+    /// would otherwise keep it for seconds more to drain a body that nobody wants, and a caller could hold connections so.
+    /// </summary>
+    private static void LetGoUnread(HttpContext context, bool read)
+    {
+        // Its drain then ends at its first byte, and the connection closes as after any answer, the answer sent whole. A body of
+        // which some was read is past its bound already, or took its whole patience, and drains no longer than Kestrel lets it.
+        if (!read && context.Features.Get<IHttpRequestBodyDetectionFeature>() is { CanHaveBody: true }
+            && context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+        {
+            size.MaxRequestBodySize = 0;
+        }
+    }
+
     /// <summary>Null if it cannot be read, or does not come whole in time, which only a caller with a session is told.</summary>
+    /// <exception cref="Refusal">The body is larger than the server takes.</exception>
     private static async Task<Fields?> ReadBody(HttpRequest request)
     {
         using var patience = CancellationTokenSource.CreateLinkedTokenSource(request.HttpContext.RequestAborted);
@@ -471,6 +485,11 @@ public sealed class Routes
             using var bytes = new MemoryStream();
             await request.Body.CopyToAsync(bytes, patience.Token);
             return bytes.Length == 0 ? Fields.Of([]) : Fields.Of(JsonSerializer.Deserialize<JsonElement>(bytes.ToArray()));
+        }
+        catch (BadHttpRequestException tooLarge) when (tooLarge.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            request.HttpContext.Response.Headers.Connection = "close";
+            throw new Refusal(StatusCodes.Status413PayloadTooLarge, "The body is larger than 64 kB.");
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or NotSupportedException or Refusal
             or OperationCanceledException)
