@@ -41,19 +41,21 @@ public sealed class Routes
 
     private readonly IEndpointRouteBuilder endpoints;
     private readonly StoreKeeper keeper;
-    private readonly ILogger log;
     private readonly Aftermath aftermath;
     private readonly ReplyBudget budget;
     private readonly LiveSessions sessions;
+    private readonly RepeatedLine refusedWrites;
 
-    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log, Aftermath aftermath, ReplyBudget budget, LiveSessions sessions)
+    internal Routes(
+        IEndpointRouteBuilder endpoints, StoreKeeper keeper, RepeatedLine refusedWrites, Aftermath aftermath, ReplyBudget budget,
+        LiveSessions sessions)
     {
+        this.refusedWrites = refusedWrites;
         this.sessions = sessions;
         this.aftermath = aftermath;
         this.budget = budget;
         this.endpoints = endpoints;
         this.keeper = keeper;
-        this.log = log;
     }
 
     /// <summary>
@@ -188,7 +190,8 @@ public sealed class Routes
         catch (SqliteException full) when (full.SqliteErrorCode == DiskFull)
         {
             // The transaction is undone, so nothing that was answered before is touched and nothing of this one is half-kept.
-            log.LogError("A write was refused: {Reason}", full.Message);
+            // Every write is refused while the disk stays full, thousands a minute from a busy server.
+            refusedWrites.Happened(full.Message);
             reply.Clear();
             context.Response.StatusCode = StatusCodes.Status507InsufficientStorage;
             Write(reply, new { error = "The server's disk is full, so nothing was saved. Try again once there is room." });
