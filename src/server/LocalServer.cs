@@ -44,7 +44,8 @@ public sealed class LocalServer : IDisposable
         this.claimed = claimed;
         connections = new ConnectionLimits(aftermath);
         requests = new RequestLimits(sessions, options.RequestPatience);
-        accounts = new AccountLimits(options.NewAccounts, options.HashesAtOnce, options.HashPatience);
+        accounts = new AccountLimits(
+            options.NewAccounts, options.HashesAtOnce, options.HashPatience, new DiskRoom(options.DataFolder, options.FreeDiskForNewAccounts));
         BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
         Started = Task.Run(() => Open(options));
     }
