@@ -30,7 +30,7 @@ public sealed record ServerOptions
 
     /// <summary>
     /// New accounts are refused while the data folder's disk has less free than this, in bytes, so that accounts made by the
-    /// hundred never fill it and the players already there go on saving. Each of them may still grow to its bounds, about a
+    /// hundred never fill it and the players already there go on saving. Each of them may still grow to its bounds, under a
     /// megabyte, so this leaves room for a few hundred to do so.
     /// </summary>
     public long FreeDiskForNewAccounts { get; init; } = 256L << 20;

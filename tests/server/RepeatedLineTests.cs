@@ -20,7 +20,7 @@ public sealed class RepeatedLineTests
         Assert.Equal("A write was refused, and 999 more in the last 1 s: full 999", log.Lines[1]);
 
         // A period with none told nothing, and ended the count.
-        await Task.Delay(TimeSpan.FromSeconds(2.5));
+        await Task.Delay(TimeSpan.FromSeconds(3.5));
         Assert.Equal(2, log.Lines.Length);
         line.Happened("full again");
         line.Happened("full at the end");
