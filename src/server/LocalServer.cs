@@ -37,13 +37,15 @@ public sealed class LocalServer : IDisposable
     private readonly RequestLimits requests;
     private WebApplication? app;
     private StoreKeeper? keeper;
+    private RepeatedLine? refusedWrites;
 
     private LocalServer(Socket? claimed, ServerOptions options)
     {
         this.claimed = claimed;
         connections = new ConnectionLimits(aftermath);
         requests = new RequestLimits(sessions, options.RequestPatience);
-        accounts = new AccountLimits(options.NewAccounts, options.HashesAtOnce, options.HashPatience);
+        accounts = new AccountLimits(
+            options.NewAccounts, options.HashesAtOnce, options.HashPatience, new DiskRoom(options.DataFolder, options.FreeDiskForNewAccounts));
         BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
         Started = Task.Run(() => Open(options));
     }
@@ -142,6 +144,7 @@ public sealed class LocalServer : IDisposable
         claimed?.Dispose();
         keeper?.Dispose();
         keeper = null;
+        refusedWrites?.Dispose();
     }
 
     /// <summary>A socket already listening on the one address on an IP that is asked for; none for names or several addresses.</summary>
@@ -248,7 +251,8 @@ public sealed class LocalServer : IDisposable
         }
 
         app.UseRateLimiter();
-        var api = new Routes(app, keeper, app.Logger, aftermath, replies, sessions);
+        refusedWrites = new RepeatedLine(app.Logger, "A write was refused", TimeSpan.FromMinutes(1));
+        var api = new Routes(app, keeper, refusedWrites, aftermath, replies, sessions);
         AccountEndpoints.Map(api, accounts);
         PlayerEndpoints.Map(api);
         HeroEndpoints.Map(api);

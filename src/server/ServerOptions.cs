@@ -29,6 +29,13 @@ public sealed record ServerOptions
     public AccountMaking NewAccounts { get; init; } = new(InARow: 20, Every: TimeSpan.FromSeconds(30));
 
     /// <summary>
+    /// New accounts are refused while the data folder's disk has less free than this, in bytes, so that accounts made by the
+    /// hundred never fill it and the players already there go on saving. Each of them may still grow to its bounds, under a
+    /// megabyte, so this leaves room for a few hundred to do so.
+    /// </summary>
+    public long FreeDiskForNewAccounts { get; init; } = 256L << 20;
+
+    /// <summary>
     /// How long a read waits for its turn at the store before it is refused: long past what any honest read waits, well within the
     /// 20 s that the game waits. Shorter in tests.
     /// </summary>

@@ -56,6 +56,8 @@ public static partial class ServerAttacks
             ("Reads under new spellings by 80 connections of one address", name => Spellings(server, name, 80, 1, hoarder.Value.PlayerId, 34)),
             ("Reads under new spellings by 480 connections of six addresses", name => Spellings(server, name, 480, 6, hoarder.Value.PlayerId, 35)),
             ("Bytes behind waiting requests from 8 addresses", name => BytesBehindWaiting(server, name, addresses: 8, block: 36)),
+            ("Bodies past the table's bounds", name => Bodies(url, name, 38)),
+            ("40 addresses filling accounts on a small disk, then writing to it full", name => FillingDisk(server, name, addresses: 40, block: 37)),
             ("The limit and 1,500 idle more", name =>
             {
                 record("Connections the server takes at once", server.ConnectionLimit, "");

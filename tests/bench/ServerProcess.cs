@@ -10,11 +10,13 @@ namespace Dravon.Bench;
 public sealed partial class ServerProcess : IDisposable
 {
     private readonly Process process;
-    private readonly string folder = Directory.CreateTempSubdirectory("dravon-bench-").FullName;
+    private readonly string folder;
     private readonly List<string> lines = [];
 
-    private ServerProcess(string dll, int files)
+    private ServerProcess(string dll, int files, string? within)
     {
+        Dll = dll;
+        folder = within == null ? Directory.CreateTempSubdirectory("dravon-bench-").FullName : Directory.CreateDirectory(Path.Combine(within, "data")).FullName;
         var port = FreePort();
         BaseUrl = $"http://127.0.0.1:{port}";
 
@@ -44,6 +46,9 @@ public sealed partial class ServerProcess : IDisposable
     }
 
     public string BaseUrl { get; }
+
+    /// <summary>The build's main file.</summary>
+    public string Dll { get; }
 
     public bool HasExited => process.HasExited;
 
@@ -84,11 +89,11 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
-    /// <summary>Starts a build, named by its folder or its main file.</summary>
-    public static ServerProcess Start(string build, int files)
+    /// <summary>Starts a build, named by its folder or its main file, with its data in a new folder within the one given, if any.</summary>
+    public static ServerProcess Start(string build, int files, string? within = null)
     {
         var dll = Directory.Exists(build) ? Path.Combine(build, "Dravon.Server.dll") : build;
-        return File.Exists(dll) ? new ServerProcess(Path.GetFullPath(dll), files) : throw new FileNotFoundException($"No server at {build}.");
+        return File.Exists(dll) ? new ServerProcess(Path.GetFullPath(dll), files, within) : throw new FileNotFoundException($"No server at {build}.");
     }
 
     /// <summary>Raises the bench's own file limit as far as it may, for the connections it holds; returns the limit.</summary>

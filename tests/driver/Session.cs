@@ -31,6 +31,9 @@ public sealed record SessionOptions
 
     /// <summary>Hears the server's log.</summary>
     public Microsoft.Extensions.Logging.ILoggerProvider? ServerLog { get; init; }
+
+    /// <summary>Sets the server up otherwise, as a shared server may be.</summary>
+    public Func<ServerOptions, ServerOptions>? ServerSetUp { get; init; }
 }
 
 /// <summary>
@@ -65,6 +68,7 @@ public sealed partial class Session : IDisposable, IMissingTextListener
             Seed = Options.Seed,
             LoggerProvider = Options.ServerLog,
         };
+        server = Options.ServerSetUp?.Invoke(server) ?? server;
         Server = Options.SharingWith?.Server ?? (Options.LaunchWhileServerStarts ? LocalServer.Begin(server) : LocalServer.Start(server));
     }
 

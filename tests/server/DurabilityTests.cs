@@ -134,6 +134,10 @@ public sealed class DurabilityTests : IDisposable
         Assert.NotEmpty(answered);
         ann.Ok($"GET players/{ann.PlayerId}");
 
+        // Each refusal had a log line of its own, tens of thousands a minute from a busy server.
+        Assert.All(Enumerable.Range(0, 50), _ => Assert.Equal(HttpStatusCode.InsufficientStorage, ann.Send($"POST hero-clone/1/{ann.PlayerId}").Status));
+        Assert.Single(game.Log.Lines, line => line.StartsWith("A write was refused", StringComparison.Ordinal));
+
         game.Restart();
         var me = ann with { BaseUrl = game.Server.BaseUrl };
         Assert.Equal(answered, me.Ok($"GET players/{ann.PlayerId}")["player"]!["heroes"]!.AsArray().Select(hero => (int)hero!["id"]!));

@@ -33,6 +33,65 @@ public sealed partial class LimitTests
         Assert.Equal(gold, Gold(ann));
     }
 
+    // Kestrel's refusal of a body past the bound was taken for an unreadable body and answered 400, telling the caller nothing of
+    // what to send. However it comes, announced or in chunks, as JSON or a form, it is 413, and nothing of it is kept.
+    [Theory]
+    [InlineData("application/json", true)]
+    [InlineData("application/x-www-form-urlencoded", true)]
+    [InlineData("application/json", false)]
+    public void A_body_past_the_bound_is_refused_as_too_large_and_changes_nothing(string type, bool announced)
+    {
+        var ann = game.LogIn("mac=phone");
+        var gold = Gold(ann);
+        var note = new string('n', (64 * 1024) + 1000);
+        var body = Encoding.ASCII.GetBytes(type.EndsWith("json", StringComparison.Ordinal)
+            ? $"{{\"gold\":{gold + 5},\"misc_json\":\"{note}\"}}"
+            : $"gold={gold + 5}&misc_json={note}");
+        var length = announced ? $"Content-Length: {body.Length}" : "Transfer-Encoding: chunked";
+        using var socket = Connect("127.0.0.2", new Uri(game.Server.BaseUrl).Port);
+        socket.Send(Encoding.ASCII.GetBytes(
+            $"PUT /api/players/{ann.PlayerId} HTTP/1.1\r\nHost: localhost\r\nAuth-SessId: {ann.Session}\r\nContent-Type: {type}\r\n{length}\r\n\r\n"));
+        socket.Send(announced ? body : [.. Encoding.ASCII.GetBytes($"{body.Length:x}\r\n"), .. body, .. "\r\n0\r\n\r\n"u8]);
+
+        var (answer, closed) = ToEnd(socket, TimeSpan.FromSeconds(3));
+        Assert.StartsWith("HTTP/1.1 413 ", answer, StringComparison.Ordinal);
+        Assert.True(closed, "The connection was kept");
+        Assert.Equal(gold, Gold(ann));
+    }
+
+    // A refused caller's connection was kept some 6 s while Kestrel drained the body that it had announced, so that a caller could
+    // hold connections for their length by announcing bodies it never meant to send.
+    [Fact]
+    public void A_caller_refused_before_its_body_is_read_is_answered_and_let_go_at_once()
+    {
+        var port = new Uri(game.Server.BaseUrl).Port;
+        using var socket = Hold(port, "PUT /api/players/1", MadeUp(), length: 64 * 1024);
+        socket.Send("{\"gold\":"u8.ToArray());
+
+        var waited = Stopwatch.StartNew();
+        var (answer, closed) = ToEnd(socket, TimeSpan.FromSeconds(10));
+        Assert.StartsWith("HTTP/1.1 401 ", answer, StringComparison.Ordinal);
+        Assert.Contains("Log in first.", answer, StringComparison.Ordinal);
+        Assert.True(closed && waited.Elapsed < TimeSpan.FromSeconds(2), $"The connection was closed: {closed}, after {waited.Elapsed}");
+        Assert.Empty(game.Log.Lines);
+    }
+
+    // The clock needs no body, yet read one of up to 64 kB before it answered, however slowly it came.
+    [Fact]
+    public void The_clock_answers_without_waiting_for_a_body_it_does_not_need()
+    {
+        var port = new Uri(game.Server.BaseUrl).Port;
+        using var socket = Connect("127.0.0.2", port);
+        socket.Send("GET /api/server-time HTTP/1.1\r\nHost: localhost\r\nContent-Type: application/json\r\nContent-Length: 65536\r\n\r\n{"u8);
+
+        var waited = Stopwatch.StartNew();
+        Assert.True(socket.Poll(TimeSpan.FromSeconds(5), SelectMode.SelectRead), "The clock was not answered");
+        var answer = Answer(socket);
+        Assert.True(waited.Elapsed < TimeSpan.FromSeconds(2), $"Answered after {waited.Elapsed}");
+        Assert.StartsWith("HTTP/1.1 200 ", answer, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.OK, game.Stranger.Send("GET server-time").Status);
+    }
+
     // Each waiting request had a megabyte of what came behind it read in, so that a few hundred of them took hundreds of megabytes.
     // Kestrel's own request buffer bound none of it: the sockets read ahead by a bound of their own.
     [Fact]

@@ -145,6 +145,39 @@ public sealed partial class LimitTests : IDisposable
         Assert.Equal(4, game.Server.Edit(store => store.Players.Stored().Count));
     }
 
+    // Accounts made by the hundred from many addresses filled the disk, and then nobody could save. Below the floor only a login that
+    // would make an account is refused, before it writes anything; whoever has one logs in and saves as before.
+    [Fact]
+    public void Below_the_floor_of_free_disk_no_account_is_made_and_those_who_have_one_log_in_and_save()
+    {
+        var floor = 0L;
+        using var server = new TestServer(options => options with { FreeDiskForNewAccounts = floor });
+        var ann = server.LogIn("mac=phone");
+        ann.Ok($"PUT users/{ann.UserId}", """{"email":"ann@example.org","password":"wick","password_confirmation":"wick"}""");
+        ann.Ok($"PUT users/{ann.UserId}", """{"mac":"phone","fb_id":"ann-fb","google_id":"ann-google"}""");
+
+        floor = new DriveInfo(server.Folder).AvailableFreeSpace + (1L << 40);
+        server.Restart();
+        foreach (var login in new[] { "mac=phone", "mac=tablet&fb_id=ann-fb", "mac=laptop&google_id=ann-google", """{"username":"ann@example.org","password":"wick","mac":"desk"}""" })
+        {
+            var again = server.LogIn(login);
+            Assert.Equal(ann.PlayerId, again.PlayerId);
+            var gold = (int)again.Ok($"GET players/{again.PlayerId}")["player"]!["gold"]!;
+            again.Ok($"PUT players/{again.PlayerId}", $"gold={gold + 1}");
+            Assert.Equal(gold + 1, (int)again.Ok($"GET players/{again.PlayerId}")["player"]!["gold"]!);
+        }
+
+        foreach (var login in new[] { "mac=new", "mac=new&fb_id=new-fb", "mac=new&google_id=new-google" })
+        {
+            var refused = server.Stranger.Ok("POST authenticate", login);
+            Assert.Equal(("1002", null), ((string?)refused["status"], (string?)refused["session_id"]));
+            Assert.Contains("disk space", (string?)refused["error_message"], StringComparison.Ordinal);
+        }
+
+        Assert.Equal(1, server.Server.Edit(store => store.Players.Stored().Count));
+        Assert.Empty(server.Log.Lines);
+    }
+
     [GeneratedRegex(@"At most (\d+) connections at once, (\d+) from one address")]
     private static partial Regex LimitsSaid();
 

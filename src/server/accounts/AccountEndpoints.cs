@@ -10,6 +10,9 @@ internal static class AccountEndpoints
     private const string Accepted = "1000";
     private const string Refused = "1001";
 
+    // A login that would make an account while the disk is short of room; the game tells it apart from a wrong login.
+    private const string NoRoom = "1002";
+
     public static void Map(Routes api, AccountLimits limits)
     {
         api.Clock("server-time", now => new { server_time = ServerTime.Write(now) });
@@ -70,7 +73,18 @@ internal static class AccountEndpoints
             GoogleId = SocialId(body, "google_id"),
             MakingAccount = () => start.Limits.MakeAccount(start.Context),
         };
-        if (Logins.Resolve(r.Store.Users, login) is not { } userId)
+        int? resolved;
+        try
+        {
+            resolved = Logins.Resolve(r.Store.Users, login);
+        }
+        catch (Refusal full) when (full.Status == StatusCodes.Status507InsufficientStorage)
+        {
+            // Refused before anything was written, so that the turn keeps nothing of it.
+            return new { status = NoRoom, error_message = full.Message };
+        }
+
+        if (resolved is not { } userId)
         {
             return new { status = Refused, error_message = password != null ? "Wrong e-mail or password." : "No login was given." };
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
+using Dravon.Server.Storage;
 
 namespace Dravon.Server.Accounts;
 
@@ -34,9 +35,11 @@ internal sealed class AccountLimits : IDisposable
             RateLimitPartition.GetTokenBucketLimiter(change.Address, _ => Bucket(ChangesFromOneInARow, TimeSpan.FromSeconds(15)))));
 
     private readonly PartitionedRateLimiter<string> newAccounts;
+    private readonly DiskRoom room;
 
-    public AccountLimits(AccountMaking making, int hashesAtOnce, TimeSpan hashPatience)
+    public AccountLimits(AccountMaking making, int hashesAtOnce, TimeSpan hashPatience, DiskRoom room)
     {
+        this.room = room;
         newAccounts = PartitionedRateLimiter.Create<string, string>(address =>
             RateLimitPartition.GetTokenBucketLimiter(address, _ => Bucket(making.InARow, making.Every)));
 
@@ -85,9 +88,16 @@ internal sealed class AccountLimits : IDisposable
     }
 
     /// <summary>Counts one more account made from the caller's address.</summary>
-    /// <exception cref="Refusal">The address has made too many of late.</exception>
+    /// <exception cref="Refusal">
+    /// The address has made too many of late, or the disk is too full for more accounts (507), which a refusal here does not count.
+    /// </exception>
     public void MakeAccount(HttpContext context)
     {
+        if (!room.Enough())
+        {
+            throw new Refusal(StatusCodes.Status507InsufficientStorage, "The server is short of disk space, so it makes no new accounts now.");
+        }
+
         using var made = newAccounts.AttemptAcquire(Addresses.Key(context.Connection.RemoteIpAddress));
         if (!made.IsAcquired)
         {

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Dravon.Server.Accounts;
 using Dravon.Server.Storage;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Data.Sqlite;
 
 namespace Dravon.Server.Http;
@@ -40,19 +41,21 @@ public sealed class Routes
 
     private readonly IEndpointRouteBuilder endpoints;
     private readonly StoreKeeper keeper;
-    private readonly ILogger log;
     private readonly Aftermath aftermath;
     private readonly ReplyBudget budget;
     private readonly LiveSessions sessions;
+    private readonly RepeatedLine refusedWrites;
 
-    internal Routes(IEndpointRouteBuilder endpoints, StoreKeeper keeper, ILogger log, Aftermath aftermath, ReplyBudget budget, LiveSessions sessions)
+    internal Routes(
+        IEndpointRouteBuilder endpoints, StoreKeeper keeper, RepeatedLine refusedWrites, Aftermath aftermath, ReplyBudget budget,
+        LiveSessions sessions)
     {
+        this.refusedWrites = refusedWrites;
         this.sessions = sessions;
         this.aftermath = aftermath;
         this.budget = budget;
         this.endpoints = endpoints;
         this.keeper = keeper;
-        this.log = log;
     }
 
     /// <summary>
@@ -75,18 +78,11 @@ public sealed class Routes
     public void Clock(string path, Func<DateTime, object?> answer) =>
         endpoints.MapMethods("/api/" + path, ["GET"], async context =>
         {
+            // Whatever body comes is not read: the clock needs none, and is asked before any session is known.
             using var reply = new PooledBuffer();
-            if (await ReadBody(context.Request) == null)
-            {
-                Refuse(context, Refusal.BadInput("The body cannot be read."));
-                Write(reply, new { error = "The body cannot be read." });
-            }
-            else
-            {
-                Write(reply, answer(keeper.Now));
-            }
-
+            Write(reply, answer(keeper.Now));
             await Send(context, reply);
+            LetGoUnread(context, read: false);
         });
 
     public void Post(string path, Func<GameRequest, object?> handler, Access access = Access.User) => Map("POST", path, handler, access);
@@ -164,10 +160,11 @@ public sealed class Routes
     {
         var request = context.Request;
         using var reply = new PooledBuffer();
+        Fields? body = null;
         try
         {
             await Checked(context, access);
-            var body = await ReadBody(request);
+            body = await ReadBody(request);
             var path = PathOf(request);
             var handler = body == null ? null : await prepare(context, body);
             await keeper.Run(AddressOf(context), store =>
@@ -193,7 +190,8 @@ public sealed class Routes
         catch (SqliteException full) when (full.SqliteErrorCode == DiskFull)
         {
             // The transaction is undone, so nothing that was answered before is touched and nothing of this one is half-kept.
-            log.LogError("A write was refused: {Reason}", full.Message);
+            // Every write is refused while the disk stays full, thousands a minute from a busy server.
+            refusedWrites.Happened(full.Message);
             reply.Clear();
             context.Response.StatusCode = StatusCodes.Status507InsufficientStorage;
             Write(reply, new { error = "The server's disk is full, so nothing was saved. Try again once there is room." });
@@ -205,11 +203,12 @@ public sealed class Routes
             ? await budget.Take(AddressOf(context), reply.Held, context.RequestAborted)
             : null;
         await Send(context, reply);
+        LetGoUnread(context, body != null);
     }
 
     private async Task Read(HttpContext context, Func<GameRequest, object?> handler, Access access)
     {
-        Fields? body;
+        Fields? body = null;
         try
         {
             await Checked(context, access);
@@ -225,6 +224,7 @@ public sealed class Routes
             Refuse(context, refusal);
             Write(refused, new { error = refusal.Message });
             await Send(context, refused);
+            LetGoUnread(context, body != null);
             return;
         }
 
@@ -282,6 +282,7 @@ public sealed class Routes
             }
 
             await Send(context, reply);
+            LetGoUnread(context, body != null);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -456,7 +457,23 @@ public sealed class Routes
         }
     }
 
+    /// <summary>
+    /// Lets the connection of a request answered without reading the body that it announced close once the answer has left: Kestrel
+    /// would otherwise keep it for seconds more to drain a body that nobody wants, and a caller could hold connections so.
+    /// </summary>
+    private static void LetGoUnread(HttpContext context, bool read)
+    {
+        // Its drain then ends at its first byte, and the connection closes as after any answer, the answer sent whole. A body of
+        // which some was read is past its bound already, or took its whole patience, and drains no longer than Kestrel lets it.
+        if (!read && context.Features.Get<IHttpRequestBodyDetectionFeature>() is { CanHaveBody: true }
+            && context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+        {
+            size.MaxRequestBodySize = 0;
+        }
+    }
+
     /// <summary>Null if it cannot be read, or does not come whole in time, which only a caller with a session is told.</summary>
+    /// <exception cref="Refusal">The body is larger than the server takes.</exception>
     private static async Task<Fields?> ReadBody(HttpRequest request)
     {
         using var patience = CancellationTokenSource.CreateLinkedTokenSource(request.HttpContext.RequestAborted);
@@ -471,6 +488,11 @@ public sealed class Routes
             using var bytes = new MemoryStream();
             await request.Body.CopyToAsync(bytes, patience.Token);
             return bytes.Length == 0 ? Fields.Of([]) : Fields.Of(JsonSerializer.Deserialize<JsonElement>(bytes.ToArray()));
+        }
+        catch (BadHttpRequestException tooLarge) when (tooLarge.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            request.HttpContext.Response.Headers.Connection = "close";
+            throw new Refusal(StatusCodes.Status413PayloadTooLarge, "The body is larger than 64 kB.");
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or NotSupportedException or Refusal
             or OperationCanceledException)

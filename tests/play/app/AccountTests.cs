@@ -142,6 +142,29 @@ public class AccountTests
         Assert.Equal([200, 200, 200, 200, 200, 429], game.Network.Matching("authenticate").Select(call => call.Status));
     }
 
+    // Accounts made by the hundred filled a shared server's disk until nobody could save; below its floor of free disk it makes none,
+    // and a first start tells the player why rather than that the login was not accepted.
+    [Theory]
+    [InlineData("en", "New Game", "Could not log in: The server is short of disk space, so no new game can be started there now. Games already begun go on as before.")]
+    [InlineData("bg", "New Game", "Неуспешен вход: На сървъра не достига място на диска, затова сега там не може да започне нова игра. Вече започнатите игри продължават както досега.")]
+    [InlineData("en", "Log In|Google Login", "Could not log in: The server is short of disk space, so no new game can be started there now. Games already begun go on as before.")]
+    public void A_first_start_on_a_server_short_of_disk_space_says_so_in_the_players_language(string language, string taps, string said)
+    {
+        using var game = new Session(new SessionOptions
+        {
+            Language = language,
+            ServerSetUp = server => server with { FreeDiskForNewAccounts = long.MaxValue },
+        }).Launch();
+        foreach (var tap in taps.Split('|'))
+        {
+            game.Tap(tap);
+        }
+
+        Assert.Equal(said, game.ReadAndDismissError());
+        Assert.False(Prefs.HasKey(SceneLoadManager.FIRST_LOGIN_KEY));
+        Assert.Equal(0, game.Server.Edit(store => store.Players.Stored().Count));
+    }
+
     [Theory]
     [InlineData("Google", SceneLoadManager.GOOGLE_LOGIN_KEY)]
     [InlineData("Facebook", SceneLoadManager.FB_LOGIN_KEY)]

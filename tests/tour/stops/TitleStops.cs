@@ -54,6 +54,14 @@ public static class TitleStops
         visit.Shot(game, "title-too-many-tries");
     }
 
+    public static void TitleNoRoom(Visit visit)
+    {
+        using var game = new Session(visit.Options with { ServerSetUp = server => server with { FreeDiskForNewAccounts = long.MaxValue } }).Launch();
+        game.Tap("New Game");
+        game.Reach("Dismiss Error");
+        visit.Shot(game, "title-no-room");
+    }
+
     public static void TitleUnreadableSave(Visit visit)
     {
         using var game = Session.NewPlayer(visit.Options with { Database = Enumerable.Repeat((byte)'?', 8192).ToArray() });

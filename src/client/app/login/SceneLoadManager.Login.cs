@@ -10,6 +10,9 @@ public sealed partial class SceneLoadManager
     public const string GOOGLE_LOGIN_KEY = "google_login";
 
     private const string BasePlayerId = "5";
+
+    // The server's refusal of a login that would make an account while its disk is short of room.
+    private const string NoRoomForAccounts = "1002";
     private const float FacebookSeconds = 60;
     private const float GoogleSeconds = 5;
 
@@ -117,8 +120,8 @@ public sealed partial class SceneLoadManager
     {
         if (Hub.Api.LoginWait is { } wait)
             TooltipManager.Instance?.PrintError(Zub.Text("login_failed"), TooManyTries(wait), showMessage: true);
-        else if (Hub.LoginRefusal != null)
-            TooltipManager.Instance?.PrintError(Zub.Text("login_failed"), Zub.Text(key), showMessage: true);
+        else if (Hub.LoginRefusal is { } refusal)
+            TooltipManager.Instance?.PrintError(Zub.Text("login_failed"), Zub.Text(refusal.Code == NoRoomForAccounts ? "login_no_room" : key), showMessage: true);
     }
 
     private static string TooManyTries(TimeSpan wait) =>
