@@ -56,6 +56,8 @@ public static partial class ServerAttacks
             ("Reads under new spellings by 80 connections of one address", name => Spellings(server, name, 80, 1, hoarder.Value.PlayerId, 34)),
             ("Reads under new spellings by 480 connections of six addresses", name => Spellings(server, name, 480, 6, hoarder.Value.PlayerId, 35)),
             ("Bytes behind waiting requests from 8 addresses", name => BytesBehindWaiting(server, name, addresses: 8, block: 36)),
+            ("A crowd of 15,000 pipelining the clock from 60 addresses", name => Crowd(server, name, "GET server-time", withSession: false, addresses: 60, block: 37)),
+            ("A crowd of 15,000 pipelining camp lists from 60 addresses", name => Crowd(server, name, "POST list-camps", withSession: true, addresses: 60, block: 38)),
             ("The limit and 1,500 idle more", name =>
             {
                 record("Connections the server takes at once", server.ConnectionLimit, "");
