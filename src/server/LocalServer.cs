@@ -10,6 +10,7 @@ using Dravon.Server.Items;
 using Dravon.Server.Players;
 using Dravon.Server.Storage;
 using Dravon.Server.Tables;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.FileProviders;
 
@@ -28,7 +29,8 @@ public sealed class LocalServer : IDisposable
 
     private readonly Socket? claimed;
     private readonly AccountLimits accounts;
-    private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
+    private readonly Aftermath aftermath;
+    private readonly ConnectionBuffers buffers = new();
     private readonly ConnectionLimits connections;
 
     // Each wait of a reply, for room or for its turn to be made; it seldom waits twice, well within the 20 s that the game waits.
@@ -41,6 +43,11 @@ public sealed class LocalServer : IDisposable
     private LocalServer(Socket? claimed, ServerOptions options)
     {
         this.claimed = claimed;
+        aftermath = new Aftermath(TimeSpan.FromSeconds(5), () =>
+        {
+            buffers.LetGo();
+            Aftermath.Collect();
+        });
         connections = new ConnectionLimits(aftermath);
         requests = new RequestLimits(sessions, options.RequestPatience);
         accounts = new AccountLimits(options.NewAccounts, options.HashesAtOnce, options.HashPatience);
@@ -173,7 +180,7 @@ public sealed class LocalServer : IDisposable
         var tables = Task.Run(() => GameTables.Load(options.TablesFolder ?? Path.Combine(options.ContentFolder, "data")));
         try
         {
-            app = Build(options, claimed, connections, requests);
+            app = Build(options, claimed, connections, requests, buffers);
             Listen(app, options, tables);
         }
         catch
@@ -184,7 +191,8 @@ public sealed class LocalServer : IDisposable
         }
     }
 
-    private static WebApplication Build(ServerOptions options, Socket? claimed, ConnectionLimits connections, RequestLimits requests)
+    private static WebApplication Build(
+        ServerOptions options, Socket? claimed, ConnectionLimits connections, RequestLimits requests, ConnectionBuffers buffers)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().UseUrls(claimed?.LocalEndPoint is { } address ? $"http://{address}" : options.Urls)
@@ -207,7 +215,7 @@ public sealed class LocalServer : IDisposable
                     ? claimed!
                     : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint);
             });
-        builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>().AddSingleton<IMemoryPoolFactory<byte>>(buffers);
         requests.Add(builder.Services);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
 
