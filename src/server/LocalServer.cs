@@ -49,7 +49,7 @@ public sealed class LocalServer : IDisposable
             Aftermath.Collect();
         });
         connections = new ConnectionLimits(aftermath);
-        requests = new RequestLimits(sessions, options.RequestPatience);
+        requests = new RequestLimits(sessions, options.RequestPatience, options.WithoutSessionEachSecond);
         accounts = new AccountLimits(options.NewAccounts, options.HashesAtOnce, options.HashPatience);
         BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
         Started = Task.Run(() => Open(options));
