@@ -27,6 +27,10 @@ public sealed class LocalServer : IDisposable
 
     private const int LargestHead = 8 * 1024;
 
+    // What Kestrel holds of replies not yet sent, on each connection: its own 64 kB, held by each of a crowd of slow readers beside
+    // what is read ahead, made connections the larger part of what a crowd took.
+    private const int WriteBehind = 16 * 1024;
+
     private readonly Socket? claimed;
     private readonly AccountLimits accounts;
     private readonly Aftermath aftermath;
@@ -201,6 +205,7 @@ public sealed class LocalServer : IDisposable
                 kestrel.Limits.MaxRequestBodySize = LargestBody;
                 kestrel.Limits.MaxRequestBufferSize = ReadAhead;
                 kestrel.Limits.MaxRequestHeadersTotalSize = LargestHead;
+                kestrel.Limits.MaxResponseBufferSize = WriteBehind;
 
                 // As long as a body may take; the game sends its head at once.
                 kestrel.Limits.RequestHeadersTimeout = Routes.BodyPatience;
@@ -211,6 +216,7 @@ public sealed class LocalServer : IDisposable
             {
                 // What the sockets read ahead of a request is bounded here, not by the limit above, which the sockets leave alone.
                 sockets.MaxReadBufferSize = ReadAhead;
+                sockets.MaxWriteBufferSize = WriteBehind;
                 sockets.CreateBoundListenSocket = endpoint => endpoint.Equals(claimed?.LocalEndPoint)
                     ? claimed!
                     : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint);
