@@ -10,6 +10,7 @@ using Dravon.Server.Items;
 using Dravon.Server.Players;
 using Dravon.Server.Storage;
 using Dravon.Server.Tables;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.FileProviders;
 
@@ -26,9 +27,14 @@ public sealed class LocalServer : IDisposable
 
     private const int LargestHead = 8 * 1024;
 
+    // What Kestrel holds of replies not yet sent, on each connection: its own 64 kB, held by each of a crowd of slow readers beside
+    // what is read ahead, made connections the larger part of what a crowd took.
+    private const int WriteBehind = 16 * 1024;
+
     private readonly Socket? claimed;
     private readonly AccountLimits accounts;
-    private readonly Aftermath aftermath = new(TimeSpan.FromSeconds(5));
+    private readonly Aftermath aftermath;
+    private readonly ConnectionBuffers buffers = new();
     private readonly ConnectionLimits connections;
 
     // Each wait of a reply, for room or for its turn to be made; it seldom waits twice, well within the 20 s that the game waits.
@@ -42,8 +48,13 @@ public sealed class LocalServer : IDisposable
     private LocalServer(Socket? claimed, ServerOptions options)
     {
         this.claimed = claimed;
+        aftermath = new Aftermath(TimeSpan.FromSeconds(5), () =>
+        {
+            buffers.LetGo();
+            Aftermath.Collect();
+        });
         connections = new ConnectionLimits(aftermath);
-        requests = new RequestLimits(sessions, options.RequestPatience);
+        requests = new RequestLimits(sessions, options.RequestPatience, options.WithoutSessionEachSecond);
         accounts = new AccountLimits(
             options.NewAccounts, options.HashesAtOnce, options.HashPatience, new DiskRoom(options.DataFolder, options.FreeDiskForNewAccounts));
         BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
@@ -176,7 +187,7 @@ public sealed class LocalServer : IDisposable
         var tables = Task.Run(() => GameTables.Load(options.TablesFolder ?? Path.Combine(options.ContentFolder, "data")));
         try
         {
-            app = Build(options, claimed, connections, requests);
+            app = Build(options, claimed, connections, requests, buffers);
             Listen(app, options, tables);
         }
         catch
@@ -187,7 +198,8 @@ public sealed class LocalServer : IDisposable
         }
     }
 
-    private static WebApplication Build(ServerOptions options, Socket? claimed, ConnectionLimits connections, RequestLimits requests)
+    private static WebApplication Build(
+        ServerOptions options, Socket? claimed, ConnectionLimits connections, RequestLimits requests, ConnectionBuffers buffers)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().UseUrls(claimed?.LocalEndPoint is { } address ? $"http://{address}" : options.Urls)
@@ -196,6 +208,7 @@ public sealed class LocalServer : IDisposable
                 kestrel.Limits.MaxRequestBodySize = LargestBody;
                 kestrel.Limits.MaxRequestBufferSize = ReadAhead;
                 kestrel.Limits.MaxRequestHeadersTotalSize = LargestHead;
+                kestrel.Limits.MaxResponseBufferSize = WriteBehind;
 
                 // As long as a body may take; the game sends its head at once.
                 kestrel.Limits.RequestHeadersTimeout = Routes.BodyPatience;
@@ -206,11 +219,12 @@ public sealed class LocalServer : IDisposable
             {
                 // What the sockets read ahead of a request is bounded here, not by the limit above, which the sockets leave alone.
                 sockets.MaxReadBufferSize = ReadAhead;
+                sockets.MaxWriteBufferSize = WriteBehind;
                 sockets.CreateBoundListenSocket = endpoint => endpoint.Equals(claimed?.LocalEndPoint)
                     ? claimed!
                     : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint);
             });
-        builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, EmbeddedLifetime>().AddSingleton<IMemoryPoolFactory<byte>>(buffers);
         requests.Add(builder.Services);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
 

@@ -21,17 +21,44 @@ internal sealed class RequestLimits : IDisposable
     /// </summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// What an address may ask a second without a session, and five seconds' worth in a row: the clock and the logins, which a game
+    /// asks a few times a start. A crowd that sends them behind each other without waiting for the answers was answered as fast as
+    /// it read, tens of thousands a second; past this each is refused, and its connection closed.
+    /// </summary>
+    public const int WithoutSessionEachSecond = 200;
+
+    private const string FromAddress = "from ";
+
+    private readonly PartitionedRateLimiter<HttpContext> atOnce;
+    private readonly PartitionedRateLimiter<HttpContext> often;
     private readonly PartitionedRateLimiter<HttpContext> limiter;
 
-    public RequestLimits(LiveSessions sessions, TimeSpan patience) => limiter = new Patient(patience, PartitionedRateLimiter.Create<HttpContext, string>(context =>
-        context.Request.Path.StartsWithSegments("/api")
-            ? RateLimitPartition.GetConcurrencyLimiter(Caller(context, sessions), _ => new ConcurrencyLimiterOptions
-            {
-                PermitLimit = AtOnce,
-                QueueLimit = Waiting,
-                QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
-            })
-            : RateLimitPartition.GetNoLimiter("")));
+    public RequestLimits(LiveSessions sessions, TimeSpan patience, int withoutSessionEachSecond = WithoutSessionEachSecond)
+    {
+        atOnce = new Patient(patience, PartitionedRateLimiter.Create<HttpContext, string>(context =>
+            context.Request.Path.StartsWithSegments("/api")
+                ? RateLimitPartition.GetConcurrencyLimiter(Caller(context, sessions), _ => new ConcurrencyLimiterOptions
+                {
+                    PermitLimit = AtOnce,
+                    QueueLimit = Waiting,
+                    QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
+                })
+                : RateLimitPartition.GetNoLimiter("")));
+        often = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+            context.Request.Path.StartsWithSegments("/api") && Caller(context, sessions) is var caller && caller.StartsWith(FromAddress, StringComparison.Ordinal)
+                ? RateLimitPartition.GetTokenBucketLimiter(caller, _ => new TokenBucketRateLimiterOptions
+                {
+                    TokenLimit = 5 * withoutSessionEachSecond,
+                    TokensPerPeriod = Math.Max(1, withoutSessionEachSecond / 10),
+                    ReplenishmentPeriod = TimeSpan.FromSeconds(0.1),
+                    QueueLimit = 0,
+                })
+                : RateLimitPartition.GetNoLimiter(""));
+
+        // The rate first, so that a request refused by it takes no place in the queue.
+        limiter = PartitionedRateLimiter.CreateChained(often, atOnce);
+    }
 
     public void Add(IServiceCollection services) => services.AddRateLimiter(options =>
     {
@@ -40,7 +67,12 @@ internal sealed class RequestLimits : IDisposable
         options.OnRejected = (rejected, cancel) => Refuse(rejected.HttpContext, cancel);
     });
 
-    public void Dispose() => limiter.Dispose();
+    public void Dispose()
+    {
+        limiter.Dispose();
+        often.Dispose();
+        atOnce.Dispose();
+    }
 
     /// <summary>How many more requests of the session may be worked on now. For tests.</summary>
     internal long Free(string session)
@@ -48,12 +80,13 @@ internal sealed class RequestLimits : IDisposable
         var context = new DefaultHttpContext();
         context.Request.Path = "/api";
         context.Request.Headers[Routes.SessionHeader] = session;
-        return limiter.GetStatistics(context)?.CurrentAvailablePermits ?? AtOnce;
+        return atOnce.GetStatistics(context)?.CurrentAvailablePermits ?? AtOnce;
     }
 
     // As the endpoints answer a refusal. The next try may fare better in a second.
     private static ValueTask Refuse(HttpContext context, CancellationToken cancel)
     {
+        Routes.CloseAfter(context);
         context.Response.Headers.RetryAfter = "1";
         var refusal = new { error = "Too many requests at once. Wait a moment and try again." };
         return new ValueTask(context.Response.WriteAsJsonAsync(refusal, cancel));
@@ -67,7 +100,7 @@ internal sealed class RequestLimits : IDisposable
     private static string Caller(HttpContext context, LiveSessions sessions) =>
         context.Request.Headers[Routes.SessionHeader].ToString() is { Length: > 0 } session && sessions.Has(session)
             ? session
-            : "from " + Addresses.Key(context.Connection.RemoteIpAddress);
+            : FromAddress + Addresses.Key(context.Connection.RemoteIpAddress);
 
     /// <summary>Lets a request wait only so long, then refuses it as one past the queue's bound.</summary>
     private sealed class Patient(TimeSpan patience, PartitionedRateLimiter<HttpContext> limiter) : PartitionedRateLimiter<HttpContext>

@@ -47,6 +47,9 @@ public sealed record ServerOptions
     /// <summary>The longest a request waits among its session's or its address's. Shorter only in tests.</summary>
     internal TimeSpan RequestPatience { get; init; } = RequestLimits.Patience;
 
+    /// <summary>What an address may ask a second without a session. More only in tests that ask the clock as fast as they can.</summary>
+    internal int WithoutSessionEachSecond { get; init; } = RequestLimits.WithoutSessionEachSecond;
+
     /// <summary>The longest a write waits for the writer. Shorter or longer only in tests.</summary>
     internal TimeSpan WritePatience { get; init; } = StoreKeeper.Patience;
 

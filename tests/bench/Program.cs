@@ -40,6 +40,12 @@ if (args is ["--read-slowly", var from, var readers, var slowBlock, var firstRea
     return 0;
 }
 
+if (args is ["--pipeline", var at, var connections, var crowdBlock, var firstSender, var request])
+{
+    ServerAttacks.Pipeline(at, int.Parse(connections, CultureInfo.InvariantCulture), int.Parse(crowdBlock, CultureInfo.InvariantCulture), int.Parse(firstSender, CultureInfo.InvariantCulture), request);
+    return 0;
+}
+
 var named = args.TakeWhile(arg => !arg.StartsWith("--", StringComparison.Ordinal)).ToList();
 var passed = args.Skip(named.Count).ToArray();
 

@@ -56,8 +56,10 @@ public static partial class ServerAttacks
             ("Reads under new spellings by 80 connections of one address", name => Spellings(server, name, 80, 1, hoarder.Value.PlayerId, 34)),
             ("Reads under new spellings by 480 connections of six addresses", name => Spellings(server, name, 480, 6, hoarder.Value.PlayerId, 35)),
             ("Bytes behind waiting requests from 8 addresses", name => BytesBehindWaiting(server, name, addresses: 8, block: 36)),
-            ("Bodies past the table's bounds", name => Bodies(url, name, 38)),
-            ("40 addresses filling accounts on a small disk, then writing to it full", name => FillingDisk(server, name, addresses: 40, block: 37)),
+            ("A crowd of 15,000 pipelining the clock from 60 addresses", name => Crowd(server, name, "GET server-time", withSession: false, addresses: 60, block: 37)),
+            ("A crowd of 15,000 pipelining camp lists from 60 addresses", name => Crowd(server, name, "POST list-camps", withSession: true, addresses: 60, block: 38)),
+            ("Bodies past the table's bounds", name => Bodies(url, name, 39)),
+            ("40 addresses filling accounts on a small disk, then writing to it full", name => FillingDisk(server, name, addresses: 40, block: 40)),
             ("The limit and 1,500 idle more", name =>
             {
                 record("Connections the server takes at once", server.ConnectionLimit, "");

@@ -98,6 +98,7 @@ public static class ServerBench
         record($"{name}: clock alone, p99", alone.Clock.Percentile(99), "ms");
         record($"{name}: clock beside it, median", beside.Clock.Percentile(50), "ms");
         record($"{name}: clock beside it, p99", beside.Clock.Percentile(99), "ms");
+        record($"{name}: clock beside it, slowest", beside.Clock.DefaultIfEmpty(0).Max(), "ms");
         record($"{name}: turn alone, median", alone.Turns.Percentile(50), "ms");
         record($"{name}: turn alone, p99", alone.Turns.Percentile(99), "ms");
         record($"{name}: turn beside it, median", beside.Turns.Percentile(50), "ms");
@@ -106,6 +107,7 @@ public static class ServerBench
         record($"{name}: write alone, p99", alone.Writes.Percentile(99), "ms");
         record($"{name}: write beside it, median", beside.Writes.Percentile(50), "ms");
         record($"{name}: write beside it, p99", beside.Writes.Percentile(99), "ms");
+        record($"{name}: write beside it, slowest", beside.Writes.DefaultIfEmpty(0).Max(), "ms");
         record($"{name}: honest failures beside it", beside.Failed, "");
         record($"{name}: memory before", before, "MB");
         record($"{name}: memory after", server.Memory, "MB");

@@ -13,7 +13,8 @@ public sealed class PasswordTests : IDisposable
 {
     private const string NewPassword = """{"email":"ann@example.org","password":"wick","password_confirmation":"wick"}""";
 
-    private readonly TestServer game = new();
+    // The clock is asked below as fast as it answers, far more often than any game asks it.
+    private readonly TestServer game = new(options => options with { WithoutSessionEachSecond = 1_000_000 });
     private readonly Caller ann;
     private readonly Caller bob;
 

@@ -19,12 +19,15 @@ internal sealed class Aftermath
     private long lastLarge;
     private int waiting;
 
-    /// <param name="giveBack">A full collection that returns what it frees, unless a test counts them.</param>
+    /// <param name="giveBack">What lets the memory go, <see cref="Collect"/> unless the server lets more go first or a test counts them.</param>
     public Aftermath(TimeSpan quiet, Action? giveBack = null)
     {
         this.quiet = quiet;
-        this.giveBack = giveBack ?? (() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+        this.giveBack = giveBack ?? Collect;
     }
+
+    /// <summary>A full collection that returns what it frees to the system.</summary>
+    public static void Collect() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Called with what building a reply took, in bytes.</summary>
     public void Made(long allocated)

@@ -11,6 +11,9 @@ internal sealed class PooledBuffer : IBufferWriter<byte>, IDisposable
 {
     private const int Piece = 16 * 1024;
 
+    // Most replies are a few hundred bytes, and one that waits for a slow reader holds its first piece until it is taken.
+    private const int FirstPiece = 1024;
+
     private readonly List<(byte[] Array, int Used)> pieces = [];
     private int sent;
 
@@ -68,7 +71,7 @@ internal sealed class PooledBuffer : IBufferWriter<byte>, IDisposable
         if (pieces.Count == 0 || pieces[^1].Array.Length - pieces[^1].Used < needed)
         {
             ObjectDisposedException.ThrowIf(sent > 0, this);
-            var array = ArrayPool<byte>.Shared.Rent(Math.Max(needed, Piece));
+            var array = ArrayPool<byte>.Shared.Rent(Math.Max(needed, pieces.Count == 0 ? FirstPiece : Piece));
             pieces.Add((array, 0));
             Held += array.Length;
         }

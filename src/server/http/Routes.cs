@@ -361,7 +361,17 @@ public sealed class Routes
         }
 
         context.Response.StatusCode = refusal.Status;
+        if (refusal.Status is StatusCodes.Status429TooManyRequests or StatusCodes.Status503ServiceUnavailable)
+        {
+            CloseAfter(context);
+        }
     }
+
+    /// <summary>
+    /// Closes the connection once the refusal is sent, so that requests sent behind it cost the server no more refusals: a caller
+    /// that sends them without waiting for answers pays for a new connection each time, and a game, which waits, for nothing.
+    /// </summary>
+    internal static void CloseAfter(HttpContext context) => context.Response.Headers.Connection = "close";
 
     /// <summary>
     /// The record that a read names: its route and the values that the route parses, each in its one plain form, so that every
@@ -384,6 +394,7 @@ public sealed class Routes
         var reply = new PooledBuffer();
         context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
         context.Response.Headers.RetryAfter = ReplyBudget.ComeBackIn;
+        CloseAfter(context);
         Write(reply, new { error = "The server is busy sending others their replies. Try again in a few seconds." });
         return reply;
     }
