@@ -87,7 +87,7 @@ public sealed class ConfirmBuyMultipleItemsPanel : Component
     protected override void LateUpdate()
     {
         bool beyondPurse = asked.Buy && Game.GetInstance().Player.Gold < asked.Total;
-        if (beyondPurse == shownShort)
+        if (asked.Resource == "" || beyondPurse == shownShort)
             return;
 
         shownShort = beyondPurse;
