@@ -80,6 +80,7 @@ public static class EconomyStops
         visit.Shot(game, "crafter-result");
         game.Tap("Take");
         game.Tap("Salvage Tab");
+        visit.Shot(game, "salvage-choose");
         game.Tap("Item sword");
         visit.Shot(game, "salvage");
         game.Tap("Bench/Salvage");
