@@ -61,11 +61,13 @@ public static partial class ServerAttacks
     /// Addresses that each come once: ask the clock twice and try one wrong password for an e-mail of nobody's, on a connection of
     /// their own, the whole crowd spread evenly over its span. Beside it two honest players log in by e-mail every quarter of a
     /// second, one from the device it has logged in from before, as the game does, and one naming no device. The crowd keeps its
-    /// own span whatever the bench asks, and the server's memory is read again half a minute after it.
+    /// own span whatever the bench asks, and the server's memory is read again half a minute after it. Given <paramref name="aimedAt"/>,
+    /// the crowd guesses the e-mails of that many real accounts in turn instead, so that each of its tries is hashed.
     /// </summary>
-    private static Attack AddressSpray(ServerProcess server, string name, int addresses, TimeSpan over, int block)
+    private static Attack AddressSpray(ServerProcess server, string name, int addresses, TimeSpan over, int block, int aimedAt = 0)
     {
         var url = server.BaseUrl;
+        var aims = Players(url, aimedAt, i => $"127.{block}.255.{1 + i}", "aimed-at").ConvertAll(TakeEmail);
         var device = $"sprayed-{Guid.NewGuid()}";
         var honest = new[]
         {
@@ -87,7 +89,7 @@ public static partial class ServerAttacks
                         await Task.Delay(early);
                     }
 
-                    comers.Add(Once($"127.{block}.{k / 250}.{1 + (k % 250)}", $"nobody{k}-{Guid.NewGuid()}@example.org"));
+                    comers.Add(Once($"127.{block}.{k / 250}.{1 + (k % 250)}", aimedAt == 0 ? $"nobody{k}-{Guid.NewGuid()}@example.org" : aims[k % aimedAt]));
                     peak = Math.Max(peak, k % 200 == 0 ? server.Memory : 0);
                 }
 

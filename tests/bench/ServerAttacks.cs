@@ -49,6 +49,9 @@ public static partial class ServerAttacks
             ("A spray of addresses, each asking the clock twice and trying one wrong login", name => quick
                 ? AddressSpray(server, name, 2_400, TimeSpan.FromSeconds(6), block: 90)
                 : AddressSpray(server, name, 24_000, TimeSpan.FromMinutes(1), block: 90)),
+            ("A spray of addresses at 50 accounts' e-mails, each asking the clock twice and trying one wrong login", name => quick
+                ? AddressSpray(server, name, 2_400, TimeSpan.FromSeconds(6), block: 91, aimedAt: 50)
+                : AddressSpray(server, name, 24_000, TimeSpan.FromMinutes(1), block: 91, aimedAt: 50)),
             ("An e-mail held by strangers", name => HeldEmail(url, name, TakeEmail(ServerClient.NewPlayer(url, "127.0.0.3", $"owner-{Guid.NewGuid()}")))),
             ("Account making", name => Requests(name, 4, _ => new ServerClient(url, "127.26.0.1"), (client, _) =>
                 client.Send("POST authenticate", $"mac=made-{Guid.NewGuid()}").Status)),
