@@ -56,7 +56,8 @@ public sealed class LocalServer : IDisposable
         connections = new ConnectionLimits(aftermath);
         requests = new RequestLimits(sessions, options.RequestPatience, options.WithoutSessionEachSecond);
         accounts = new AccountLimits(
-            options.NewAccounts, options.HashesAtOnce, options.HashPatience, new DiskRoom(options.DataFolder, options.FreeDiskForNewAccounts));
+            options.NewAccounts, options.HashesAtOnce, options.HashPatience, new DiskRoom(options.DataFolder, options.FreeDiskForNewAccounts),
+            options.Time);
         BaseUrl = claimed?.LocalEndPoint is IPEndPoint address ? $"http://{address}" : "";
         Started = Task.Run(() => Open(options));
     }

@@ -57,6 +57,126 @@ public static partial class ServerAttacks
         }
     }
 
+    /// <summary>
+    /// Addresses that each come once: ask the clock twice and try one wrong password for an e-mail of nobody's, on a connection of
+    /// their own, the whole crowd spread evenly over its span. Beside it two honest players log in by e-mail every quarter of a
+    /// second, one from the device it has logged in from before, as the game does, and one naming no device. The crowd keeps its
+    /// own span whatever the bench asks, and the server's memory is read again half a minute after it. Given <paramref name="aimedAt"/>,
+    /// the crowd guesses the e-mails of that many real accounts in turn instead, so that each of its tries is hashed.
+    /// </summary>
+    private static Attack AddressSpray(ServerProcess server, string name, int addresses, TimeSpan over, int block, int aimedAt = 0)
+    {
+        var url = server.BaseUrl;
+        var aims = Players(url, aimedAt, i => $"127.{block}.255.{1 + i}", "aimed-at").ConvertAll(TakeEmail);
+        var device = $"sprayed-{Guid.NewGuid()}";
+        var honest = new[]
+        {
+            (From: "127.0.0.6", Login: $$"""{"username":"{{TakeEmail(ServerClient.NewPlayer(url, "127.0.0.6", device))}}","password":"{{Password}}","mac":"{{device}}"}"""),
+            (From: "127.0.0.7", Login: $$"""{"username":"{{TakeEmail(ServerClient.NewPlayer(url, "127.0.0.7", $"sprayed-{Guid.NewGuid()}"))}}","password":"{{Password}}"}"""),
+        };
+        var logins = honest.Select(_ => (Tried: 0, LetIn: 0, Refused: 0, Took: new List<double>())).ToArray();
+        var (answered, refused, unanswered, peak, after) = (0, 0, 0, 0.0, 0.0);
+        return new Attack(name, _ =>
+        {
+            var begun = Stopwatch.StartNew();
+            var crowd = Task.Run(async () =>
+            {
+                var comers = new List<Task>(addresses);
+                for (var k = 0; k < addresses; k++)
+                {
+                    if (over * k / addresses - begun.Elapsed is { Ticks: > 0 } early)
+                    {
+                        await Task.Delay(early);
+                    }
+
+                    comers.Add(Once($"127.{block}.{k / 250}.{1 + (k % 250)}", aimedAt == 0 ? $"nobody{k}-{Guid.NewGuid()}@example.org" : aims[k % aimedAt]));
+                    peak = Math.Max(peak, k % 200 == 0 ? server.Memory : 0);
+                }
+
+                await Task.WhenAll(comers);
+            });
+            var players = Threads(honest.Length, i =>
+            {
+                var player = new ServerClient(url, honest[i].From);
+                while (!crowd.IsCompleted)
+                {
+                    Thread.Sleep(250);
+                    var sent = player.Send("POST authenticate", honest[i].Login);
+                    ref var tally = ref logins[i];
+                    tally.Tried++;
+                    tally.Refused += sent.Status == HttpStatusCode.TooManyRequests ? 1 : 0;
+                    if (sent.Status == HttpStatusCode.OK && sent.Text.Contains("\"1000\"", StringComparison.Ordinal))
+                    {
+                        tally.LetIn++;
+                        tally.Took.Add(sent.Ms);
+                    }
+                }
+            });
+            return () =>
+            {
+                crowd.Wait();
+                players();
+                Thread.Sleep(TimeSpan.FromSeconds(30));
+                after = server.Memory;
+            };
+        }, () =>
+        [
+            ("its addresses", addresses), ("its logins answered", answered), ("of them refused as too many", refused), ("of them unanswered", unanswered),
+            ("server memory at its height, MB", peak), ("server memory 30 s after it, MB", after),
+            .. logins.Index().SelectMany(player => Honestly(player.Index == 0 ? "from its own device" : "naming no device", player.Item)),
+        ]);
+
+        static (string, double)[] Honestly(string how, (int Tried, int LetIn, int Refused, List<double> Took) logins) =>
+        [
+            ($"honest e-mail logins {how}: tried", logins.Tried), ($"honest e-mail logins {how}: let in", logins.LetIn),
+            ($"honest e-mail logins {how}: refused as too many", logins.Refused),
+            ($"honest e-mail logins {how}: median ms", logins.Took.Count == 0 ? 0 : logins.Took.Percentile(50)),
+            ($"honest e-mail logins {how}: p99 ms", logins.Took.Count == 0 ? 0 : logins.Took.Percentile(99)),
+            ($"honest e-mail logins {how}: slowest ms", logins.Took.DefaultIfEmpty(0).Max()),
+        ];
+
+        // On a connection of its own, closed once it is done, as a crowd of single callers comes.
+        async Task Once(string from, string email)
+        {
+            using var handler = new SocketsHttpHandler
+            {
+                UseProxy = false,
+                ConnectCallback = async (context, cancel) =>
+                {
+                    var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                    try
+                    {
+                        socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
+                        await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                        return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+                    }
+                    catch
+                    {
+                        socket.Dispose();
+                        throw;
+                    }
+                },
+            };
+            using var client = new HttpClient(handler) { BaseAddress = new Uri($"{url}/api/"), Timeout = TimeSpan.FromSeconds(20) };
+            try
+            {
+                for (var clocks = 0; clocks < 2; clocks++)
+                {
+                    using var clock = await client.GetAsync("server-time");
+                }
+
+                using var body = new StringContent(Guess(email, "wrong"), System.Text.Encoding.UTF8, "application/json");
+                using var login = await client.PostAsync("authenticate", body);
+                Interlocked.Increment(ref answered);
+                Interlocked.Add(ref refused, login.StatusCode == HttpStatusCode.TooManyRequests ? 1 : 0);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                Interlocked.Increment(ref unanswered);
+            }
+        }
+    }
+
     /// <summary>A new session of the account on its device, or none if the login was refused.</summary>
     private static ServerClient? Fresh(ServerClient player, string device)
     {

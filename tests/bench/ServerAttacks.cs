@@ -18,9 +18,11 @@ public static partial class ServerAttacks
 
     /// <summary>
     /// Each attack is made ready only when its turn comes, so that what one leaves behind weighs on those after it. Only those whose
-    /// names contain one of <paramref name="wanted"/> are made, or all when it is empty.
+    /// names contain one of <paramref name="wanted"/> are made, or all when it is empty. With <paramref name="quick"/> the longest
+    /// crowds are a tenth of their size, to see that they run to their end.
     /// </summary>
-    public static IEnumerable<Attack> All(ServerProcess server, int victimUserId, Action<string, double, string> record, IReadOnlyList<string> wanted)
+    public static IEnumerable<Attack> All(
+        ServerProcess server, int victimUserId, Action<string, double, string> record, IReadOnlyList<string> wanted, bool quick = false)
     {
         var url = server.BaseUrl;
         var hoarder = new Lazy<ServerClient>(() => Hoard(url, record));
@@ -44,6 +46,12 @@ public static partial class ServerAttacks
             }),
             ("40 accounts of two addresses changing passwords", name => PasswordChangers(url, name)),
             ("Wrong passwords from many addresses", name => WrongPasswords(url, name)),
+            ("A spray of addresses, each asking the clock twice and trying one wrong login", name => quick
+                ? AddressSpray(server, name, 2_400, TimeSpan.FromSeconds(6), block: 90)
+                : AddressSpray(server, name, 24_000, TimeSpan.FromMinutes(1), block: 90)),
+            ("A spray of addresses at 50 accounts' e-mails, each asking the clock twice and trying one wrong login", name => quick
+                ? AddressSpray(server, name, 2_400, TimeSpan.FromSeconds(6), block: 91, aimedAt: 50)
+                : AddressSpray(server, name, 24_000, TimeSpan.FromMinutes(1), block: 91, aimedAt: 50)),
             ("An e-mail held by strangers", name => HeldEmail(url, name, TakeEmail(ServerClient.NewPlayer(url, "127.0.0.3", $"owner-{Guid.NewGuid()}")))),
             ("Account making", name => Requests(name, 4, _ => new ServerClient(url, "127.26.0.1"), (client, _) =>
                 client.Send("POST authenticate", $"mac=made-{Guid.NewGuid()}").Status)),

@@ -26,6 +26,7 @@ public static class ServerBench
         var builds = Values(options, "--server") is [_, ..] named ? named : [AppContext.BaseDirectory];
         var rounds = Values(options, "--rounds") is [var count] ? int.Parse(count, System.Globalization.CultureInfo.InvariantCulture) : 1;
         var attacks = Values(options, "--attacks");
+        var quick = options.Contains("--quick");
 
         var files = (int)Math.Min(ServerFiles, ServerProcess.RaiseFileLimit());
         var tally = new Tally();
@@ -34,7 +35,7 @@ public static class ServerBench
             for (var i = 0; i < builds.Count; i++)
             {
                 Console.WriteLine($"Server {Tally.Name(i)} ({Path.GetFullPath(builds[i])}), round {round} of {rounds}");
-                Measure(builds[i], files, attacks, tally.For(i));
+                Measure(builds[i], files, attacks, quick, tally.For(i));
             }
         }
 
@@ -44,7 +45,7 @@ public static class ServerBench
         }
     }
 
-    private static void Measure(string build, int files, IReadOnlyList<string> attacks, Action<string, double, string> record)
+    private static void Measure(string build, int files, IReadOnlyList<string> attacks, bool quick, Action<string, double, string> record)
     {
         using var server = ServerProcess.Start(build, files);
         record("Server memory at start", server.Memory, "MB");
@@ -60,7 +61,7 @@ public static class ServerBench
         }
 
         var honest = new Honest(server.BaseUrl);
-        foreach (var attack in ServerAttacks.All(server, honest.UserId, record, attacks))
+        foreach (var attack in ServerAttacks.All(server, honest.UserId, record, attacks, quick))
         {
             if (server.HasExited)
             {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using Dravon.Server.Accounts;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Dravon.Server.Tests;
 
@@ -62,6 +63,70 @@ public sealed class PasswordTests : IDisposable
 
         // Told apart, they were 1 ms against 70.
         Assert.True(unknown.Order().ElementAt(2) * 3 > known.Order().ElementAt(2), $"{string.Join(' ', unknown)} against {string.Join(' ', known)}");
+    }
+
+    // A made-up e-mail was checked against a stand-in hash, so a spray of them took every turn at hashing from the owners.
+    [Fact]
+    public async Task A_wrong_login_is_not_hashed_when_no_account_has_its_email_and_both_are_answered_alike_on_the_servers_clock()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var held = new TestServer(options => options with { Time = clock });
+        held.Server.Edit(store =>
+        {
+            store.Users.SetPassword(store.Users.Create(), "ann@example.org", "tallow");
+            return true;
+        });
+
+        var checkedBefore = Passwords.Checked;
+        var logins = new[] { "ann@example.org", "nobody@example.org" }
+            .Select((email, i) => (held.Stranger with { From = $"127.0.0.{2 + i}" }).SendAsync("POST authenticate", Body(email, "guess")))
+            .ToList();
+        for (var waited = 0; Passwords.Checked == checkedBefore; waited++)
+        {
+            Assert.True(waited < 400, "The known e-mail's password was never checked");
+            await Task.Delay(50);
+        }
+
+        // Both wait for the server's clock, which stands, past the one check.
+        await Task.Delay(500);
+        Assert.DoesNotContain(logins, login => login.IsCompleted);
+        Assert.Equal(checkedBefore + 1, Passwords.Checked);
+
+        clock.Advance(TimeSpan.FromMinutes(1));
+        var answers = await Task.WhenAll(logins).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal((HttpStatusCode.OK, """{"status":"1001","error_message":"Wrong e-mail or password."}"""), answers[0]);
+        Assert.Equal(answers[0], answers[1]);
+    }
+
+    // A device that had logged in to the account waited behind every address of a crowd of guesses at the hashing.
+    [Fact]
+    public async Task A_login_from_a_device_that_has_logged_in_to_the_account_goes_past_a_crowd_at_the_hashing()
+    {
+        using var scarce = new TestServer(options => options with { HashesAtOnce = 1, HashPatience = TimeSpan.FromMinutes(1) });
+        var owner = scarce.LogIn("mac=phone");
+        owner.Ok($"PUT users/{owner.UserId}", """{"email":"ann@example.org","password":"tallow","password_confirmation":"tallow"}""");
+        scarce.Server.Edit(store =>
+        {
+            store.Users.SetPassword(store.Users.Create(), "bob@example.org", "pitch");
+            return true;
+        });
+
+        // One guess from each address, past what may wait in all, each for an e-mail that has an account.
+        var crowd = Enumerable.Range(0, 70)
+            .Select(i => (scarce.Stranger with { From = $"127.0.1.{1 + i}" }).SendAsync("POST authenticate", Body("bob@example.org", "guess")))
+            .ToList();
+        for (var waited = 0; !crowd.Exists(guess => guess.IsCompletedSuccessfully && guess.Result.Status == HttpStatusCode.TooManyRequests); waited++)
+        {
+            Assert.True(waited < 400, "Nothing of the crowd was refused");
+            await Task.Delay(25);
+        }
+
+        var own = await (scarce.Stranger with { From = "127.0.0.9" })
+            .SendAsync("POST authenticate", """{"username":"ann@example.org","password":"tallow","mac":"phone"}""").WaitAsync(TimeSpan.FromSeconds(20));
+        var waiting = crowd.Count(guess => !guess.IsCompleted);
+        Assert.Equal("1000", (string?)Reply(own)["status"]);
+        Assert.True(waiting >= 32, $"Only {waiting} of the crowd were still waiting");
+        await Task.WhenAll(crowd).WaitAsync(TimeSpan.FromMinutes(1));
     }
 
     // Slowed from anywhere, an e-mail's queue kept full from rotating addresses refused its owner's right password at once. Held

@@ -34,7 +34,10 @@ internal static class AccountEndpoints
     private static bool ByPassword(HttpRequest request, Fields body) =>
         request.HasJsonContentType() || body.Has("username") || body.Has("password");
 
-    /// <summary>Null for a login of another kind. An e-mail that no account has costs as long as a wrong password.</summary>
+    /// <summary>
+    /// Null for a login of another kind. An e-mail that no account has is not hashed, but is answered as late as a wrong password,
+    /// after the same wait for a turn at hashing.
+    /// </summary>
     private static async Task<PasswordCheck?> CheckPassword(StoreKeeper keeper, AccountLimits limits, HttpContext context, Fields body)
     {
         if (!ByPassword(context.Request, body))
@@ -42,18 +45,22 @@ internal static class AccountEndpoints
             return null;
         }
 
-        var (email, password) = (body.TextOrEmpty("username"), body.TextOrEmpty("password"));
+        var (email, password, device) = (body.TextOrEmpty("username"), body.TextOrEmpty("password"), body.TextOrEmpty("mac"));
         using var turn = await limits.Throttle.Enter(email, context);
-        var known = await keeper.Read(Routes.AddressOf(context), store => store.Users.PasswordOf(email), context.RequestAborted);
+        var known = await keeper.Read(
+            Routes.AddressOf(context), store => store.Users.PasswordOf(email, device.Length == 0 ? null : device), context.RequestAborted);
+        long turnBegan;
         bool matched;
-        using (await limits.Hashing(context))
+        using (await limits.Hashing(context, known is { FromItsDevice: true } mine ? mine.UserId : null))
         {
-            matched = Passwords.Match(known?.Hash, password);
+            turnBegan = limits.Time.GetTimestamp();
+            matched = known is { } check && Passwords.Match(check.Hash, password);
         }
 
         if (!matched)
         {
             turn.Failed();
+            await limits.HoldWrongLogin(context, turnBegan);
             return new PasswordCheck(null, null);
         }
 

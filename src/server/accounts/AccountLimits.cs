@@ -28,6 +28,10 @@ internal sealed class AccountLimits : IDisposable
 
     private readonly FairTurns hashes;
 
+    // Logins from a device that has logged in to the account before, so that a crowd of strangers' guesses keeps no owner out.
+    // Taken by account, since only its own devices come this way.
+    private readonly FairTurns fromOwnDevices;
+
     private readonly PartitionedRateLimiter<(int User, string Address)> passwordChanges = PartitionedRateLimiter.CreateChained(
         PartitionedRateLimiter.Create<(int User, string Address), int>(change =>
             RateLimitPartition.GetTokenBucketLimiter(change.User, _ => Bucket(ChangesInARow, TimeSpan.FromMinutes(1)))),
@@ -37,31 +41,42 @@ internal sealed class AccountLimits : IDisposable
     private readonly PartitionedRateLimiter<string> newAccounts;
     private readonly DiskRoom room;
 
-    public AccountLimits(AccountMaking making, int hashesAtOnce, TimeSpan hashPatience, DiskRoom room)
+    public AccountLimits(AccountMaking making, int hashesAtOnce, TimeSpan hashPatience, DiskRoom room, TimeProvider time)
     {
-        this.room = room;
+        (this.room, Time) = (room, time);
         newAccounts = PartitionedRateLimiter.Create<string, string>(address =>
             RateLimitPartition.GetTokenBucketLimiter(address, _ => Bucket(making.InARow, making.Every)));
 
         // Each address with someone waiting puts one more hash ahead of a newcomer, so the crowd in all is bounded to a few seconds'
         // work; an address's own logins come one at a time, and a few more are all that its password changes need.
         hashes = new FairTurns(hashesAtOnce, waitingPerKey: 4, waitingInAll: hashesAtOnce * 64, hashPatience);
+
+        // Beside the others, so both together keep a few cores for play.
+        var ownAtOnce = Math.Max(1, hashesAtOnce / 2);
+        fromOwnDevices = new FairTurns(ownAtOnce, waitingPerKey: 2, waitingInAll: ownAtOnce * 64, hashPatience);
     }
 
     public LoginThrottle Throttle { get; } = new();
+
+    /// <summary>The server's clock, which holds the answers to wrong logins.</summary>
+    public TimeProvider Time { get; }
 
     /// <summary>
     /// Waits for a turn at hashing, behind one turn of each other address that waits; refused when too many wait already, or once it
     /// has waited past its patience. Dispose it once the hash is made.
     /// </summary>
     /// <exception cref="Refusal">Too many are waiting, or this one waited too long.</exception>
-    public async Task<IDisposable> Hashing(HttpContext context)
+    /// <param name="context">The caller's request.</param>
+    /// <param name="ownDevice">The account of a login from a device that has logged in to it before, which waits apart.</param>
+    public async Task<IDisposable> Hashing(HttpContext context, int? ownDevice = null)
     {
         IDisposable? turn;
         try
         {
             // A caller who hangs up gives its place to the next.
-            turn = await hashes.Take(Addresses.Key(context.Connection.RemoteIpAddress), context.RequestAborted);
+            turn = await (ownDevice is { } user
+                ? fromOwnDevices.Take(user.ToString(CultureInfo.InvariantCulture), context.RequestAborted)
+                : hashes.Take(Addresses.Key(context.Connection.RemoteIpAddress), context.RequestAborted));
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -75,6 +90,31 @@ internal sealed class AccountLimits : IDisposable
 
         context.Response.Headers.RetryAfter = "1";
         throw new Refusal(StatusCodes.Status429TooManyRequests, "The server is busy with other logins. Try again in a moment.");
+    }
+
+    /// <summary>
+    /// Holds the answer to a wrong login until as long after its turn at hashing as a check of a password takes here, whether it was
+    /// checked or its e-mail has no account, so that its time tells nobody which. The wait holds no thread.
+    /// </summary>
+    /// <param name="context">The caller's request.</param>
+    /// <param name="turnBegan">When its turn at hashing was given, on <see cref="Time"/>.</param>
+    /// <exception cref="Refusal">The caller hung up meanwhile.</exception>
+    public async Task HoldWrongLogin(HttpContext context, long turnBegan)
+    {
+        var left = Passwords.CheckTakes - Time.GetElapsedTime(turnBegan);
+        if (left <= TimeSpan.Zero)
+        {
+            return;
+        }
+
+        try
+        {
+            await Task.Delay(left, Time, context.RequestAborted);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            throw new Refusal(StatusCodes.Status499ClientClosedRequest, "Nobody waits for the answer.");
+        }
     }
 
     /// <exception cref="Refusal">The account, or the caller's address, has changed a password too often of late.</exception>

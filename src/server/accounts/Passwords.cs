@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Diagnostics;
 using Microsoft.AspNetCore.Identity;
 
 namespace Dravon.Server.Accounts;
@@ -8,13 +8,20 @@ public static class Passwords
 {
     private static readonly PasswordHasher<string> Hasher = new();
 
-    // Checked when no account has the e-mail, so that a wrong e-mail takes as long to refuse as a wrong password.
-    private static readonly string StandIn = Hasher.HashPassword("", RandomNumberGenerator.GetHexString(32));
-
     private static long made;
+    private static long checkedAll;
 
     /// <summary>How many hashes have been made since the start, which tells a test where the slow work was done.</summary>
     internal static long Made => Interlocked.Read(ref made);
+
+    /// <summary>How many passwords have been checked against a hash since the start.</summary>
+    internal static long Checked => Interlocked.Read(ref checkedAll);
+
+    /// <summary>
+    /// The slowest of the last few checks here, and at first of one made at the start: how long a wrong login is held before its
+    /// answer, so that one for an e-mail that no account has, which is never hashed, takes as long as one that is.
+    /// </summary>
+    internal static TimeSpan CheckTakes => CheckTimes.Slowest;
 
     public static string Hash(string password)
     {
@@ -22,10 +29,51 @@ public static class Passwords
         return Hasher.HashPassword("", password);
     }
 
-    /// <summary>
-    /// False for no hash at all, after as long a check as for a real one. An empty password opens nothing, though an account saved
-    /// with one before they were refused still holds its hash.
-    /// </summary>
-    public static bool Match(string? hash, string password) =>
-        Hasher.VerifyHashedPassword("", hash ?? StandIn, password) != PasswordVerificationResult.Failed && hash != null && password != "";
+    /// <summary>An empty password opens nothing, though an account saved with one before they were refused still holds its hash.</summary>
+    public static bool Match(string hash, string password)
+    {
+        Interlocked.Increment(ref checkedAll);
+        var watch = Stopwatch.StartNew();
+        var matched = Hasher.VerifyHashedPassword("", hash, password) != PasswordVerificationResult.Failed && password != "";
+        CheckTimes.Add(watch.Elapsed);
+        return matched;
+    }
+
+    /// <summary>The times of the last checks, a few so that one slowed by a busy moment soon passes out of them.</summary>
+    private static class CheckTimes
+    {
+        private static readonly TimeSpan[] Last = new TimeSpan[16];
+        private static readonly Lock Gate = new();
+        private static int next;
+
+        static CheckTimes()
+        {
+            // The second, since the first also pays for the start of the hasher itself.
+            var hash = Hasher.HashPassword("", "");
+            Hasher.VerifyHashedPassword("", hash, "");
+            var watch = Stopwatch.StartNew();
+            Hasher.VerifyHashedPassword("", hash, "");
+            Array.Fill(Last, watch.Elapsed);
+        }
+
+        public static TimeSpan Slowest
+        {
+            get
+            {
+                lock (Gate)
+                {
+                    return Last.Max();
+                }
+            }
+        }
+
+        public static void Add(TimeSpan took)
+        {
+            lock (Gate)
+            {
+                Last[next] = took;
+                next = (next + 1) % Last.Length;
+            }
+        }
+    }
 }

@@ -12,6 +12,9 @@ public enum SocialProvider
 
 public sealed record Device(int Id, string Mac, string Model, string Os);
 
+/// <summary>An account's e-mail login as kept, and whether the device that tries it has logged in to the account before.</summary>
+public readonly record struct PasswordOnFile(int UserId, string Hash, bool FromItsDevice);
+
 /// <summary>
 /// A session as a request presents it. One that is leaving has forgotten its own device or deleted its account, and may do nothing
 /// but finish deleting that account.
@@ -64,11 +67,15 @@ public sealed class Users
         "SELECT s.id, s.user_id, s.leaving OR u.id IS NULL FROM sessions s LEFT JOIN users u ON u.id = s.user_id WHERE s.token_hash = $1",
         row => (SessionHolder?)new SessionHolder(row.GetInt32(0), row.GetInt32(1), row.GetBoolean(2)), Hash(sessionId)).FirstOrDefault();
 
-    /// <summary>The account of an e-mail and its password's hash, so that the password can be checked outside the store.</summary>
-    public (int UserId, string Hash)? PasswordOf(string email) => database
+    /// <summary>
+    /// The account of an e-mail and its password's hash, so that the password can be checked outside the store, and whether the
+    /// device named has logged in to that account before.
+    /// </summary>
+    public PasswordOnFile? PasswordOf(string email, string? device = null) => database
         .Query(
-            "SELECT id, password_hash FROM users WHERE email = $1 AND password_hash IS NOT NULL",
-            row => ((int, string)?)(row.GetInt32(0), row.GetString(1)), Normalise(email))
+            "SELECT id, password_hash, EXISTS (SELECT 1 FROM devices d WHERE d.mac = $2 AND d.user_id = users.id) " +
+            "FROM users WHERE email = $1 AND password_hash IS NOT NULL",
+            row => (PasswordOnFile?)new PasswordOnFile(row.GetInt32(0), row.GetString(1), row.GetBoolean(2)), Normalise(email), device)
         .FirstOrDefault();
 
     public string? PasswordHash(int userId) =>
