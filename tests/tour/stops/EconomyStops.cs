@@ -65,6 +65,9 @@ public static class EconomyStops
         game.Reach("Take");
         visit.Shot(game, "crafter-result");
         game.Tap("Take");
+        game.Tap("Shards/Material sword shard");
+        visit.Shot(game, "crafter-shard-placed");
+        game.Tap("Ingredient 1/Field");
         game.Tap("Salvage Tab");
         game.Tap("Item sword");
         visit.Shot(game, "salvage");
