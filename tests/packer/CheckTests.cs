@@ -1,3 +1,4 @@
+using System.Text.Json;
 using static Dravon.Packer.Tests.Workbench;
 
 namespace Dravon.Packer.Tests;
@@ -72,6 +73,29 @@ public sealed class CheckTests : IDisposable
         Assert.All(expected, key => Assert.Contains(errors, error => error.File == file && error.Message.Contains(key)));
         Assert.Empty(draft.Errors);
         Assert.Equal(errors, draft.Tolerated);
+    }
+
+    [Theory]
+    [InlineData("Weakens it for 2 turns.", "Отслабва го за 2 хода.", null)]
+    [InlineData("Weakens it for 3 turns.", "Отслабва го за 2 хода.", "\"bash_short\" in \"en\" speaks of 3 turns")]
+    [InlineData("Weakens it for 2 turns, then 4 turns more.", "Отслабва го за 3 хода.", "\"bash_short\" in \"bg\" speaks of 3 turns")]
+    public void A_skill_text_speaks_only_of_turns_that_its_effects_last(string en, string bg, string? expected)
+    {
+        bench.With("heroes/imp/hero.json", """
+            { "title": "Imp", "hit": "zap", "attack": { "range": "Mele" },
+              "skills": [ { "name": "big_bash", "hit": "zap" },
+                { "name": "bash", "hit": "zap", "effects": [{ "do": "Status", "turns": 2 }, { "do": "Status", "turns": 4 }] } ] }
+            """);
+        var words = new[] { "Imp", "Imp_short", "Imp_long", "bash", "big_bash", "big_bash_short" }
+            .ToDictionary(key => key, _ => new { en = "Word", bg = "Дума" });
+        words["bash_short"] = new { en, bg };
+
+        var errors = bench.With("text/Imp.json", JsonSerializer.Serialize(words)).Pack(draft: true).Errors;
+
+        if (expected is null)
+            Assert.Empty(errors);
+        else
+            Assert.Contains(expected, Assert.Single(errors).Message);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Dravon.Packer.Checks;
 
 /// <summary>Follows the names in designer data to the texts, pictures and heroes that the game will ask for.</summary>
@@ -51,6 +53,22 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
         foreach (var skill in hero.Items("skills"))
         {
             NeedTexts(file, skill.Text("name"), "", "_short");
+            CheckTurns(file, skill);
+        }
+    }
+
+    /// <summary>A description writes its turns out, so a count that its effects no longer last is easily left behind.</summary>
+    private void CheckTurns(string file, JsonNode skill)
+    {
+        var key = skill.Text("name") + "_short";
+        var lasting = skill.Items("effects").Select(effect => effect.Member("turns")?.ToString()).ToHashSet();
+        foreach (var (language, table) in texts.Tables)
+        {
+            var named = TurnCount().Matches(table[key].Text() ?? "").Select(match => match.Groups[1].Value);
+            foreach (var turns in named.Where(turns => !lasting.Contains(turns)).Distinct())
+            {
+                source.Problems.Broken(file, $"The text \"{key}\" in \"{language}\" speaks of {turns} turns, which none of its effects lasts.");
+            }
         }
     }
 
@@ -179,6 +197,10 @@ internal sealed partial class ReferenceChecks(ContentSource source, Texts texts)
             source.Problems.Missing(file, $"The text \"{name}\" has no \"gender\", which its rarity takes in Bulgarian.");
         }
     }
+
+    // "for 3 turns", "за 3 хода"; a single turn is written as a word.
+    [GeneratedRegex(@"(\d+) (?:turns|хода)\b")]
+    private static partial Regex TurnCount();
 
     private void Need(string file, string kind, string? name, Func<string, bool> exists)
     {

@@ -1,4 +1,5 @@
 using Dravon.Client.Economy;
+using Dravon.Client.Ui;
 
 namespace Dravon.Play.Tests.Shops;
 
@@ -68,8 +69,15 @@ public class MerchantTests
         using var game = EconomySteps.Shopper((_, player) => (player.Gold, player.Crystals) = (10, 20));
         game.VisitTrader();
         game.Tap("Offer 1");
+        string price = game.TextOf("Shelf/Buy/Value");
+        bool Red(string label) => ((Label)game.Find(label)).Color == Palette.Enemy;
+
+        // Buy still answers, with the store, so only the prices say that the gold is short.
+        Assert.True(Red("Offer 1/Value") && Red("Shelf/Buy/Value") && !game.Find("Shelf/Buy").Greyscale);
         game.Tap("Shelf/Buy");
+        Assert.Contains($"<color=#{Palette.Enemy.ToHex()}>{price} gold</color>", game.TextOf("Confirm Trade/Message"));
         game.Tap("Confirm Trade/Accept");
+        Assert.Equal($"{int.Parse(price):#,0} gold needed, you have 10", game.TextOf("Store/Shortfall/Value"));
         game.Tap("Store/Close");
         game.Tap("Confirm Trade/Cancel");
         Assert.False(game.IsShown("Offer 1/Selected"));

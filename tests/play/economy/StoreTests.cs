@@ -91,6 +91,24 @@ public class StoreTests
     }
 
     [Fact]
+    public void APackBoughtThroughTheTavernsStoreShowsThereAtOnce()
+    {
+        using var game = EconomySteps.Shopper();
+        game.OpenBuilding("Tavern");
+        game.Tap("Tavern Screen/Shortcuts/Open Store");
+        game.Tap("com.dravon.starterpack/Buy");
+        game.Tap("Buy Pack");
+        game.Tap("Confirm Purchase/Accept");
+        game.Tap("Simulated Store/Confirm");
+        game.Tap("Reward Popup/Collect");
+        game.Tap("Store/Close");
+
+        game.Tap("Tavern Screen/Hero Ysolde");
+        Assert.Equal("Ysolde", game.TextOf("Hero Name"));
+        game.Reach($"Tavern Screen/Item {game.Items().Single().Id}");
+    }
+
+    [Fact]
     public void ARewardsCardStandsBesideTheRewardPointedAt()
     {
         using var game = EconomySteps.Shopper();

@@ -66,6 +66,21 @@ public sealed class FormationScreenTests
     }
 
     [Fact]
+    public void AnEmptiedSheetCannotFightAndSaysWhy()
+    {
+        using var game = AtTheBoard();
+        game.Tap("Party Sheet");
+        Assert.False(game.IsShown("Party Sheet Window/Refusal"));
+        foreach (string hero in (string[])["Aldric", "Vesper", "Maribel"])
+            game.Drag($"Change Formation/Hero {hero}", "Viewport");
+
+        Assert.False(game.CanTap("Party Sheet Window/Fight"));
+        Assert.True(game.IsShown("Party Sheet Window/Refusal"));
+        Assert.Equal("", game.SavedFormation());
+        Assert.Empty(game.Network.Matching("play-camp"));
+    }
+
+    [Fact]
     public void FightingFromASheetThatHasNotLoadedKeepsTheFormation()
     {
         using var game = AtTheBoard();

@@ -29,12 +29,12 @@ public class HiringTests
     }
 
     [Theory]
-    [InlineData(4, 2000)]
-    [InlineData(6, 18000)]
-    public void It_takes_more_gold_than_the_price(int owned, int price)
+    [InlineData(4, 2000, "en", "2000 gold", "More than 2,000 gold needed, you have 2,000")]
+    [InlineData(6, 18000, "bg", "18000 злато", "Не стига злато: нужни са повече от 18 000, а имаш 18 000")]
+    public void It_takes_more_gold_than_the_price(int owned, int price, string language, string label, string said)
     {
-        using var game = AtHiring(gold: price, owned: owned);
-        Assert.Equal($"{price} gold", game.TextOf("Hire Candidate/Value"));
+        using var game = AtHiring(gold: price, owned: owned, language: language);
+        Assert.Equal(label, game.TextOf("Hire Candidate/Value"));
 
         // A press answers with the store, so the button looks ready and only its price is marked as out of reach.
         Assert.False(game.Find("Hire Candidate").Greyscale);
@@ -42,6 +42,7 @@ public class HiringTests
         game.Tap("Hire Candidate");
         game.Reach("Store/Close");
         game.Settle();
+        Assert.Equal(said, game.TextOf("Store/Shortfall/Value"));
         Assert.Empty(game.Network.Matching("hero-clone"));
     }
 
@@ -104,16 +105,18 @@ public class HiringTests
         Assert.Equal((2500, 3), (game.Player.Gold, game.Player.Heroes.Count));
     }
 
-    private static Session AtHiring(int gold = 0, int crystals = 0, int owned = 3)
+    private static Session AtHiring(int gold = 0, int crystals = 0, int owned = 3, string language = "en")
     {
-        var game = Session.Veteran((store, player) =>
-        {
-            (player.Gold, player.Crystals) = (gold, crystals);
-            for (var i = 0; i < owned; i++)
+        var game = Session.Veteran(
+            (store, player) =>
             {
-                store.GiveHero(player.Id, "Aldric");
-            }
-        });
+                (player.Gold, player.Crystals) = (gold, crystals);
+                for (var i = 0; i < owned; i++)
+                {
+                    store.GiveHero(player.Id, "Aldric");
+                }
+            },
+            new() { Language = language });
         game.OpenHiring();
         return game;
     }

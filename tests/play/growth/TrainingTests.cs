@@ -147,6 +147,7 @@ public class TrainingTests
         game.Tap("Train 12h");
         game.Reach("Store/Close");
         game.Settle();
+        Assert.Equal("800 gold needed, you have 400", game.TextOf("Store/Shortfall/Value"));
         Assert.Equal(400, game.Saved((_, player) => player.Gold));
     }
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Dravon.Client.Api;
 using Dravon.Client.World;
+using Dravon.Server.Players;
 
 namespace Dravon.Play.Tests.Modes;
 
@@ -100,6 +102,36 @@ public class ArenaTests
 
         Assert.Empty(game.Network.Matching("play-pvp-bot"));
         Assert.Equal(0, game.Saved((_, player) => player.Achievements["arenaBase"].Progress));
+    }
+
+    [Fact]
+    public void The_formation_screen_shows_the_party_that_will_fight_and_an_empty_one_cannot_fight()
+    {
+        using var game = ModeSteps.Adventurer(
+            arrange: (store, player) => player.SetFormation(FormationKind.Campaign, [], [0, store.HeroOf(player, "Vesper").Id]));
+        string Fought() => string.Join(", ", game.Network.Matching("play-pvp-bot").SelectMany(sent =>
+            JsonNode.Parse(sent.Body)!["heroes"]!.AsArray().Select(hero => game.Saved((store, _) =>
+                store.Heroes.Get(int.Parse((string)hero!["hero_id"]!)).Title))));
+        game.OpenArena();
+        game.Inspect(1);
+        game.Tap("Opponent View/Formation");
+
+        // With no arena party of its own, the campaign's fights, and the board says so.
+        game.Find("2_2/Figure Vesper");
+        game.Settle();
+        Assert.Equal("2_2 Vesper", game.SavedFormation(FormationKind.Arena));
+        Assert.False(game.IsShown("Start Battle/Refusal"));
+
+        game.Drag("Figure Vesper", "Start Battle/Camp");
+        game.Settle();
+        Assert.False(game.CanTap("Start Battle/Fight"));
+        Assert.True(game.IsShown("Start Battle/Refusal"));
+        Assert.Equal("", game.SavedFormation(FormationKind.Arena));
+
+        game.Drag("Hero Maribel", "2_3/Unequiped");
+        game.Tap("Start Battle/Fight");
+        game.WaitForTurn();
+        Assert.Equal("Maribel", Fought());
     }
 
     [Theory]

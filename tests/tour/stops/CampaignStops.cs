@@ -65,5 +65,8 @@ public static class CampaignStops
         game.Tap("Party Sheet");
         game.Settle();
         visit.Shot(game, "formation-sheet");
+        foreach (string hero in (string[])["Aldric", "Brunna", "Vesper", "Maribel"])
+            game.Drag($"Change Formation/Hero {hero}", "Viewport");
+        visit.Shot(game, "formation-sheet-empty");
     }
 }

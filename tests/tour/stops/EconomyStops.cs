@@ -47,6 +47,20 @@ public static class EconomyStops
         }
     }
 
+    /// <summary>An offer that the gold does not cover: its prices are red, and Buy opens the store with what was short.</summary>
+    public static void ShopShortOfGold(Visit visit)
+    {
+        using var game = Stocked(visit, gold: 365);
+        game.VisitTrader();
+        game.Tap("Offer 5");
+        game.TapAt(new(200, 150));
+        visit.Shot(game, "merchant-short");
+        game.Tap("Shelf/Buy");
+        visit.Shot(game, "merchant-buy-short");
+        game.Tap("Confirm Trade/Accept");
+        visit.Shot(game, "store-short");
+    }
+
     public static void ShopCrafter(Visit visit)
     {
         using var game = Stocked(visit);
@@ -74,6 +88,7 @@ public static class EconomyStops
         visit.Shot(game, "crafter-shard-placed");
         game.Tap("Ingredient 1/Field");
         game.Tap("Salvage Tab");
+        visit.Shot(game, "salvage-choose");
         game.Tap("Item sword");
         visit.Shot(game, "salvage");
         game.Tap("Bench/Salvage");
@@ -140,7 +155,7 @@ public static class EconomyStops
         visit.Shot(game, "gifts-daily");
     }
 
-    private static Session Stocked(Visit visit) => EconomySteps.Shopper(
+    private static Session Stocked(Visit visit, int gold = 5000) => EconomySteps.Shopper(
         (store, player) =>
         {
             foreach (var template in new[] { "sword", "wand", "heavy armor", "ring", "bow", "sword shard", "leather straps", "metal bars" })
@@ -153,6 +168,7 @@ public static class EconomyStops
 
             // On the entry of level 4 exactly, where the level-up mark shows.
             store.Heroes.Of(player.Id).Single(hero => hero.Title == "Maribel").Experience = 50;
+            player.Gold = gold;
         },
         visit.Options);
 }

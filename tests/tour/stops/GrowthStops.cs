@@ -63,6 +63,9 @@ public static class GrowthStops
         game.Player.AddCrystals(-45);
         game.Wait(3);
         visit.Shot(game, "hiring-short");
+        game.Tap("Hire Candidate");
+        visit.Shot(game, "hiring-store-short");
+        game.Tap("Store/Close");
         game.Player.AddGold(gold - 440);
         game.Tap("Close Hiring");
         game.Tap("Tavern Screen/Close");

@@ -91,6 +91,23 @@ public static class ModeStops
         visit.Shot(game, "arena-victory", 2);
     }
 
+    /// <summary>The arena's board after its last hero was sent back: nobody would fight, so Fight says why it is grey.</summary>
+    public static void ArenaFormationEmpty(Visit visit)
+    {
+        using var game = ModeSteps.Adventurer(options: visit.Options);
+        game.OpenArena();
+        game.Inspect(1);
+        game.Tap("Opponent View/Formation");
+        foreach (string hero in (string[])["Aldric", "Vesper", "Maribel"])
+        {
+            game.Drag($"Figure {hero}", "Start Battle/Camp");
+            game.Settle();
+        }
+
+        game.Find("Start Battle/Refusal");
+        visit.Shot(game, "arena-formation-empty", 1);
+    }
+
     /// <summary>
     /// Mighty, and partway through level 7, which begins at 105 experience. A hero handed its level outright has none, which no
     /// player's hero can have, and its bar on the summary would lie empty.

@@ -58,9 +58,7 @@ public sealed partial class NewBattleModel
     {
         yield return Wait.ForOrStop(PrepareWithProgress());
         yield return Wait.For(Insist(() => GameboardSettings.Load(false, false, null)));
-        var formation = GameboardSettings.GetInstance().GetMineDungeonFormation();
-        if (formation?.GetNumberOfHeroesInFormation() is not > 0)
-            formation = GameboardSettings.GetInstance().GetCampaignFormation();
+        var formation = GameboardSettings.Fighting(BattleSceneData.BattleType.PVP);
 
         if (BattleSetup.Rested(formation).Count == 0)
         {

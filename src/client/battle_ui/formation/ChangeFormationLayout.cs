@@ -15,6 +15,8 @@ public static class ChangeFormationLayout
                     new Node("Party Formation Back").Fill().Ref(out var party).Add(FormationResult.SlotKeys.Select(PartySlot)),
                     Kit.Heading("back_line", 32).FillWidth(48).At(Anchors.Top, 0, 262).Ref(out var backLine),
                     Kit.Heading("front_line", 32).FillWidth(48).At(Anchors.Top).Ref(out var frontLine)),
+                new Node("Refusal Strip").Sized(700, 52).At(Anchors.BottomRight, -60, -110).Add(
+                    Kit.Refusal(out var reason, 26).Ref(out var refusal)),
                 Kit.Row("Actions", 20).Sized(780, 96).At(Anchors.BottomRight, -20).Add(
                     Kit.Button("Auto Fight Button ", "auto_fight", icon: "auto").Sized(340, 92).Ref(out var auto),
                     Kit.Button("Fight", "start_fight", Tone.Amber, "swords").Sized(340, 92).Ref(out var fight))));
@@ -30,7 +32,10 @@ public static class ChangeFormationLayout
             party = party,
             listPanel = listPanel,
             list = list,
+            fightButton = fight,
+            fightRefusal = refusal,
         });
+        reason.Localized("formation_empty");
         window.CloseButton.OnClick(() => onClose(screen)).Active = true;
         auto.OnClick(screen.AutoFight);
         fight.OnClick(screen.Fight);

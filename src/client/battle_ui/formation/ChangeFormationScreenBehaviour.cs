@@ -14,12 +14,19 @@ public sealed class ChangeFormationScreenBehaviour : Component
     public required Node listPanel;
     public required Node list;
 
+    /// <summary>Grey while the party is empty, with the reason above it.</summary>
+    public required Button fightButton;
+    public required Node fightRefusal;
+
     public EventHandler? OnFight;
     public event EventHandler? OnAutoFight;
 
     public static ChangeFormationScreenBehaviour? Instance => Singleton<ChangeFormationScreenBehaviour>.Instance;
 
     public bool IsPartyFull => party.Children.Count(slot => slot.Children.Count > 0) >= GameboardSettings.MostHeroes;
+
+    /// <summary>Before its load has ended the panel is empty too, but then a fight keeps the formation as it is.</summary>
+    public bool IsPartyEmpty => listPanel.Active && party.Children.All(slot => slot.Children.Count == 0);
 
     public static string? GetHeroCoord(string heroId) =>
         GameboardSettings.Formation(DravonApi.CAMPAIGN_FORMATION_ID).GetPositions().Find(slot => slot.Value == heroId).Key;
@@ -70,6 +77,9 @@ public sealed class ChangeFormationScreenBehaviour : Component
 
     public void Fight()
     {
+        if (IsPartyEmpty)
+            return;
+
         SaveBoard();
         StartBattleScreen.instance?.Fight();
     }
@@ -83,4 +93,6 @@ public sealed class ChangeFormationScreenBehaviour : Component
         Initialize();
         PopulateAvailableHeroes();
     }
+
+    protected override void Update() => (fightButton.Interactable, fightRefusal.Active) = (!IsPartyEmpty, IsPartyEmpty);
 }

@@ -23,11 +23,19 @@ public sealed class FormationController : Component
 
     private Routine? setUp;
 
+    /// <summary>Only the first set-up of the scene shows the party that would fight; later ones show what the player left.</summary>
+    private bool shownFighters;
+
     public static FormationController? instance => Singleton<FormationController>.Instance;
 
     public FormationSlot? CurrentSlot { get; set; }
     public FormationResult.Data currentFormationData => GameboardSettings.Formation(formIndex);
     public bool HasRoom => formIndex != 0 && heroesOnSlots.Count < GameboardSettings.MostHeroes;
+
+    /// <summary>A fight from an empty board would make up a party of its own, which the player never saw.</summary>
+    public bool IsEmpty => formIndex != 0 && !IsSettingUp && heroesOnSlots.Count == 0;
+
+    public bool IsSettingUp => setUp is { Done: false };
 
     public void InitializeFormation()
     {
@@ -110,8 +118,13 @@ public sealed class FormationController : Component
         heroesOnSlots.Clear();
         yield return GameboardSettings.Load(false, false).OrStop();
 
-        formIndex = GameboardSettings.TypeFor(BattleUIController.Instance?.BattleType ?? BattleSceneData.BattleType.Campaign);
-        foreach (var position in formIndex == 0 ? [] : currentFormationData.GetPositions())
+        var kind = BattleUIController.Instance?.BattleType ?? BattleSceneData.BattleType.Campaign;
+        formIndex = GameboardSettings.TypeFor(kind);
+
+        // An arena party that is still empty would fight with the campaign's, so the board starts from that and saves it as the arena's.
+        var shown = shownFighters ? currentFormationData : GameboardSettings.Fighting(kind);
+        shownFighters = true;
+        foreach (var position in formIndex == 0 ? [] : shown.GetPositions())
             yield return FillPosition(position, null, save: false);
 
         SaveBoard(formIndex);

@@ -66,6 +66,12 @@ public sealed class GameboardSettings
         _ => DravonApi.DUNGEON_FORMATION_ID,
     };
 
+    /// <summary>The record that a battle of the kind fights with: an arena formation without a hero gives way to the campaign's.</summary>
+    public static FormationResult.Data Fighting(BattleSceneData.BattleType kind) =>
+        TypeFor(kind) is DravonApi.PVP_FORMATION_ID && Formation(DravonApi.PVP_FORMATION_ID).GetNumberOfHeroesInFormation() == 0
+            ? Formation(DravonApi.CAMPAIGN_FORMATION_ID)
+            : Formation(TypeFor(kind));
+
     /// <summary>Without a record of that type, an empty one that the store does not keep.</summary>
     public static FormationResult.Data Formation(int type)
     {

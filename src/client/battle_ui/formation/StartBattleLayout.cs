@@ -16,6 +16,7 @@ public static class StartBattleLayout
                 Kit.Inset("Heroes").Fill(0, 88, 0, 236).Add(
                     Kit.List("Hero List", Flow.Grid, out var heroes, 10).Fill(10),
                     Kit.Icon("hourglass", 96).Named("Loading").Ref(out var loading)),
+                new Node("Refusal Strip").FillWidth(52).At(Anchors.Bottom, 0, -120).Add(Kit.Refusal(out var reason, 26).Ref(out var refusal)),
                 Kit.Row("Actions", 20).FillWidth(96).At(Anchors.Bottom).Add(
                     Kit.Button("Party Sheet", "party_sheet", icon: "formation").Sized(300, 92).Ref(out var sheet),
                     Kit.Button("Fight", "start_fight", Tone.Amber, "swords").Sized(340, 92).Ref(out var fight)))));
@@ -28,7 +29,10 @@ public static class StartBattleLayout
             loadingPanel = loading,
             boardView = boardView,
             partySheetButton = sheet,
+            fightButton = fight,
+            fightRefusal = refusal,
         });
+        reason.Localized("formation_empty");
         sheet.OnClick(screen.OpenPartySheet);
         fight.OnClick(screen.Fight);
         return screen;

@@ -12,6 +12,10 @@ public sealed class StartBattleScreen : Component
     /// <summary>The board with its list, which gives way while the party sheet is open.</summary>
     public required Node boardView;
     public required Node partySheetButton;
+
+    /// <summary>Grey while the board holds nobody, with the reason above it.</summary>
+    public required Button fightButton;
+    public required Node fightRefusal;
     public Dictionary<string, BeforeBattleHeroIcon> heroIcons = [];
 
     private string campName = "";
@@ -52,6 +56,9 @@ public sealed class StartBattleScreen : Component
     /// <summary>The screen closes at once, so that a second press cannot start the battle again.</summary>
     public void Fight()
     {
+        if (BoardIsEmpty)
+            return;
+
         Node.Active = false;
         BattleUIController.Instance?.Fight();
     }
@@ -67,6 +74,15 @@ public sealed class StartBattleScreen : Component
     protected override void Wake() => Singleton<StartBattleScreen>.Instance = this;
 
     protected override void Start() => Initialize();
+
+    protected override void Update()
+    {
+        bool empty = BoardIsEmpty;
+        (fightButton.Interactable, fightRefusal.Active) = (!empty, empty);
+    }
+
+    // While the party sheet is open, the sheet answers for its own party.
+    private bool BoardIsEmpty => boardView.Active && FormationController.instance?.IsEmpty == true;
 
     // A failed reload leaves the heroes as they were last known, which still allows a fight.
     private Steps FillHeroes(Pending reload)

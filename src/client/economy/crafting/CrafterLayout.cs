@@ -151,6 +151,8 @@ public static class CrafterLayout
             new Image("Bar", Kit.Skin("bar")).FillWidth(44).At(Anchors.Top, 0, 44).Add(bars.Reverse()),
             Kit.Row("Legend", 22).FillWidth(40).At(Anchors.Top, 0, 96).Add(grades.Select(grade =>
                 Kit.Text(grade.Key, 23).Colored(grade.Color).Auto())),
+            // Those two come from a catalogue, which need not hold the recipe's kind near the player's level.
+            Kit.Text("crafter_unique_or_set_note", 23).Colored(Palette.Muted).FillWidth(34).At(Anchors.Top, 0, 134),
             Kit.Tooltip("Ranges").Sized(520, 230).At(Anchors.Top, 0, -200).Hidden().Ref(out var popup).Add(
                 Kit.Column("Rows", 4).Fill().Add(grades.Zip(ranges, (grade, range) =>
                     new Node("Row").Sized(460, 44).Add(Kit.Text(grade.Key, 28).Colored(grade.Color).Aligned(Anchors.Left).Fill(), range)))))

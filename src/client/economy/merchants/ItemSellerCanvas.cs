@@ -6,9 +6,11 @@ public sealed class ItemSellerCanvas : Component
     public required ConfirmItemSellPanel confirmPanel;
     public required ConfirmBuyMultipleItemsPanel buyMultiplePanel;
 
-    /// <summary>A text that ends in an amount of a currency.</summary>
-    public static string Sentence(string key, decimal amount, string resource) =>
-        $"{Zub.Text(key)} <b>{Zub.Sum(amount, resource).ToLowerInvariant()}</b>.";
+    /// <summary>A text that ends in an amount of a currency; one that the purse cannot pay is red, as at the hire.</summary>
+    public static string Sentence(string key, decimal amount, string resource, bool beyondPurse = false) =>
+        beyondPurse
+            ? $"{Zub.Text(key)} <b><color=#{Palette.Enemy.ToHex()}>{Zub.Sum(amount, resource).ToLowerInvariant()}</color></b>."
+            : $"{Zub.Text(key)} <b>{Zub.Sum(amount, resource).ToLowerInvariant()}</b>.";
 
     public void ActivateConfirmSell(Product item, Action? action)
     {
@@ -69,12 +71,27 @@ public sealed class ConfirmBuyMultipleItemsPanel : Component
     public required Label title, message;
     public required Button buyItems;
 
+    private (decimal Total, string Resource, bool Buy) asked;
+    private bool? shownShort;
+
     public void FillPanelWithAction(decimal total, string resource, List<Product> items, Action action, bool buy)
     {
+        (asked, shownShort) = ((total, resource, buy), null);
         title.Text = Zub.Text(buy ? "confirm_buy_all" : "confirm_sell_all");
-        message.Text = ItemSellerCanvas.Sentence(buy ? "pay_for_all" : "get_money_for_all", total, resource);
         buyItems.Caption?.Localized(buy ? "shop_buy" : "shop_sell");
         buyItems.Clicked = action;
+        LateUpdate();
+    }
+
+    // Gold bought in the store, which opens over this window, turns the price back from red.
+    protected override void LateUpdate()
+    {
+        bool beyondPurse = asked.Buy && Game.GetInstance().Player.Gold < asked.Total;
+        if (asked.Resource == "" || beyondPurse == shownShort)
+            return;
+
+        shownShort = beyondPurse;
+        message.Text = ItemSellerCanvas.Sentence(asked.Buy ? "pay_for_all" : "get_money_for_all", asked.Total, asked.Resource, beyondPurse);
     }
 }
 

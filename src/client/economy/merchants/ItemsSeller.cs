@@ -36,7 +36,7 @@ public sealed class ItemsSeller : Component
         {
             if (Hub.Player.Gold < total)
             {
-                MerchantController.ShowIAPShop();
+                IAPManager.Instance?.ShowIAPShop(new ShortOfGold(total));
                 return;
             }
 

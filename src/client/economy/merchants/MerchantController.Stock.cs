@@ -73,6 +73,8 @@ public partial class MerchantController
 
     protected override void Update()
     {
+        // A press on Buy answers with the store when the gold is short, so only the price says so, as at the hire.
+        totalText.Color = clickedItems.Sum(offer => offer.Price) > Player.Gold ? Palette.Enemy : Palette.Cream;
         if (CurrentTrader() is not { } trader)
             return;
 

@@ -62,4 +62,7 @@ public sealed class MerchantItemSlot : Component
     public void DisplayItemInfo() => TavernItemInfoPopups.Instance?.DisplayCard(Item?.Product, Node);
 
     public static void HideInfo() => TavernItemInfoPopups.Instance?.HideInfo(true);
+
+    protected override void Update() =>
+        priceText.Color = Item?.Price > Game.GetInstance().Player.Gold ? Palette.Enemy : Palette.Cream;
 }

@@ -24,16 +24,19 @@ public sealed partial class IAPManager
 
     private Routine? filling;
 
-    public void ShowIAPShop()
+    public void ShowIAPShop() => ShowIAPShop(null);
+
+    /// <summary>Opens the store for a purchase that the gold did not cover, saying what was short.</summary>
+    public void ShowIAPShop(ShortOfGold? shortfall)
     {
-        ShopPanel.Node.Active = true;
+        (ShopPanel.Node.Active, ShopPanel.shortfall) = (true, shortfall);
         FillItemsInfo(showWindow: true);
     }
 
     public void ShowIAPShopFilter(string category)
     {
         filling?.Stop();
-        ShopPanel.Node.Active = true;
+        (ShopPanel.Node.Active, ShopPanel.shortfall) = (true, null);
         itemsInfo = [];
         foreach (var row in Rows.Where(row => row.item_type == category))
             itemsInfo[row.item_string] = Priced(row.item_string);

@@ -114,10 +114,21 @@ public sealed partial class IAPManager : Component, IStoreListener
             yield return Wait.For(Deliver(member, goods));
 
         goods.Items.ForEach(Hub.Player.AddItem);
+        ShowGoodsBelow();
         if (row.item_type == PACK || goods is not { Items.Count: 0, Gold: 0, Crystals: 0 })
         {
             string description = (row.item_type == PACK ? "bought_pack_" : "bought_") + productId;
             RewardPopup.instance?.ShowItemRewards(goods.Items, goods.Gold, goods.Crystals, description);
+        }
+    }
+
+    /// <summary>The tavern and the merchants open the store over themselves; a hero or an item bought there shows on them at once.</summary>
+    private static void ShowGoodsBelow()
+    {
+        foreach (var host in new IItemHost?[] { TavernScreenController.Instance, MerchantController.Instance })
+        {
+            if (host is Component { IsRunning: true })
+                host.RefreshAfterMove();
         }
     }
 

@@ -17,6 +17,13 @@ public sealed class IAPShopPanel : Component
     public IAPShopPanel? packItemsPanel;
     public Node? emptyHint;
 
+    /// <summary>What the purchase that opened the store lacked, said above it until the gold covers it.</summary>
+    public ShortOfGold? shortfall;
+    public Node? shortfallNotice;
+    public Label? shortfallText;
+
+    private string? shownShortfall;
+
     public static IAPShopPanel? Instance => IAPManager.Instance?.ShopPanel;
 
     public bool global => packItemsPanel != null;
@@ -59,6 +66,20 @@ public sealed class IAPShopPanel : Component
     public void CancelPurchase() => ConfirmPanel?.Active = false;
 
     public void ClosePanel() => Node.Active = false;
+
+    protected override void LateUpdate()
+    {
+        if (shortfallNotice == null || shortfallText == null)
+            return;
+
+        decimal gold = Game.GetInstance().Player.Gold;
+        string? said = shortfall is { } lacked && lacked.IsShort(gold) ? lacked.Message(gold) : null;
+        if (said == shownShortfall)
+            return;
+
+        shownShortfall = said;
+        (shortfallNotice.Active, shortfallText.Text) = (said != null, said ?? "");
+    }
 
     public void ShowPackItemsPanel() => packItemsPanel?.Node.Active = true;
 

@@ -47,7 +47,7 @@ public sealed class BuyHeroScreen : Component
         if (Game.Player.Gold > GetPriceForNextHero())
             return WhileLoading(Hire(candidate, GetPriceForNextHero()));
 
-        IAPManager.Instance?.ShowIAPShop();
+        IAPManager.Instance?.ShowIAPShop(new ShortOfGold(GetPriceForNextHero(), MoreThanPrice: true));
         return Pending.Success();
     }
 
