@@ -120,6 +120,33 @@ public class TutorialTests
         }
     }
 
+    [Fact]
+    public void A_step_that_asks_for_a_click_goes_when_the_player_clicks_any_of_what_it_points_at()
+    {
+        using var game = EconomySteps.Shopper(options: Guided);
+        var tutorial = Blank();
+        tutorial.tData.tavernfirstEnterTutorialData =
+        [
+            new() { textKey = "gold", eventPoint = TAVERN_FIRST_ENTRY, pointers = [PointerType.pointerHeroes] },
+            new()
+            {
+                textKey = "crystals", eventPoint = TAVERN_FIRST_ENTRY, pointers = [PointerType.pointerHeroes],
+                condtion = TutorialSingleData.ConditionForCompletion.next,
+            },
+        ];
+
+        game.OpenTavern();
+        Assert.Equal("Gold", Shown(game));
+
+        // The hand rests by the first portrait; the second is as good.
+        game.Tap("Hero Maribel");
+        Assert.Equal("Crystals", Shown(game));
+        game.Tap("Hero Aldric");
+        Assert.Equal("Crystals", Shown(game));
+        game.Tap("Tutorial Next");
+        Assert.Null(Shown(game));
+    }
+
     private static TutorialManager Blank()
     {
         var tutorial = instance!;

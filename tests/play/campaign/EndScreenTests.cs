@@ -39,6 +39,43 @@ public sealed class EndScreenTests
         Assert.Equal(4, game.Player.Heroes.Single(hero => hero.Title == "Maribel").Level);
     }
 
+    /// <summary>Once the story has begun, the summary is not seen again before the new levels, nor at all by one who asked to go on.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheVictoryDoesNotShowAgainBetweenTheStoryAndTheLevelUpsThatFollowIt(bool continueAtOnce)
+    {
+        using var game = StoryAfterBattle("Lantern Road", "storyFootprints", "storySecondHero");
+        var spoils = game.Find("After Battle/Spoils");
+        bool storyBegan = false;
+        int framesSeenAgain = 0;
+        game.Stepped += () =>
+        {
+            storyBegan |= EventManager.IsThereAnEventInProcess;
+            bool beforeTheLevelUps = continueAtOnce || HeroLevelUp.instance is { currentlyLevelingUp: true, WaitsInTheWings: true };
+            if (storyBegan && beforeTheLevelUps && !spoils.IsDestroyed && game.Host.Stage.HitTest(new Vector2(960, 540))?.IsInside(spoils) == true)
+                framesSeenAgain++;
+        };
+
+        if (continueAtOnce)
+        {
+            game.Tap("Exits/Continue");
+            game.ClickThroughEventsUntil(() => !game.AnswerPrompt() && BattleUIController.Instance is null, "the town");
+            Assert.Equal(4, game.Player.Heroes.Single(hero => hero.Title == "Maribel").Level);
+        }
+        else
+        {
+            game.ClickThroughEventsUntil(() => HeroLevelUp.instance is { WaitsInTheWings: false }, "the level-up");
+            while (game.AnswerPrompt())
+                game.Settle();
+
+            // One who has not yet taken a way on gets them back.
+            game.WaitUntil(() => game.CanTap("Exits/Continue"), "the ways on");
+        }
+
+        Assert.InRange(framesSeenAgain, 0, 2);
+    }
+
     [Fact]
     public void TheStoryAfterABattleIsToldByAHeroWhoFoughtIt()
     {

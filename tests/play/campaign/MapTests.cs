@@ -122,6 +122,31 @@ public sealed class MapTests
         Assert.True(game.WaitForTurn());
     }
 
+    [Fact]
+    public void OneClickOpensACampAndTheWindowKeepsItsSideWhileThePlayerPicksFlags()
+    {
+        using var game = Parties.OnTheRoad("Millers Meadow");
+        game.OpenMap();
+        Vector2 Flag(string camp) => game.Find($"{camp}/Pole").GetInChildren<FlagBehaviour>()!.Node.ScreenBox.Center;
+
+        // A camp's name under its flag is as good as the flag.
+        game.TapAt(game.Find("Lantern Road/Sign").ScreenBox.Center);
+        game.Wait(CampsMapCanvas.TRANSITION_TIME);
+        Assert.Equal("Lantern Road", game.TextOf("Camp Window/Title"));
+        float side = game.Find("Camp Window").ScreenBox.Center.X;
+
+        foreach (var (camp, title) in new[] { ("Toll Bridge", "Toll Bridge"), ("Millers Meadow", "Miller's Meadow") })
+        {
+            game.TapAt(Flag(camp));
+            game.Wait(CampsMapCanvas.TRANSITION_TIME);
+            Assert.Equal((title, side), (game.TextOf("Camp Window/Title"), game.Find("Camp Window").ScreenBox.Center.X));
+        }
+
+        // A second press on the camp shown is let be.
+        game.TapAt(Flag("Millers Meadow"));
+        Assert.True(game.IsOnMap());
+    }
+
     [Theory]
     [InlineData("GET api/camp/")]
     [InlineData("play-camp")]

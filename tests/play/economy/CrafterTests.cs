@@ -72,6 +72,19 @@ public class CrafterTests
     }
 
     [Fact]
+    public void AShardInItsFieldIsNotCalledMissing()
+    {
+        using var game = AtTheCrafter("sword shard", "leather straps", "metal bars");
+        game.Tap("Recipe sword");
+        game.Tap("Shards/Material sword shard");
+        Assert.True(game.Says("The shard is in its field") && !game.Says("No shards for this recipe"));
+
+        game.Tap("Ingredient 1/Field");
+        Assert.True(game.IsShown("Shards/Material sword shard"));
+        Assert.False(game.Says("The shard is in its field"));
+    }
+
+    [Fact]
     public void EachTabOpensOnItsOwnFirstRecipeAndGivesBackWhatWasPlaced()
     {
         using var game = AtTheCrafter("axe shard", "leather straps", "metal bars");

@@ -234,4 +234,21 @@ public class MerchantTests
         game.Tap("Hero Maribel");
         Assert.Equal((1f, "20 / 20", true), (bar.Value, game.TextOf("Hero/Experience"), game.IsShown("Hero/Can Rise")));
     }
+
+    [Fact]
+    public void TheArrowByTheChosenHeroOpensItsLevelUp()
+    {
+        using var game = EconomySteps.Shopper((store, player) => store.HeroOf(player, "Maribel").Experience = 60);
+        game.VisitTrader();
+        game.Tap("Hero Maribel");
+        game.Tap("Hero/Can Rise");
+        Assert.Equal("Maribel", game.TextOf("Level Up/Hero/Name"));
+
+        game.Tap("Auto Level Up");
+        game.Tap("Level Up Done");
+        game.Settle();
+        Assert.Equal(5, game.Saved((store, player) => store.HeroOf(player, "Maribel").Level));
+        Assert.EndsWith("5", game.TextOf("Hero/Class"));
+        Assert.False(game.IsShown("Hero/Can Rise"));
+    }
 }

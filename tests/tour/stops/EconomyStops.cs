@@ -32,6 +32,11 @@ public static class EconomyStops
         ItemsSeller.instance!.ActivateConfirmWindow(game.Player.GetOwnedProducts()[0], null);
         visit.Shot(game, "merchant-sell-one");
         game.Tap("Confirm Sale/Cancel");
+        game.Tap("Hero Maribel");
+        visit.Shot(game, "merchant-can-rise");
+        game.Tap("Hero/Can Rise");
+        visit.Shot(game, "merchant-level-up");
+        game.Tap("Later");
         game.Tap("Merchant Screen/Close");
         foreach (var id in new[] { "2", "3" })
         {
@@ -79,6 +84,9 @@ public static class EconomyStops
         game.Reach("Take");
         visit.Shot(game, "crafter-result");
         game.Tap("Take");
+        game.Tap("Shards/Material sword shard");
+        visit.Shot(game, "crafter-shard-placed");
+        game.Tap("Ingredient 1/Field");
         game.Tap("Salvage Tab");
         visit.Shot(game, "salvage-choose");
         game.Tap("Item sword");

@@ -47,6 +47,27 @@ public sealed class HandAim(string controls) : Component
         }
     }
 
+    /// <summary>
+    /// Whether a press on <paramref name="pressed"/>, released at <paramref name="at"/>, landed on a control of the kinds that this
+    /// hand points at: any of them, not only the one that it rests beside, as a step asks for "a portrait".
+    /// </summary>
+    public bool Covers(Node pressed, Vector2 at)
+    {
+        foreach (var choice in choices)
+        {
+            for (var node = pressed; node != null; node = node.Parent)
+            {
+                if (Fits(node, choice.Path))
+                    return true;
+            }
+
+            if (pressed.SelfAndDescendants().Any(node => Fits(node, choice.Path) && node.ScreenBox.Contains(at)))
+                return true;
+        }
+
+        return false;
+    }
+
     protected override void OnEnable() => Node.Alpha = 0;
 
     protected override void LateUpdate()
@@ -88,6 +109,24 @@ public sealed class HandAim(string controls) : Component
 
     /// <summary>How far the picture reaches past the fingertip, which is its pivot.</summary>
     private float FingertipInset() => Node.Children is [var finger, ..] ? finger.Pivot.Y * finger.ActualSize.Y : 0;
+
+    /// <summary>The node ends the path, and the rest of the path lies among its ancestors, in order, at any depth.</summary>
+    private static bool Fits(Node node, string[] path)
+    {
+        static bool Is(Node node, string name) => node.Name == name || node.Tag == name;
+
+        if (!Is(node, path[^1]))
+            return false;
+
+        int rest = path.Length - 2;
+        for (var up = node.Parent; up != null && rest >= 0; up = up.Parent)
+        {
+            if (Is(up, path[rest]))
+                rest--;
+        }
+
+        return rest < 0;
+    }
 
     private static int LayerOf(Node? node) => node == null ? 0 : node.Layer ?? LayerOf(node.Parent);
 

@@ -65,6 +65,10 @@ public sealed class HandManager : Component
     /// <summary>Whether a hand of this kind would have something to point at.</summary>
     public bool CanPoint(PointerType arrowType) => Array.Exists(HandsOf(arrowType), hand => hand.Target != null);
 
+    /// <summary>Whether the press was on a control that hands of these kinds point at.</summary>
+    public bool Covers(IEnumerable<PointerType> kinds, Node pressed, Vector2 at) =>
+        kinds.Any(kind => Array.Exists(HandsOf(kind), hand => hand.Covers(pressed, at)));
+
     public void HideArrows()
     {
         foreach (var hand in Node.Children)

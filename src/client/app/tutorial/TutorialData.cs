@@ -40,6 +40,7 @@ public sealed class TutorialSingleData
 
     public bool IsInBattle => eventPoint is TutorialManager.FIRST_BATTLE or TutorialManager.THIRD_BATTLE;
 
+    /// <summary>A click step also goes when the player clicks what it points at; a next step, which only tells, waits for Next.</summary>
     public enum ConditionForCompletion
     {
         click,

@@ -84,7 +84,7 @@ public sealed partial class TutorialManager
                 else if (currentData == null || (shown == null && step.IsInBattle))
                     Claim(step);
             }
-            else if (isOutlived?.Invoke() == true || (!CanPoint(step) && WasRead()))
+            else if (isOutlived?.Invoke() == true || (!CanPoint(step) && WasRead()) || WasDone(step))
             {
                 break;
             }
@@ -99,6 +99,14 @@ public sealed partial class TutorialManager
 
         step.isComplete |= shown == step;
     }
+
+    /// <summary>
+    /// A step that asks for a click goes once the player has clicked what its hands point at. One that only tells waits for Next,
+    /// and a battle's steps follow the battle.
+    /// </summary>
+    private static bool WasDone(TutorialSingleData step) =>
+        step is { condtion: ConditionForCompletion.click, IsInBattle: false } && Input.PointerWentUp && Input.Selected is { } pressed
+        && HandManager.instance?.Covers(step.pointers, pressed, Input.PointerPosition) == true;
 
     private Steps RunEventStep(TutorialSingleData step, List<string> breaks)
     {

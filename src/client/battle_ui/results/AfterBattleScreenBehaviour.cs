@@ -15,11 +15,10 @@ public sealed class AfterBattleScreenBehaviour : Component
     /// <summary>How long the whole summary stands alone before what follows the battle comes over it.</summary>
     private const float SecondsToRead = 2.5f;
 
-    /// <summary>A last clear look at the summary before a level-up covers it.</summary>
-    private const float SecondsBeforeLevelUp = 0.8f;
-
+    private readonly Dictionary<Node, (float Alpha, bool PassThrough)> steppedBack = [];
     private Pending read = new();
     private Pending? story;
+    private bool leaving;
     private List<LootProduct> loot = [];
     private int bagSeenAt = -1;
 
@@ -91,7 +90,8 @@ public sealed class AfterBattleScreenBehaviour : Component
             starsView.ShowStars(result?.LastReachLevel ?? 0);
 
         HeroLevelUp.instance?.WaitsInTheWings = true;
-        read = new();
+        ComeBack();
+        (read, leaving) = (new(), false);
         Run(Reveal());
         HeroLevelUp.instance?.LevelUpHeroes().Then(ShowNewLevels);
     }
@@ -135,6 +135,7 @@ public sealed class AfterBattleScreenBehaviour : Component
     /// <summary>A way out taken early brings on what follows the battle at once, and is gone once that is over.</summary>
     private Pending Leave(Action leave)
     {
+        leaving = true;
         read.Succeed();
         return Run(LeaveAfterwards(leave));
     }
@@ -209,14 +210,48 @@ public sealed class AfterBattleScreenBehaviour : Component
             yield return Wait.Frame;
         read.Succeed();
 
-        // The story and its gifts first, then the new levels.
-        for (float clear = 0; clear < SecondsBeforeLevelUp && HeroLevelUp.instance is { currentlyLevelingUp: true };)
+        // What follows comes on in one go, the story and its gifts, then the new levels. Once it has come over the summary, the
+        // summary steps back, so that the victory is not seen again in the pauses between them.
+        bool Follows() => story is { Done: false } || IsCovered();
+        bool Rises() => HeroLevelUp.instance is { currentlyLevelingUp: true };
+        while (Rises() && Follows())
         {
+            StepBackIfShownOver();
             yield return Wait.Frame;
-            clear = story is { Done: false } || IsCovered() ? 0 : clear + Clock.DeltaTime;
         }
 
         HeroLevelUp.instance?.WaitsInTheWings = false;
+        while (Rises() || Follows())
+        {
+            StepBackIfShownOver();
+            yield return Wait.Frame;
+        }
+
+        // One who asked to go on is on the way; anyone else gets the summary back, for its ways on.
+        if (!leaving)
+            ComeBack();
+    }
+
+    private void StepBackIfShownOver()
+    {
+        bool shownOver = EventManager.Instance?.currentEventData != null || RewardPopup.instance is { panel.Active: true }
+            || HeroLevelUp.instance is { currentlyLevelingUp: true, WaitsInTheWings: false };
+        if (!shownOver || steppedBack.Count > 0)
+            return;
+
+        // The shade stays, over the board.
+        foreach (var part in Node.Children.Skip(1))
+        {
+            steppedBack[part] = (part.Alpha, part.PassThrough);
+            (part.Alpha, part.PassThrough) = (0, true);
+        }
+    }
+
+    private void ComeBack()
+    {
+        foreach (var (part, (alpha, passThrough)) in steppedBack)
+            (part.Alpha, part.PassThrough) = (alpha, passThrough);
+        steppedBack.Clear();
     }
 
     private void ShowNewLevels()

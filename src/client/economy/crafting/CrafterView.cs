@@ -86,7 +86,9 @@ public sealed class CrafterView : Component
 
         bool jewellery = recipe.Group == Recipe.Tab.Jewelry;
         playerItems.ShowIngrediantBundles(jewellery ? [] : [recipe.IngredientOne]);
-        playerItems.emptyText.Localized(jewellery ? "crafter_no_shards_needed" : "crafter_no_shards");
+        // The last shard leaves the list for its field, which is no lack of shards.
+        playerItems.emptyText.Localized(jewellery ? "crafter_no_shards_needed"
+            : ingredientOne.ingredientAdded ? "crafter_shard_placed" : "crafter_no_shards");
         craftedTitle.Localized(recipe.TitleKey);
         craftCategories.ForEach(other => other.tile.Rim.Active = other == category);
         craftButton.Interactable = HasIngredients;

@@ -81,6 +81,16 @@ public partial class MerchantController : Component, IItemHost
 
     public void RefreshAfterMove() => RefreshHeroes();
 
+    /// <summary>The arrow by the hero offers the rise here, as the tavern's button does, and the panel then shows the new level.</summary>
+    public void OpenLevelUpWindow()
+    {
+        if (currentHero?.CanLevelUp() != true || HeroLevelUp.instance is not { } levelUp)
+            return;
+
+        levelUp.FillUpInfo(currentHero);
+        Run(ShowWhenRisen(levelUp));
+    }
+
     public void BuyAllClickedItems()
     {
         ItemsSeller.instance?.BuyAllSelectedWithGold(
@@ -141,6 +151,12 @@ public partial class MerchantController : Component, IItemHost
         levelFill.Value = HeroExperience.Progress(hero);
         experienceText.Text = HeroExperience.BarLine(hero);
         lvlUpIcon.Active = HeroExperience.MarksLevelUp(hero);
+    }
+
+    private Steps ShowWhenRisen(HeroLevelUp levelUp)
+    {
+        yield return Wait.Until(() => !levelUp.currentlyLevelingUp);
+        Reset();
     }
 
     private void ClearSelection()

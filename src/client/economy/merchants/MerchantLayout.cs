@@ -24,7 +24,8 @@ public static class MerchantLayout
                     .Ref(out var heroClass),
                 Kit.Bar("Experience", Palette.Experience).Sized(520, 30).At(Anchors.TopLeft, 34, 76).Ref(out var experience).Add(
                     Kit.Label("Amount", size: 22).Outlined().Fill().Ref(out var experienceText)),
-                Kit.Icon("level-up", 50).Named("Can Rise").At(Anchors.TopRight, -30, 66).Hidden().Ref(out var canRise)),
+                Kit.RoundButton("Can Rise", "level-up", 64).Hinted("tavern_level_up").At(Anchors.TopRight, -20, 59).Hidden()
+                    .Ref(out var canRise)),
             Kit.Panel("Bag").Sized(656, 620).At(Anchors.BottomRight, -20, -20).Add(
                 InventoryLayout.Build(620, 590, out var bag).At(Anchors.Top, 0, 18),
                 Kit.Row("Selling", 8).Aligned(Anchors.Right).Sized(400, 80).At(Anchors.BottomRight, -20, -16).Add(
@@ -63,6 +64,7 @@ public static class MerchantLayout
             confirmRestockPanel = restock.Root.AddComponent(
                 new ConfirmRestockPanel { title = restock.Title, message = restock.Message, confirmButton = restock.Accept }),
         });
+        canRise.OnClick(merchant.OpenLevelUpWindow);
         renew.OnClick(merchant.RestockTrader);
         buy.OnClick(merchant.BuyAllClickedItems);
         sell.OnClick(merchant.BeginSellingItems);

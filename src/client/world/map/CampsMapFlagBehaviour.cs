@@ -3,6 +3,9 @@ namespace Dravon.Client.World;
 /// <summary>A flag's three pictures, of which one shows.</summary>
 public sealed record FlagLooks(Node Root, Node Locked, Node Open, Node Mastered)
 {
+    /// <summary>The whole flag, which takes the presses of an open one: players click a camp's name as often as its picture.</summary>
+    public Node? Area { get; set; }
+
     /// <summary>Shows the look that suits the camp, and lets it take presses unless the camp is locked.</summary>
     public void Show(Camp camp, FlagBehaviour presses)
     {
@@ -10,6 +13,7 @@ public sealed record FlagLooks(Node Root, Node Locked, Node Open, Node Mastered)
         Open.Active = !camp.IsLocked && !camp.Is3Stars;
         Mastered.Active = !camp.IsLocked && camp.Is3Stars;
         Root.GetInChildren<FlagBehaviour>(includeInactive: true)?.Remove();
+        presses.area = Area;
         if (!camp.IsLocked)
             (camp.Is3Stars ? Mastered : Open).With(presses);
     }

@@ -41,7 +41,15 @@ public static class CampsMapLayout
             autoFightButton = automatic,
             increasedChances = new IncreasedChancesForItems(chances),
         });
-        var clickImage = new Node("Beside Panel").Fill().Hidden().Set(node => node.Pointer.Down += _ => dismiss());
+        // While the panel is open, a press on a flag picks that camp; anywhere else beside the panel closes it.
+        var clickImage = new Node("Beside Panel").Fill().Hidden();
+        clickImage.Pointer.Down += press =>
+        {
+            if (FlagBehaviour.At(press.Position, clickImage) is { } flag)
+                flag.Press();
+            else
+                dismiss();
+        };
         var confirmation = Confirmation(out var crystals, out var close, out var pay);
         var canvas = new Canvas("Map Canvas", Layers.Hud).Add(clickImage, CampInfoPopup.Build().Node, panel).AddComponent(new CampsMapCanvas
         {

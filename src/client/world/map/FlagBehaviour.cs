@@ -10,6 +10,9 @@ public sealed class FlagBehaviour : Component
 
     public string CampName = "";
     public string CampsMapName = "";
+
+    /// <summary>What takes its presses: the whole flag, name and stars included, or else the picture alone.</summary>
+    public Node? area;
     public float lastClickTime = float.NegativeInfinity;
     public bool doubleClikced;
 
@@ -33,17 +36,43 @@ public sealed class FlagBehaviour : Component
         SceneLoadManager.instance?.LoadScene(SceneLoadManager.MapIndex);
     }
 
-    protected override void Wake()
+    /// <summary>The open flag whose area lies under a screen point, looking past <paramref name="cover"/>.</summary>
+    public static FlagBehaviour? At(Vector2 point, Node cover)
     {
-        Node.Pointer.Down = _ => Press();
-        Node.Pointer.Entered = _ => Node.Outline = Palette.Brass;
-        Node.Pointer.Exited = _ => Node.Outline = null;
+        for (var node = GameHost.Current.Stage.HitTest(point, ignored: cover); node != null; node = node.Parent)
+        {
+            if (node.GetAllInChildren<FlagBehaviour>().FirstOrDefault(flag => (flag.area ?? flag.Node) == node) is { } found)
+                return found;
+        }
+
+        return null;
     }
 
-    private void Press()
+    protected override void Wake()
     {
-        if (CampsMapCanvas.instance is { panelClicked: true })
+        var pressed = area ?? Node;
+        Node.BlocksPointer = pressed.BlocksPointer = true;
+        pressed.Pointer.Down = _ => Press();
+        pressed.Pointer.Entered = _ => Node.Outline = Palette.Brass;
+        pressed.Pointer.Exited = _ => Node.Outline = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (area?.IsDestroyed == false)
+            area.Pointer.Down = area.Pointer.Entered = area.Pointer.Exited = null;
+    }
+
+    public void Press()
+    {
+        if (CampsMapCanvas.instance is { panelClicked: true } canvas)
+        {
+            // Another camp takes the open panel's place on the same side; the one shown is let be, so it cannot start by accident.
+            if (CampsMapName == "" && canvas.currentCamp != CampName)
+                Open();
+
             return;
+        }
 
         doubleClikced = Clock.Time - lastClickTime <= DoublePressSeconds;
         lastClickTime = Clock.Time;
@@ -57,8 +86,13 @@ public sealed class FlagBehaviour : Component
         }
         else
         {
-            CampsMapBehaviour.ShowCampInfo(CampName);
-            Node.GetInParents<CampsMapFlagBehaviour>()?.ActivateCamp(true);
+            Open();
         }
+    }
+
+    private void Open()
+    {
+        CampsMapBehaviour.ShowCampInfo(CampName);
+        Node.GetInParents<CampsMapFlagBehaviour>()?.ActivateCamp(true);
     }
 }

@@ -61,6 +61,7 @@ public static class MapLayout
             Sign(CampsInfo.TitleKey(data.Camp), 26).At(0, 44),
             StarRow("InactiveDots", "star-empty").Ref(out var unearned),
             StarRow("ActiveDots", "star").With(new ActiveDots { campName = data.Camp }).Ref(out var earned));
+        looks.Area = flag;
         return flag.With(new CampsMapFlagBehaviour
         {
             CampName = data.Camp,
@@ -74,8 +75,9 @@ public static class MapLayout
     private static Node RegionFlag(FlagData data)
     {
         var looks = Looks("flag-active");
-        return new Node(data.Map).Add(looks.Root.Scaled(1.25f), Sign(data.Map, 36).At(0, 48))
-            .With(new GlobalMapFlagBehaviour { ControlCampName = data.Camp, CampsMapName = data.Map, looks = looks });
+        var flag = new Node(data.Map).Add(looks.Root.Scaled(1.25f), Sign(data.Map, 36).At(0, 48));
+        looks.Area = flag;
+        return flag.With(new GlobalMapFlagBehaviour { ControlCampName = data.Camp, CampsMapName = data.Map, looks = looks });
     }
 
     private static Node TownSign() => new Node("Town Sign").Add(
@@ -92,12 +94,13 @@ public static class MapLayout
         return new FlagLooks(new Node("Pole").Add(locked, open, mastered), locked, open, mastered);
     }
 
-    private static Image Sign(string key, float size) => Kit.Pill("Sign").Sized(0, size + 18)
+    // The sign and the stars catch the pointer, so that a press on them rises to the flag.
+    private static Image Sign(string key, float size) => Kit.Pill("Sign").Set(sign => sign.BlocksPointer = true).Sized(0, size + 18)
         .Add(Kit.Text(key, size).Outlined().Auto().Ref(out var name))
         .With(new AsWideAs(name));
 
     private static Node StarRow(string name, string icon) =>
-        new Node(name).At(0, 82).Hidden().Add(Enumerable.Range(-1, 3).Select(i => Kit.Icon(icon, 38).At(i * 38, 0)));
+        new Node(name).At(0, 82).Hidden().Add(Enumerable.Range(-1, 3).Select(i => Kit.Icon(icon, 38).Set(star => star.BlocksPointer = true).At(i * 38, 0)));
 
     private sealed class AsWideAs(Label text) : Component
     {
