@@ -1,11 +1,9 @@
-using System.Text.RegularExpressions;
-
 namespace Dravon.Tour;
 
 /// <summary>
 /// What a stop of the tour is handed. A stop is a public static method, taking a visit, of a class whose name ends in "Stops".
 /// </summary>
-public sealed partial class Visit(Photographer camera, string folder, string language, List<string> problems)
+public sealed class Visit(Photographer camera, string folder, string language, List<string> problems)
 {
     /// <summary>Start sessions with these, so that they speak the visit's language.</summary>
     public SessionOptions Options => new() { Language = language };
@@ -21,7 +19,7 @@ public sealed partial class Visit(Photographer camera, string folder, string lan
         }
 
         // Bulgarian writes a decimal comma; a point between digits is a number that missed the player's culture.
-        foreach (var label in game.VisibleLabels.Where(label => language == "bg" && PointBetweenDigits().IsMatch(label.Text)))
+        foreach (var label in language == "bg" ? game.DecimalPoints : [])
         {
             problems.Add($"{language} {name}: \"{label.Text}\" writes a decimal point at {label.Path}");
         }
@@ -31,9 +29,6 @@ public sealed partial class Visit(Photographer camera, string folder, string lan
 
     /// <summary>Saves a contact sheet, at full size, beside the languages' folders.</summary>
     public void Sheet(Session game, string name) => camera.Save(game.Host, Path.Combine(folder, "..", "sheets", $"{name}.png"), width: 1920);
-
-    [GeneratedRegex(@"\d\.\d")]
-    private static partial Regex PointBetweenDigits();
 
     // A label that sizes itself never overflows its own box, but can outgrow the button that it is on.
     private static bool SticksOutOfButton(Label label) =>

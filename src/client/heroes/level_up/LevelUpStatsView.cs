@@ -86,9 +86,9 @@ public sealed class LevelUpStatsView : Component
         foreach (var row in rows.Where(row => row.Start != null))
         {
             decimal gain = (Screen.heroStats.GetValueOrDefault(row.Key) - row.Start) ?? 0, factor = ItemStats.Factor(row.Key);
-            row.Value.Text = Screen.heroStats.GetValueOrDefault(row.Key)?.ToText() ?? "";
+            row.Value.Text = Screen.heroStats.GetValueOrDefault(row.Key).Shown();
             row.Value.Color = gain > 0 ? increasedStatTextColor : defaultColor;
-            row.PointsSpent.Text = (factor == 0 ? 0 : gain / factor).ToText();
+            row.PointsSpent.Text = (factor == 0 ? 0 : gain / factor).Shown();
             row.Plus.Alpha = row.Minus.Alpha = 0.35f;
         }
 
