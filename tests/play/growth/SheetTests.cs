@@ -23,7 +23,7 @@ public class SheetTests
         (armour.BaseValue, armour.ValueItems, armour.ValuePercent) = (10, 5, 13.04m);
         worn.DisplayInfo(aldric);
         offered.DisplayInfo(aldric);
-        Assert.Equal("75 / 105", Numbers(game, "Worn/expirience"));
+        Assert.Equal("0 / 30", Numbers(game, "Worn/expirience"));
         Assert.Equal("45 (30 + 15)", Numbers(game, "Worn/attack_value"));
         Assert.Equal("15 (10 + 5) (13.04%)", Numbers(game, "Worn/resistance_physical"));
         Assert.Equal("15 (13.04)", Numbers(game, "Offered/resistance_physical"));

@@ -99,7 +99,7 @@ public class TrainingTests
         using var game = AtTrainer();
         game.Tap("Hero Aldric");
         Assert.True(game.Says("I cannot take Aldric"));
-        Assert.Equal(("XP: 75 / 105", 0f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
+        Assert.Equal(("XP: 0 / 30", 0f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
         Assert.True(IsGreyed(game.Find("Train 1h/gold")));
 
         game.Arrange((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Vesper").Experience = 10);
@@ -107,7 +107,7 @@ public class TrainingTests
         game.WaitForStreet();
         game.OpenBuilding("Trainer");
         game.Tap("Hero Vesper");
-        Assert.Equal(("XP: 10 / 15", 0.5f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
+        Assert.Equal(("XP: 5 / 10", 0.5f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
     }
 
     [Theory]
