@@ -25,7 +25,11 @@ public class TrainingTests
         ComeBack(game, hours: 11);
         game.Find("In Training");
         Assert.False(game.IsShown("Collect Training"));
-        game.PassTime(TimeSpan.FromHours(1));
+        Assert.Matches(@"^0:59:\d\d$", game.TextOf("Time Left"));
+        game.PassTime(TimeSpan.FromMinutes(55));
+        Assert.Matches(@"^0:0[45]:\d\d$", game.TextOf("Time Left"));
+        game.PassTime(TimeSpan.FromMinutes(5));
+        Assert.Equal("0:00:00", game.TextOf("Time Left"));
         game.Network.Slow("PUT api/heroes", 1);
         game.DoubleTap("Collect Training");
         game.Reach("Train 1h");
