@@ -276,9 +276,10 @@ public class LevelUpTests
     }
 
     [Fact]
-    public void In_Bulgarian_the_automatic_rise_writes_its_choice_with_a_decimal_comma()
+    public void In_Bulgarian_the_level_up_writes_its_points_in_words_and_its_choice_with_a_decimal_comma()
     {
         using var game = InTavern(new SessionOptions { Language = "bg" }, ("Maribel", 3, 30));
+        Assert.Equal(("7 точки за показатели", "1 точка за умения"), (game.TextOf("Level Up/Stats/Points"), game.TextOf("Level Up/Skills/Points")));
         game.Tap("Auto Level Up");
         game.Reach("Level Up Done");
 

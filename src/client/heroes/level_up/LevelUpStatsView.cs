@@ -94,10 +94,13 @@ public sealed class LevelUpStatsView : Component
 
         statFull.Active = false;
 
-        pointsToSpendText.Text = $"{0.ToText()} {Zub.Text("ability_points")}";
+        pointsToSpendText.Text = Points(0, "ability_points");
     }
 
-    public void Initialize() => pointsToSpendText.Text = $"{Screen.CurrentAbilityPoints.ToText()} {Zub.Text("ability_points")}";
+    public void Initialize() => pointsToSpendText.Text = Points(Screen.CurrentAbilityPoints, "ability_points");
+
+    /// <summary>"3 points to spend on stats", with the word for one where a language has it.</summary>
+    public static string Points(int count, string key) => $"{count.ToText()} {Zub.Text(count == 1 ? key + "_one" : key)}";
 
     private static decimal? ValueOf(Hero hero, string stat) =>
         stat.StartsWith("resistance_", StringComparison.Ordinal) ? hero.GetResistance(stat)?.BaseValue : hero.GetStat(stat);
