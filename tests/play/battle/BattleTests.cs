@@ -57,9 +57,18 @@ public class BattleTests
             EachEntryWholeOrNone(offset);
         }
 
+        list.Offset = 0;
+        game.Step();
+        float margin = FirstEntryBelowTop(game, list);
         game.Scroll("Log Panel/Slide/Page/Rows", -40);
         EachEntryWholeOrNone(list.Offset);
+
+        // Scrolled to its end, the page still begins with an entry, and not with the gap of one that was cut.
+        Assert.Equal(margin, FirstEntryBelowTop(game, list), 1f);
     }
+
+    private static float FirstEntryBelowTop(Session game, ScrollView list) =>
+        game.DrawnIn(list).Where(drawn => drawn.Text != null).Min(drawn => drawn.Box.Y) - list.ScreenBox.Y;
 
     [Fact]
     public void The_corner_controls_say_what_they_do_and_the_refresh_answers_a_press()
