@@ -50,8 +50,14 @@ public sealed class ScrollView : Node
 
             // The end puts its first entry where the first of all stands at the start, below the content's margin.
             float? origin = null, end = null;
-            foreach (var entry in Content.Children.Where(entry => entry.Active))
+            // By index, for this runs every frame and an enumerator of the list would be garbage.
+            var entries = Content.Children;
+            for (int index = 0; index < entries.Count; index++)
             {
+                var entry = entries[index];
+                if (!entry.Active)
+                    continue;
+
                 origin ??= Along(entry.ScreenBox.Min);
                 float start = Along(entry.ScreenBox.Min) - origin.Value;
                 if (start >= range - 0.5f && start < (end ?? float.MaxValue))
