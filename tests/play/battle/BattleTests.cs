@@ -438,23 +438,25 @@ public class BattleTests
     {
         using var game = Session.NewPlayer();
         game.Reach("New Game");
-        static AttackLogItem Item(string source, decimal health, string message = "", bool missed = false) => new(new PlayCampResult.Attack_Log
+        static AttackLogItem Item(string source, decimal health, string message = "", bool missed = false, bool interrupted = false) => new(new PlayCampResult.Attack_Log
         {
             source = source,
             target = "Goblin#2",
             skill = "aldric_shield_bash",
             message = message,
             is_missed = missed,
+            is_interrupted = interrupted,
             stats_diffs = new() { hit_points = health, mana = 5 },
         });
 
         var lines = GameboardHelper.FormatLog(
-            [Item("Aldric", -25.6m), null, Item("", 7, "BLIND SILENCE null"), Item("", 7), Item("Aldric", 7), Item("Aldric", 0, missed: true)]);
+            [Item("Aldric", -25.6m), null, Item("", 7, "BLIND SILENCE null"), Item("", 7), Item("Aldric", 7), Item("Aldric", 0, missed: true), Item("Aldric", 0, interrupted: true)]);
 
-        Assert.Equal(4, lines.Count);
+        Assert.Equal(5, lines.Count);
         Assert.Equal("Aldric used <b>Shield Bash</b> on Goblin: <color='#FF3333'><b>-25 Health</b></color>", lines[0]);
         Assert.Equal("Goblin#2 <b>got stunned!</b>", lines[1]);
         Assert.EndsWith("<color='#3BB328'><b>+7 Health</b></color>", lines[2]);
-        Assert.Matches("^Aldric used <b>Shield Bash</b> on Goblin: <color='#[0-9a-fA-F]{6}'><b>Missed</b></color>$", lines[3]);
+        Assert.Equal("Aldric used <b>Shield Bash</b> on Goblin: <color='#C9BFD9'><b>Missed</b></color>", lines[3]);
+        Assert.Equal("Aldric used <b>Shield Bash</b> on Goblin: <color='#C9BFD9'><b>Interrupted!</b></color>", lines[4]);
     }
 }

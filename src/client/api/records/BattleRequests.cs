@@ -95,4 +95,5 @@ public sealed class AttackLogItem(PlayCampResult.Attack_Log log) : EntityBase
     public string Message { get; set; } = log.message;
     public PlayCampResult.Stats_Diffs? Diffs { get; set; } = log.stats_diffs;
     public bool IsMissed { get; set; } = log.is_missed;
+    public bool IsInterrupted { get; set; } = log.is_interrupted;
 }
