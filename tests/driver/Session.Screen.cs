@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Dravon.Driver;
 
 // Reading the screen. A node is addressed by its name, or by "Ancestor/Name" with any depth between the two.
@@ -36,6 +38,12 @@ public sealed partial class Session
     public string TextOf(string address) => Find(address).GetInChildren<Label>()?.Text ?? throw new PlayException($"'{address}' has no label.");
 
     public bool Says(string part) => VisibleLabels.Any(label => label.Text.Contains(part));
+
+    /// <summary>Labels in sight that part a number's digits with a point, which Bulgarian writes as a comma.</summary>
+    public IEnumerable<Label> DecimalPoints => VisibleLabels.Where(label => PointBetweenDigits().IsMatch(label.Text));
+
+    [GeneratedRegex(@"\d\.\d")]
+    private static partial Regex PointBetweenDigits();
 
     /// <summary>A screen point at which a press lands on the node or inside it and is answered; none if it is covered or disabled.</summary>
     public Vector2? AimAt(Node node, bool mustAnswer = true)

@@ -17,6 +17,12 @@ public sealed class Visit(Photographer camera, string folder, string language, L
         {
             problems.Add($"{language} {name}: \"{label.Text}\" overflows {label.Path}");
         }
+
+        // Bulgarian writes a decimal comma; a point between digits is a number that missed the player's culture.
+        foreach (var label in language == "bg" ? game.DecimalPoints : [])
+        {
+            problems.Add($"{language} {name}: \"{label.Text}\" writes a decimal point at {label.Path}");
+        }
     }
 
     public void Report(IEnumerable<string> found) => problems.AddRange(found.Select(problem => $"{language} {problem}"));

@@ -45,7 +45,7 @@ public sealed class SimulatedStore : IPurchaseService
     public void InitiatePurchase(StoreProduct product)
     {
         var sheet = Kit.Modal("Simulated Store", Layers.Tooltip + 500).Set(canvas => canvas.Persistent = true);
-        sheet.Add(new Window("Window", "simulated_store_title", 900, 470, Cancel).Holding(
+        sheet.Add(new Window("Window", "store_title", 900, 470, Cancel).Holding(
             Kit.Label("Product", Zub.Text(product.Id), 40).Outlined().FillWidth(60).At(Anchors.Top),
             Kit.Parchment("Notice").FillWidth(170).At(Anchors.Top, 0, 78).Add(
                 Kit.Text("simulated_store_notice").Colored(Palette.Sepia).Fill(28)),

@@ -36,8 +36,37 @@ public sealed class ScrollView : Node
     /// <summary>Content shorter than the window sits in its middle rather than at its start, as a shelf of a few wares does.</summary>
     public bool CentresShortContent { get; set; }
 
-    /// <summary>How far the content can move.</summary>
-    public float Range => Math.Max(0, Along(Content.ActualSize - ActualSize));
+    /// <summary>
+    /// How far the content can move. A list of whole entries ends with an entry at the start of the window, for an end that
+    /// lines up with the last entry would leave out the one that the start cuts, as a gap where it was.
+    /// </summary>
+    public float Range
+    {
+        get
+        {
+            float range = Math.Max(0, Along(Content.ActualSize - ActualSize));
+            if (!ShowsWholeEntries || range == 0)
+                return range;
+
+            // The end puts its first entry where the first of all stands at the start, below the content's margin.
+            float? origin = null, end = null;
+            // By index, for this runs every frame and an enumerator of the list would be garbage.
+            var entries = Content.Children;
+            for (int index = 0; index < entries.Count; index++)
+            {
+                var entry = entries[index];
+                if (!entry.Active)
+                    continue;
+
+                origin ??= Along(entry.ScreenBox.Min);
+                float start = Along(entry.ScreenBox.Min) - origin.Value;
+                if (start >= range - 0.5f && start < (end ?? float.MaxValue))
+                    end = start;
+            }
+
+            return end ?? range;
+        }
+    }
 
     /// <summary>
     /// Pixels from the start. It is clamped when the frame ends, so <see cref="float.MaxValue"/> reaches rows added just now.

@@ -57,9 +57,18 @@ public class BattleTests
             EachEntryWholeOrNone(offset);
         }
 
+        list.Offset = 0;
+        game.Step();
+        float margin = FirstEntryBelowTop(game, list);
         game.Scroll("Log Panel/Slide/Page/Rows", -40);
         EachEntryWholeOrNone(list.Offset);
+
+        // Scrolled to its end, the page still begins with an entry, and not with the gap of one that was cut.
+        Assert.Equal(margin, FirstEntryBelowTop(game, list), 1f);
     }
+
+    private static float FirstEntryBelowTop(Session game, ScrollView list) =>
+        game.DrawnIn(list).Where(drawn => drawn.Text != null).Min(drawn => drawn.Box.Y) - list.ScreenBox.Y;
 
     [Fact]
     public void The_corner_controls_say_what_they_do_and_the_refresh_answers_a_press()
@@ -429,21 +438,25 @@ public class BattleTests
     {
         using var game = Session.NewPlayer();
         game.Reach("New Game");
-        static AttackLogItem Item(string source, decimal health, string message = "") => new(new PlayCampResult.Attack_Log
+        static AttackLogItem Item(string source, decimal health, string message = "", bool missed = false, bool interrupted = false) => new(new PlayCampResult.Attack_Log
         {
             source = source,
             target = "Goblin#2",
             skill = "aldric_shield_bash",
             message = message,
+            is_missed = missed,
+            is_interrupted = interrupted,
             stats_diffs = new() { hit_points = health, mana = 5 },
         });
 
         var lines = GameboardHelper.FormatLog(
-            [Item("Aldric", -25.6m), null, Item("", 7, "BLIND SILENCE null"), Item("", 7), Item("Aldric", 7)]);
+            [Item("Aldric", -25.6m), null, Item("", 7, "BLIND SILENCE null"), Item("", 7), Item("Aldric", 7), Item("Aldric", 0, missed: true), Item("Aldric", 0, interrupted: true)]);
 
-        Assert.Equal(3, lines.Count);
+        Assert.Equal(5, lines.Count);
         Assert.Equal("Aldric used <b>Shield Bash</b> on Goblin: <color='#FF3333'><b>-25 Health</b></color>", lines[0]);
         Assert.Equal("Goblin#2 <b>got stunned!</b>", lines[1]);
         Assert.EndsWith("<color='#3BB328'><b>+7 Health</b></color>", lines[2]);
+        Assert.Equal("Aldric used <b>Shield Bash</b> on Goblin: <color='#C9BFD9'><b>Missed</b></color>", lines[3]);
+        Assert.Equal("Aldric used <b>Shield Bash</b> on Goblin: <color='#C9BFD9'><b>Interrupted!</b></color>", lines[4]);
     }
 }

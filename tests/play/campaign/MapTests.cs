@@ -66,6 +66,27 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void AnEnemysPortraitSaysHowManyOfItsKindFightInTheCampAndItsChain()
+    {
+        using var game = Parties.OnTheRoad("Bandit Hollow");
+        game.OpenMap();
+        (string Camp, string[] Shown)[] camps =
+        [
+            ("Lantern Road", ["Goblin ×2"]),
+            ("Toll Bridge", ["Goblin ×2", "Bandit"]),
+            ("Bandit Hollow", ["Wolf ×2", "Bandit ×3", "Goblin"]),
+        ];
+        foreach (var (camp, shown) in camps)
+        {
+            CampsMapBehaviour.ShowCampInfo(camp);
+            game.Settle();
+            var portraits = game.Find("Possible Enemies/Enemies").Children.Select(portrait =>
+                portrait.Name["Portrait ".Length..] + (portrait.Find("Count") is { Active: true } count ? " " + count.GetInChildren<Label>()!.Text : ""));
+            Assert.Equal((camp, string.Join(", ", shown)), (camp, string.Join(", ", portraits)));
+        }
+    }
+
+    [Fact]
     public void TheWorldMapLeadsToOpenRegionsAndTheChoiceLasts()
     {
         using var game = Parties.OnTheRoad("Grubnaks Feast");

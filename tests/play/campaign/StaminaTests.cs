@@ -29,7 +29,7 @@ public sealed class StaminaTests
     {
         using var game = Tired("2030-03-05 13:00:00");
         game.OpenMap();
-        Assert.StartsWith("59:", game.TextOf("Countdown"));
+        Assert.StartsWith("0:59:", game.TextOf("Countdown"));
         game.OpenCamp("Lantern Road");
         game.Tap("Camp Window/Fight");
         Assert.Equal(["Tired Aldric"], game.Find("Out Of Stamina/Icons").Children.Select(icon => icon.Name));
@@ -50,12 +50,12 @@ public sealed class StaminaTests
         game.Tap("Hero Maribel");
         Assert.False(game.IsShown("Stamina Countdown"));
         game.Tap("Hero Aldric");
-        Assert.Equal("0:00", game.TextOf("Stamina Countdown"));
+        Assert.Equal("0:00:00", game.TextOf("Stamina Countdown"));
         Assert.Equal("0 / 12", game.TextOf("Hero Status/Stamina"));
 
         game.PassTime(TimeSpan.FromSeconds(60));
         Assert.Equal([1, 9, 15], game.SavedStamina());
-        Assert.Matches(@"^5\d:\d\d$", game.TextOf("Stamina Countdown"));
+        Assert.Matches(@"^0:5\d:\d\d$", game.TextOf("Stamina Countdown"));
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public class CrafterTests
         Assert.Equal("0", game.TextOf("leather straps count"));
 
         (string Tab, string Recipe, string FirstField)[] tabs =
-            [("Armors", "Light Armour", "Light Armour Scrap"), ("Jewelry", "Ring", "Leather Straps"), ("Weapons", "Axe", "Axe Shard")];
+            [("Armors", "Light Armour", "Light Armour Shard"), ("Jewelry", "Ring", "Leather Straps"), ("Weapons", "Axe", "Axe Shard")];
         foreach (var (tab, recipe, firstField) in tabs)
         {
             game.Tap($"Kinds/{tab}");

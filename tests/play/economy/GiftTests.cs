@@ -25,7 +25,7 @@ public class GiftTests
         game.Tap("Timed Reward");
         Assert.Equal("rare", Assert.Single(game.Items()).Rarity);
         Assert.InRange(game.Money().Gold - 5000, 25 * 5, 34 * 5);
-        Assert.StartsWith("19:", game.TextOf("Timed Reward"));
+        Assert.StartsWith("0:19:", game.TextOf("Timed Reward"));
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class GiftTests
         game.Tap("Advert Reward");
         game.Tap("Reward Popup/Collect");
         Assert.Single(game.Items());
-        Assert.All(["Timed Reward", "Advert Reward"], button => Assert.StartsWith("19:", game.TextOf(button)));
+        Assert.All(["Timed Reward", "Advert Reward"], button => Assert.StartsWith("0:19:", game.TextOf(button)));
 
         game.PassTime(TimeSpan.FromMinutes(20));
         ((SimulatedAdverts)Services.Get<IAdvertService>()).Outage = "No fill";

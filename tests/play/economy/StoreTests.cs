@@ -1,5 +1,6 @@
 using Dravon.Client.Economy;
 using Dravon.Client.Heroes;
+using Dravon.Client.Ui;
 using Dravon.Client.World;
 using Dravon.Desktop.Services;
 
@@ -14,6 +15,9 @@ public class StoreTests
         game.OpenBuilding("Store");
         var service = (SimulatedStore)Services.Get<IPurchaseService>();
         game.AskToBuy("com.dravon.500crystals");
+
+        // The payment names the store by the name on its door.
+        Assert.Equal(game.Find("Store").GetInChildren<Window>()!.Title.Text, game.Find("Simulated Store").GetInChildren<Window>()!.Title.Text);
         game.Tap("Simulated Store/Cancel");
         service.Outage = "Card declined";
         game.AskToBuy("com.dravon.500crystals");

@@ -275,7 +275,21 @@ public class LevelUpTests
         Assert.Equal(offered, Marked());
     }
 
-    private static Session InTavern(params (string Title, int Level, int Experience)[] heroes)
+    [Fact]
+    public void In_Bulgarian_the_level_up_writes_its_points_in_words_and_its_choice_with_a_decimal_comma()
+    {
+        using var game = InTavern(new SessionOptions { Language = "bg" }, ("Maribel", 3, 30));
+        Assert.Equal(("7 точки за показатели", "1 точка за умения"), (game.TextOf("Level Up/Stats/Points"), game.TextOf("Level Up/Skills/Points")));
+        game.Tap("Auto Level Up");
+        game.Reach("Level Up Done");
+
+        Assert.Matches(@"^\d+,\d$", game.TextOf("Level Up/critical_chance/Value"));
+        Assert.Empty(game.DecimalPoints.Select(label => $"{label.Path}: {label.Text}"));
+    }
+
+    private static Session InTavern(params (string Title, int Level, int Experience)[] heroes) => InTavern(new SessionOptions(), heroes);
+
+    private static Session InTavern(SessionOptions options, params (string Title, int Level, int Experience)[] heroes)
     {
         var game = Session.Veteran((store, player) =>
         {
@@ -284,7 +298,7 @@ public class LevelUpTests
                 var hero = store.GiveHero(player.Id, title, level);
                 (hero.Experience, hero.Stamina) = (experience, 4);
             }
-        });
+        }, options);
         game.OpenBuilding("Tavern");
         game.Reach("Confirm Level");
         game.Settle();

@@ -23,10 +23,10 @@ public class SheetTests
         (armour.BaseValue, armour.ValueItems, armour.ValuePercent) = (10, 5, 13.04m);
         worn.DisplayInfo(aldric);
         offered.DisplayInfo(aldric);
-        Assert.Equal("75 / 105", Numbers(game, "Worn/expirience"));
+        Assert.Equal("0 / 30", Numbers(game, "Worn/expirience"));
         Assert.Equal("45 (30 + 15)", Numbers(game, "Worn/attack_value"));
         Assert.Equal("15 (10 + 5) (13.04%)", Numbers(game, "Worn/resistance_physical"));
-        Assert.Equal("15 (13.04)", Numbers(game, "Offered/resistance_physical"));
+        Assert.Equal("15 (13.04%)", Numbers(game, "Offered/resistance_physical"));
 
         // The tavern writes race before class, and so does every sheet; one with no race keeps no dot or gap before its class.
         Assert.Equal("Human · Fighter", Kind(game, "Worn"));
@@ -92,8 +92,8 @@ public class SheetTests
     }
 
     [Theory]
-    [InlineData("en", ",", "15 (10 + 5) (13.04%)", "18 (15.25)", "1.4", "0.99 EUR")]
-    [InlineData("bg", ".", "15 (10 + 5) (13,04%)", "18 (15,25)", "1,4", "0,99 EUR")]
+    [InlineData("en", ",", "15 (10 + 5) (13.04%)", "18 (15.25%)", "1.4", "0.99 EUR")]
+    [InlineData("bg", ".", "15 (10 + 5) (13,04%)", "18 (15,25%)", "1,4", "0,99 EUR")]
     public void Numbers_read_in_the_chosen_language_and_go_out_invariant(
         string language, string machineSeparator, string worn, string offered, string chance, string price)
     {

@@ -25,7 +25,11 @@ public class TrainingTests
         ComeBack(game, hours: 11);
         game.Find("In Training");
         Assert.False(game.IsShown("Collect Training"));
-        game.PassTime(TimeSpan.FromHours(1));
+        Assert.Matches(@"^0:59:\d\d$", game.TextOf("Time Left"));
+        game.PassTime(TimeSpan.FromMinutes(55));
+        Assert.Matches(@"^0:0[45]:\d\d$", game.TextOf("Time Left"));
+        game.PassTime(TimeSpan.FromMinutes(5));
+        Assert.Equal("0:00:00", game.TextOf("Time Left"));
         game.Network.Slow("PUT api/heroes", 1);
         game.DoubleTap("Collect Training");
         game.Reach("Train 1h");
@@ -99,7 +103,7 @@ public class TrainingTests
         using var game = AtTrainer();
         game.Tap("Hero Aldric");
         Assert.True(game.Says("I cannot take Aldric"));
-        Assert.Equal(("XP: 75 / 105", 0f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
+        Assert.Equal(("XP: 0 / 30", 0f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
         Assert.True(IsGreyed(game.Find("Train 1h/gold")));
 
         game.Arrange((store, player) => store.Heroes.Of(player.Id).Single(hero => hero.Title == "Vesper").Experience = 10);
@@ -107,7 +111,7 @@ public class TrainingTests
         game.WaitForStreet();
         game.OpenBuilding("Trainer");
         game.Tap("Hero Vesper");
-        Assert.Equal(("XP: 10 / 15", 0.5f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
+        Assert.Equal(("XP: 5 / 10", 0.5f), (game.TextOf("Window/Hero/Experience"), ((ProgressBar)game.Find("Window/Hero/LevelFill")).Value));
     }
 
     [Theory]

@@ -53,6 +53,15 @@ public class TavernTests
         game.LeaveTavern();
         game.VisitTrader();
         Assert.Equal("0 / 10", game.TextOf("Hero/Experience/Amount"));
+
+        game.Tap("Merchant Screen/Close");
+        game.OpenBuilding("Trainer");
+        foreach (var (title, _, _, says, fill) in heroes)
+        {
+            game.Tap($"Hero {title}");
+            var bar = (ProgressBar)game.Find("Window/Hero/LevelFill");
+            Assert.Equal((title, "XP: " + says, fill), (title, game.TextOf("Window/Hero/Experience"), bar.Value));
+        }
     }
 
     [Fact]

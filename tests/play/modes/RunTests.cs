@@ -31,7 +31,7 @@ public class RunTests
         Assert.Equal(battles, run.currentBattleNumber);
         Assert.NotEmpty(run.rewardsCollected);
         Assert.Equal($"{run.totalGoldCollected} gold", game.TextOf("Gold Reward/Title"));
-        Assert.Equal(run.rewardsCollected.Count, game.FindAll("Item Reward").Count());
+        Assert.Equal(run.rewardsCollected.Count, game.FindAll("Item Reward").Sum(entry => Pieces(entry.Get<DungeonRewardInBattle>()!)));
         Assert.Equal(
             (before.Gold + run.totalGoldCollected, before.Crystals + run.totalCrystalsCollected, 1),
             game.Saved((_, player) => (player.Gold, player.Crystals, player.Achievements[entries].Progress)));
@@ -165,6 +165,36 @@ public class RunTests
             Assert.DoesNotContain(game.DrawnIn(list), drawn => drawn.IsCut);
             Assert.NotEmpty(game.DrawnIn(list));
         }
+    }
+
+    [Fact]
+    public void Alike_spoils_share_one_entry_with_their_count_in_the_list_and_after_the_run()
+    {
+        using var game = ModeSteps.Adventurer(ModeSteps.Mighty);
+        game.OpenRun("Mine");
+        game.Tap("Enter");
+        game.WaitForTurn();
+        var run = DungeonBattleUIMaster.instance!;
+        static Client.State.Product Loot(string id, string title, string rarity, int type) => new(id, title, "7", rarity, "0", "", "", false, default, [], null, type);
+        Client.State.Product[] spoils =
+        [
+            Loot("901", "leather straps", "common", 9), Loot("902", "sword", "rare", 1), Loot("903", "leather straps", "common", 9),
+            Loot("904", "leather straps", "rare", 9), Loot("905", "sword", "rare", 1),
+        ];
+        foreach (var item in spoils)
+        {
+            run.rewardsCollected.Add(item);
+            run.dungeonRewards.AddItemReward(item, item.TypeName);
+        }
+
+        // Newest first; each sword is an item of its own, as it is in the bag.
+        Assert.Equal(
+            ["Sword", "Leather Straps", "Leather Straps ×2", "Sword"],
+            ((ScrollView)game.Find("Loot List")).Content.Children.Select(line => ((Label)line.FindDescendant("Name")!).Text));
+
+        game.Retreat();
+        var shown = game.FindAll("Item Reward").Select(entry => (((Label)entry.FindDescendant("Name")!).Text, entry.Get<DungeonRewardInBattle>()!.tile!.levelText.Text));
+        Assert.Equal([("Leather Straps", "×2"), ("Sword", "7"), ("Leather Straps", "×1"), ("Sword", "7")], shown);
     }
 
     [Fact]
@@ -307,4 +337,8 @@ public class RunTests
 
     private static void UseUp(Player player, int crystals) =>
         (player.Achievements["dungeonBase"], player.Crystals) = (new(3, false, "2030-03-05 08:00:00"), crystals);
+
+    /// <summary>An entry of the spoils stands for as many pieces as its badge counts, or one.</summary>
+    private static int Pieces(DungeonRewardInBattle entry) =>
+        entry.tile!.levelText.Text is ['×', .. var count] ? int.Parse(count, System.Globalization.CultureInfo.InvariantCulture) : 1;
 }

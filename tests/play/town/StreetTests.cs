@@ -128,4 +128,16 @@ public sealed class StreetTests
         game.Wait(0.5);
         Assert.Equal(gold, decimal.Parse(game.TextOf("gold Purse")));
     }
+
+    [Fact]
+    public void Alike_pieces_of_a_reward_share_an_entry_and_equipment_keeps_its_own()
+    {
+        using var game = StorySteps.PartyAt("Lantern Road");
+        static Client.State.Product Piece(string id, string title, int type) => new(id, title, "3", "common", "0", "", "", false, default, [], null, type);
+
+        RewardPopup.instance!.ShowItemRewards([Piece("901", "leather straps", 9), Piece("902", "axe", 1), Piece("903", "leather straps", 9)], 0, 0, "");
+        game.Wait(1);
+
+        Assert.Equal(["Axe", "Leather Straps ×2"], game.FindAll("Reward/Title").Select(title => ((Label)title).Text));
+    }
 }

@@ -32,6 +32,16 @@ public static class GrowthStops
         visit.Shot(game, "hero-details");
     }
 
+    /// <summary>Maribel's own plan raises her critical chance by a fraction, which Bulgarian writes with a comma.</summary>
+    public static void GrowthAutomaticLevelUp(Visit visit)
+    {
+        using var game = Session.Veteran((store, player) => store.GiveHero(player.Id, "Maribel", level: 3).Experience = 32, visit.Options);
+        game.OpenBuilding("Tavern");
+        game.Tap("Auto Level Up");
+        game.Reach("Level Up Done");
+        visit.Shot(game, "level-up-automatic");
+    }
+
     /// <summary>Every hero's skill texts must fit the cards.</summary>
     public static void GrowthLevelUpOfEachHero(Visit visit)
     {

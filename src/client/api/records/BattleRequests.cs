@@ -94,4 +94,6 @@ public sealed class AttackLogItem(PlayCampResult.Attack_Log log) : EntityBase
     public string ActionName { get; set; } = log.action;
     public string Message { get; set; } = log.message;
     public PlayCampResult.Stats_Diffs? Diffs { get; set; } = log.stats_diffs;
+    public bool IsMissed { get; set; } = log.is_missed;
+    public bool IsInterrupted { get; set; } = log.is_interrupted;
 }

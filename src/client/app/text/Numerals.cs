@@ -23,6 +23,15 @@ public static class Numerals
 
     public static string Shown(this decimal? number, string format = "") => number?.Shown(format) ?? "";
 
+    /// <summary>Every countdown alike: hours, then two-digit minutes and seconds, "0:04:58". Nothing left is "0:00:00".</summary>
+    public static string Clock(TimeSpan left)
+    {
+        long seconds = Math.Max(0, (long)left.TotalSeconds);
+        return FormattableString.Invariant($"{seconds / 3600}:{seconds / 60 % 60:00}:{seconds % 60:00}");
+    }
+
+    public static string Clock(double seconds) => Clock(TimeSpan.FromSeconds(seconds));
+
     /// <summary>A number written in the invariant culture, as the player reads it; any other text as it is.</summary>
     public static string Shown(this string number) =>
         decimal.TryParse(number, NumberStyles.Number, CultureInfo.InvariantCulture, out var value) ? value.Shown() : number;

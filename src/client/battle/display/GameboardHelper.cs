@@ -37,7 +37,7 @@ public static class GameboardHelper
         foreach (var item in attackLog.OfType<AttackLogItem>())
         {
             string header = Header(item);
-            string line = header + (string.IsNullOrWhiteSpace(header) ? "" : string.Join(", ", StatParts(item.Diffs)))
+            string line = header + (string.IsNullOrWhiteSpace(header) ? "" : string.Join(", ", StatParts(item)))
                 + (string.IsNullOrWhiteSpace(item.Message) ? "" : item.Message);
             if (string.IsNullOrWhiteSpace(line))
                 continue;
@@ -66,8 +66,13 @@ public static class GameboardHelper
                 + $"{ShownName(item.Target)}: ";
     }
 
-    private static IEnumerable<string> StatParts(PlayCampResult.Stats_Diffs? diffs)
+    private static IEnumerable<string> StatParts(AttackLogItem item)
     {
+        // A miss or an interrupted skill changes nothing, and says so in the word that the board shows for it.
+        if (item.IsMissed || item.IsInterrupted)
+            return [$"<color='#{Palette.Muted.ToHex()}'><b>{Zub.Text(item.IsMissed ? "missed" : "battle_interrupted")}</b></color>"];
+
+        var diffs = item.Diffs;
         (string Key, decimal Change)[] stats = diffs == null ? [] :
         [
             ("hit_points", diffs.hit_points), ("resistance_physical", diffs.resistance_physical),

@@ -83,7 +83,7 @@ public partial class MerchantController
         {
             inRestock = false;
             if ((long)left.TotalSeconds != secondsShown)
-                (secondsShown, timerText.Text) = ((long)left.TotalSeconds, $"{left.Hours}:{left.Minutes:00}:{left.Seconds:00}");
+                (secondsShown, timerText.Text) = ((long)left.TotalSeconds, Numerals.Clock(left));
         }
         else if (!inRestock && jobs == 0 && !IsAskingAboutTrade)
         {

@@ -149,7 +149,7 @@ public partial class MerchantController : Component, IItemHost
             return;
 
         levelFill.Value = HeroExperience.Progress(hero);
-        experienceText.Text = HeroExperience.BarLine(hero);
+        experienceText.Text = HeroExperience.Line(hero);
         lvlUpIcon.Active = HeroExperience.MarksLevelUp(hero);
     }
 

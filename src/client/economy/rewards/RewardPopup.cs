@@ -88,14 +88,23 @@ public sealed class RewardPopup : Component
         sideFrame.Active = false;
         yield return Wait.Frame;
 
-        products.ForEach(product => AddItemReward(product, product.Title));
+        // Alike pieces share an entry, as they share a tile in the bag.
+        foreach (var stack in products.GroupBy(PlayerItemsFiller.StackOf))
+        {
+            var (entry, summary) = AddEntry(ItemPictures.GetItemSprite(stack.First()), Zub.Text(stack.First().Title), stack.First());
+            if (stack.Key.Id == null)
+            {
+                entry.ShowCount(stack.Count());
+                summary.ShowCount(stack.Count());
+            }
+        }
         yield return Wait.Frame;
 
         AddGoldReward(gold);
         AddCrystalsReward(crystals);
     }
 
-    private void AddEntry(Sprite? picture, string title, Product? product)
+    private (DungeonRewardInBattle Entry, DungeonRewardInBattle Summary) AddEntry(Sprite? picture, string title, Product? product)
     {
         DungeonRewardInBattle entry = rewardPrefab(), summary = sideRewardPrefab();
         rewardPanel.AddChild(entry.Node).SiblingIndex = 0;
@@ -103,5 +112,6 @@ public sealed class RewardPopup : Component
         entry.ShowReward(picture, title, product);
         summary.ShowReward(picture, title, product);
         sideFrame.Active = rewardPanel.Children.Count > EntriesInView;
+        return (entry, summary);
     }
 }

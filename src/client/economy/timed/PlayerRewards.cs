@@ -96,7 +96,7 @@ public sealed partial class PlayerRewards : Component
             if (whole < 0)
                 label.Localized("collect");
             else
-                label.Text = $"{whole / 60}:{whole % 60:00}";
+                label.Text = Numerals.Clock(whole);
         }
     }
 }

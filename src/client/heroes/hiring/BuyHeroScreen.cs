@@ -77,7 +77,7 @@ public sealed class BuyHeroScreen : Component
             return;
 
         shownSeconds = seconds;
-        timeToNextCharge.Text = seconds < 0 ? "" : TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        timeToNextCharge.Text = seconds < 0 ? "" : Numerals.Clock(seconds);
     }
 
     private static List<Hero> Draw()

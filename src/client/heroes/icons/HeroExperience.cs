@@ -28,16 +28,15 @@ public static class HeroExperience
         return Math.Max(0, (float)(experience - start) / Math.Max(1, goal - start));
     }
 
-    /// <summary>"250 / 600", or the experience alone at the top level.</summary>
-    public static string Line(Hero hero) =>
-        hero.Experience.ToText() + (Threshold(EasyTable, (int)hero.Level) is { } goal ? " / " + goal.ToText() : "");
-
-    /// <summary>What a bar of <see cref="Progress(Hero)"/> says in numbers: the way made within the level and its length, "0 / 10".</summary>
-    public static string BarLine(Hero hero)
+    /// <summary>
+    /// What a bar of <see cref="Progress(Hero)"/> says in numbers, on every screen alike: the way made within the level over the
+    /// level's length, "0 / 10"; the experience alone at the top level.
+    /// </summary>
+    public static string Line(Hero hero)
     {
         int level = (int)hero.Level;
         if (Threshold(EasyTable, level) is not { } goal)
-            return Line(hero);
+            return hero.Experience.ToText();
 
         // Past the goal the bar is full and the hero may rise; the surplus is counted in the next level.
         int start = Start(EasyTable, level), span = goal - start;

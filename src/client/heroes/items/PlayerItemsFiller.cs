@@ -91,10 +91,10 @@ public sealed partial class PlayerItemsFiller : Component
 
     /// <summary>
     /// What shares a tile: one title in one rarity, and of what is used up also one level, since a book's level decides what it
-    /// gives and its card tells the first of the stack.
+    /// gives and its card tells the first of the stack. Equipment is never stacked, and keeps its own id.
     /// </summary>
-    private static (string Rarity, string Title, decimal? Level) StackOf(Product item) =>
-        (item.RarityRaw, item.Title, item.Is("consumable", "buffitem") ? item.Level : null);
+    public static (string Rarity, string Title, decimal? Level, string? Id) StackOf(Product item) =>
+        (item.RarityRaw, item.Title, item.Is("consumable", "buffitem") ? item.Level : null, NoConsumablesOrMaterials(item) ? item.Id : null);
 
     public void ShowSalvageableItems() =>
         FillWith(Player.GetOwnedProducts(false).Where(NoConsumablesOrMaterials), AddSalvageTile, "salvage");

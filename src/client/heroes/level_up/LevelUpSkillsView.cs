@@ -103,7 +103,7 @@ public sealed class LevelUpSkillsView : Component
     }
 
     public void Initialize() =>
-        SkillPointsToSpend.Text = $"{(decided ? 0 : Screen.CurrentSkillPoints).ToText()} {Zub.Text("skill_points")}";
+        SkillPointsToSpend.Text = LevelUpStatsView.Points(decided ? 0 : Screen.CurrentSkillPoints, "skill_points");
 
     private bool CanRaise(Skill skill) => Screen.CurrentSkillPoints > 0 && skill.Level < TopLevel;
 

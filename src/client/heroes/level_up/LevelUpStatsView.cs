@@ -86,18 +86,21 @@ public sealed class LevelUpStatsView : Component
         foreach (var row in rows.Where(row => row.Start != null))
         {
             decimal gain = (Screen.heroStats.GetValueOrDefault(row.Key) - row.Start) ?? 0, factor = ItemStats.Factor(row.Key);
-            row.Value.Text = Screen.heroStats.GetValueOrDefault(row.Key)?.ToText() ?? "";
+            row.Value.Text = Screen.heroStats.GetValueOrDefault(row.Key).Shown();
             row.Value.Color = gain > 0 ? increasedStatTextColor : defaultColor;
-            row.PointsSpent.Text = (factor == 0 ? 0 : gain / factor).ToText();
+            row.PointsSpent.Text = (factor == 0 ? 0 : gain / factor).Shown();
             row.Plus.Alpha = row.Minus.Alpha = 0.35f;
         }
 
         statFull.Active = false;
 
-        pointsToSpendText.Text = $"{0.ToText()} {Zub.Text("ability_points")}";
+        pointsToSpendText.Text = Points(0, "ability_points");
     }
 
-    public void Initialize() => pointsToSpendText.Text = $"{Screen.CurrentAbilityPoints.ToText()} {Zub.Text("ability_points")}";
+    public void Initialize() => pointsToSpendText.Text = Points(Screen.CurrentAbilityPoints, "ability_points");
+
+    /// <summary>"3 points to spend on stats", with the word for one where a language has it.</summary>
+    public static string Points(int count, string key) => $"{count.ToText()} {Zub.Text(count == 1 ? key + "_one" : key)}";
 
     private static decimal? ValueOf(Hero hero, string stat) =>
         stat.StartsWith("resistance_", StringComparison.Ordinal) ? hero.GetResistance(stat)?.BaseValue : hero.GetStat(stat);

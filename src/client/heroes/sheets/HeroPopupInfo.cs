@@ -70,7 +70,7 @@ public sealed class HeroPopupInfo : Component
         {
             var record = hero.GetResistance(key);
             var percent = record is { ValueR: not (null or 0), InBattle: { } total } ? Resistance.PercentOf(total) : record?.ValuePercent;
-            PrintStat(key, record == null ? null : StatLook.Text(record.InBattle), $"({StatLook.Text(percent)}%)");
+            PrintStat(key, record == null ? null : StatLook.Text(record.InBattle), StatLook.Share(percent));
         }
     }
 

@@ -117,7 +117,7 @@ public sealed class ItemsStatsDisplay : HeroSheet
             AddTextStat(stat, StatLook.Text(hero.GetStat(stat + "_rr")), parts);
         }
 
-        AddResistances(hero, r => $"({StatLook.Text(r.BaseValue)} + {StatLook.Bonus(r.ValueItems)}) ({StatLook.Text(r.ValuePercent)}%)");
+        AddResistances(hero, r => $"({StatLook.Text(r.BaseValue)} + {StatLook.Bonus(r.ValueItems)}) {StatLook.Share(r.ValuePercent)}");
         FillSkills(true);
     }
 }
@@ -133,7 +133,7 @@ public sealed class SelectHeroInfo : HeroSheet
                 AddTextStat(stat, value.Shown());
         }
 
-        AddResistances(hero, r => $"({StatLook.Text(r.ValuePercent)})");
+        AddResistances(hero, r => StatLook.Share(r.ValuePercent));
         FillSkills(hero.Skills.Count >= 2);
     }
 }

@@ -26,6 +26,9 @@ public static class StatLook
     public static string Bonus(decimal? value) => value > 0 ? $"<color=#{Palette.Health.ToHex()}>{Text(value)}</color>" : Text(value);
 
     public static string Text(decimal? value) => value.Shown();
+
+    /// <summary>What a resistance takes off, written alike on every sheet: "(13.04%)".</summary>
+    public static string Share(decimal? percent) => $"({Text(percent)}%)";
 }
 
 /// <summary>

@@ -81,6 +81,6 @@ public sealed class StaminaViewController : Component
         shownSeconds = seconds;
         sliderMain.Max = SecondsInHour;
         sliderMain.Value = SecondsInHour - (seconds ?? 0);
-        timeToNextCharge.Text = seconds is { } left ? FormattableString.Invariant($"{left / 60}:{left % 60:00}") : "";
+        timeToNextCharge.Text = seconds is { } left ? Numerals.Clock(left) : "";
     }
 }

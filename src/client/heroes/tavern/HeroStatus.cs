@@ -30,7 +30,7 @@ public sealed class HeroStatus : Component
 
         bool isAtTop = HeroExperience.Threshold(HeroExperience.EasyTable, (int)hero.Level) == null;
         levelFill.Value = HeroExperience.Progress(hero);
-        experienceText.Text = isAtTop ? Zub.Text("tavern_top_level") : HeroExperience.BarLine(hero);
+        experienceText.Text = isAtTop ? Zub.Text("tavern_top_level") : HeroExperience.Line(hero);
         levelUpButton.Active = hero.CanLevelUp();
         TutorialManager.instance?.CurrentEventPointInGame =
             levelUpButton.Active ? TutorialManager.CLICK_LEVEL_UP : TutorialManager.LEVEL_UP;

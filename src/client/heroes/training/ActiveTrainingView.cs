@@ -69,7 +69,7 @@ public sealed class ActiveTrainingView : Component
         shownSeconds = seconds;
         bool isOver = seconds < 0;
         (completeTrainingButton.Active, waitingNote.Active) = (isOver, !isOver);
-        timeLeft.Text = isOver ? "00:00:00" : FormattableString.Invariant($"{seconds / 3600}:{seconds / 60 % 60}:{seconds % 60}");
+        timeLeft.Text = Numerals.Clock(Math.Max(0, seconds));
         if (isOver)
             Trainer.Say("trainer_done", heroName.Text);
     }

@@ -35,7 +35,7 @@ public sealed class ArenaBuff : Component
     protected override void Wake()
     {
         statNameTXT.Localized(statName);
-        statValueTXT.Text = statAmount.Shown() + (percentValue ? " %" : "");
+        statValueTXT.Text = statAmount.Shown() + (percentValue ? "%" : "");
         valorCostTXT.Text = valorPointsPrice.ToText();
     }
 

@@ -45,6 +45,23 @@ public sealed class CampHeroIcon : Component
             NameOnPress(hero);
     }
 
+    /// <summary>One portrait stands for all of a kind, so it says how many of them fight, from two up.</summary>
+    public void ShowCount(int count)
+    {
+        if (Node.Find("Count") is not { } badge)
+        {
+            if (count < 2)
+                return;
+
+            badge = new Image("Count", Kit.Skin("button-round")).Colored(Palette.Enemy).Sized(52, 44).At(Anchors.BottomRight, 10, 6)
+                .Add(Kit.Label("Value", size: 24).Outlined().Auto());
+            Node.AddChild(badge);
+        }
+
+        badge.Active = count >= 2;
+        badge.GetInChildren<Label>(includeInactive: true)!.Text = "×" + count.ToText();
+    }
+
     /// <summary>An enemy's portrait takes no action, so a press shows at least whom it shows.</summary>
     private void NameOnPress(Hero hero)
     {

@@ -1,6 +1,6 @@
 namespace Dravon.Client.World;
 
-/// <summary>Shows each kind of enemy in a camp and the rest of its chain once.</summary>
+/// <summary>Shows each kind of enemy in a camp and the rest of its chain once, with how many of it fight there.</summary>
 public sealed class PossibleEnemiesFiller : Component
 {
     public required Node heroIconsContent;
@@ -8,11 +8,17 @@ public sealed class PossibleEnemiesFiller : Component
 
     private Routine? filling;
 
+    /// <summary>By enemy title, over the whole chain; a portrait that arrives later takes its count then.</summary>
+    private readonly Dictionary<string, int> counts = [];
+    private readonly Dictionary<string, CampHeroIcon> portraits = [];
+
     public void FillEnemies(SingleCampResult camp)
     {
         CampResult = camp;
         filling?.Stop();
         heroIconsContent.DestroyChildren();
+        counts.Clear();
+        portraits.Clear();
         filling = Run(FillPositionsRoutine(camp, []));
     }
 
@@ -20,9 +26,16 @@ public sealed class PossibleEnemiesFiller : Component
     {
         if (camp.ResultData.camp_models is [var model, ..])
         {
+            // The group repeats the placed enemies, so an enemy is counted once by its cell.
+            HashSet<(int, int)> cells = [];
             foreach (var enemy in model.camp_hero_positions.Concat(model.camp_hero_group?.camp_hero_items ?? []))
             {
-                if (addedFromBefore.Add(enemy.hero.title))
+                string title = enemy.hero.title;
+                if (cells.Add((enemy.col, enemy.row)))
+                    counts[title] = counts.GetValueOrDefault(title) + 1;
+                if (portraits.TryGetValue(title, out var shown))
+                    shown.ShowCount(counts[title]);
+                if (addedFromBefore.Add(title))
                     yield return Wait.For(FillAndGetResource(enemy.hero_id, enemy.template));
             }
         }
@@ -47,6 +60,11 @@ public sealed class PossibleEnemiesFiller : Component
         var portrait = CampHeroIcon.Build(96);
         heroIconsContent.Add(portrait.Node);
         portrait.FillButton(resource.Hero, template, resource, enemy: true);
+        if (resource.Hero?.Title is { } title)
+        {
+            portraits[title] = portrait;
+            portrait.ShowCount(counts.GetValueOrDefault(title));
+        }
     }
 }
 

@@ -27,6 +27,17 @@ public class DungeonRewardInBattle : Component
         rewardTitle.Active = rewardTitle.Text != itemName.Text;
     }
 
+    /// <summary>A line too small for the tile's badge says a stack's count after the item's name, as an entry without a tile does.</summary>
+    public bool countsInName;
+
+    /// <summary>Alike spoils share an entry, as they share a tile in the bag.</summary>
+    public void ShowCount(int count)
+    {
+        tile?.ShowCount(count);
+        if (item != null && (tile == null || countsInName))
+            (itemName ?? rewardTitle).Text = Zub.Text(item.Title) + (count > 1 ? " ×" + count.ToText() : "");
+    }
+
     /// <summary>Shows a sum of "gold", "crystals" or "valor", or hides the entry when there is none.</summary>
     public void ShowAmount(string currency, int amount)
     {

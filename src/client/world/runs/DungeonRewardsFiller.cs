@@ -7,6 +7,8 @@ public sealed class DungeonRewardsFiller : Component
     public required Node emptyHint { get; init; }
     public required Func<DungeonRewardInBattle> entryTemplate { get; init; }
 
+    private readonly Dictionary<(string, string, decimal?, string?), (DungeonRewardInBattle Entry, int Count)> stacks = [];
+
     public static Sprite? GetItemSprite(Product item) => ItemPictures.GetItemSprite(item);
 
     public static string ItemIndex(Product item, string sprite) => ItemPictures.ItemIndex(sprite, item.Level);
@@ -14,6 +16,7 @@ public sealed class DungeonRewardsFiller : Component
     public void ResetContent()
     {
         content.DestroyChildren();
+        stacks.Clear();
         emptyHint.Active = true;
     }
 
@@ -21,8 +24,24 @@ public sealed class DungeonRewardsFiller : Component
 
     public void AddCrystalsReward(int amount) => AddAmount("crystals", amount);
 
-    public void AddItemReward(Product reward, string shortTitle) =>
-        NewEntry().ShowReward(GetItemSprite(reward), Zub.Text(shortTitle) ?? "", reward);
+    /// <summary>A piece alike to one on the list joins it, and the stack comes to the top as the newest.</summary>
+    public void AddItemReward(Product reward, string shortTitle)
+    {
+        var key = PlayerItemsFiller.StackOf(reward);
+        if (stacks.TryGetValue(key, out var stack))
+        {
+            stack.Entry.Node.SiblingIndex = 0;
+            stacks[key] = stack with { Count = stack.Count + 1 };
+            stack.Entry.ShowCount(stack.Count + 1);
+            return;
+        }
+
+        var entry = NewEntry();
+        entry.ShowReward(GetItemSprite(reward), Zub.Text(shortTitle) ?? "", reward);
+        stacks[key] = (entry, 1);
+        if (key.Id == null)
+            entry.ShowCount(1);
+    }
 
     private void AddAmount(string currency, int amount)
     {

@@ -41,11 +41,13 @@ public sealed class DungeonRewardsPanel : Component
     private void ShowItems(IEnumerable<Product> items)
     {
         content.DestroyChildren(FixedEntries);
-        foreach (var item in items)
+        foreach (var stack in items.GroupBy(PlayerItemsFiller.StackOf))
         {
-            var entry = itemAfterBattle();
+            var (item, entry) = (stack.First(), itemAfterBattle());
             content.AddChild(entry.Node);
             entry.ShowReward(DungeonRewardsFiller.GetItemSprite(item), Zub.Text(item.TypeName) ?? "", item);
+            if (stack.Key.Id == null)
+                entry.ShowCount(stack.Count());
         }
 
         emptyHint.Active = false;

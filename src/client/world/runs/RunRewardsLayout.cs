@@ -51,7 +51,7 @@ public static class RunRewardsLayout
 
         // At this size a level badge would hide the picture.
         tile.levelBG.Alpha = 0;
-        return Wire(line, new DungeonRewardInBattle { tile = tile, image = tile.itemSprite, rewardTitle = title, itemName = itemName });
+        return Wire(line, new DungeonRewardInBattle { tile = tile, image = tile.itemSprite, rewardTitle = title, itemName = itemName, countsInName = true });
     }
 
     private static DungeonRewardInBattle Tile(string name) => Wire(
