@@ -77,7 +77,7 @@ public class MerchantTests
         game.Tap("Shelf/Buy");
         Assert.Contains($"<color=#{Palette.Enemy.ToHex()}>{price} gold</color>", game.TextOf("Confirm Trade/Message"));
         game.Tap("Confirm Trade/Accept");
-        Assert.Equal($"{int.Parse(price):#,0} gold needed, you have 10", game.TextOf("Store/Shortfall/Value"));
+        Assert.Equal($"{price} gold needed, you have 10", game.TextOf("Store/Shortfall/Value"));
         game.Tap("Store/Close");
         game.Tap("Confirm Trade/Cancel");
         Assert.False(game.IsShown("Offer 1/Selected"));

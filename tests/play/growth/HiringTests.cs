@@ -29,8 +29,8 @@ public class HiringTests
     }
 
     [Theory]
-    [InlineData(4, 2000, "en", "2000 gold", "More than 2,000 gold needed, you have 2,000")]
-    [InlineData(6, 18000, "bg", "18000 злато", "Не стига злато: нужни са повече от 18 000, а имаш 18 000")]
+    [InlineData(4, 2000, "en", "2000 gold", "More than 2000 gold needed, you have 2000")]
+    [InlineData(6, 18000, "bg", "18000 злато", "Не стига злато: нужни са повече от 18000, а имаш 18000")]
     public void It_takes_more_gold_than_the_price(int owned, int price, string language, string label, string said)
     {
         using var game = AtHiring(gold: price, owned: owned, language: language);
