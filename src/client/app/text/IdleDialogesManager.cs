@@ -52,6 +52,10 @@ public sealed class IdleDialogesManager : Component
         var bars = BMHelper.positions.Select(record => record.GO?.GetInChildren<HitPointsBarBehaviour>())
             .OfType<HitPointsBarBehaviour>().Select(bar => Rect.Between(bar.BarBox.Min - new Vector2(BarMargin), bar.BarBox.Max + new Vector2(BarMargin)))
             .ToList();
+
+        // The guide's panel would hide the words, and its Next lie over them.
+        if (TutorialManager.instance?.ShownPanelBox is { } guide)
+            bars.Add(guide);
         var sides = new[] { reverse, !reverse }.Where(left => !left || roomOnTheLeft).ToList();
         var places = TailDepths.SelectMany(depth => sides.Select(left => ((bool, float)?)(left, depth)));
 
