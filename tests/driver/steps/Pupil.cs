@@ -26,9 +26,11 @@ public sealed class Pupil(
     // about, and what it teaches.
     private static readonly Dictionary<string, string[]> Headings = new()
     {
-        // Of all that shows a hero, the skills' names say least at a first glance, and the panel may stand over them.
         ["first_hero"] =
-            ["Hero Event/Plaque", "Hero Event/Description", "Hero Event/Showcase", "Hero Event/Letter", "Stat Sheet/Header", "Stat Sheet/Well"],
+        [
+            "Hero Event/Plaque", "Hero Event/Description", "Hero Event/Showcase", "Hero Event/Letter", "Stat Sheet/Header", "Stat Sheet/Well",
+            "Stat Sheet/Skills/Active One", "Stat Sheet/Skills/Active Two", "Stat Sheet/Skills/Passive",
+        ],
         ["map_flag"] = Camps,
         ["map_stars"] = Camps,
         ["level_up_points"] = ["Level Up/Stats", "Level Up/Skills"],
