@@ -62,6 +62,8 @@ public class BoardMarksTests
                 if (!Rect.Screen.Contains(bubble))
                     faults.Add($"{speaker.Hero.title} speaks off the screen");
                 faults.AddRange(bars.Where(box => !box.Intersect(bubble).IsEmpty).Select(box => $"{speaker.Hero.title}'s speech at {bubble} covers a bar at {box}"));
+                var words = game.VisibleLabels.Where(label => !label.IsInside(game.Find("Speech Bubble")) && !label.ScreenTextBox.Intersect(bubble).IsEmpty);
+                faults.AddRange(words.Select(label => $"{speaker.Hero.title}'s speech covers \"{label.Text}\""));
             }
 
             game.Find("Speech Bubble").DestroyNow();

@@ -53,9 +53,12 @@ public sealed class IdleDialogesManager : Component
             .OfType<HitPointsBarBehaviour>().Select(bar => Rect.Between(bar.BarBox.Min - new Vector2(BarMargin), bar.BarBox.Max + new Vector2(BarMargin)))
             .ToList();
 
-        // The guide's panel would hide the words, and its Next lie over them.
+        // The guide's panel would hide the words, and its Next lie over them; and no line may hide the words of a hint.
         if (TutorialManager.instance?.ShownPanelBox is { } guide)
             bars.Add(guide);
+        bars.AddRange(GameHost.Current.Stage.Nodes().OfType<Label>()
+            .Where(label => label.ActiveInScene && label.AlphaInScene >= 0.5f && label.Text.Length > 0 && !label.IsInside(bubble))
+            .Select(label => label.ScreenTextBox));
         var sides = new[] { reverse, !reverse }.Where(left => !left || roomOnTheLeft).ToList();
         var places = TailDepths.SelectMany(depth => sides.Select(left => ((bool, float)?)(left, depth)));
 
