@@ -27,6 +27,10 @@ public sealed class LocalServer : IDisposable
 
     private const int LargestHead = 8 * 1024;
 
+    // Kestrel looks at its time-outs once a second, against a time read up to a second before, so a head is cut off up to two
+    // seconds past its limit. Taken off here, a head is answered within the 10 s that a body may take too.
+    private static readonly TimeSpan HeadPatience = Routes.BodyPatience - TimeSpan.FromSeconds(2);
+
     // What Kestrel holds of replies not yet sent, on each connection: its own 64 kB, held by each of a crowd of slow readers beside
     // what is read ahead, made connections the larger part of what a crowd took.
     private const int WriteBehind = 16 * 1024;
@@ -211,7 +215,7 @@ public sealed class LocalServer : IDisposable
                 kestrel.Limits.MaxResponseBufferSize = WriteBehind;
 
                 // As long as a body may take; the game sends its head at once.
-                kestrel.Limits.RequestHeadersTimeout = Routes.BodyPatience;
+                kestrel.Limits.RequestHeadersTimeout = HeadPatience;
                 kestrel.Limits.MinResponseDataRate = ReplyBudget.SlowestReader;
                 connections.Apply(kestrel);
             })

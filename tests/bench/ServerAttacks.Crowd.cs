@@ -13,15 +13,18 @@ public static partial class ServerAttacks
 
     /// <summary>
     /// Connections of many addresses, held by processes of the bench's own, each sending 2,000 requests at once behind each other
-    /// and reading the replies at 4.3 kB a second; each connects again once it has read them all or is closed. With a session,
-    /// four connections share each. Besides what they got, gives the server's most memory meanwhile and its memory half a minute
-    /// after they have gone.
+    /// and reading the replies at 4.3 kB a second, or as fast as they come; each connects again at once when it has read them all
+    /// or is closed. With a session, four connections share each. A head may be padded to <paramref name="head"/> bytes with a
+    /// header of no meaning. Besides what they got, gives the server's most memory meanwhile and its memory half a minute after
+    /// they have gone.
     /// </summary>
-    private static Attack Crowd(ServerProcess server, string name, string request, bool withSession, int addresses, int block)
+    private static Attack Crowd(
+        ServerProcess server, string name, string request, bool withSession, int addresses, int block,
+        int each = ConnectionsPerAddress, int head = 0, bool readsFast = false)
     {
         const int EachHolds = 8_000;
         var url = server.BaseUrl;
-        var count = addresses * ConnectionsPerAddress;
+        var count = addresses * each;
         var sessions = withSession ? Sessions(url, (count + ReadersPerSession - 1) / ReadersPerSession, block) : [];
         var holders = new List<Process>();
         var said = new long[5];
@@ -31,7 +34,8 @@ public static partial class ServerAttacks
         {
             for (var first = 0; first < count; first += EachHolds)
             {
-                var holder = Helper("--pipeline", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}", request);
+                var holder = Helper(
+                    "--pipeline", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}", request, $"{each}", $"{head}", readsFast ? "fast" : "slow");
                 for (var k = first; k < Math.Min(count, first + EachHolds); k++)
                 {
                     holder.StandardInput.WriteLine(withSession ? sessions[k / ReadersPerSession] : "");
@@ -77,7 +81,7 @@ public static partial class ServerAttacks
     /// Sends as <see cref="Crowd"/> describes with the connections numbered from <c>first</c> on, each with the session on its line
     /// of the input (empty for none), until the input ends after an empty line; then says what they got.
     /// </summary>
-    public static void Pipeline(string url, int count, int block, int first, string request)
+    public static void Pipeline(string url, int count, int block, int first, string request, int each, int head, bool readsFast)
     {
         ServerProcess.RaiseFileLimit();
         var sessions = Enumerable.Range(0, count).Select(_ => Console.ReadLine() ?? "").ToList();
@@ -105,9 +109,13 @@ public static partial class ServerAttacks
         {
             var one = $"{verb} /api/{path} HTTP/1.1\r\nHost: {server.Authority}\r\n"
                 + (session == "" ? "" : $"Auth-SessId: {session}\r\n")
-                + (verb == "GET" ? "" : "Content-Length: 0\r\n") + "\r\n";
-            var all = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(one, PipelinedEach)));
-            var piece = new byte[CrowdReadsEachSecond];
+                + (verb == "GET" ? "" : "Content-Length: 0\r\n");
+            one += (head > one.Length + 16 ? $"X-Pad: {new string('p', head - one.Length - 12)}\r\n" : "") + "\r\n";
+
+            // Sent a few dozen kB at a time, so that 8,000 connections of large heads need not each hold all of theirs at once.
+            var together = Math.Clamp(32 * 1024 / one.Length, 1, PipelinedEach);
+            var chunk = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(one, together)));
+            var piece = new byte[readsFast ? 64 * 1024 : CrowdReadsEachSecond];
             var once = false;
             while (!ending.IsCancellationRequested)
             {
@@ -115,13 +123,23 @@ public static partial class ServerAttacks
                 var statuses = new Statuses();
                 try
                 {
-                    await Connect(socket, $"127.{block}.{k / 250 / 250}.{1 + (k / 250 % 250)}", server, ending.Token);
+                    await Connect(socket, $"127.{block}.{k / each / 250}.{1 + (k / each % 250)}", server, ending.Token);
                     Interlocked.Increment(ref tally[0]);
-                    var sending = socket.SendAsync(all, ending.Token).AsTask();
+                    var sending = Task.Run(async () =>
+                    {
+                        for (var sent = 0; sent < PipelinedEach; sent += together)
+                        {
+                            await socket.SendAsync(chunk, ending.Token);
+                        }
+                    });
                     Asked();
                     while (statuses.Count < PipelinedEach)
                     {
-                        await Task.Delay(1000, ending.Token);
+                        if (!readsFast)
+                        {
+                            await Task.Delay(1000, ending.Token);
+                        }
+
                         var read = await socket.ReceiveAsync(piece, ending.Token);
                         if (read == 0)
                         {
