@@ -27,8 +27,9 @@ public static partial class ServerAttacks
         var count = addresses * each;
         var sessions = withSession ? Sessions(url, (count + ReadersPerSession - 1) / ReadersPerSession, block) : [];
         var holders = new List<Process>();
-        var said = new long[5];
+        var said = new long[6];
         var gone = new Stopwatch();
+        var serverTime = 0.0;
         Peak? peak = null;
         return new Attack(name, _ =>
         {
@@ -46,6 +47,7 @@ public static partial class ServerAttacks
                 holders.Add(holder);
             }
 
+            serverTime = server.ProcessorSeconds;
             peak = new Peak(server, () => holders.ForEach(holder => holder.StandardInput.Close()));
             holders.ForEach(holder => holder.StandardOutput.ReadLine());
             Thread.Sleep(TimeSpan.FromSeconds(5));
@@ -56,6 +58,7 @@ public static partial class ServerAttacks
                     holders.ForEach(holder => holder.StandardInput.Close());
                 }
 
+                serverTime = server.ProcessorSeconds - serverTime;
                 holders.ForEach(holder => AddFigures(holder, said));
                 peak.Dispose();
                 gone.Start();
@@ -73,6 +76,8 @@ public static partial class ServerAttacks
                 ("refused as too many or busy", said[2]),
                 ("other answers", said[3]),
                 ("closed by the server", said[4]),
+                ("the server's processor time while they sent (s)", serverTime),
+                ("the crowd's own processor time (s)", said[5] / 1000.0),
             ];
         });
     }
@@ -88,7 +93,7 @@ public static partial class ServerAttacks
         _ = Console.ReadLine();
         using var ending = new CancellationTokenSource();
         var server = new Uri(url);
-        var tally = new long[5];
+        var tally = new long[6];
         var asked = new CountdownEvent(count);
         var (verb, path) = (request.Split(' ')[0], request.Split(' ')[1]);
 
@@ -103,6 +108,7 @@ public static partial class ServerAttacks
         Console.In.ReadToEnd();
         ending.Cancel();
         Task.WaitAll(senders);
+        tally[5] = (long)Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         Console.WriteLine(string.Join(' ', tally));
 
         async Task Send(int k, string session)
