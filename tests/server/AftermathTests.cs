@@ -48,6 +48,7 @@ public sealed class AftermathTests
             aftermath.Disconnected();
         }
 
+        SpinWait.SpinUntil(() => Volatile.Read(ref givenBack) >= givenBacks, TimeSpan.FromSeconds(10));
         Thread.Sleep(5 * Quiet);
         Assert.Equal(givenBacks, givenBack);
 

@@ -61,8 +61,8 @@ public sealed partial class LimitTests
     public void An_address_that_connects_again_and_again_is_closed_at_once_past_its_share_and_others_are_answered()
     {
         var port = new Uri(game.Server.BaseUrl).Port;
-        var answered = 0;
-        for (var k = 0; k < 300; k++)
+        var (answered, since) = (0, System.Diagnostics.Stopwatch.StartNew());
+        for (var k = 0; k < 2000 && answered == k; k++)
         {
             // Closed by the server as it answers, so that none is still held when the next comes.
             using var socket = Connect("127.0.0.5", port);
@@ -77,7 +77,8 @@ public sealed partial class LimitTests
             }
         }
 
-        Assert.InRange(answered, 256, 290);
+        // Its whole share at once, and then as many as a second's worth each second that they took.
+        Assert.InRange(answered, 256, 256 + (int)(32 * since.Elapsed.TotalSeconds) + 8);
         game.Stranger.Ok("GET server-time");
 
         // A second later the address is let in again.
