@@ -149,7 +149,6 @@ public sealed class LocalServer : IDisposable
         // Before the store, so that a login still waiting here is refused rather than let at a closed store.
         accounts.Dispose();
         (app as IDisposable)?.Dispose();
-        connections.Dispose();
         requests.Dispose();
         replies.Dispose();
         claimed?.Dispose();
@@ -257,6 +256,7 @@ public sealed class LocalServer : IDisposable
             throw;
         }
 
+        app.Use(connections.Working);
         var files = Path.GetFullPath(Path.Combine(options.ContentFolder, "www"));
         if (Directory.Exists(files))
         {

@@ -20,28 +20,35 @@ public sealed class FairTurnsTests
     }
 
     [Fact]
-    public async Task Past_either_bound_a_caller_is_refused_at_once_and_a_turn_given_back_lets_one_more_wait()
+    public async Task Past_either_bound_a_caller_is_refused_at_once_unless_it_has_fewer_waiting_than_the_key_with_the_most()
     {
         var turns = new FairTurns(atOnce: 2, waitingPerKey: 2, waitingInAll: 3);
         var held = new[] { await turns.Take("a"), await turns.Take("b") };
         var waiting = new[] { turns.Take("a"), turns.Take("a"), turns.Take("b") };
-
         Assert.Null(await turns.Take("a"));
-        Assert.Null(await turns.Take("c"));
+
+        // A newcomer takes the place of the newest of the key with the most waiting; once each waits as many as the others, nobody does.
+        var newcomer = turns.Take("c");
+        Assert.Null(await waiting[1].WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.False(newcomer.IsCompleted);
+        Assert.Null(await turns.Take("d"));
+        Assert.Null(await turns.Take("b"));
+        Assert.Equal(3, turns.Waiting);
 
         held[0]!.Dispose();
         var given = await waiting[0];
         Assert.NotNull(given);
-        Assert.False(waiting[1].IsCompleted);
-        var third = turns.Take("c");
-        Assert.False(third.IsCompleted);
+        Assert.False(newcomer.IsCompleted);
+        var fourth = turns.Take("d");
+        Assert.False(fourth.IsCompleted);
         Assert.Equal(3, turns.Waiting);
 
-        // A turn disposed twice is given back once: "b" is served, and "a" and "c" still wait.
+        // A turn disposed twice is given back once: "b" is served, and "c" and "d" still wait.
         given!.Dispose();
         given.Dispose();
         Assert.NotNull(await waiting[2]);
         Assert.Equal(2, turns.Waiting);
+        Assert.False(newcomer.IsCompleted);
     }
 
     [Fact]
