@@ -34,7 +34,7 @@ public static partial class ServerAttacks
                 var holder = Helper("--pipeline", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}", request);
                 for (var k = first; k < Math.Min(count, first + EachHolds); k++)
                 {
-                    holder.StandardInput.WriteLine(withSession ? sessions[k / ReadersPerSession] : "");
+                    holder.StandardInput.WriteLine(withSession ? $"{sessions[k / ReadersPerSession].Id} {sessions[k / ReadersPerSession].Player}" : "");
                 }
 
                 holder.StandardInput.WriteLine();
@@ -74,8 +74,8 @@ public static partial class ServerAttacks
     }
 
     /// <summary>
-    /// Sends as <see cref="Crowd"/> describes with the connections numbered from <c>first</c> on, each with the session on its line
-    /// of the input (empty for none), until the input ends after an empty line; then says what they got.
+    /// Sends as <see cref="Crowd"/> describes with the connections numbered from <c>first</c> on, each with the session and its player
+    /// on its line of the input (empty for none), until the input ends after an empty line; then says what they got.
     /// </summary>
     public static void Pipeline(string url, int count, int block, int first, string request)
     {
@@ -86,7 +86,7 @@ public static partial class ServerAttacks
         var server = new Uri(url);
         var tally = new long[5];
         var asked = new CountdownEvent(count);
-        var (verb, path) = (request.Split(' ')[0], request.Split(' ')[1]);
+        var (verb, path, body) = request.Split(' ', 3) is var words ? (words[0], words[1], words.ElementAtOrDefault(2) ?? "") : default;
 
         // Two thousand more each second, as the slow readers come.
         var senders = Enumerable.Range(0, count).Select(i => Task.Run(async () =>
@@ -101,11 +101,13 @@ public static partial class ServerAttacks
         Task.WaitAll(senders);
         Console.WriteLine(string.Join(' ', tally));
 
-        async Task Send(int k, string session)
+        async Task Send(int k, string line)
         {
-            var one = $"{verb} /api/{path} HTTP/1.1\r\nHost: {server.Authority}\r\n"
+            var (session, player) = line.Split(' ') is [var id, var of] ? (id, of) : (line, "");
+            var one = $"{verb} /api/{path.Replace("{player}", player, StringComparison.Ordinal)} HTTP/1.1\r\nHost: {server.Authority}\r\n"
                 + (session == "" ? "" : $"Auth-SessId: {session}\r\n")
-                + (verb == "GET" ? "" : "Content-Length: 0\r\n") + "\r\n";
+                + (verb == "GET" ? "" : body == "" ? "Content-Length: 0\r\n"
+                    : $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\n") + "\r\n" + body;
             var all = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(one, PipelinedEach)));
             var piece = new byte[CrowdReadsEachSecond];
             var once = false;

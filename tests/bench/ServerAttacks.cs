@@ -58,6 +58,8 @@ public static partial class ServerAttacks
             ("Bytes behind waiting requests from 8 addresses", name => BytesBehindWaiting(server, name, addresses: 8, block: 36)),
             ("A crowd of 15,000 pipelining the clock from 60 addresses", name => Crowd(server, name, "GET server-time", withSession: false, addresses: 60, block: 37)),
             ("A crowd of 15,000 pipelining camp lists from 60 addresses", name => Crowd(server, name, "POST list-camps", withSession: true, addresses: 60, block: 38)),
+            ("A crowd of 15,000 pipelining saves from 60 addresses", name => Crowd(server, name, "PUT players/{player} gold=7", withSession: true, addresses: 60, block: 41)),
+            ("17,900 busy keep-alive connections from 72 addresses", name => BusyConnections(server, name, 17_900, addresses: 72, block: 42)),
             ("Bodies past the table's bounds", name => Bodies(url, name, 39)),
             ("40 addresses filling accounts on a small disk, then writing to it full", name => FillingDisk(server, name, addresses: 40, block: 40)),
             ("The limit and 1,500 idle more", name =>
