@@ -64,9 +64,9 @@ public sealed partial class LimitTests : IDisposable
             var (most, fromOne) = (int.Parse(limits.Groups[1].Value), int.Parse(limits.Groups[2].Value));
             var port = new Uri(url).Port;
 
-            // The heaviest address has a few requests under way, each waiting for its body; the rest of its connections are idle.
+            // The heaviest address's newest connections each have a request under way, waiting for its body; the rest are idle.
+            var heaviest = Enumerable.Range(0, fromOne - 4).Select(_ => Connect("127.0.0.2", port)).ToList();
             var busy = Enumerable.Range(0, 4).Select(_ => Hold(port, "POST /api/authenticate", "", from: "127.0.0.2")).ToList();
-            var heaviest = Enumerable.Range(0, fromOne - busy.Count).Select(_ => Connect("127.0.0.2", port)).ToList();
             flood.AddRange([.. busy, .. heaviest]);
             for (var address = 3; flood.Count < most; address++)
             {
