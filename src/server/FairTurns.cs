@@ -4,11 +4,17 @@ namespace Dravon.Server;
 /// Turns at something of which only a few can be had at once, such as the writer or the cores that hash passwords. While turns are
 /// short, those who wait are served a key at a time in rounds (a key is an address, say), so that one caller with hundreds waiting
 /// puts another only one turn behind each key ahead of it, not behind all of them. Waiting holds no thread, and lasts at most as long
-/// as the turns' patience, or as a caller's own token lets it. When the waiting room is full, a newcomer from a key with fewer waiting
-/// takes the place of the newest of the key with the most, which is refused.
+/// as the turns' patience, or as a caller's own token lets it. A key that had nobody waiting is served ahead of those that have had a
+/// turn since, behind other such keys, so that a player's odd request beside a crowd of many keys waits a turn or two rather than a
+/// round of them all. When the waiting room is full, a newcomer from a key with fewer waiting takes the place of the newest of the key with
+/// the most, which is refused.
 /// </summary>
 internal sealed class FairTurns
 {
+    // While others wait, at most this many turns in a row go to new keys, so that a crowd of many keys, each new every time it
+    // asks, cannot keep those with a line waiting for ever.
+    private const int NewInARow = 8;
+
     private static readonly Task<IDisposable?> Refused = Task.FromResult<IDisposable?>(null);
 
     private readonly int atOnce;
@@ -17,8 +23,11 @@ internal sealed class FairTurns
     private readonly Lock gate = new();
     private readonly Dictionary<string, Line> lines = [];
 
-    // The keys with someone waiting, in the order of their next turn.
+    // The keys with someone waiting, in the order of their next turn: first the new, which have not had one since they began to
+    // wait, then the rest.
     private readonly LinkedList<Line> rounds = [];
+    private LinkedListNode<Line>? lastNew;
+    private int newInARow;
     private int running;
 
     /// <param name="atOnce">How many turns may be had at once.</param>
@@ -78,7 +87,10 @@ internal sealed class FairTurns
             if (line == null)
             {
                 lines[key] = line = new Line(key);
-                line.InRound = rounds.AddLast(line);
+                // A key that had nobody waiting goes ahead of those that keep a crowd waiting, behind other such keys: a player's
+                // odd write waits a turn or two, not a turn of every address in a crowd's round.
+                line.InRound = lastNew == null ? rounds.AddFirst(line) : rounds.AddAfter(lastNew, line);
+                lastNew = line.InRound;
             }
 
             waiter = new Waiter(line);
@@ -135,14 +147,22 @@ internal sealed class FairTurns
         Waiter next;
         lock (gate)
         {
-            if (rounds.First is not { Value: var line })
+            var firstOld = lastNew == null ? rounds.First : lastNew.Next;
+            var servesNew = lastNew != null && (firstOld == null || newInARow < NewInARow);
+            if ((servesNew ? rounds.First : firstOld) is not { Value: var line })
             {
                 running--;
                 return;
             }
 
+            newInARow = servesNew && firstOld != null ? newInARow + 1 : 0;
             next = line.Waiters.First!.Value;
             Leave(next);
+            if (servesNew && lastNew == line.InRound)
+            {
+                lastNew = null;
+            }
+
             if (line.InRound != null)
             {
                 // The key waits again, behind every other key that waits.
@@ -164,6 +184,11 @@ internal sealed class FairTurns
         places.Free(line.Key);
         if (line.Waiters.Count == 0)
         {
+            if (lastNew == line.InRound)
+            {
+                lastNew = lastNew!.Previous;
+            }
+
             rounds.Remove(line.InRound!);
             line.InRound = null;
             lines.Remove(line.Key);
