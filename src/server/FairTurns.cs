@@ -87,6 +87,7 @@ internal sealed class FairTurns
             if (line == null)
             {
                 lines[key] = line = new Line(key);
+
                 // A key that had nobody waiting goes ahead of those that keep a crowd waiting, behind other such keys: a player's
                 // odd write waits a turn or two, not a turn of every address in a crowd's round.
                 line.InRound = lastNew == null ? rounds.AddFirst(line) : rounds.AddAfter(lastNew, line);
