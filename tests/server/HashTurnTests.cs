@@ -26,7 +26,8 @@ public sealed class HashTurnTests
 
             var newcomer = limits.Hashing(From("127.0.7.1"));
             Assert.False(newcomer.IsCompleted);
-            var displaced = await Assert.ThrowsAsync<Refusal>(() => Assert.Single(crowd, wait => wait.IsCompleted));
+            var displaced = await Assert.ThrowsAsync<Refusal>(async () => await await Task.WhenAny(crowd).WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.Equal(1, crowd.Count(wait => wait.IsCompleted));
             Assert.Equal((StatusCodes.Status429TooManyRequests, "The server is busy with other logins. Try again in a moment."), (displaced.Status, displaced.Message));
 
             // Each turn given is done at once, and the newcomer's comes.
