@@ -4,32 +4,41 @@ namespace Dravon.Server;
 /// Turns at something of which only a few can be had at once, such as the writer or the cores that hash passwords. While turns are
 /// short, those who wait are served a key at a time in rounds (a key is an address, say), so that one caller with hundreds waiting
 /// puts another only one turn behind each key ahead of it, not behind all of them. Waiting holds no thread, and lasts at most as long
-/// as the turns' patience, or as a caller's own token lets it.
+/// as the turns' patience, or as a caller's own token lets it. A key that had nobody waiting is served ahead of those that have had a
+/// turn since, behind other such keys, so that a player's odd request beside a crowd of many keys waits a turn or two rather than a
+/// round of them all. When the waiting room is full, a newcomer from a key with fewer waiting takes the place of the newest of the key with
+/// the most, which is refused.
 /// </summary>
 internal sealed class FairTurns
 {
+    // While others wait, at most this many turns in a row go to new keys, so that a crowd of many keys, each new every time it
+    // asks, cannot keep those with a line waiting for ever.
+    private const int NewInARow = 8;
+
     private static readonly Task<IDisposable?> Refused = Task.FromResult<IDisposable?>(null);
 
     private readonly int atOnce;
-    private readonly int waitingPerKey;
-    private readonly int waitingInAll;
+    private readonly FairShares places;
     private readonly TimeSpan patience;
     private readonly Lock gate = new();
     private readonly Dictionary<string, Line> lines = [];
 
-    // The keys with someone waiting, in the order of their next turn.
+    // The keys with someone waiting, in the order of their next turn: first the new, which have not had one since they began to
+    // wait, then the rest.
     private readonly LinkedList<Line> rounds = [];
+    private LinkedListNode<Line>? lastNew;
+    private int newInARow;
     private int running;
-    private int waiting;
 
     /// <param name="atOnce">How many turns may be had at once.</param>
     /// <param name="waitingPerKey">Past this many waiting for one key, another is refused.</param>
-    /// <param name="waitingInAll">Past this many waiting in all, another is refused.</param>
+    /// <param name="waitingInAll">Past this many waiting in all, another is refused, or takes the place of the newest of the key with the most.</param>
     /// <param name="patience">Past this long waiting, a caller is refused and gives up its place; unbounded if not given.</param>
     public FairTurns(int atOnce, int waitingPerKey, int waitingInAll, TimeSpan? patience = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(atOnce, 1);
-        (this.atOnce, this.waitingPerKey, this.waitingInAll) = (atOnce, waitingPerKey, waitingInAll);
+        this.atOnce = atOnce;
+        places = new FairShares(waitingPerKey, waitingInAll);
         this.patience = patience ?? Timeout.InfiniteTimeSpan;
     }
 
@@ -40,18 +49,20 @@ internal sealed class FairTurns
         {
             lock (gate)
             {
-                return waiting;
+                return places.Held;
             }
         }
     }
 
     /// <summary>
-    /// A turn, to be disposed once done with, or null when too many wait already, for this key or in all (at once), or once the wait
-    /// has lasted the turns' patience. A wait that is cancelled gives up its place and throws <see cref="OperationCanceledException"/>.
+    /// A turn, to be disposed once done with, or null when too many wait already, for this key or in all (at once), when a key with
+    /// fewer waiting takes its place later, or once the wait has lasted the turns' patience. A wait that is cancelled gives up its place
+    /// and throws <see cref="OperationCanceledException"/>.
     /// </summary>
     public Task<IDisposable?> Take(string key, CancellationToken cancel = default)
     {
         Waiter waiter;
+        Waiter? displaced = null;
         lock (gate)
         {
             if (running < atOnce)
@@ -60,27 +71,43 @@ internal sealed class FairTurns
                 return Task.FromResult<IDisposable?>(new Turn(this));
             }
 
-            var line = lines.GetValueOrDefault(key);
-            if (waiting >= waitingInAll || line?.Waiters.Count >= waitingPerKey)
+            if (!places.Claim(key, out var from))
             {
                 return Refused;
             }
 
+            if (from != null)
+            {
+                // The newest, which has waited least and whose caller has the most others waiting.
+                displaced = lines[from].Waiters.Last!.Value;
+                Leave(displaced);
+            }
+
+            var line = lines.GetValueOrDefault(key);
             if (line == null)
             {
                 lines[key] = line = new Line(key);
-                line.InRound = rounds.AddLast(line);
+
+                // A key that had nobody waiting goes ahead of those that keep a crowd waiting, behind other such keys: a player's
+                // odd write waits a turn or two, not a turn of every address in a crowd's round.
+                line.InRound = lastNew == null ? rounds.AddFirst(line) : rounds.AddAfter(lastNew, line);
+                lastNew = line.InRound;
             }
 
             waiter = new Waiter(line);
             waiter.Place = line.Waiters.AddLast(waiter);
-            waiting++;
 
             // Set under the gate, so that the turn given the moment it is let go finds the timer to stop.
             if (patience != Timeout.InfiniteTimeSpan)
             {
                 waiter.Patience = new Timer(_ => GiveUp(waiter, null), null, patience, Timeout.InfiniteTimeSpan);
             }
+        }
+
+        if (displaced != null)
+        {
+            displaced.Done();
+            displaced.Given.TrySetResult(null);
         }
 
         if (cancel.CanBeCanceled)
@@ -121,14 +148,22 @@ internal sealed class FairTurns
         Waiter next;
         lock (gate)
         {
-            if (rounds.First is not { Value: var line })
+            var firstOld = lastNew == null ? rounds.First : lastNew.Next;
+            var servesNew = lastNew != null && (firstOld == null || newInARow < NewInARow);
+            if ((servesNew ? rounds.First : firstOld) is not { Value: var line })
             {
                 running--;
                 return;
             }
 
+            newInARow = servesNew && firstOld != null ? newInARow + 1 : 0;
             next = line.Waiters.First!.Value;
             Leave(next);
+            if (servesNew && lastNew == line.InRound)
+            {
+                lastNew = null;
+            }
+
             if (line.InRound != null)
             {
                 // The key waits again, behind every other key that waits.
@@ -147,9 +182,14 @@ internal sealed class FairTurns
     {
         var line = waiter.Line;
         line.Waiters.Remove(waiter.Place!);
-        waiting--;
+        places.Free(line.Key);
         if (line.Waiters.Count == 0)
         {
+            if (lastNew == line.InRound)
+            {
+                lastNew = lastNew!.Previous;
+            }
+
             rounds.Remove(line.InRound!);
             line.InRound = null;
             lines.Remove(line.Key);

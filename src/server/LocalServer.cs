@@ -265,6 +265,7 @@ public sealed class LocalServer : IDisposable
             throw;
         }
 
+        app.Use(connections.Working);
         var files = Path.GetFullPath(Path.Combine(options.ContentFolder, "www"));
         if (Directory.Exists(files))
         {

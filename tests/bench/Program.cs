@@ -48,6 +48,12 @@ if (args is ["--pipeline", var at, var connections, var crowdBlock, var firstSen
     return 0;
 }
 
+if (args is ["--keep-busy", var busyAt, var busyCount, var busyAddresses, var busyBlock, var firstBusy])
+{
+    ServerAttacks.KeepBusy(busyAt, int.Parse(busyCount, CultureInfo.InvariantCulture), int.Parse(busyAddresses, CultureInfo.InvariantCulture), int.Parse(busyBlock, CultureInfo.InvariantCulture), int.Parse(firstBusy, CultureInfo.InvariantCulture));
+    return 0;
+}
+
 var named = args.TakeWhile(arg => !arg.StartsWith("--", StringComparison.Ordinal)).ToList();
 var passed = args.Skip(named.Count).ToArray();
 

@@ -39,7 +39,7 @@ public static partial class ServerAttacks
                     "--pipeline", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}", request, $"{each}", $"{head}", readsFast ? "fast" : "slow");
                 for (var k = first; k < Math.Min(count, first + EachHolds); k++)
                 {
-                    holder.StandardInput.WriteLine(withSession ? sessions[k / ReadersPerSession] : "");
+                    holder.StandardInput.WriteLine(withSession ? $"{sessions[k / ReadersPerSession].Id} {sessions[k / ReadersPerSession].Player}" : "");
                 }
 
                 holder.StandardInput.WriteLine();
@@ -83,8 +83,8 @@ public static partial class ServerAttacks
     }
 
     /// <summary>
-    /// Sends as <see cref="Crowd"/> describes with the connections numbered from <c>first</c> on, each with the session on its line
-    /// of the input (empty for none), until the input ends after an empty line; then says what they got.
+    /// Sends as <see cref="Crowd"/> describes with the connections numbered from <c>first</c> on, each with the session and its player
+    /// on its line of the input (empty for none), until the input ends after an empty line; then says what they got.
     /// </summary>
     public static void Pipeline(string url, int count, int block, int first, string request, int each, int head, bool readsFast)
     {
@@ -95,7 +95,7 @@ public static partial class ServerAttacks
         var server = new Uri(url);
         var tally = new long[6];
         var asked = new CountdownEvent(count);
-        var (verb, path) = (request.Split(' ')[0], request.Split(' ')[1]);
+        var (verb, path, body) = request.Split(' ', 3) is var words ? (words[0], words[1], words.ElementAtOrDefault(2) ?? "") : default;
 
         // Two thousand more each second, as the slow readers come.
         var senders = Enumerable.Range(0, count).Select(i => Task.Run(async () =>
@@ -111,12 +111,14 @@ public static partial class ServerAttacks
         tally[5] = (long)Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         Console.WriteLine(string.Join(' ', tally));
 
-        async Task Send(int k, string session)
+        async Task Send(int k, string line)
         {
-            var one = $"{verb} /api/{path} HTTP/1.1\r\nHost: {server.Authority}\r\n"
+            var (session, player) = line.Split(' ') is [var id, var of] ? (id, of) : (line, "");
+            var one = $"{verb} /api/{path.Replace("{player}", player, StringComparison.Ordinal)} HTTP/1.1\r\nHost: {server.Authority}\r\n"
                 + (session == "" ? "" : $"Auth-SessId: {session}\r\n")
-                + (verb == "GET" ? "" : "Content-Length: 0\r\n");
-            one += (head > one.Length + 16 ? $"X-Pad: {new string('p', head - one.Length - 12)}\r\n" : "") + "\r\n";
+                + (verb == "GET" ? "" : body == "" ? "Content-Length: 0\r\n"
+                    : $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\n");
+            one += (head > one.Length + 16 ? $"X-Pad: {new string('p', head - one.Length - 12)}\r\n" : "") + "\r\n" + body;
 
             // Sent a few dozen kB at a time, so that 8,000 connections of large heads need not each hold all of theirs at once.
             var together = Math.Clamp(32 * 1024 / one.Length, 1, PipelinedEach);

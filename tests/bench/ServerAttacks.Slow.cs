@@ -38,7 +38,7 @@ public static partial class ServerAttacks
                 var holder = Helper("--read-slowly", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}", $"/api/players/{playerId}");
                 for (var k = first; k < Math.Min(count, first + EachHolds); k++)
                 {
-                    holder.StandardInput.WriteLine(sessions[k / ReadersPerSession]);
+                    holder.StandardInput.WriteLine(sessions[k / ReadersPerSession].Id);
                 }
 
                 holder.StandardInput.WriteLine();
@@ -218,21 +218,23 @@ public static partial class ServerAttacks
         }
     }
 
-    /// <summary>Sessions of accounts made for it, each account from an address of its own, with as many sessions as one keeps.</summary>
-    private static List<string> Sessions(string url, int count, int block)
+    /// <summary>
+    /// Sessions of accounts made for it, each account from an address of its own, with as many sessions as one keeps, and the player
+    /// of each.
+    /// </summary>
+    private static List<(string Id, int Player)> Sessions(string url, int count, int block)
     {
         var accounts = (count + SessionsPerAccount - 1) / SessionsPerAccount;
         return [.. ServerBench.Together(16, t =>
         {
-            var made = new List<string>();
+            var made = new List<(string Id, int Player)>();
             for (var a = t; a < accounts; a += 16)
             {
                 var device = $"mac=slow-{a}-{Guid.NewGuid()}";
-                var from = new ServerClient(url, $"127.{block}.200.{1 + (a % 250)}");
-                for (var s = 0; s < SessionsPerAccount; s++)
-                {
-                    made.Add((string)from.Call("POST authenticate", device)["session_id"]!);
-                }
+                var caller = new ServerClient(url, $"127.{block}.200.{1 + (a % 250)}");
+                var ids = Enumerable.Range(0, SessionsPerAccount).Select(_ => (string)caller.Call("POST authenticate", device)["session_id"]!).ToList();
+                var player = (int)(caller with { Session = ids[0] }).Call("POST get-player-info")["player_id"]!;
+                made.AddRange(ids.Select(id => (id, player)));
             }
 
             return made;

@@ -15,7 +15,7 @@ public static partial class ServerAttacks
         var sessions = Sessions(server.BaseUrl, (connections + ReadersPerSession - 1) / ReadersPerSession, block);
         var (spelt, read, busy) = (0, 0, 0);
         Peak? peak = null;
-        var readers = Requests(name, connections, i => new ServerClient(server.BaseUrl, $"127.{block}.0.{1 + (i % addresses)}", sessions[i / ReadersPerSession]),
+        var readers = Requests(name, connections, i => new ServerClient(server.BaseUrl, $"127.{block}.0.{1 + (i % addresses)}", sessions[i / ReadersPerSession].Id),
             (client, _) =>
             {
                 var status = client.Drain($"GET players/{Spell(playerId, Interlocked.Increment(ref spelt))}");

@@ -71,6 +71,8 @@ public static partial class ServerAttacks
             ("A crowd of 15,000 from 60 addresses connecting again after each refusal", name => Crowd(server, name, "GET server-time", withSession: false, addresses: 60, block: 43, readsFast: true)),
             ("A crowd of 15,000 sending 7.9 kB heads under real sessions from 60 addresses", name => Crowd(server, name, "GET server-time", withSession: true, addresses: 60, block: 44, head: 7_900)),
             ("A crowd of 15,000 sending 3.9 kB heads under real sessions from 60 addresses", name => Crowd(server, name, "GET server-time", withSession: true, addresses: 60, block: 45, head: 3_900)),
+            ("A crowd of 15,000 pipelining saves from 60 addresses", name => Crowd(server, name, "PUT players/{player} gold=7", withSession: true, addresses: 60, block: 46)),
+            ("17,900 busy keep-alive connections from 72 addresses", name => BusyConnections(server, name, 17_900, addresses: 72, block: 47)),
             ("Bodies past the table's bounds", name => Bodies(url, name, 39)),
             ("40 addresses filling accounts on a small disk, then writing to it full", name => FillingDisk(server, name, addresses: 40, block: 40)),
             ("The limit and 1,500 idle more", name =>

@@ -19,29 +19,78 @@ public sealed class FairTurnsTests
         Assert.Equal(0, turns.Waiting);
     }
 
+    // Turns went round every key that waited, so a player's one write beside a crowd of sixty addresses waited sixty turns.
     [Fact]
-    public async Task Past_either_bound_a_caller_is_refused_at_once_and_a_turn_given_back_lets_one_more_wait()
+    public async Task A_key_that_had_nobody_waiting_is_served_within_two_turns_beside_keys_that_keep_a_crowd_waiting()
+    {
+        var turns = new FairTurns(atOnce: 1, waitingPerKey: 100, waitingInAll: 100);
+        var held = await turns.Take("x");
+        var waits = new[] { "a", "b", "d", "e" }.SelectMany(key => Enumerable.Range(0, 5).Select(_ => (Key: key, Turn: turns.Take(key)))).ToList();
+        var served = new List<string>();
+        var turn = held!;
+
+        // The turn given on is the one wait that has completed and is not yet served.
+        void Next()
+        {
+            turn.Dispose();
+            var given = Assert.Single(waits, wait => wait.Turn.IsCompleted && !served.Contains($"{wait.Key}{waits.IndexOf(wait)}"));
+            served.Add($"{given.Key}{waits.IndexOf(given)}");
+            turn = given.Turn.Result!;
+        }
+
+        while (new[] { "a", "b", "d", "e" }.Any(key => !served.Exists(one => one.StartsWith(key, StringComparison.Ordinal))))
+        {
+            Next();
+        }
+
+        var newcomer = turns.Take("c");
+        waits.Add(("c", newcomer));
+        Next();
+        Next();
+        Assert.True(newcomer.IsCompleted, string.Join(' ', served));
+
+        // A new key before every turn, as a crowd of many addresses each asking once would send, still leaves the others a turn.
+        var before = served.Count;
+        for (var k = 0; k < 10; k++)
+        {
+            waits.Add(($"n{k}", turns.Take($"n{k}")));
+            Next();
+        }
+
+        Assert.Contains(served[before..], one => one[0] is 'a' or 'b' or 'd' or 'e');
+        turn.Dispose();
+    }
+
+    [Fact]
+    public async Task Past_either_bound_a_caller_is_refused_at_once_unless_it_has_fewer_waiting_than_the_key_with_the_most()
     {
         var turns = new FairTurns(atOnce: 2, waitingPerKey: 2, waitingInAll: 3);
         var held = new[] { await turns.Take("a"), await turns.Take("b") };
         var waiting = new[] { turns.Take("a"), turns.Take("a"), turns.Take("b") };
-
         Assert.Null(await turns.Take("a"));
-        Assert.Null(await turns.Take("c"));
+
+        // A newcomer takes the place of the newest of the key with the most waiting; once each waits as many as the others, nobody does.
+        var newcomer = turns.Take("c");
+        Assert.Null(await waiting[1].WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.False(newcomer.IsCompleted);
+        Assert.Null(await turns.Take("d"));
+        Assert.Null(await turns.Take("b"));
+        Assert.Equal(3, turns.Waiting);
 
         held[0]!.Dispose();
         var given = await waiting[0];
         Assert.NotNull(given);
-        Assert.False(waiting[1].IsCompleted);
-        var third = turns.Take("c");
-        Assert.False(third.IsCompleted);
+        Assert.False(newcomer.IsCompleted);
+        var fourth = turns.Take("d");
+        Assert.False(fourth.IsCompleted);
         Assert.Equal(3, turns.Waiting);
 
-        // A turn disposed twice is given back once: "b" is served, and "a" and "c" still wait.
+        // A turn disposed twice is given back once: "b" is served, and "c" and "d" still wait.
         given!.Dispose();
         given.Dispose();
         Assert.NotNull(await waiting[2]);
         Assert.Equal(2, turns.Waiting);
+        Assert.False(newcomer.IsCompleted);
     }
 
     [Fact]

@@ -53,6 +53,37 @@ public sealed partial class LimitTests : IDisposable
             Assert.False(process.HasExited);
         });
 
+    // A crowd of a few dozen addresses held every connection, and a player whose own had gone idle could not connect again.
+    [Fact]
+    public Task With_every_connection_held_a_newcomer_is_let_in_by_closing_an_idle_one_of_the_address_that_holds_the_most() =>
+        Flooding("512", async (process, flood) =>
+        {
+            var said = new List<string>();
+            var url = await TestServer.ListeningOn(process, said, andSaid: "connections at once");
+            var limits = LimitsSaid().Match(string.Join('\n', said));
+            var (most, fromOne) = (int.Parse(limits.Groups[1].Value), int.Parse(limits.Groups[2].Value));
+            var port = new Uri(url).Port;
+
+            // The heaviest address's newest connections each have a request under way, waiting for its body; the rest are idle.
+            var heaviest = Enumerable.Range(0, fromOne - 4).Select(_ => Connect("127.0.0.2", port)).ToList();
+            var busy = Enumerable.Range(0, 4).Select(_ => Hold(port, "POST /api/authenticate", "", from: "127.0.0.2")).ToList();
+            flood.AddRange([.. busy, .. heaviest]);
+            for (var address = 3; flood.Count < most; address++)
+            {
+                flood.AddRange(Enumerable.Range(0, Math.Min(fromOne - 2, most - flood.Count)).Select(_ => Connect($"127.0.0.{address}", port)));
+            }
+
+            Thread.Sleep(1000);
+            Assert.Equal(most, Settled(flood, most));
+
+            using var newcomer = Connect("127.0.0.99", port);
+            newcomer.Send(Encoding.ASCII.GetBytes(Clock + "\r\n"));
+            Assert.StartsWith("HTTP/1.1 200 ", Answer(newcomer), StringComparison.Ordinal);
+            Assert.Equal(most - 1, Settled(flood, most - 1));
+            Assert.Single(heaviest, socket => Closed(socket, TimeSpan.Zero));
+            Assert.DoesNotContain(busy, socket => Closed(socket, TimeSpan.Zero));
+        });
+
     // The collector keeps what a flood of connections left for the next one, and a server left idle after it held that for good.
     [Fact]
     public Task The_memory_that_a_flood_of_connections_took_is_given_back_once_it_has_gone() =>

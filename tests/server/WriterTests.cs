@@ -9,11 +9,13 @@ public sealed class WriterTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    // Writes wait here as long as the test takes to set them up, on a busy machine too, so only their count bounds them.
+    // Writes wait here as long as the test takes to set them up, on a busy machine too, so only their count bounds them. A flood
+    // logs in a thousand sessions, whose first requests count as their address's.
     private readonly TestServer game = new(options => options with
     {
         NewAccounts = new(InARow: 200, Every: TimeSpan.FromSeconds(30)),
         WritePatience = TimeSpan.FromMinutes(5),
+        WithoutSessionEachSecond = 1_000_000,
     });
 
     public void Dispose() => game.Dispose();
@@ -78,6 +80,56 @@ public sealed class WriterTests : IDisposable
             // Behind one turn of each address that waited before it, not behind all of their writes.
             Assert.InRange(made.Count(hero => hero < honestHero), 0, Addresses + 1);
             Assert.Empty(game.Log.Lines);
+        }
+        finally
+        {
+            release.Set();
+            await writer.Done;
+            await Task.WhenAll(flood).ContinueWith(_ => { });
+        }
+    }
+
+    // The queue held 32 addresses' worth in all, so 32 addresses each at its share turned every other address's write away.
+    [Fact]
+    public async Task With_the_queue_full_a_write_from_another_address_takes_the_place_of_the_newest_of_one_that_holds_the_most()
+    {
+        const int Addresses = StoreKeeper.WaitingInAll / StoreKeeper.WaitingFromOneAddress;
+        const int SessionsEach = StoreKeeper.WaitingFromOneAddress / RequestLimits.AtOnce;
+
+        // Two accounts an address, since an account keeps twenty sessions.
+        var flooders = new Caller[Addresses * SessionsEach];
+        Parallel.For(0, Addresses, new ParallelOptions { MaxDegreeOfParallelism = 16 }, a =>
+        {
+            for (var i = a * SessionsEach; i < (a + 1) * SessionsEach; i++)
+            {
+                flooders[i] = LogIn($"127.0.3.{1 + a}", $"mac=full-{a}-{i % 2}");
+            }
+        });
+        var honest = LogIn("127.0.4.1", "mac=honest");
+
+        using var release = new ManualResetEventSlim();
+        var writer = HoldWriter(game, release);
+        List<Task<(HttpStatusCode Status, string Text)>> flood = [];
+        try
+        {
+            await writer.Held;
+            flood.AddRange(flooders.SelectMany(caller =>
+                Enumerable.Range(0, RequestLimits.AtOnce).Select(_ => caller.SendAsync($"PUT players/{caller.PlayerId}", "gold=7"))));
+            await Until(() => game.Server.WritesWaiting == StoreKeeper.WaitingInAll);
+            Assert.DoesNotContain(flood, write => write.IsCompleted);
+
+            var honestWrite = honest.SendAsync($"PUT players/{honest.PlayerId}", "gold=5");
+            await Until(() => flood.Exists(write => write.IsCompleted));
+            var refused = await Assert.Single(flood, write => write.IsCompleted);
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.Status);
+            Assert.Contains("The server is busy with other saves", refused.Text, StringComparison.Ordinal);
+            Assert.False(honestWrite.IsCompleted);
+            Assert.Equal(StoreKeeper.WaitingInAll, game.Server.WritesWaiting);
+
+            release.Set();
+            await writer.Done;
+            Assert.Equal(HttpStatusCode.OK, (await honestWrite.WaitAsync(Patience)).Status);
+            Assert.Equal(5, Gold(honest));
         }
         finally
         {
