@@ -1,26 +1,28 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Dravon.Server.Tests;
 
 public sealed class RepeatedLineTests
 {
-    // A full disk refused every write with a line of its own, some 40,000 a minute from a busy server.
+    // A full disk refused every write with a line of its own, some 40,000 a minute from a busy server. On the test's own clock, so
+    // that a loaded machine cannot let a period pass unseen.
     [Fact]
-    public async Task The_first_is_logged_at_once_the_rest_are_counted_a_line_a_period_and_after_a_quiet_one_the_next_is_logged_at_once()
+    public void The_first_is_logged_at_once_the_rest_are_counted_a_line_a_period_and_after_a_quiet_one_the_next_is_logged_at_once()
     {
         var log = new ErrorLog();
-        var line = new RepeatedLine(log.CreateLogger("server"), "A write was refused", TimeSpan.FromSeconds(1));
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var line = new RepeatedLine(log.CreateLogger("server"), "A write was refused", TimeSpan.FromSeconds(1), clock);
         for (var i = 0; i < 1000; i++)
         {
             line.Happened($"full {i}");
         }
 
         Assert.Equal(["A write was refused: full 0"], log.Lines);
-        await Until(() => log.Lines.Length == 2);
-        Assert.Equal("A write was refused, and 999 more in the last 1 s: full 999", log.Lines[1]);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal("A write was refused, and 999 more in the last 1 s: full 999", Assert.Single(log.Lines[1..]));
 
         // A period with none told nothing, and ended the count.
-        await Task.Delay(TimeSpan.FromSeconds(3.5));
+        clock.Advance(TimeSpan.FromSeconds(3.5));
         Assert.Equal(2, log.Lines.Length);
         line.Happened("full again");
         line.Happened("full at the end");
@@ -28,13 +30,5 @@ public sealed class RepeatedLineTests
 
         line.Dispose();
         Assert.Equal(["A write was refused, and 1 more in the last 1 s: full at the end"], log.Lines[3..]);
-    }
-
-    private static async Task Until(Func<bool> done)
-    {
-        for (var waited = Stopwatch.StartNew(); !done(); await Task.Delay(20))
-        {
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(10), "It never came to pass.");
-        }
     }
 }
