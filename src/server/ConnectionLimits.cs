@@ -22,20 +22,33 @@ internal sealed partial class ConnectionLimits : IDisposable
     // What a process may hold where the system sets no limit of its own on files.
     private const int WithoutFileLimit = 16_384;
 
-    // Far more than a few players hold, and enough that their buffers, which the collector keeps for the next flood, are worth
-    // giving back once they have gone.
-    private const int Flood = 1000;
+    // A refusal closes its connection, so a crowd that connects again at once had the server accept, read and refuse thousands a
+    // second for the price of a connect each. Past this an address's new connection is closed before anything of it is read.
+    private const int NewEachSecond = 32;
 
     private readonly PartitionedRateLimiter<string> held;
+    private readonly PartitionedRateLimiter<string> often;
+    private readonly PartitionedRateLimiter<string> admitted;
     private readonly Aftermath aftermath;
-    private int open;
-    private int flooded;
 
     public ConnectionLimits(Aftermath aftermath)
     {
         this.aftermath = aftermath;
         held = PartitionedRateLimiter.Create<string, string>(address => RateLimitPartition.GetConcurrencyLimiter(
             address, _ => new ConcurrencyLimiterOptions { PermitLimit = FromOneAddress, QueueLimit = 0 }));
+
+        // An address's whole share may come at once, as a game's downloads and a few players behind one router would.
+        often = PartitionedRateLimiter.Create<string, string>(address => RateLimitPartition.GetTokenBucketLimiter(
+            address, _ => new TokenBucketRateLimiterOptions
+            {
+                TokenLimit = MostFromOneAddress,
+                TokensPerPeriod = NewEachSecond / 4,
+                ReplenishmentPeriod = TimeSpan.FromSeconds(0.25),
+                QueueLimit = 0,
+            }));
+
+        // The rate first, so that a connection refused by it holds no place.
+        admitted = PartitionedRateLimiter.CreateChained(often, held);
     }
 
     /// <summary>Idle connections are closed this soon, so that those a caller forgets give their files back.</summary>
@@ -62,36 +75,31 @@ internal sealed partial class ConnectionLimits : IDisposable
         kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => connection => Admit(next, connection)));
     }
 
-    public void Dispose() => held.Dispose();
+    public void Dispose()
+    {
+        admitted.Dispose();
+        often.Dispose();
+        held.Dispose();
+    }
 
     private async Task Admit(ConnectionDelegate next, ConnectionContext connection)
     {
-        using var lease = held.AttemptAcquire(Addresses.Key(connection.RemoteEndPoint));
+        using var lease = admitted.AttemptAcquire(Addresses.Key(connection.RemoteEndPoint));
         if (!lease.IsAcquired)
         {
             connection.Abort();
             return;
         }
 
-        if (Interlocked.Increment(ref open) >= Flood)
-        {
-            Volatile.Write(ref flooded, 1);
-        }
-
+        // What a crowd of them leaves is given back once it has gone.
+        aftermath.Connected();
         try
         {
             await next(connection);
         }
         finally
         {
-            if (Interlocked.Decrement(ref open) is var left && Volatile.Read(ref flooded) == 1)
-            {
-                aftermath.Made(Aftermath.Large);
-                if (left < Flood / 10)
-                {
-                    Volatile.Write(ref flooded, 0);
-                }
-            }
+            aftermath.Disconnected();
         }
     }
 

@@ -25,7 +25,13 @@ public sealed class LocalServer : IDisposable
     // goes on arriving as it is read. Past it the connection is read no further until the request is.
     private const int ReadAhead = 16 * 1024;
 
-    private const int LargestHead = 8 * 1024;
+    // The request line, and the headers together; the game's are a few hundred bytes. Each is held while its request is, twice over
+    // once made into text, so at 8 kB a crowd of large heads held some 60 kB a connection.
+    private const int LargestHead = 4 * 1024;
+
+    // Kestrel looks at its time-outs once a second, against a time read up to a second before, so a head is cut off up to two
+    // seconds past its limit. Taken off here, a head is answered within the 10 s that a body may take too.
+    private static readonly TimeSpan HeadPatience = Routes.BodyPatience - TimeSpan.FromSeconds(2);
 
     // What Kestrel holds of replies not yet sent, on each connection: its own 64 kB, held by each of a crowd of slow readers beside
     // what is read ahead, made connections the larger part of what a crowd took.
@@ -209,10 +215,11 @@ public sealed class LocalServer : IDisposable
                 kestrel.Limits.MaxRequestBodySize = LargestBody;
                 kestrel.Limits.MaxRequestBufferSize = ReadAhead;
                 kestrel.Limits.MaxRequestHeadersTotalSize = LargestHead;
+                kestrel.Limits.MaxRequestLineSize = LargestHead;
                 kestrel.Limits.MaxResponseBufferSize = WriteBehind;
 
                 // As long as a body may take; the game sends its head at once.
-                kestrel.Limits.RequestHeadersTimeout = Routes.BodyPatience;
+                kestrel.Limits.RequestHeadersTimeout = HeadPatience;
                 kestrel.Limits.MinResponseDataRate = ReplyBudget.SlowestReader;
                 connections.Apply(kestrel);
             })

@@ -40,9 +40,11 @@ if (args is ["--read-slowly", var from, var readers, var slowBlock, var firstRea
     return 0;
 }
 
-if (args is ["--pipeline", var at, var connections, var crowdBlock, var firstSender, var request])
+if (args is ["--pipeline", var at, var connections, var crowdBlock, var firstSender, var request, var perAddress, var head, var reading])
 {
-    ServerAttacks.Pipeline(at, int.Parse(connections, CultureInfo.InvariantCulture), int.Parse(crowdBlock, CultureInfo.InvariantCulture), int.Parse(firstSender, CultureInfo.InvariantCulture), request);
+    ServerAttacks.Pipeline(
+        at, int.Parse(connections, CultureInfo.InvariantCulture), int.Parse(crowdBlock, CultureInfo.InvariantCulture), int.Parse(firstSender, CultureInfo.InvariantCulture),
+        request, int.Parse(perAddress, CultureInfo.InvariantCulture), int.Parse(head, CultureInfo.InvariantCulture), reading == "fast");
     return 0;
 }
 

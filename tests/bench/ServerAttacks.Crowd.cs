@@ -13,25 +13,30 @@ public static partial class ServerAttacks
 
     /// <summary>
     /// Connections of many addresses, held by processes of the bench's own, each sending 2,000 requests at once behind each other
-    /// and reading the replies at 4.3 kB a second; each connects again once it has read them all or is closed. With a session,
-    /// four connections share each. Besides what they got, gives the server's most memory meanwhile and its memory half a minute
-    /// after they have gone.
+    /// and reading the replies at 4.3 kB a second, or as fast as they come; each connects again at once when it has read them all
+    /// or is closed. With a session, four connections share each. A head may be padded to <paramref name="head"/> bytes with a
+    /// header of no meaning. Besides what they got, gives the server's most memory meanwhile and its memory half a minute after
+    /// they have gone.
     /// </summary>
-    private static Attack Crowd(ServerProcess server, string name, string request, bool withSession, int addresses, int block)
+    private static Attack Crowd(
+        ServerProcess server, string name, string request, bool withSession, int addresses, int block,
+        int each = ConnectionsPerAddress, int head = 0, bool readsFast = false)
     {
         const int EachHolds = 8_000;
         var url = server.BaseUrl;
-        var count = addresses * ConnectionsPerAddress;
+        var count = addresses * each;
         var sessions = withSession ? Sessions(url, (count + ReadersPerSession - 1) / ReadersPerSession, block) : [];
         var holders = new List<Process>();
-        var said = new long[5];
+        var said = new long[6];
         var gone = new Stopwatch();
+        var serverTime = 0.0;
         Peak? peak = null;
         return new Attack(name, _ =>
         {
             for (var first = 0; first < count; first += EachHolds)
             {
-                var holder = Helper("--pipeline", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}", request);
+                var holder = Helper(
+                    "--pipeline", url, $"{Math.Min(EachHolds, count - first)}", $"{block}", $"{first}", request, $"{each}", $"{head}", readsFast ? "fast" : "slow");
                 for (var k = first; k < Math.Min(count, first + EachHolds); k++)
                 {
                     holder.StandardInput.WriteLine(withSession ? sessions[k / ReadersPerSession] : "");
@@ -42,6 +47,7 @@ public static partial class ServerAttacks
                 holders.Add(holder);
             }
 
+            serverTime = server.ProcessorSeconds;
             peak = new Peak(server, () => holders.ForEach(holder => holder.StandardInput.Close()));
             holders.ForEach(holder => holder.StandardOutput.ReadLine());
             Thread.Sleep(TimeSpan.FromSeconds(5));
@@ -52,6 +58,7 @@ public static partial class ServerAttacks
                     holders.ForEach(holder => holder.StandardInput.Close());
                 }
 
+                serverTime = server.ProcessorSeconds - serverTime;
                 holders.ForEach(holder => AddFigures(holder, said));
                 peak.Dispose();
                 gone.Start();
@@ -69,6 +76,8 @@ public static partial class ServerAttacks
                 ("refused as too many or busy", said[2]),
                 ("other answers", said[3]),
                 ("closed by the server", said[4]),
+                ("the server's processor time while they sent (s)", serverTime),
+                ("the crowd's own processor time (s)", said[5] / 1000.0),
             ];
         });
     }
@@ -77,14 +86,14 @@ public static partial class ServerAttacks
     /// Sends as <see cref="Crowd"/> describes with the connections numbered from <c>first</c> on, each with the session on its line
     /// of the input (empty for none), until the input ends after an empty line; then says what they got.
     /// </summary>
-    public static void Pipeline(string url, int count, int block, int first, string request)
+    public static void Pipeline(string url, int count, int block, int first, string request, int each, int head, bool readsFast)
     {
         ServerProcess.RaiseFileLimit();
         var sessions = Enumerable.Range(0, count).Select(_ => Console.ReadLine() ?? "").ToList();
         _ = Console.ReadLine();
         using var ending = new CancellationTokenSource();
         var server = new Uri(url);
-        var tally = new long[5];
+        var tally = new long[6];
         var asked = new CountdownEvent(count);
         var (verb, path) = (request.Split(' ')[0], request.Split(' ')[1]);
 
@@ -99,15 +108,20 @@ public static partial class ServerAttacks
         Console.In.ReadToEnd();
         ending.Cancel();
         Task.WaitAll(senders);
+        tally[5] = (long)Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         Console.WriteLine(string.Join(' ', tally));
 
         async Task Send(int k, string session)
         {
             var one = $"{verb} /api/{path} HTTP/1.1\r\nHost: {server.Authority}\r\n"
                 + (session == "" ? "" : $"Auth-SessId: {session}\r\n")
-                + (verb == "GET" ? "" : "Content-Length: 0\r\n") + "\r\n";
-            var all = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(one, PipelinedEach)));
-            var piece = new byte[CrowdReadsEachSecond];
+                + (verb == "GET" ? "" : "Content-Length: 0\r\n");
+            one += (head > one.Length + 16 ? $"X-Pad: {new string('p', head - one.Length - 12)}\r\n" : "") + "\r\n";
+
+            // Sent a few dozen kB at a time, so that 8,000 connections of large heads need not each hold all of theirs at once.
+            var together = Math.Clamp(32 * 1024 / one.Length, 1, PipelinedEach);
+            var chunk = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(one, together)));
+            var piece = new byte[readsFast ? 64 * 1024 : CrowdReadsEachSecond];
             var once = false;
             while (!ending.IsCancellationRequested)
             {
@@ -115,13 +129,23 @@ public static partial class ServerAttacks
                 var statuses = new Statuses();
                 try
                 {
-                    await Connect(socket, $"127.{block}.{k / 250 / 250}.{1 + (k / 250 % 250)}", server, ending.Token);
+                    await Connect(socket, $"127.{block}.{k / each / 250}.{1 + (k / each % 250)}", server, ending.Token);
                     Interlocked.Increment(ref tally[0]);
-                    var sending = socket.SendAsync(all, ending.Token).AsTask();
+                    var sending = Task.Run(async () =>
+                    {
+                        for (var sent = 0; sent < PipelinedEach; sent += together)
+                        {
+                            await socket.SendAsync(chunk, ending.Token);
+                        }
+                    });
                     Asked();
                     while (statuses.Count < PipelinedEach)
                     {
-                        await Task.Delay(1000, ending.Token);
+                        if (!readsFast)
+                        {
+                            await Task.Delay(1000, ending.Token);
+                        }
+
                         var read = await socket.ReceiveAsync(piece, ending.Token);
                         if (read == 0)
                         {

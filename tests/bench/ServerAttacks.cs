@@ -66,6 +66,11 @@ public static partial class ServerAttacks
             ("Bytes behind waiting requests from 8 addresses", name => BytesBehindWaiting(server, name, addresses: 8, block: 36)),
             ("A crowd of 15,000 pipelining the clock from 60 addresses", name => Crowd(server, name, "GET server-time", withSession: false, addresses: 60, block: 37)),
             ("A crowd of 15,000 pipelining camp lists from 60 addresses", name => Crowd(server, name, "POST list-camps", withSession: true, addresses: 60, block: 38)),
+            ("A crowd of 200 pipelining camp lists from one address", name => Crowd(server, name, "POST list-camps", withSession: true, addresses: 1, block: 41, each: 200)),
+            ("A spray of 900 addresses, one connection each, pipelining camp lists", name => Crowd(server, name, "POST list-camps", withSession: true, addresses: 900, block: 42, each: 1)),
+            ("A crowd of 15,000 from 60 addresses connecting again after each refusal", name => Crowd(server, name, "GET server-time", withSession: false, addresses: 60, block: 43, readsFast: true)),
+            ("A crowd of 15,000 sending 7.9 kB heads under real sessions from 60 addresses", name => Crowd(server, name, "GET server-time", withSession: true, addresses: 60, block: 44, head: 7_900)),
+            ("A crowd of 15,000 sending 3.9 kB heads under real sessions from 60 addresses", name => Crowd(server, name, "GET server-time", withSession: true, addresses: 60, block: 45, head: 3_900)),
             ("Bodies past the table's bounds", name => Bodies(url, name, 39)),
             ("40 addresses filling accounts on a small disk, then writing to it full", name => FillingDisk(server, name, addresses: 40, block: 40)),
             ("The limit and 1,500 idle more", name =>

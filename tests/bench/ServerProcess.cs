@@ -89,6 +89,22 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
+    /// <summary>The processor time that the server has taken, in seconds, or 0 once it has ended.</summary>
+    public double ProcessorSeconds
+    {
+        get
+        {
+            try
+            {
+                return process.TotalProcessorTime.TotalSeconds;
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                return 0;
+            }
+        }
+    }
+
     /// <summary>Starts a build, named by its folder or its main file, with its data in a new folder within the one given, if any.</summary>
     public static ServerProcess Start(string build, int files, string? within = null)
     {

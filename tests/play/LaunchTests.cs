@@ -65,6 +65,21 @@ public class LaunchTests
     }
 
     [Fact]
+    public void A_start_keeps_the_log_of_the_run_before_beside_its_own()
+    {
+        var folder = Directory.CreateTempSubdirectory("dravon-").FullName;
+        foreach (var run in new[] { "first", "second", "third" })
+        {
+            using var log = new FileLog(folder);
+            log.Write(Engine.LogLevel.Error, $"the {run} run went wrong");
+        }
+
+        string Run(string log) => File.ReadAllText(Path.Combine(folder, log)).Split(": the ")[1].Split(' ')[0];
+        Assert.Equal(("third", "second"), (Run("dravon.log"), Run("dravon.previous.log")));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     [UnsupportedOSPlatform("windows")]
     public void A_data_folder_made_before_is_closed_to_others()
     {

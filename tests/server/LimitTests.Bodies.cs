@@ -33,6 +33,24 @@ public sealed partial class LimitTests
         Assert.Equal(gold, Gold(ann));
     }
 
+    // Kestrel looks at its time-outs once a second, from a time read up to a second before, so a head given 10 s was cut off
+    // after 11 to 12. A head that trickles in must be answered 408 by the 10 s that the table gives it.
+    [Fact]
+    public void A_head_that_trickles_in_is_answered_408_within_its_10_s()
+    {
+        using var socket = Connect("127.0.0.2", new Uri(game.Server.BaseUrl).Port);
+        var head = Encoding.ASCII.GetBytes($"GET /api/server-time HTTP/1.1\r\nHost: localhost\r\nX-Slow: {new string('s', 100)}");
+        var since = Stopwatch.StartNew();
+        for (var sent = 0; sent < head.Length && !socket.Poll(TimeSpan.FromMilliseconds(250), SelectMode.SelectRead); sent++)
+        {
+            socket.Send(head, sent, 1, SocketFlags.None);
+        }
+
+        var answered = since.Elapsed;
+        Assert.StartsWith("HTTP/1.1 408 ", Answer(socket), StringComparison.Ordinal);
+        Assert.InRange(answered.TotalSeconds, 7.5, 10.3);
+    }
+
     // Kestrel's refusal of a body past the bound was taken for an unreadable body and answered 400, telling the caller nothing of
     // what to send. However it comes, announced or in chunks, as JSON or a form, it is 413, and nothing of it is kept.
     [Theory]

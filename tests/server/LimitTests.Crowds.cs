@@ -55,6 +55,53 @@ public sealed partial class LimitTests
         }
     }
 
+    // A refusal closes its connection, and a crowd that connected again at once had each new connection read and refused, at a
+    // cost to the server far past the connect that it cost the sender. An address's whole share may still come at once.
+    [Fact]
+    public void An_address_that_connects_again_and_again_is_closed_at_once_past_its_share_and_others_are_answered()
+    {
+        var port = new Uri(game.Server.BaseUrl).Port;
+        var (answered, since) = (0, System.Diagnostics.Stopwatch.StartNew());
+        for (var k = 0; k < 2000 && answered == k; k++)
+        {
+            // Closed by the server as it answers, so that none is still held when the next comes.
+            using var socket = Connect("127.0.0.5", port);
+            try
+            {
+                socket.Send(Encoding.ASCII.GetBytes(Clock + "Connection: close\r\n\r\n"));
+                answered += Answer(socket).StartsWith("HTTP/1.1 200 ", StringComparison.Ordinal) ? 1 : 0;
+            }
+            catch (SocketException)
+            {
+                // Closed before the request was sent.
+            }
+        }
+
+        // Its whole share at once, and then as many as a second's worth each second that they took.
+        Assert.InRange(answered, 256, 256 + (int)(32 * since.Elapsed.TotalSeconds) + 8);
+        game.Stranger.Ok("GET server-time");
+
+        // A second later the address is let in again.
+        Thread.Sleep(1000);
+        using var later = Connect("127.0.0.5", port);
+        later.Send(Encoding.ASCII.GetBytes(Clock + "\r\n"));
+        Assert.StartsWith("HTTP/1.1 200 ", Answer(later), StringComparison.Ordinal);
+    }
+
+    // A head is held while its request is, twice over once made into text: at 8 kB a crowd of them held some 60 kB a connection.
+    [Theory]
+    [InlineData(0, 4000, "200")]
+    [InlineData(0, 4200, "431")]
+    [InlineData(4000, 0, "200")]
+    [InlineData(4200, 0, "414")]
+    public void A_head_past_its_bound_is_refused_and_one_within_it_is_answered(int query, int header, string status)
+    {
+        using var socket = Connect("127.0.0.2", new Uri(game.Server.BaseUrl).Port);
+        var line = $"GET /api/server-time{(query > 0 ? "?" + new string('q', query - 30) : "")} HTTP/1.1\r\n";
+        socket.Send(Encoding.ASCII.GetBytes($"{line}Host: localhost\r\n{(header > 0 ? $"X-Pad: {new string('p', header - 30)}\r\n" : "")}\r\n"));
+        Assert.StartsWith($"HTTP/1.1 {status} ", Answer(socket), StringComparison.Ordinal);
+    }
+
     // A crowd whose connections each ask for more than they read fills what the server reads ahead and writes behind for each of
     // them. Kestrel's own pool kept those buffers once the crowd had gone, giving back a few percent of them every ten seconds.
     [Fact]
@@ -100,6 +147,48 @@ public sealed partial class LimitTests
             }
 
             Assert.True(after <= before + ((flooded - before) / 4), $"{before >> 20} MB before, {flooded >> 20} in the crowd, {after >> 20} after");
+        });
+
+    // Only a thousand connections at once set the give-back off, so a crowd of a few hundred left what it took for good.
+    [Fact]
+    public Task What_a_crowd_of_a_few_hundred_connections_took_is_given_back_once_it_has_gone() =>
+        Flooding("4096", async (process, flood) =>
+        {
+            const int Connections = 200;
+            var url = await TestServer.ListeningOn(process, [], andSaid: "connections at once");
+            var port = new Uri(url).Port;
+            var sessions = Enumerable.Range(0, (Connections / 4 / 20) + 1).SelectMany(a => Enumerable.Range(0, 20)
+                .Select(_ => new Caller(url, From: $"127.0.5.{1 + a}").LogIn($"mac=few-{a}").Session!)).ToList();
+            var before = Resident(process);
+            for (var k = 0; k < Connections; k++)
+            {
+                var socket = Connect("127.0.4.1", port);
+                flood.Add(socket);
+                socket.Blocking = false;
+                var camps = $"POST /api/list-camps HTTP/1.1\r\nHost: localhost\r\nAuth-SessId: {sessions[k / 4]}\r\nContent-Length: 0\r\n\r\n";
+                _ = socket.Send(Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat(camps, 100))), SocketFlags.None, out _);
+            }
+
+            // The camp list is some 80 kB, made anew for each; they are read for a while as a slow reader would.
+            var flooded = before;
+            var piece = new byte[4096];
+            for (var round = 0; round < 40; round++)
+            {
+                flood.ForEach(socket => _ = socket.Receive(piece, 0, piece.Length, SocketFlags.None, out _));
+                await Task.Delay(50);
+                flooded = Math.Max(flooded, Resident(process));
+            }
+
+            Assert.True(flooded > before + (16 << 20), $"The crowd took only {(flooded - before) >> 20} MB");
+            flood.ForEach(socket => socket.Dispose());
+            var after = flooded;
+            for (var waited = 0; after > before + ((flooded - before) / 2) && waited < 150; waited++)
+            {
+                await Task.Delay(100);
+                after = Resident(process);
+            }
+
+            Assert.True(after <= before + ((flooded - before) / 2), $"{before >> 20} MB before, {flooded >> 20} in the crowd, {after >> 20} after");
         });
 
     /// <summary>What the server sent until it closed the connection, or until nothing more came for a second.</summary>

@@ -1,6 +1,7 @@
 using Dravon.Client.App;
 using Dravon.Client.Battle;
 using Dravon.Client.BattleUi;
+using Dravon.Client.Heroes;
 using Dravon.Client.Ui;
 
 namespace Dravon.Driver;
@@ -25,9 +26,11 @@ public sealed class Pupil(
     // about, and what it teaches.
     private static readonly Dictionary<string, string[]> Headings = new()
     {
-        // Of all that shows a hero, the skills' names say least at a first glance, and the panel may stand over them.
         ["first_hero"] =
-            ["Hero Event/Plaque", "Hero Event/Description", "Hero Event/Showcase", "Hero Event/Letter", "Stat Sheet/Header", "Stat Sheet/Well"],
+        [
+            "Hero Event/Plaque", "Hero Event/Description", "Hero Event/Showcase", "Hero Event/Letter", "Stat Sheet/Header", "Stat Sheet/Well",
+            "Stat Sheet/Skills/Active One", "Stat Sheet/Skills/Active Two", "Stat Sheet/Skills/Passive",
+        ],
         ["map_flag"] = Camps,
         ["map_stars"] = Camps,
         ["level_up_points"] = ["Level Up/Stats", "Level Up/Skills"],
@@ -49,6 +52,14 @@ public sealed class Pupil(
         ["formation_fight"] = ["Roster/formation_hint"],
     };
 
+    // What a step's words are about, which its hands must point at or into.
+    private static readonly Dictionary<string, string[]> Subjects = new()
+    {
+        ["level_up_points"] = ["Level Up/Stats/Plus"],
+        ["crafter_materials"] = ["Anvil/Fields"],
+        ["dungeon_run"] = ["Entries Line"],
+    };
+
     // The window whose frame a guide's portrait must keep within, where the panel hangs over one.
     private static readonly Dictionary<string, string> Windows = new()
     {
@@ -68,6 +79,9 @@ public sealed class Pupil(
 
     private string? before;
     private List<Node> pointedBefore = [];
+
+    // Every control that the step in sight has pointed at so far: its hand may lie over none of them, or it hides what it taught.
+    private readonly HashSet<Node> taughtHere = [];
 
     /// <summary>Where a guide hides or misleads: a hand off its mark or over words, a panel over what a step teaches.</summary>
     public List<string> Faults { get; } = [];
@@ -98,7 +112,7 @@ public sealed class Pupil(
         // The story goes on over the victory screen, and brings a second hero.
         game.SkipCutScene();
         game.ChooseHero(heroChoice);
-        Read("level_up_points");
+        Press("level_up_points", LevelUpStatsView.MostPointsPerStat);
         Await("level_up_skill");
         game.Tap("Auto Level Up");
         game.Tap("Level Up Done");
@@ -152,8 +166,9 @@ public sealed class Pupil(
 
     private void Await(string step)
     {
-        game.WaitUntil(() => game.IsShown("Tutorial Text") && game.TextOf("Tutorial Text") == Zub.Text(KeyPrefix + step), $"'{step}'", 30);
+        game.WaitUntil(() => IsShowing(step), $"'{step}'", 30);
         game.Wait(SecondsToRead);
+        taughtHere.Clear();
         onStep(step);
         var parchment = game.Find("Tutorial Text").Parent!;
         var panel = parchment.ScreenBox;
@@ -219,6 +234,58 @@ public sealed class Pupil(
         if (step.StartsWith("battle_", StringComparison.Ordinal) && CoveredRing(panel) is { } ring)
         {
             Fault($"The panel of '{step}' covers the bar of a hero who stands on '{ring}'.");
+        }
+
+        if (step.StartsWith("battle_", StringComparison.Ordinal))
+        {
+            HearEveryone(step, parchment);
+        }
+
+        if (Subjects.TryGetValue(step, out var subjects) && !PointedAt.TrueForAll(control => subjects.Any(subject => game.FindAll(subject).Any(control.IsInside))))
+        {
+            Fault($"The hands of '{step}' point at {string.Join(", ", PointedAt.Select(control => $"'{control.Path}'"))}, which its words are not about.");
+        }
+    }
+
+    /// <summary>Each hero on the player's side says a line, as one who waits may: the guide's panel hides none of them.</summary>
+    private void HearEveryone(string step, Node parchment)
+    {
+        foreach (var speaker in BMHelper.positions.Where(record => !record.Hero.IsEnemy() && record.GO is not null).ToList())
+        {
+            IdleDialogesManager.instance?.PrintIdleTextOnHeroPosition(speaker.Hero, speaker.GO!, speaker.Hero.row == 1, 30);
+            game.Step();
+            foreach (var bubble in game.FindAll("Speech Bubble").ToList())
+            {
+                if (!bubble.ScreenBox.Intersect(parchment.ScreenBox).IsEmpty)
+                {
+                    Fault($"The panel of '{step}' lies over what {speaker.Hero.title} says.");
+                }
+
+                bubble.DestroyNow();
+            }
+        }
+    }
+
+    private bool IsShowing(string step) => game.IsShown("Tutorial Text") && game.TextOf("Tutorial Text") == Zub.Text(KeyPrefix + step);
+
+    /// <summary>Presses what the hand points at, as often as the words ask, and looks at the hand after each press.</summary>
+    private void Press(string step, int times)
+    {
+        Await(step);
+        var control = Pointed();
+        for (var press = 0; press < times; press++)
+        {
+            game.Tap(control);
+            game.Wait(Glance);
+            if (HandsInSight is [var hand])
+            {
+                CheckHand(step, hand);
+            }
+        }
+
+        if (IsShowing(step))
+        {
+            game.Tap("Tutorial Next");
         }
     }
 
@@ -294,6 +361,18 @@ public sealed class Pupil(
     {
         var control = hand.Get<HandAim>()!.Target!;
         var box = control.ScreenBox.Union(control.PictureBounds);
+        taughtHere.Add(control);
+        if (taughtHere.FirstOrDefault(earlier => earlier != control && earlier.ActiveInScene && LiesOver(hand, earlier.ScreenBox)) is { } taught)
+        {
+            Fault($"The hand of '{step}' lies over '{taught.Path}', which it pointed at before.");
+        }
+
+        // Within what holds its control, or outside all: a hand that lies in a neighbouring part of the screen reads as pointing at it.
+        if (Neighbours(control).FirstOrDefault(other => Drawn(other).Any(drawn => LiesOver(hand, Ink(drawn)))) is { } part)
+        {
+            Fault($"The hand of '{step}' lies in '{part.Path}', beside which it points at '{control.Path}'.");
+        }
+
         var ahead = hand.ScreenPosition + Vector2.Transform(new Vector2(0, -Reach), Matrix3x2.CreateRotation(float.DegreesToRadians(hand.Rotation)));
         if (LiesOver(hand, box) || !box.Contains(ahead))
         {
@@ -351,6 +430,28 @@ public sealed class Pupil(
     }
 
     private static Rect Ink(Node node) => node is Label label ? label.ScreenTextBox : node.ScreenBox;
+
+    /// <summary>What a part of the screen draws: its words and pictures, not the room it leaves between them.</summary>
+    private static IEnumerable<Node> Drawn(Node part) => new[] { part }.Concat(part.GetAllInChildren<Node>())
+        .Where(node => node.ActiveInScene && node.AlphaInScene >= 0.5f && node is Label { Text.Length: > 0 } or Image { Sprite: not null });
+
+    /// <summary>The parts beside those that hold a control, in its own window, which have words of their own in sight.</summary>
+    private IEnumerable<Node> Neighbours(Node control)
+    {
+        var tutorial = TutorialCanvas;
+        for (var holder = control; holder.Parent is { } parent && parent is not Canvas && holder is not Window; holder = parent)
+        {
+            // A window's title names the whole window, not a part of it.
+            foreach (var other in parent.Children.Where(other => other != holder && other.ActiveInScene && other is not Canvas && other.Name != "Plaque"))
+            {
+                bool hasWords = other is Label { Text.Length: > 0 } || other.GetAllInChildren<Label>().Any(label => label.ActiveInScene && label.Text.Length > 0);
+                if (hasWords && InSight(other, Ink(other), tutorial) && !Ink(other).Contains(control.ScreenBox))
+                {
+                    yield return other;
+                }
+            }
+        }
+    }
 
     private static int LayerOf(Node? node) => node == null ? 0 : node.Layer ?? LayerOf(node.Parent);
 

@@ -92,6 +92,10 @@ public class BattleTests
         Assert.NotEqual(0, game.Find("Controls/Refresh/refresh").Rotation);
         game.WaitForTurn();
         Assert.Single(game.Network.Matching("get-current-game-state"));
+
+        // It opened nothing, so the player who clicked it to find out still has the question.
+        game.HoverAt(game.Find("Controls/Refresh").ScreenBox.Center + new Vector2(4, 0));
+        Assert.True(game.IsShown("Controls/Refresh/Hint"));
     }
 
     [Fact]

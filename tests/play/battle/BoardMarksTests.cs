@@ -31,21 +31,46 @@ public class BoardMarksTests
     }
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("bg")]
-    public void What_a_hero_says_leaves_every_heros_bar_in_sight(string language)
+    [InlineData("en", "Bandit Hollow", new[] { "Aldric", "Maribel", "Renna" })]
+    [InlineData("bg", "Bandit Hollow", new[] { "Aldric", "Maribel", "Renna" })]
+    [InlineData("en", "Lantern Road", new[] { "Aldric", "Brunna", "Maribel", "Renna", "Vesper" })]
+    [InlineData("bg", "Goblin Stockade", new[] { "Aldric", "Vesper" })]
+    [InlineData("bg", "Toll Bridge", new[] { "Brunna", "Aldric", "Oona", "Pipkin" })]
+    public void What_a_hero_says_leaves_every_heros_bar_in_sight(string language, string camp, string[] party)
     {
-        using var game = Bandits(new SessionOptions { Language = language });
-        var bars = BMHelper.positions.Select(record => record.GO!.GetInChildren<HitPointsBarBehaviour>()!.BarBox).ToList();
+        using var game = BattleScenarios.Party(camp, 5, party, options: new SessionOptions { Language = language });
+        game.JumpToBattle(camp);
+        game.WaitForTurn();
+
+        // A hero speaks only after the board has stood still a while.
+        game.Wait(5);
+        var (faults, spoken) = (new List<string>(), 0);
         foreach (var speaker in BMHelper.positions.Where(record => !record.Hero.IsEnemy()))
         {
+            // Where no place is clear, the hero keeps quiet.
             IdleDialogesManager.instance!.PrintIdleTextOnHeroPosition(speaker.Hero, speaker.GO!, speaker.Hero.row == 1, 30);
-            game.Wait(0.5);
-            var bubble = game.Find("Speech Bubble");
-            Assert.True(Rect.Screen.Contains(bubble.ScreenBox), $"{speaker.Hero.title} speaks off the screen");
-            Assert.All(bars, box => Assert.True(box.Intersect(bubble.ScreenBox).IsEmpty, $"{speaker.Hero.title}'s speech covers a bar at {box}"));
-            bubble.DestroyNow();
+            game.Step();
+            if (!game.FindAll("Speech Bubble").Any())
+                continue;
+
+            spoken++;
+            foreach (var wait in new[] { 0.5, 1.5 })
+            {
+                game.Wait(wait);
+                var bars = BMHelper.positions.Select(record => record.GO!.GetInChildren<HitPointsBarBehaviour>()!.BarBox).ToList();
+                var bubble = game.Find("Speech Bubble").ScreenBox;
+                if (!Rect.Screen.Contains(bubble))
+                    faults.Add($"{speaker.Hero.title} speaks off the screen");
+                faults.AddRange(bars.Where(box => !box.Intersect(bubble).IsEmpty).Select(box => $"{speaker.Hero.title}'s speech at {bubble} covers a bar at {box}"));
+                var words = game.VisibleLabels.Where(label => !label.IsInside(game.Find("Speech Bubble")) && !label.ScreenTextBox.Intersect(bubble).IsEmpty);
+                faults.AddRange(words.Select(label => $"{speaker.Hero.title}'s speech covers \"{label.Text}\""));
+            }
+
+            game.Find("Speech Bubble").DestroyNow();
         }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+        Assert.True(spoken > 0, "Nobody spoke.");
     }
 
     private static Session Bandits(SessionOptions options)

@@ -62,6 +62,25 @@ public class ArenaTests
     }
 
     [Fact]
+    public void Each_rival_wears_a_face_of_its_own_that_no_other_person_wears()
+    {
+        using var game = ModeSteps.Adventurer();
+        game.OpenArena();
+        var shown = ((Image)game.Find("Opponent 4/Portrait/Picture")).Sprite;
+        game.Inspect(4);
+        Assert.Equal(
+            (ArenaPlayerPanel.OwnFace("Old Cobb"), ArenaPlayerPanel.OwnFace("Old Cobb")),
+            (shown, ((Image)game.Find("Opponent View/Rival/Portrait/Picture")).Sprite));
+
+        var names = game.Saved((store, _) => store.Tables.Residents.Opponents.Select(rival => rival.Name).ToList());
+        var faces = names.ConvertAll(ArenaPlayerPanel.OwnFace);
+        var people = PlayerViewController.instance!.avatarsData.avatars;
+        Assert.All(faces, Assert.NotNull);
+        Assert.Equal(faces.Count, faces.Distinct().Count());
+        Assert.Empty(faces.Intersect(people));
+    }
+
+    [Fact]
     public void A_paid_fight_that_the_server_never_began_is_refunded_and_can_be_tried_again()
     {
         using var game = ModeSteps.Adventurer(
@@ -259,9 +278,7 @@ public class ArenaTests
         game.OpenArena();
         var faces = Faces();
         Assert.Equal(4, faces.Distinct().Count());
-        Assert.Contains("People/trainer-icon", faces);
-        Assert.DoesNotContain("People/wick-icon", faces);
-        Assert.DoesNotContain("People/tilly-icon", faces);
+        Assert.All(faces, face => Assert.StartsWith("Rivals/", face));
         game.Inspect(3);
         Assert.Equal(faces[2], ArenaPVPView.instance!.arenaEnemy.enemyAvatarIcon.Sprite?.Name);
 

@@ -210,6 +210,26 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void News_told_in_the_street_offers_no_trip_to_town_and_its_way_on_keeps_the_street()
+    {
+        using var game = ModeSteps.Adventurer(hero => hero.Level = 4, (_, player) => player.Achievements.Remove("storyArena"));
+        game.Arrange((store, player) => store.Heroes.Of(player.Id).ForEach(hero => hero.Level = 7));
+        game.WaitFor(Client.State.Game.GetInstance().LoadResources());
+        SceneLoadManager.instance!.LoadScene(TownScene.Name);
+        game.Reach("Building Event/Go To Town");
+        var street = StreetViewManager.instance;
+        Assert.Equal("Continue", game.TextOf("Building Event/Go To Town/Caption"));
+
+        game.Tap("Building Event/Go To Town");
+        game.WaitUntil(() => !game.IsShown("Building Event"), "the news to close");
+        game.WaitForStreet();
+        Assert.Same(street, StreetViewManager.instance);
+        game.Restart();
+        game.WaitUntil(() => game.IsShown("Building Event") || game.IsInTown(), "the street or its news");
+        Assert.False(game.IsShown("Building Event"));
+    }
+
+    [Fact]
     public void The_news_of_a_building_opened_in_play_waits_for_the_screen_that_the_street_opens_on_arrival()
     {
         // A step short of level 5, which opens the arena.

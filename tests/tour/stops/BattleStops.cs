@@ -62,7 +62,7 @@ public static class BattleStops
         {
             IdleDialogesManager.instance!.PrintIdleTextOnHeroPosition(speaker.Hero, speaker.GO!, speaker.Hero.row == 1, 30);
             visit.Shot(game, $"battle-speech-{speaker.Hero.title.Split('#')[0].TrimEnd().ToLowerInvariant()}");
-            game.Find("Speech Bubble").DestroyNow();
+            game.FindAll("Speech Bubble").FirstOrDefault()?.DestroyNow();
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class IdleDialogesManager : Component
     /// <summary>From the head to the bubble's tail, across: far enough that the bubble clears the speaker's own bar.</summary>
     private const float BubbleReach = 100;
 
+    /// <summary>Figures breathe and their bars bob with them, so a bubble keeps this far off every bar.</summary>
+    private const float BarMargin = 16;
+
     /// <summary>From the head down to the tail: beside the face first, then by turns lower and higher.</summary>
     private static readonly float[] TailDepths = [70, 120, 20, 170, -30, -80, -130];
 
@@ -47,10 +50,25 @@ public sealed class IdleDialogesManager : Component
         // other, where that leaves every hero's bar in sight, and else lower or higher; where nothing is clear, beside the face.
         var (bubble, inherited) = (parent.AddChild(box.Node), parent.ToScreen);
         var bars = BMHelper.positions.Select(record => record.GO?.GetInChildren<HitPointsBarBehaviour>())
-            .OfType<HitPointsBarBehaviour>().Select(bar => bar.BarBox).ToList();
+            .OfType<HitPointsBarBehaviour>().Select(bar => Rect.Between(bar.BarBox.Min - new Vector2(BarMargin), bar.BarBox.Max + new Vector2(BarMargin)))
+            .ToList();
+
+        // The guide's panel would hide the words, and its Next lie over them; and no line may hide the words of a hint.
+        if (TutorialManager.instance?.ShownPanelBox is { } guide)
+            bars.Add(guide);
+        bars.AddRange(GameHost.Current.Stage.Nodes().OfType<Label>()
+            .Where(label => label.ActiveInScene && label.AlphaInScene >= 0.5f && label.Text.Length > 0 && !label.IsInside(bubble))
+            .Select(label => label.ScreenTextBox));
         var sides = new[] { reverse, !reverse }.Where(left => !left || roomOnTheLeft).ToList();
-        var places = TailDepths.SelectMany(depth => sides.Select(left => (left, depth)));
-        var (side, height) = places.FirstOrDefault(place => IsClear(place, bars), (reverse, TailDepths[0]));
+        var places = TailDepths.SelectMany(depth => sides.Select(left => ((bool, float)?)(left, depth)));
+
+        // A line is only talk, and a board too crowded for it is better left quiet than with a bar out of sight.
+        if (places.FirstOrDefault(place => IsClear(place!.Value, bars)) is not var (side, height))
+        {
+            bubble.DestroyNow();
+            return;
+        }
+
         Place(side, height);
         bubble.Destroy(timeToDestroy);
 
@@ -63,8 +81,12 @@ public sealed class IdleDialogesManager : Component
 
         bool IsClear((bool Left, float Depth) place, List<Rect> covered)
         {
+            // Measured at its full size, which it grows to as it eases in.
             Place(place.Left, place.Depth);
+            var pose = bubble.Pose;
+            bubble.Pose = Pose.Rest;
             var area = bubble.ScreenBox;
+            bubble.Pose = pose;
             return Rect.Screen.Contains(area) && covered.TrueForAll(bar => bar.Intersect(area).IsEmpty);
         }
     }

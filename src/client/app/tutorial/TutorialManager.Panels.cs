@@ -39,6 +39,9 @@ public sealed partial class TutorialManager
         longRight,
     }
 
+    /// <summary>Where the guide's panel stands while a step shows, so that what else appears can keep clear of it.</summary>
+    public Rect? ShownPanelBox => shown == null ? null : (shown.panelEntry <= PanelEntry.normalUpperRight ? normalPanel : mediumPanel).ScreenBox;
+
     public void NextBTN(bool complete)
     {
         if (shown != null)

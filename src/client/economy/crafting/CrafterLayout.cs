@@ -15,8 +15,9 @@ public static class CrafterLayout
                 Kit.Tab("Craft Tab", "crafter_craft_tab").Ref(out var craftTab),
                 Kit.Tab("Salvage Tab", "crafter_salvage_tab").Ref(out var salvageTab)),
             Kit.Panel("Workshop").Sized(1500, 850).At(Anchors.BottomRight, -20, -20).Add(
-                Kit.Row("Mastery", 20).Aligned(Anchors.Left).Sized(760, 70).At(Anchors.TopLeft, 34, 20).Add(
-                    Kit.Heading("crafter_level", 30).Auto(),
+                // Kept short, so that the guide's hand can reach down past it to the recipe's first field.
+                Kit.Row("Mastery", 12).Aligned(Anchors.Left).Sized(760, 70).At(Anchors.TopLeft, 34, 20).Add(
+                    Kit.Heading("crafter_level", 28).Auto(),
                     Kit.Amount("anvil", out var level),
                     Kit.Amount("xp", out var experience, 28)),
                 Kit.Row("Materials", 10).Aligned(Anchors.Right).Sized(600, 70).At(Anchors.TopRight, -34, 20).Add(

@@ -58,7 +58,7 @@ public static class HeroLevelUpLayout
             StatRow("attack_value", "attack"), StatRow("hit_points"), StatRow("resistance_physical"), StatRow("resistance_magical"),
             StatRow("critical_chance"),
         ];
-        var panel = PointsPanel("Stats", rows.Select(row => row.Node), out var points, top: 88, bottom: 72).Add(
+        var panel = PointsPanel("Stats", rows.Select(row => row.Node), out var points, top: 88, bottom: 72, side: 104).Add(
             new Node("Refusal Strip").FillWidth(60, 24).At(Anchors.Bottom, 0, -8).Add(Kit.Refusal(out var reason, 26).Ref(out var full)));
         reason.Bind(() => Zub.Format("level_up_stat_full_{0}", LevelUpStatsView.MostPointsPerStat));
         view = panel.AddComponent(new LevelUpStatsView { rows = rows, pointsToSpendText = points, statFull = full });
@@ -74,10 +74,13 @@ public static class HeroLevelUpLayout
         return panel;
     }
 
-    /// <summary>The stats start a little lower, leaving room below them for the reason of a grey plus, so that the pluses stay put.</summary>
-    private static Image PointsPanel(string name, IEnumerable<Node> entries, out Label points, float top = 82, float bottom = 14) =>
+    /// <summary>
+    /// The stats start a little lower, leaving room below them for the reason of a grey plus, so that the pluses stay put. Their
+    /// heading keeps clear of the column of pluses, above which the first level-up's hand points.
+    /// </summary>
+    private static Image PointsPanel(string name, IEnumerable<Node> entries, out Label points, float top = 82, float bottom = 14, float side = 16) =>
         Kit.Inset(name).Add(
-            points = Kit.Label("Points", size: 34).Strong().Colored(Palette.Brass).FillWidth(60, 16).At(Anchors.Top, 0, 12),
+            points = Kit.Label("Points", size: 34).Strong().Colored(Palette.Brass).FillWidth(60, side).At(Anchors.Top, 0, 12),
             Kit.Column("Entries", 10).Aligned(Anchors.Top).Fill(14, top, 14, bottom).Add(entries));
 
     private static LevelUpStatsView.Row StatRow(string stat, string? nameKey = null)

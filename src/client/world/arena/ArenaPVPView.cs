@@ -46,6 +46,10 @@ public sealed class ArenaPVPView : Component
         currentIndex = index;
         arenaEnemy.Node.Active = true;
         arenaEnemy.FillInForPlayer(id, data, showLeftArrow, showRightArrow, Prefs.GetInt(PlayerDetailsView.avatar_saved + id));
+
+        // Its panel knows whether it is one of the arena's own rivals, who wear faces of their own.
+        if (playerPanels.ElementAtOrDefault(index)?.playerIcon.Sprite is { } face)
+            arenaEnemy.enemyAvatarIcon.Sprite = face;
     }
 
     public void HideArenaEnemyView()

@@ -15,6 +15,11 @@ public sealed class ArenaPlayerPanel : Component
 
     public static Sprite? Avatar(int index) => PlayerViewController.instance?.avatarsData.At(index);
 
+    /// <summary>The arena's own rivals each have a face drawn for them, which nobody else wears.</summary>
+    public static Sprite? OwnFace(string name) => Zub.Find("rival_" + name) is null ? null : Assets.Sprite($"Rivals/{Slug(name)}");
+
+    private static string Slug(string name) => string.Join('-', name.ToLowerInvariant().Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
     /// <summary>The arena's own rivals have a name in each language. Anyone else keeps the one that they typed.</summary>
     public static string ShownName(string name) => Zub.Find("rival_" + name) ?? name;
 
@@ -74,7 +79,7 @@ public sealed class ArenaPlayerPanel : Component
         (currentPlayerId, formationData) = (id, formation);
         playerTitle.Text = ShownName(name);
         playerLevel.Text = level.ToText();
-        playerIcon.Sprite = Avatar(avatar);
+        playerIcon.Sprite = OwnFace(name) ?? Avatar(avatar);
         Node.Active = true;
     }
 }

@@ -21,9 +21,20 @@ public sealed class BuildingTemplate : EventTemplate
         var picture = LoadGameObject(eventData.bundleURL)?.Instantiate().Find("Image")?.Get<Image>()?.Sprite;
         building.Sprite = picture ?? LoadSpriteData(eventData.bundleURL) ?? building.Sprite;
         bg?.OnClick(ExitEventTemplate);
-        building.OnClick(GoToTown);
-        goToBuildingButton.OnClick(GoToTown);
+
+        // News told in the street has no town to go to: the card only closes, recorded as the trip would record it.
+        bool inTown = Scenes.ActiveName == TownScene.Name;
+        if (inTown)
+        {
+            (goToBuildingButton.Find("Caption") as Label)?.Localized("continue").Fill(16, 4, 16, 12);
+            goToBuildingButton.Find("town")?.Active = false;
+        }
+
+        building.OnClick(inTown ? StayInTown : GoToTown);
+        goToBuildingButton.OnClick(inTown ? StayInTown : GoToTown);
     }
+
+    private void StayInTown() => End(() => EventManager.Record(dataProcessed, dataProcessed.IsRecordedAtEnd()));
 
     private void GoToTown()
     {

@@ -8,12 +8,13 @@ public static class HeroEventLayout
         var root = EventsLayout.Root("Hero Event", out var background).Add(
             EventsLayout.Window(new Vector2(1720, 960), out var frame).At(0, 24).Ref(out var window).Holding(
                 Kit.Label("Description").FillWidth(84, 40).At(Anchors.Top).Ref(out var description),
-                Kit.Column("Heroes", 22).Sized(200, 650).At(Anchors.TopLeft, 0, 100).Ref(out var heroes),
-                EventsLayout.Showcase("Showcase").Sized(520, 460).At(Anchors.TopLeft, 224, 100)
-                    .Add(AvatarViewController.Build(440, out var avatar).At(Anchors.Bottom)),
-                EventsLayout.Letter(out var about).Sized(520, 176).At(Anchors.TopLeft, 224, 574),
+                // The first pick's guide stands in the corner below the choices, so the hero is shown whole beside it.
+                Kit.Column("Heroes", 16).Sized(200, 542).At(Anchors.TopLeft, 0, 100).Ref(out var heroes),
+                EventsLayout.Showcase("Showcase").Sized(520, 352).At(Anchors.TopLeft, 224, 100)
+                    .Add(AvatarViewController.Build(340, out var avatar).At(Anchors.Bottom)),
+                EventsLayout.Letter(out var about).Sized(520, 176).At(Anchors.TopLeft, 224, 466),
                 new Node("Sheet").Fill(770, 100, 0, 110).Add(sheet.Node.Hidden()),
-                Kit.Button("Confirm", "event_recruit", Tone.Amber).Sized(460, 90).At(Anchors.Bottom).Ref(out var confirm)),
+                Kit.Button("Confirm", "event_recruit", Tone.Amber).Sized(460, 90).At(Anchors.BottomRight, -245, 0).Ref(out var confirm)),
             new Node("Loading") { BlocksPointer = true }.Fill().Ref(out var loading).Add(Kit.Icon("hourglass", 120)));
 
         about.Fill(30, 14, 30, 14).Hidden().FontSize = 28;
@@ -36,7 +37,7 @@ public static class HeroEventLayout
         return root;
     }
 
-    private static ReceiveHeroIcon HeroIcon() => Kit.CardButton("Hero").Sized(200, 200)
-        .Add(Kit.Portrait("Portrait", 168, out var picture), Kit.SelectionRim())
+    private static ReceiveHeroIcon HeroIcon() => Kit.CardButton("Hero").Sized(200, 170)
+        .Add(Kit.Portrait("Portrait", 150, out var picture), Kit.SelectionRim())
         .AddComponent(new ReceiveHeroIcon { icon = picture });
 }
