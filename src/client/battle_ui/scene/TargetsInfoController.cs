@@ -11,14 +11,8 @@ public sealed class TargetsInfoController : Component
 
     private const float SecondsShown = 15;
 
-    private const float HintWidth = 860;
-
-    /// <summary>Keeps a hint clear of the battle's progress in the top left corner.</summary>
-    private const float FurthestLeft = -160;
-
-    /// <summary>Keeps a hint clear of the skill's details in the top right corner, which show while a skill is chosen.</summary>
-    private const float FurthestRight = (GameHost.ScreenWidth / 2) - BattleCanvasLayout.SkillDetailsWidth
-        - (2 * BattleCanvasLayout.SkillDetailsMargin) - (HintWidth / 2);
+    /// <summary>Keeps a hint clear of the panels in the top corners.</summary>
+    private const float FurthestFromMiddle = 160;
 
     public required BattleToolTip validTargetAutoAttackInfo;
     public required BattleToolTip validTargetSpecialSkillInfo;
@@ -48,7 +42,7 @@ public sealed class TargetsInfoController : Component
         // Hints stand under the turn strip, over the heads of the furthest row.
         BattleToolTip Hint(string name, string icon, string key, Action? dismiss = null)
         {
-            var panel = root.AddChild(Kit.Tooltip(name).Sized(HintWidth, 96).At(Anchors.Top, Beside(0), 122).Hidden().With(new EaseIn()).Add(
+            var panel = root.AddChild(Kit.Tooltip(name).Sized(860, 96).At(Anchors.Top, 0, 122).Hidden().With(new EaseIn()).Add(
                 Kit.Icon(icon, 60).At(Anchors.Left, 24),
                 Kit.Text(key, 25).Aligned(Anchors.Left).Fill(106, 8, dismiss == null ? 24 : 100, 8)));
             var tip = panel.AddComponent(new BattleToolTip());
@@ -116,9 +110,10 @@ public sealed class TargetsInfoController : Component
             panel.Active = false;
     }
 
-    protected override void Wake() => Singleton<TargetsInfoController>.Instance = this;
+    /// <summary>Where the hints stand that are in sight.</summary>
+    public IEnumerable<Rect> ShownHints => Node.Children.Where(hint => hint.ActiveInScene).Select(hint => hint.ScreenBox);
 
-    private static float Beside(float x) => Math.Min(Math.Max(x, FurthestLeft), FurthestRight);
+    protected override void Wake() => Singleton<TargetsInfoController>.Instance = this;
 
     private static void Hide(BattleToolTip hint, string key, bool forGood)
     {
@@ -139,7 +134,7 @@ public sealed class TargetsInfoController : Component
 
     private void ShowOnceBeside(Node go, BattleToolTip hint, string key)
     {
-        hint.Node.Position = hint.Node.Position with { X = Beside(go.WorldPosition.X) };
+        hint.Node.Position = hint.Node.Position with { X = Math.Clamp(go.WorldPosition.X, -FurthestFromMiddle, FurthestFromMiddle) };
         Show(hint, key);
         Prefs.SetInt(key, 1);
     }
