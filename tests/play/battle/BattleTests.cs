@@ -235,6 +235,44 @@ public class BattleTests
         Assert.Equal((false, true), (game.IsShown("Initiative Hint"), game.IsShown("Wait Hint")));
     }
 
+    [Fact]
+    public void A_skills_details_hide_no_hint()
+    {
+        using var game = BattleScenarios.Party(
+            "Bandit Hollow", 5, ["Aldric", "Maribel", "Renna"], hero => hero.Stats["starting_manna"] = 150);
+        game.Host.MakeCurrent();
+        game.JumpToBattle("Bandit Hollow");
+        string[] hints = ["Attack Hint", "Skill Hint", "Initiative Hint", "Wait Hint", "Retreat Hint"];
+        var seen = new List<string>();
+        void ReadEachSkill()
+        {
+            foreach (var skill in (string[])["Attack Button", "Skill 1 Button", "Skill 2 Button"])
+            {
+                game.HoverAt(game.Find(skill).ScreenBox.Center);
+                game.WaitUntil(() => game.IsShown("Battle HUD/Skill Popup"), "the skill's details");
+                var details = game.Find("Battle HUD/Skill Popup").ScreenBox;
+                foreach (var hint in hints.Where(game.IsShown))
+                {
+                    seen.Add(hint);
+                    Assert.True(details.Intersect(game.Find(hint).ScreenBox).IsEmpty, $"The details of {skill} cover the {hint}.");
+                }
+            }
+
+            game.Host.Input.Move(Vector2.Zero);
+        }
+
+        // The first turn offers the attack's hint, the second the initiative's, and a skill picked then the skill's.
+        game.WaitForTurn();
+        ReadEachSkill();
+        game.PlayTurn(0);
+        game.WaitForTurn();
+        ReadEachSkill();
+        game.Tap("Skill 1 Button");
+        ReadEachSkill();
+
+        Assert.Equal(["Attack Hint", "Initiative Hint", "Skill Hint"], seen.Distinct());
+    }
+
     // A press a little beside the check's disc, and one made after the hint's time was up while the pointer rested on it.
     [Theory]
     [InlineData(false)]

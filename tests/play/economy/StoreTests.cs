@@ -3,6 +3,7 @@ using Dravon.Client.Heroes;
 using Dravon.Client.Ui;
 using Dravon.Client.World;
 using Dravon.Desktop.Services;
+using Dravon.Server.Battle;
 
 namespace Dravon.Play.Tests.Shops;
 
@@ -41,6 +42,69 @@ public class StoreTests
         game.Tap("Buy 100 Crystals");
         game.Tap("Simulated Store/Confirm");
         Assert.Equal(700, game.Money().Crystals);
+    }
+
+    /// <summary>Every place where too few crystals open the store: its price is red, and the store says what was short.</summary>
+    [Theory]
+    [InlineData("restock", "en", "More than 20 crystals needed, you have 3")]
+    [InlineData("dungeon", "bg", "Не стигат кристали: нужни са 20, а имаш 3")]
+    [InlineData("mine", "en", "20 crystals needed, you have 3")]
+    [InlineData("solitary", "en", "20 crystals needed, you have 3")]
+    [InlineData("arena", "bg", "Не стигат кристали: нужни са 20, а имаш 3")]
+    [InlineData("quick win", "en", "5 crystals needed, you have 3")]
+    public void TooFewCrystalsOpenTheStoreSayingWhatWasShort(string place, string language, string said)
+    {
+        using var game = ModeSteps.Adventurer(
+            arrange: (store, player) =>
+            {
+                foreach (var entries in new[] { "dungeonBase", "mineBase", "solitaryBase", "arenaBase" })
+                    player.Achievements[entries] = new(9, false, "2030-03-05 08:00:00");
+                store.BeatCampsUpTo(player.Id, "Bandit Hollow");
+                player.Crystals = 3;
+            },
+            options: new() { Language = language });
+        bool Red(string label) => ((Label)game.Find(label)).Color == Palette.Enemy;
+        string pay = "Entry Offer/Pay";
+        switch (place)
+        {
+            case "restock":
+                game.VisitTrader();
+                game.Tap("Restock");
+                Assert.Contains($"<color=#{Palette.Enemy.ToHex()}>", game.TextOf("Confirm Restock/Message"));
+                pay = "Confirm Restock/Accept";
+                break;
+            case "arena":
+                game.OpenArena();
+                game.Inspect(1);
+                game.Tap("Opponent View/Fight");
+                break;
+            case "quick win":
+                game.OpenMap();
+                game.OpenCamp("Bandit Hollow");
+                Assert.True(Red("Quick Win/Value"));
+                game.Tap("Quick Win");
+                pay = "Confirm Quick Win/Pay";
+                break;
+            default:
+                game.OpenRun(char.ToUpperInvariant(place[0]) + place[1..]);
+                if (place == "solitary")
+                    game.Tap("Heroes/Maribel");
+                game.Tap("Enter");
+                break;
+        }
+
+        game.Settle();
+        if (place != "restock")
+            Assert.True(Red($"{pay}/Value") && !game.Find(pay).Greyscale);
+        game.Tap(pay);
+        game.Reach("Store/Close");
+        game.Settle();
+        Assert.Equal(said, game.TextOf("Store/Shortfall/Value"));
+        Assert.Same(Kit.IconSprite("crystals"), ((Image)game.Find("Store/Shortfall/Lacked").Children[0]).Sprite);
+        Assert.Equal(
+            (3, 9),
+            game.Saved((_, player) => (player.Crystals, player.Achievements.GetValueOrDefault(place == "arena" ? "arenaBase" : "dungeonBase")!.Progress)));
+        Assert.Null(Client.BattleUi.BattleUIController.Instance);
     }
 
     [Fact]

@@ -229,6 +229,10 @@ public class LevelUpTests
         game.Settle();
         Assert.Equal(7, game.Saved((store, player) => store.Heroes.Of(player.Id).Single().Level));
         game.WaitUntil(() => game.Find("Hero Aldric").Get<Client.BattleUi.AfterBattleHeroIcon>()!.levelText.Text == "7");
+
+        // 109 of the 145 that level 7 ends at: the summary no longer promises a rise.
+        Assert.False(game.Player.Heroes.Single().CanLevelUp());
+        Assert.False(game.IsShown("After Battle/Hero Aldric/level-up"));
     }
 
     [Fact]

@@ -61,6 +61,39 @@ public static class EconomyStops
         visit.Shot(game, "store-short");
     }
 
+    /// <summary>Too few crystals: the prices are red, and each place opens the store saying what was short.</summary>
+    public static void ShopShortOfCrystals(Visit visit)
+    {
+        using var game = ModeSteps.Adventurer(
+            arrange: (store, player) =>
+            {
+                player.Achievements["mineBase"] = new(3, false, "2030-03-05 08:00:00");
+                Server.Battle.Campaign.BeatCampsUpTo(store, player.Id, "Bandit Hollow");
+                player.Crystals = 3;
+            },
+            options: visit.Options);
+        game.VisitTrader();
+        game.Tap("Restock");
+        visit.Shot(game, "merchant-restock-short");
+        game.Tap("Confirm Restock/Accept");
+        visit.Shot(game, "store-short-crystals");
+        game.Tap("Store/Close");
+        game.Tap("Confirm Restock/Cancel");
+        game.Tap("Merchant Screen/Close");
+        game.OpenRun("Mine");
+        game.Tap("Enter");
+        visit.Shot(game, "run-entry-offer-short");
+        game.PressKey(Key.Back);
+        game.PressKey(Key.Back);
+        game.OpenMap();
+        game.OpenCamp("Bandit Hollow");
+        visit.Shot(game, "map-camp-short");
+        game.Tap("Quick Win");
+        visit.Shot(game, "map-quick-win-short");
+        game.Tap("Confirm Quick Win/Pay");
+        visit.Shot(game, "map-store-short");
+    }
+
     public static void ShopCrafter(Visit visit)
     {
         using var game = Stocked(visit);

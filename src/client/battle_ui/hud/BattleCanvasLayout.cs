@@ -42,7 +42,8 @@ public static class BattleCanvasLayout
                 Kit.Icon("warning", 72).At(Anchors.Left, 26),
                 Kit.Label("Message", size: 28).Aligned(Anchors.Left).Fill(118, 8, 24, 8).Ref(out var noticeText)),
             // In the corner above the foes' side, where it covers no figure, and over the guides' hands, which would hide its words.
-            skillPopup.Node.Sized(750, 240).At(Anchors.TopRight, -16, 12).Set(details => details.Layer = Layers.Tooltip),
+            // A hint that stands there keeps its place, and the details go under it.
+            skillPopup.Node.Sized(750, 240).At(Anchors.TopRight, -16, 12).Set(details => details.Layer = Layers.Tooltip).With(new ClearOfHints()),
             heroPopup.Node,
             issue.Node);
 

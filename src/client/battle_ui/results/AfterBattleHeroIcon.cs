@@ -70,14 +70,16 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
         lvlUpIcon.Active = HeroExperience.MarksLevelUp(hero);
     }
 
-    /// <summary>A hero that has risen since the icon was filled keeps its arrow.</summary>
+    /// <summary>
+    /// A hero that has risen since the icon was filled shows its new level; its arrow stays only if it can rise again, as the
+    /// arrow means everywhere else.
+    /// </summary>
     public void ShowNewLevel()
     {
         if (hero == null || Game.GetInstance().Player.GetHeroById(hero.Id) is not { } present || present.Level == shownLevel)
             return;
 
         FillButton(present);
-        lvlUpIcon.Active = true;
     }
 
     public void FillFirst(Hero hero)

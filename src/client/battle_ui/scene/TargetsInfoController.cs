@@ -110,6 +110,9 @@ public sealed class TargetsInfoController : Component
             panel.Active = false;
     }
 
+    /// <summary>Where the hints stand that are in sight.</summary>
+    public IEnumerable<Rect> ShownHints => Node.Children.Where(hint => hint.ActiveInScene).Select(hint => hint.ScreenBox);
+
     protected override void Wake() => Singleton<TargetsInfoController>.Instance = this;
 
     private static void Hide(BattleToolTip hint, string key, bool forGood)

@@ -100,30 +100,49 @@ public sealed class ConfirmRestockPanel : Component
     public required Label title, message;
     public required Button confirmButton;
 
+    private Shortfall? asked;
+    private bool? shownShort;
+
     /// <summary>The player must hold more than the price; with less, the store opens over this window.</summary>
     public void FillConfirmWindow(IMerchant? merchant, int price, string resource)
     {
         title.Text = $"{Zub.Text("confirm_restock_title")} {Zub.Text(merchant?.Title ?? "")}";
         message.Text = ItemSellerCanvas.Sentence("restock_trader_message", price, resource);
+        (asked, shownShort) = (resource is "gold" or "crystals" ? new Shortfall(resource, price, MoreThanPrice: true) : null, null);
         confirmButton.Clicked = resource switch
         {
-            "gold" => () => Pay(Game.GetInstance().Player.Gold, price, Purse.SpendGold),
-            "crystals" => () => Pay(Game.GetInstance().Player.Cristals, price, Purse.SpendCrystals),
+            "gold" => () => Pay(Purse.SpendGold),
+            "crystals" => () => Pay(Purse.SpendCrystals),
             _ => null,
         };
+        LateUpdate();
     }
 
     public void ClosePanel() => Node.Active = false;
 
-    private void Pay(decimal balance, int price, Action<int> spend)
+    // Crystals bought in the store, which opens over this window, turn the price back from red.
+    protected override void LateUpdate()
     {
-        if (balance <= price)
+        bool beyondPurse = asked?.IsShort(Game.GetInstance().Player) == true;
+        if (asked == null || beyondPurse == shownShort)
+            return;
+
+        shownShort = beyondPurse;
+        message.Text = ItemSellerCanvas.Sentence("restock_trader_message", asked.Price, asked.Currency, beyondPurse);
+    }
+
+    private void Pay(Action<int> spend)
+    {
+        if (asked is not { } cost)
+            return;
+
+        if (cost.IsShort(Game.GetInstance().Player))
         {
-            MerchantController.ShowIAPShop();
+            IAPManager.Instance?.ShowIAPShop(cost);
             return;
         }
 
-        spend(price);
+        spend((int)cost.Price);
         MerchantController.Instance?.RestockTraderProcess();
         ClosePanel();
     }

@@ -36,7 +36,7 @@ public sealed class ItemsSeller : Component
         {
             if (Hub.Player.Gold < total)
             {
-                IAPManager.Instance?.ShowIAPShop(new ShortOfGold(total));
+                IAPManager.Instance?.ShowIAPShop(Shortfall.OfGold(total));
                 return;
             }
 

@@ -26,8 +26,8 @@ public sealed partial class IAPManager
 
     public void ShowIAPShop() => ShowIAPShop(null);
 
-    /// <summary>Opens the store for a purchase that the gold did not cover, saying what was short.</summary>
-    public void ShowIAPShop(ShortOfGold? shortfall)
+    /// <summary>Opens the store for a purchase that the purse did not cover, saying what was short.</summary>
+    public void ShowIAPShop(Shortfall? shortfall)
     {
         (ShopPanel.Node.Active, ShopPanel.shortfall) = (true, shortfall);
         FillItemsInfo(showWindow: true);

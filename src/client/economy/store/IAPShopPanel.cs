@@ -17,9 +17,10 @@ public sealed class IAPShopPanel : Component
     public IAPShopPanel? packItemsPanel;
     public Node? emptyHint;
 
-    /// <summary>What the purchase that opened the store lacked, said above it until the gold covers it.</summary>
-    public ShortOfGold? shortfall;
+    /// <summary>What the purchase that opened the store lacked, said above it until the purse covers it.</summary>
+    public Shortfall? shortfall;
     public Node? shortfallNotice;
+    public Image? shortfallIcon;
     public Label? shortfallText;
 
     private string? shownShortfall;
@@ -72,13 +73,15 @@ public sealed class IAPShopPanel : Component
         if (shortfallNotice == null || shortfallText == null)
             return;
 
-        decimal gold = Game.GetInstance().Player.Gold;
-        string? said = shortfall is { } lacked && lacked.IsShort(gold) ? lacked.Message(gold) : null;
+        var player = Game.GetInstance().Player;
+        string? said = shortfall is { } lacked && lacked.IsShort(player) ? lacked.Message(player) : null;
         if (said == shownShortfall)
             return;
 
         shownShortfall = said;
         (shortfallNotice.Active, shortfallText.Text) = (said != null, said ?? "");
+        if (shortfall != null)
+            shortfallIcon?.Sprite = Kit.IconSprite(shortfall.Currency);
     }
 
     public void ShowPackItemsPanel() => packItemsPanel?.Node.Active = true;

@@ -37,7 +37,7 @@ public static class StoreLayout
         var screen = Kit.Screen("Store", "Interiors/store").Set(canvas => canvas.Layer = StoreLayer);
         screen.Add(
             Kit.Pill("Shortfall").Sized(1240, 84).At(Anchors.Top, 0, 34).Hidden().Ref(out var shortfall).Add(
-                Kit.Amount("gold", out var lacked, 34).At(Anchors.Center)),
+                Kit.Amount("gold", out var lacked, 34).Named("Lacked").At(Anchors.Center).Ref(out var lacking)),
             new Window("Window", "store_title", 1700, 790, () => screen.Active = false).At(0, 50).Holding(
                 Kit.Inset("Shelf").FillWidth(560).At(Anchors.Top).Add(
                     Kit.List("Products", Flow.Row, out var tiles, 16).Fill(14, 18, 14, 8).Set(list => list.CentresShortContent = true),
@@ -60,6 +60,7 @@ public static class StoreLayout
             packItemsPanel = pack,
             emptyHint = empty,
             shortfallNotice = shortfall,
+            shortfallIcon = (Image)lacking.Children[0],
             shortfallText = lacked,
         });
     }

@@ -47,7 +47,7 @@ public sealed class BuyHeroScreen : Component
         if (Game.Player.Gold > GetPriceForNextHero())
             return WhileLoading(Hire(candidate, GetPriceForNextHero()));
 
-        IAPManager.Instance?.ShowIAPShop(new ShortOfGold(GetPriceForNextHero(), MoreThanPrice: true));
+        IAPManager.Instance?.ShowIAPShop(Shortfall.OfGold(GetPriceForNextHero(), moreThanPrice: true));
         return Pending.Success();
     }
 

@@ -108,7 +108,7 @@ public sealed class TrainerController : Component, IHeroScreen
             return Pending.Success();
         if (goldPrice > player.Gold)
         {
-            IAPManager.Instance?.ShowIAPShop(new ShortOfGold(goldPrice));
+            IAPManager.Instance?.ShowIAPShop(Shortfall.OfGold(goldPrice));
             return Pending.Success();
         }
 

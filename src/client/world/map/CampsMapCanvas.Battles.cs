@@ -5,6 +5,8 @@ public sealed partial class CampsMapCanvas
 {
     public const int AUTO_BATTLE_CRYSTALS_COST = 5;
 
+    public static readonly Shortfall AutoBattleCost = Shortfall.OfCrystals(AUTO_BATTLE_CRYSTALS_COST);
+
     private static Player Player => Game.GetInstance().Player;
 
     private string? NextCampId => campResults.GetValueOrDefault(currentCamp)?.ResultData.next_camp_id is { Length: > 0 } id ? id : null;
@@ -41,7 +43,7 @@ public sealed partial class CampsMapCanvas
         if (Player.Cristals >= AUTO_BATTLE_CRYSTALS_COST)
             return GoToAutoBattle(showFormation);
 
-        IAPManager.Instance?.ShowIAPShop();
+        IAPManager.Instance?.ShowIAPShop(AutoBattleCost);
         HideConfirmAutoBattlePanel();
         return Pending.Success();
     }

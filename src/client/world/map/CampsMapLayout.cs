@@ -25,7 +25,7 @@ public static class CampsMapLayout
             Kit.Button("Formation", "arrange_party", icon: "formation").Sized(330, 96).At(Anchors.BottomLeft).Ref(out var arrange),
             Kit.Button("Fight", "start_fight", Tone.Amber, "swords").Sized(354, 96).At(Anchors.BottomRight).Ref(out var fight));
         free.Localized("fight_free");
-        price.Text = CampsMapCanvas.AUTO_BATTLE_CRYSTALS_COST.ToText();
+        PriceMark.On(price, CampsMapCanvas.AutoBattleCost).Text = CampsMapCanvas.AUTO_BATTLE_CRYSTALS_COST.ToText();
 
         var panel = new Node("Camp Panel").Add(window);
         var info = panel.AddComponent(new CampsInfo
@@ -85,7 +85,7 @@ public static class CampsMapLayout
                 Kit.Text("crystals_in_purse").Colored(Palette.Muted).Auto(),
                 Kit.Amount("crystals", out crystals)),
             pay = Kit.PriceButton("Pay", "quick_win", "crystals", out var price).Sized(460, 92).At(Anchors.Bottom));
-        price.Text = CampsMapCanvas.AUTO_BATTLE_CRYSTALS_COST.ToText();
+        PriceMark.On(price, CampsMapCanvas.AutoBattleCost).Text = CampsMapCanvas.AUTO_BATTLE_CRYSTALS_COST.ToText();
         close = window.CloseButton;
         return Kit.Modal("Confirm Quick Win", Layers.Window).Add(window);
     }

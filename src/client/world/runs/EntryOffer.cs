@@ -3,6 +3,8 @@ namespace Dravon.Client.World;
 /// <summary>The pop-up that offers one more entry for crystals.</summary>
 public sealed class EntryOffer
 {
+    private static readonly Shortfall Cost = Shortfall.OfCrystals(Admission.Price);
+
     private Action? enter;
 
     public EntryOffer()
@@ -15,6 +17,7 @@ public sealed class EntryOffer
             Kit.Button("Cancel", "entry_offer_wait").OnClick(Hide).At(Anchors.Bottom, -210),
             Kit.PriceButton("Pay", "run_enter", "crystals", out var price).OnClick(Confirm).At(Anchors.Bottom, 170)));
         price.Text = Admission.Price.ToText();
+        PriceMark.On(price, Cost);
     }
 
     public Canvas Root { get; }
@@ -28,9 +31,9 @@ public sealed class EntryOffer
         if (Admission.IsUnderWay)
             return;
 
-        if (Game.GetInstance().Player.Cristals < Admission.Price)
+        if (Cost.IsShort(Game.GetInstance().Player))
         {
-            IAPManager.Instance?.ShowIAPShop();
+            IAPManager.Instance?.ShowIAPShop(Cost);
             return;
         }
 
