@@ -109,7 +109,7 @@ public sealed class Pupil(
         PickSkill("battle_skill");
         game.PlayBattle();
 
-        // The story goes on over the victory screen, and brings a second hero.
+        // The story comes before the victory screen, and brings a second hero; the summary follows the rise.
         game.SkipCutScene();
         game.ChooseHero(heroChoice);
         Press("level_up_points", LevelUpStatsView.MostPointsPerStat);

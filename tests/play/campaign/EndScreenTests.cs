@@ -10,70 +10,60 @@ namespace Dravon.Play.Tests;
 public sealed class EndScreenTests
 {
     [Fact]
-    public void TheStoryOfABattleComesOnlyOverASummarySeenWholeAndTheLevelUpsAfterIt()
+    public void TheStoryOfABattleComesBeforeItsSummaryAndTheLevelUpsAfterTheStory()
     {
         using var game = StoryAfterBattle("Lantern Road", "storyFootprints", "storySecondHero");
         var shownAt = game.Time.GetUtcNow();
         game.WaitUntil(() => EventManager.IsThereAnEventInProcess, "the story");
 
-        Assert.True(game.Time.GetUtcNow() - shownAt >= TimeSpan.FromSeconds(3), "The story came too soon.");
-        Assert.All(game.FindAll("Star/Lit").Concat(game.FindAll("Item Reward")), part => Assert.Equal(1, part.AlphaInScene, 0.01));
-        Assert.True(game.IsShown("Exits/Continue"));
+        Assert.True(game.Time.GetUtcNow() - shownAt < TimeSpan.FromSeconds(2), "The story kept the player waiting.");
+        Assert.False(game.IsShown("After Battle/Headline"));
+        Assert.False(game.CanTap("Exits/Continue"));
 
         game.ClickThroughEventsUntil(() => HeroLevelUp.instance is { WaitsInTheWings: false }, "the level-up");
         Assert.False(EventManager.IsThereAnEventInProcess);
         Assert.Equal(3, game.Player.Heroes.Count);
+
+        while (game.AnswerPrompt())
+            game.Settle();
+        game.WaitUntil(() => game.CanTap("Exits/Continue"), "the ways on");
+        game.Wait(2);
+        Assert.All(game.FindAll("Star/Lit").Concat(game.FindAll("Item Reward")), part => Assert.Equal(1, part.AlphaInScene, 0.01));
     }
 
+    /// <summary>Where a story and a level-up follow a battle, its summary comes on once, after them: the victory is not seen twice.</summary>
     [Fact]
-    public void ContinueBeforeTheStoryBringsItOnAndLeavesAfterIt()
-    {
-        using var game = StoryAfterBattle("Lantern Road", "storyFootprints", "storySecondHero");
-        game.Tap("Exits/Continue");
-        game.Wait(1.5);
-        Assert.True(EventManager.IsThereAnEventInProcess);
-        Assert.NotNull(BattleUIController.Instance);
-
-        game.ClickThroughEventsUntil(() => !game.AnswerPrompt() && BattleUIController.Instance is null, "the town");
-        Assert.Equal(3, game.Player.Heroes.Count);
-        Assert.Equal(4, game.Player.Heroes.Single(hero => hero.Title == "Maribel").Level);
-    }
-
-    /// <summary>Once the story has begun, the summary is not seen again before the new levels, nor at all by one who asked to go on.</summary>
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheVictoryDoesNotShowAgainBetweenTheStoryAndTheLevelUpsThatFollowIt(bool continueAtOnce)
+    public void TheVictoryIsShownOnceAfterTheStoryAndTheLevelUpsThatFollowIt()
     {
         using var game = StoryAfterBattle("Lantern Road", "storyFootprints", "storySecondHero");
         var spoils = game.Find("After Battle/Spoils");
-        bool storyBegan = false;
-        int framesSeenAgain = 0;
+        bool storyBegan = false, rose = false, seen = false, offeredEarly = false;
+        var entrances = new List<(bool AfterTheStory, bool AfterTheRise)>();
         game.Stepped += () =>
         {
             storyBegan |= EventManager.IsThereAnEventInProcess;
-            bool beforeTheLevelUps = continueAtOnce || HeroLevelUp.instance is { currentlyLevelingUp: true, WaitsInTheWings: true };
-            if (storyBegan && beforeTheLevelUps && !spoils.IsDestroyed && game.Host.Stage.HitTest(new Vector2(960, 540))?.IsInside(spoils) == true)
-                framesSeenAgain++;
+            rose |= HeroLevelUp.instance is { currentlyLevelingUp: true, WaitsInTheWings: false };
+            offeredEarly |= !rose && !spoils.IsDestroyed && game.CanTap("Exits/Continue");
+            bool now = !spoils.IsDestroyed && game.IsShown("After Battle/Headline")
+                && game.Host.Stage.HitTest(new Vector2(960, 540))?.IsInside(spoils) == true;
+            if (now && !seen)
+                entrances.Add((storyBegan, rose));
+            seen = now;
         };
 
-        if (continueAtOnce)
-        {
-            game.Tap("Exits/Continue");
-            game.ClickThroughEventsUntil(() => !game.AnswerPrompt() && BattleUIController.Instance is null, "the town");
-            Assert.Equal(4, game.Player.Heroes.Single(hero => hero.Title == "Maribel").Level);
-        }
-        else
-        {
-            game.ClickThroughEventsUntil(() => HeroLevelUp.instance is { WaitsInTheWings: false }, "the level-up");
-            while (game.AnswerPrompt())
-                game.Settle();
+        game.ClickThroughEventsUntil(
+            () => !game.AnswerPrompt() && rose && HeroLevelUp.instance is { currentlyLevelingUp: false } && game.CanTap("Exits/Continue"),
+            "the ways on after the rise");
+        game.Wait(3);
 
-            // One who has not yet taken a way on gets them back.
-            game.WaitUntil(() => game.CanTap("Exits/Continue"), "the ways on");
-        }
+        Assert.Equal([(true, true)], entrances);
+        Assert.False(offeredEarly, "A way on was offered before the summary came on.");
+        Assert.Equal("Victory!", game.TextOf("After Battle/Headline"));
 
-        Assert.InRange(framesSeenAgain, 0, 2);
+        game.Tap("Exits/Continue");
+        game.WaitUntil(() => BattleUIController.Instance is null, "the town");
+        Assert.Equal(3, game.Player.Heroes.Count);
+        Assert.Equal(4, game.Player.Heroes.Single(hero => hero.Title == "Maribel").Level);
     }
 
     [Fact]
@@ -185,14 +175,9 @@ public sealed class EndScreenTests
         game.JumpToBattle("Lantern Road");
         Assert.True(game.PlayBattle());
         game.WaitForEndScreen();
-        game.Wait(2);
-
         Assert.Equal([49, 50, 52, 5], start.Keys.Select(title => (int)game.Player.Heroes.Single(hero => hero.Title == title).Experience));
-        var marked = start.Keys.Where(title => game.IsShown($"After Battle/Hero {title}/level-up")).ToList();
-        Assert.Equal(["Maribel", "Vesper", "Oona"], marked);
-        Assert.All(start.Keys, title => Assert.Equal(
-            marked.Contains(title), ((ProgressBar)game.Find($"After Battle/Hero {title}/Experience")).Value == 1));
 
+        // The rises come first; those put off for later are still marked on the summary that follows them.
         var offered = new List<string>();
         game.ClickThroughEventsUntil(() => game.CanTap("Later"), "the level-up");
         while (game.IsShown("Level Up"))
@@ -202,7 +187,13 @@ public sealed class EndScreenTests
             game.Wait(1);
         }
 
+        game.WaitUntil(() => game.CanTap("Exits/Continue"), "the summary");
+        game.Wait(2);
+        var marked = start.Keys.Where(title => game.IsShown($"After Battle/Hero {title}/level-up")).ToList();
+        Assert.Equal(["Maribel", "Vesper", "Oona"], marked);
         Assert.Equal(marked.Order(), offered.Order());
+        Assert.All(start.Keys, title => Assert.Equal(
+            marked.Contains(title), ((ProgressBar)game.Find($"After Battle/Hero {title}/Experience")).Value == 1));
     }
 
     [Fact]

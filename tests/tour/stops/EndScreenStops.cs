@@ -29,16 +29,16 @@ public static class EndScreenStops
             store.Heroes.Of(player.Id)[0].Experience = 100);
         game.JumpToBattle("Lantern Road");
         game.PlayBattle();
-        visit.Shot(game, "end-before-level-up", 2);
         game.ClickThroughEventsUntil(() => game.CanTap("Auto Level Up"), "the level-up");
         visit.Shot(game, "end-level-up");
         game.Tap("Auto Level Up");
         visit.Shot(game, "end-level-up-chosen", 2);
         game.Tap("Level Up Done");
-        visit.Shot(game, "end-after-level-up");
+        visit.Shot(game, "end-after-level-up", 0.3);
+        visit.Shot(game, "end-after-level-up-landed", 2.2);
     }
 
-    /// <summary>The summary whole and alone, then the camp's story told by the hero who fought, not the first of the roster.</summary>
+    /// <summary>The camp's story told by the hero who fought, not the first of the roster, then the summary whole and alone.</summary>
     public static void Story(Visit visit)
     {
         using var game = Session.Veteran(
@@ -56,10 +56,12 @@ public static class EndScreenStops
             visit.Options);
         game.JumpToBattle("Lantern Road");
         game.PlayBattle();
-        visit.Shot(game, "end-summary-read", 3.5);
+        visit.Shot(game, "end-before-story", 0.8);
         game.WaitUntil(() => game.FindAll("Cut Scene/hero").Any(), "the story");
         game.TurnPages(1);
         visit.Shot(game, "end-story-speaker", 1);
+        game.ClickThroughEventsUntil(() => !game.AnswerPrompt() && game.CanTap("Exits/Continue"), "the summary");
+        visit.Shot(game, "end-summary-read", 2.2);
     }
 
     public static void Setbacks(Visit visit)

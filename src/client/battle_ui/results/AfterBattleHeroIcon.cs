@@ -18,6 +18,8 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
 
     private Hero? hero;
     private decimal shownLevel;
+    private (float From, float To)? earned;
+    private Routine? filling;
 
     public Button Button => (Button)Node;
 
@@ -80,6 +82,9 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
             return;
 
         FillButton(present);
+
+        // The earnings filled the last level; the new one fills from its start.
+        earned = earned is null ? null : (0, expBar.Value);
     }
 
     public void FillFirst(Hero hero)
@@ -96,9 +101,19 @@ public sealed class AfterBattleHeroIcon : Component, IHeroIcon
         // Right against the number, the first letter of the Bulgarian word would read as a zero.
         xpValue.Bind(() => $"+{value.ToText()} <color=#{Palette.Experience.ToHex()}>{Zub.Text("xp")}</color>");
 
-        float reached = expBar.Value;
-        expBar.Value = Progress(hero, hero.Experience - value);
-        Run(FillBar(reached));
+        earned = (Progress(hero, hero.Experience - value), expBar.Value);
+        Enter();
+    }
+
+    /// <summary>The bar fills with what the battle earned as the summary comes on.</summary>
+    public void Enter()
+    {
+        if (earned is not var (from, to))
+            return;
+
+        filling?.Stop();
+        expBar.Value = from;
+        filling = Run(FillBar(to));
     }
 
     public void HideXP() => xpBox?.Active = false;

@@ -12,13 +12,8 @@ public sealed class AfterBattleScreenBehaviour : Component
     /// <summary>Long enough for the stars and the loot to land.</summary>
     private const float SecondsBeforeExits = 1.8f;
 
-    /// <summary>How long the whole summary stands alone before what follows the battle comes over it.</summary>
-    private const float SecondsToRead = 2.5f;
-
     private readonly Dictionary<Node, (float Alpha, bool PassThrough)> steppedBack = [];
-    private Pending read = new();
     private Pending? story;
-    private bool leaving;
     private List<LootProduct> loot = [];
     private int bagSeenAt = -1;
 
@@ -39,9 +34,6 @@ public sealed class AfterBattleScreenBehaviour : Component
     public required DungeonRewardsPanel dungeonRewardsPanel;
 
     public static AfterBattleScreenBehaviour? instance => Singleton<AfterBattleScreenBehaviour>.Instance;
-
-    /// <summary>Done once the player has had the summary to themselves, or has asked to go on.</summary>
-    public Pending Read => read;
 
     private static Player Player => Game.GetInstance().Player;
 
@@ -89,14 +81,15 @@ public sealed class AfterBattleScreenBehaviour : Component
         else
             starsView.ShowStars(result?.LastReachLevel ?? 0);
 
+        // The summary waits behind its shade for whatever follows the battle, so that the victory is seen once, after all of it.
         HeroLevelUp.instance?.WaitsInTheWings = true;
         ComeBack();
-        (read, leaving) = (new(), false);
+        StepBack();
         Run(Reveal());
         HeroLevelUp.instance?.LevelUpHeroes().Then(ShowNewLevels);
     }
 
-    /// <summary>What follows the battle, such as its story, which comes over the summary once it has been read.</summary>
+    /// <summary>What follows the battle, such as its story, which the summary waits for.</summary>
     public void Follow(Pending aftermath) => story = aftermath;
 
     public void ShowItemInfo(Product item)
@@ -132,13 +125,8 @@ public sealed class AfterBattleScreenBehaviour : Component
         Offer(button, leave);
     }
 
-    /// <summary>A way out taken early brings on what follows the battle at once, and is gone once that is over.</summary>
-    private Pending Leave(Action leave)
-    {
-        leaving = true;
-        read.Succeed();
-        return Run(LeaveAfterwards(leave));
-    }
+    /// <summary>A way out is taken only once nothing that follows the battle is left to play.</summary>
+    private Pending Leave(Action leave) => Run(LeaveAfterwards(leave));
 
     private Steps LeaveAfterwards(Action leave)
     {
@@ -169,8 +157,7 @@ public sealed class AfterBattleScreenBehaviour : Component
     private void Announce(bool won)
     {
         var (key, color) = won ? ("victory", Palette.Gold) : AfterBattleLayout.Loss;
-        victoryText.Localized(key).Colored(color).Scaled(0.3f);
-        victoryText.ScaleTo(Vector2.One, 0.5f, Ease.OutBack);
+        victoryText.Localized(key).Colored(color);
         celebration.Active = won;
         if (won)
             AchievementsManager.instance?.CheckForBattlesAchievementAndAdd();
@@ -200,46 +187,40 @@ public sealed class AfterBattleScreenBehaviour : Component
     private Steps Reveal()
     {
         exits.Active = false;
-        var tiles = dungeonRewardsPanel.content.Children.Where(tile => tile.Active).ToList();
-        for (int i = 0; i < tiles.Count; i++)
-            tiles[i].PopIn(delay: 0.6f + (0.15f * i));
-        yield return Wait.Seconds(SecondsBeforeExits);
 
-        exits.Active = true;
-        for (float alone = 0; alone < SecondsToRead && !read.Done; alone += Clock.DeltaTime)
-            yield return Wait.Frame;
-        read.Succeed();
-
-        // What follows comes on in one go, the story and its gifts, then the new levels. Once it has come over the summary, the
-        // summary steps back, so that the victory is not seen again in the pauses between them.
+        // The story and the rises have been asked for by the time the next frame comes.
+        yield return Wait.Frame;
         bool Follows() => story is { Done: false } || IsCovered();
-        bool Rises() => HeroLevelUp.instance is { currentlyLevelingUp: true };
-        while (Rises() && Follows())
+        while (HeroLevelUp.instance is { currentlyLevelingUp: true } || Follows())
         {
-            StepBackIfShownOver();
+            // The story and its gifts first, then the new levels.
+            if (!Follows())
+                HeroLevelUp.instance?.WaitsInTheWings = false;
             yield return Wait.Frame;
         }
 
         HeroLevelUp.instance?.WaitsInTheWings = false;
-        while (Rises() || Follows())
-        {
-            StepBackIfShownOver();
-            yield return Wait.Frame;
-        }
-
-        // One who asked to go on is on the way; anyone else gets the summary back, for its ways on.
-        if (!leaving)
-            ComeBack();
+        ComeBack();
+        Enter();
+        yield return Wait.Seconds(SecondsBeforeExits);
+        exits.Active = true;
     }
 
-    private void StepBackIfShownOver()
+    /// <summary>Everything lands as the summary comes on, however long it waited behind its shade.</summary>
+    private void Enter()
     {
-        bool shownOver = EventManager.Instance?.currentEventData != null || RewardPopup.instance is { panel.Active: true }
-            || HeroLevelUp.instance is { currentlyLevelingUp: true, WaitsInTheWings: false };
-        if (!shownOver || steppedBack.Count > 0)
-            return;
+        victoryText.Scaled(0.3f).ScaleTo(Vector2.One, 0.5f, Ease.OutBack);
+        starsView.Enter();
+        foreach (var icon in heroIconsContent.GetAllInChildren<AfterBattleHeroIcon>())
+            icon.Enter();
+        var tiles = dungeonRewardsPanel.content.Children.Where(tile => tile.Active).ToList();
+        for (int i = 0; i < tiles.Count; i++)
+            tiles[i].PopIn(delay: 0.6f + (0.15f * i));
+    }
 
-        // The shade stays, over the board.
+    /// <summary>Out of sight and out of the pointer's way; the shade stays, over the board.</summary>
+    private void StepBack()
+    {
         foreach (var part in Node.Children.Skip(1))
         {
             steppedBack[part] = (part.Alpha, part.PassThrough);

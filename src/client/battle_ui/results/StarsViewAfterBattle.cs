@@ -12,9 +12,11 @@ public sealed class StarsViewAfterBattle(Node panel, List<Stars> stars)
         return new(row, [new(row, 120, new(-140, 18), -12), new(row, 150, Vector2.Zero, 0), new(row, 120, new(140, 18), 12)]);
     }
 
+    private int shown;
+
     public void ShowStars(int reachLevel)
     {
-        panel.Active = true;
+        (panel.Active, shown) = (true, reachLevel);
         for (int i = 0; i < stars.Count; i++)
         {
             if (i < reachLevel)
@@ -25,6 +27,13 @@ public sealed class StarsViewAfterBattle(Node panel, List<Stars> stars)
     }
 
     public void Hide() => panel.Active = false;
+
+    /// <summary>The won stars land again, for a summary that comes on later than it was filled.</summary>
+    public void Enter()
+    {
+        if (panel.Active)
+            ShowStars(shown);
+    }
 }
 
 public sealed class Stars

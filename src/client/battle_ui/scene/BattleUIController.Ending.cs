@@ -115,22 +115,18 @@ public sealed partial class BattleUIController
 
         if (!IsArena)
         {
-            var aftermath = Run(CheckForAfterEvent(won, summary));
+            var aftermath = Run(CheckForAfterEvent(won));
             summary?.Follow(aftermath);
         }
     }
 
-    private Steps CheckForAfterEvent(bool playerWon, AfterBattleScreenBehaviour? summary)
+    private Steps CheckForAfterEvent(bool playerWon)
     {
         if (EventManager.Instance is { } events)
         {
             yield return Wait.For(events.GetEventDataForCamp(camp));
             if (playerWon && EventManager.CurrentEventObject != null && events.IsCurrentEventAfterAvailable())
             {
-                // The story goes on only once the summary of the battle has been seen whole.
-                if (summary != null)
-                    yield return summary.Read;
-
                 EventManager.IsThereAnEventInProcess = true;
                 yield return Wait.Seconds(1);
                 yield return Wait.For(events.ProcessCurrentAfterEvent());
