@@ -5,6 +5,7 @@ public static class RewardPopupLayout
     private const float EntryWidth = 210;
     private const float EntryGap = 14;
     private const float WindowHeight = 690;
+    private const float WindowTop = 20;
     private const float DescriptionBand = 140;
     private const float ListWidth = (RewardPopup.EntriesInView * (EntryWidth + EntryGap)) + 2;
 
@@ -15,7 +16,7 @@ public static class RewardPopupLayout
             new Node("Reward Popup").Fill().Ref(out var panel).Add(
                 Kit.Shade(),
                 Kit.Glow(Palette.Gold.WithAlpha(0.35f), 1500),
-                new Window("Reward Window", "reward_title", ListWidth + 100, WindowHeight).At(0, 20).Ref(out var window).Holding(
+                new Window("Reward Window", "reward_title", ListWidth + 100, WindowHeight).At(0, WindowTop).Ref(out var window).Holding(
                     Kit.Label("Description").FillWidth(DescriptionBand - 10).At(Anchors.Top).Ref(out var description),
                     Kit.Inset("Well").FillWidth(330).At(Anchors.Top, 0, DescriptionBand).Ref(out var well)
                         .Add(Kit.List("Rewards", Flow.Row, out var entries, EntryGap).Fill(10)),
@@ -25,7 +26,6 @@ public static class RewardPopupLayout
             itemCard.Node.At(Anchors.TopLeft).Hidden().Set(card => card.PassThrough = true));
 
         entries.With(new CentreWhileShort());
-        window.With(new BandWhileDescribed(description, well));
         var popup = root.AddComponent(new RewardPopup
         {
             panel = panel,
@@ -38,6 +38,7 @@ public static class RewardPopupLayout
             crystalsSprite = Kit.IconSprite("crystals"),
             itemInfo = itemCard,
             rewardInfo = description,
+            describe = told => Describe(window, description, well, told),
         });
         collect.OnClick(popup.HidePanel).AnswersBack = true;
         return root;
@@ -75,14 +76,13 @@ public static class RewardPopupLayout
     }
 
     /// <summary>Gives the description its band only when there is one, so that a bare reward sits right under the title.</summary>
-    private sealed class BandWhileDescribed(Label description, Node well) : Component
+    private static void Describe(Node window, Label description, Node well, bool told)
     {
-        protected override void LateUpdate()
-        {
-            bool told = description.Text != "";
-            description.Active = told;
-            well.Position = well.Position with { Y = told ? DescriptionBand : 0 };
-            Node.Size = Node.Size with { Y = WindowHeight - (told ? 0 : DescriptionBand) };
-        }
+        description.Active = told;
+        well.Position = well.Position with { Y = told ? DescriptionBand : 0 };
+        window.Size = window.Size with { Y = WindowHeight - (told ? 0 : DescriptionBand) };
+
+        // Collect keeps its place either way, so that a quick second click never lands on what lay under it.
+        window.Position = window.Position with { Y = WindowTop + (told ? 0 : DescriptionBand / 2) };
     }
 }
