@@ -1,5 +1,6 @@
 using Dravon.Client.App;
 using Dravon.Client.BattleUi;
+using Dravon.Client.Heroes;
 
 namespace Dravon.Play.Tests.App;
 
@@ -93,6 +94,30 @@ public class GuidedGameTests
         game.Wait(1);
 
         Assert.Equal(("Rowan", Zub.Text("tutorial_town_gate")), (game.TextOf("Player Name"), game.TextOf("Tutorial Text")));
+    }
+
+    [Fact]
+    public void The_formation_guide_lets_a_double_click_place_the_hero_that_it_points_at()
+    {
+        using var game = Session.NewPlayer(Guided);
+        var pupil = new Pupil(game, step =>
+        {
+            if (step != "formation_lines")
+                return;
+
+            // Both heroes already stand on the board: the player takes off the one under the hand, and puts it back as the guide says.
+            var pointed = game.FindAll("Hand").First(hand => hand.Alpha > 0).Get<HandAim>()!.Target!;
+            string name = pointed.Name.Replace("Hero ", "", StringComparison.Ordinal);
+            game.Tap($"Figure {name}");
+            Assert.DoesNotContain(name, game.SavedFormation(), StringComparison.Ordinal);
+            game.DoubleTap(pointed);
+            game.Settle();
+            Assert.Contains(name, game.SavedFormation(), StringComparison.Ordinal);
+            Assert.True(game.IsShown("Tutorial Text"));
+            throw new OperationCanceledException();
+        });
+        pupil.FirstOuting();
+        Assert.Throws<OperationCanceledException>(pupil.SecondOuting);
     }
 
     /// <summary>One step of each screen.</summary>

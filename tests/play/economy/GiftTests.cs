@@ -52,6 +52,26 @@ public class GiftTests
     }
 
     [Fact]
+    public void ARewardWithWordsKeepsThemAboveItsEntries()
+    {
+        using var game = EconomySteps.Shopper();
+        RewardPopup.instance!.ShowItemRewards([], 10, 0, "reward_title");
+        ExpectRewardUnderTitle(game, described: true);
+        Assert.Equal("Reward", game.TextOf("Reward Popup/Description"));
+    }
+
+    /// <summary>A reward without words sits right under the title; words get a band of their own above the entries.</summary>
+    private static void ExpectRewardUnderTitle(Session game, bool described)
+    {
+        game.Reach("Reward Popup/Collect");
+        game.Settle();
+        float gap = game.Find("Reward Popup/Reward").ScreenBox.Y - game.Find("Reward Window/Body").ScreenBox.Y;
+        Assert.Equal(described, game.IsShown("Reward Popup/Description"));
+        Assert.InRange(gap, described ? 130 : 0, described ? 170 : 30);
+        Assert.True(game.Find("Reward Window").ScreenBox.Contains(game.Find("Reward Popup/Collect").ScreenBox));
+    }
+
+    [Fact]
     public void TheTestAdvertIgnoresTheCountdown()
     {
         using var game = EconomySteps.Shopper();
@@ -78,6 +98,7 @@ public class GiftTests
             }
             else
             {
+                ExpectRewardUnderTitle(game, described: false);
                 game.Tap("Reward Popup/Collect");
             }
         }

@@ -64,7 +64,7 @@ public class MerchantTests
     }
 
     [Fact]
-    public void TooLittleMoneyOpensTheStoreAndBuysNothing()
+    public void TooLittleMoneyOpensTheStoreAndThePickWaitsForTheGold()
     {
         using var game = EconomySteps.Shopper((_, player) => (player.Gold, player.Crystals) = (10, 20));
         game.VisitTrader();
@@ -79,14 +79,28 @@ public class MerchantTests
         game.Tap("Confirm Trade/Accept");
         Assert.Equal($"{price} gold needed, you have 10", game.TextOf("Store/Shortfall/Value"));
         game.Tap("Store/Close");
+        Assert.Equal(price, game.TextOf("Shelf/Buy/Value"));
         game.Tap("Confirm Trade/Cancel");
-        Assert.False(game.IsShown("Offer 1/Selected"));
+        Assert.True(game.IsShown("Offer 1/Selected"));
+        Assert.Equal(price, game.TextOf("Shelf/Buy/Value"));
 
         game.Tap("Restock");
         game.Tap("Confirm Restock/Accept");
         game.Reach("Store/Close");
         Assert.Equal((10, 20, 0), game.Money());
         Assert.Empty(game.Items());
+
+        // Gold found while the store is open pays for the very pick that sent the player there.
+        game.Tap("Store/Close");
+        game.Tap("Confirm Restock/Cancel");
+        game.Tap("Shelf/Buy");
+        game.Tap("Confirm Trade/Accept");
+        Purse.EarnGold(game.NumberIn("Shelf/Buy/Value"));
+        game.Tap("Store/Close");
+        game.Tap("Confirm Trade/Accept");
+        game.WaitForOffers();
+        Assert.Equal(10, game.Money().Gold);
+        Assert.Single(game.Items());
     }
 
     [Fact]

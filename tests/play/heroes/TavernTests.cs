@@ -130,6 +130,45 @@ public class TavernTests
     }
 
     [Fact]
+    public void A_set_items_card_shows_whole_above_its_fellows_for_every_piece()
+    {
+        string[] pieces = ["warden blade", "warden plate", "warden signet", "warden band", "warden crest"];
+        using var game = EconomySteps.Shopper(
+            (store, player) =>
+            {
+                foreach (var piece in pieces)
+                    store.GiveCatalogueItem(player.Id, piece);
+            },
+            new() { Language = "bg" });
+        game.OpenTavern();
+        ExpectWholeCards(piece => game.BagTile(piece));
+        game.LeaveTavern();
+        game.VisitTrader();
+        ExpectWholeCards(piece => game.Find($"Item {game.Player.GetOwnedProducts().First(item => item.Title == piece).Id}"));
+        game.Arrange((store, player) =>
+        {
+            store.Items.Of(player.Id).Where(item => item.TraderId == 1).ToList().ForEach(item => item.TraderId = 0);
+            foreach (var piece in pieces)
+                store.GiveCatalogueItem(player.Id, piece, traderId: 1);
+        });
+        game.Restart();
+        game.VisitTrader();
+        ExpectWholeCards(piece => game.Find($"Offer {game.Player.GetTraderItems("1").FindIndex(item => item.Title == piece) + 1}"));
+
+        void ExpectWholeCards(Func<string, Node> tile)
+        {
+            foreach (var piece in pieces)
+            {
+                game.Tap(tile(piece));
+                game.Settle();
+                var card = game.Find("Item Card").ScreenBox;
+                Assert.True(Rect.Screen.Contains(card), $"{piece}: {card}");
+                Assert.All(game.FindAll("Set Card"), fellow => Assert.True(fellow.ScreenBox.Intersect(card).IsEmpty, $"{piece}: {fellow.ScreenBox} on {card}"));
+            }
+        }
+    }
+
+    [Fact]
     public void A_materials_card_closes_when_the_pointer_leaves()
     {
         using var game = With(("metal bars", "common", 1));

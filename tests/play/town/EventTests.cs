@@ -19,6 +19,12 @@ public sealed class EventTests
         Assert.StartsWith("Fifty years", game.TextOf("Page"));
         game.TurnPages(5);
 
+        // With no guide in its corner, the button stands in the middle, below the hero's letter and the sheet.
+        game.Settle();
+        var confirm = game.Find("Hero Event/Confirm").ScreenBox;
+        Assert.Equal(960, confirm.Center.X, 1f);
+        Assert.All(["Hero Event/Letter", "Stat Sheet/Well", "Hero Event/Heroes"], above => Assert.True(game.Find(above).ScreenBox.Bottom <= confirm.Y, above));
+
         game.Tap("Hero Choice 3");
         game.Allow("Error getting");
         game.Network.Fail("hero-clone");

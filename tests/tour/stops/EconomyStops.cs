@@ -186,6 +186,9 @@ public static class EconomyStops
         visit.Shot(game, "gifts-advert", 2);
         game.ComeBackAfter(TimeSpan.FromDays(1));
         visit.Shot(game, "gifts-daily");
+        game.Tap("Take Bonus");
+        game.Reach("Reward Popup/Collect");
+        visit.Shot(game, "gifts-daily-reward");
     }
 
     private static Session Stocked(Visit visit, int gold = 5000) => EconomySteps.Shopper(

@@ -91,12 +91,9 @@ public partial class MerchantController : Component, IItemHost
         Run(ShowWhenRisen(levelUp));
     }
 
-    public void BuyAllClickedItems()
-    {
-        ItemsSeller.instance?.BuyAllSelectedWithGold(
-            clickedItems.Sum(offer => offer.Price), clickedItems.ConvertAll(offer => offer.Product), currentTraderId);
-        ClearSelection();
-    }
+    /// <summary>The pick stays until the trade is done: a player sent to the store for gold comes back to the same offer.</summary>
+    public void BuyAllClickedItems() => ItemsSeller.instance?.BuyAllSelectedWithGold(
+        clickedItems.Sum(offer => offer.Price), clickedItems.ConvertAll(offer => offer.Product), currentTraderId);
 
     public void Choose(MerchantProduct offer, bool chosen)
     {

@@ -17,6 +17,9 @@ public sealed class RewardPopup : Component
     public required ItemInfo itemInfo;
     public required Label rewardInfo;
 
+    /// <summary>Lays the window out for a description or for none, before anything is drawn or pressed.</summary>
+    public Action<bool>? describe;
+
     private const float CardGap = 12;
 
     private Rect beside;
@@ -81,8 +84,9 @@ public sealed class RewardPopup : Component
 
     private Steps ShowRoutine(List<Product> products, int gold, int crystals, string description)
     {
-        panel.Active = true;
         rewardInfo.Text = description == "" ? "" : Zub.Text(description);
+        describe?.Invoke(rewardInfo.Text != "");
+        panel.Active = true;
         rewardPanel.DestroyChildren();
         rewardSidePanel.DestroyChildren();
         sideFrame.Active = false;

@@ -4,6 +4,9 @@ public static class RewardPopupLayout
 {
     private const float EntryWidth = 210;
     private const float EntryGap = 14;
+    private const float WindowHeight = 690;
+    private const float WindowTop = 20;
+    private const float DescriptionBand = 140;
     private const float ListWidth = (RewardPopup.EntriesInView * (EntryWidth + EntryGap)) + 2;
 
     public static Node Build()
@@ -13,9 +16,9 @@ public static class RewardPopupLayout
             new Node("Reward Popup").Fill().Ref(out var panel).Add(
                 Kit.Shade(),
                 Kit.Glow(Palette.Gold.WithAlpha(0.35f), 1500),
-                new Window("Reward Window", "reward_title", ListWidth + 100, 690).At(0, 20).Holding(
-                    Kit.Label("Description").FillWidth(130).At(Anchors.Top).Ref(out var description),
-                    Kit.Inset("Well").FillWidth(330).At(Anchors.Top, 0, 140)
+                new Window("Reward Window", "reward_title", ListWidth + 100, WindowHeight).At(0, WindowTop).Ref(out var window).Holding(
+                    Kit.Label("Description").FillWidth(DescriptionBand - 10).At(Anchors.Top).Ref(out var description),
+                    Kit.Inset("Well").FillWidth(330).At(Anchors.Top, 0, DescriptionBand).Ref(out var well)
                         .Add(Kit.List("Rewards", Flow.Row, out var entries, EntryGap).Fill(10)),
                     Kit.Button("Collect", "reward_collect", Tone.Amber).At(Anchors.Bottom).Ref(out var collect)),
                 Kit.Panel("Summary").Sized(400, 690).At(Anchors.Right, -40, 20).Ref(out var side)
@@ -35,6 +38,7 @@ public static class RewardPopupLayout
             crystalsSprite = Kit.IconSprite("crystals"),
             itemInfo = itemCard,
             rewardInfo = description,
+            describe = told => Describe(window, description, well, told),
         });
         collect.OnClick(popup.HidePanel).AnswersBack = true;
         return root;
@@ -69,5 +73,16 @@ public static class RewardPopupLayout
     {
         protected override void LateUpdate() =>
             Node.Anchor = Node.Pivot = Node.Children.Count > RewardPopup.EntriesInView ? Anchors.TopLeft : Anchors.Top;
+    }
+
+    /// <summary>Gives the description its band only when there is one, so that a bare reward sits right under the title.</summary>
+    private static void Describe(Node window, Label description, Node well, bool told)
+    {
+        description.Active = told;
+        well.Position = well.Position with { Y = told ? DescriptionBand : 0 };
+        window.Size = window.Size with { Y = WindowHeight - (told ? 0 : DescriptionBand) };
+
+        // Collect keeps its place either way, so that a quick second click never lands on what lay under it.
+        window.Position = window.Position with { Y = WindowTop + (told ? 0 : DescriptionBand / 2) };
     }
 }

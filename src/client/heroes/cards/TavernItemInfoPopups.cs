@@ -125,8 +125,20 @@ public sealed class TavernItemInfoPopups : Component
 
         // Cards hang under a row of offers rather than hide it, and a tall one moves up, out of the way of the set's other items.
         float top = beside.Bottom < GameHost.ScreenSize.Y / 2 ? beside.Bottom + (3 * Margin) : CardsTop;
-        float room = GameHost.ScreenSize.Y - setRow.Size.Y - cardRow.Size.Y - (2 * Margin);
+        float room = GameHost.ScreenSize.Y - Tallest(setRow) - Tallest(cardRow) - (3 * Margin);
         cardRow.Position = cardRow.Position with { Y = Math.Clamp(room, Margin, top) };
+    }
+
+    // A row fits its width only, so its own height says nothing of the cards it holds.
+    private static float Tallest(LayoutGroup row)
+    {
+        float tallest = 0;
+        for (int i = 0; i < row.Children.Count; i++)
+        {
+            if (row.Children[i].Active)
+                tallest = Math.Max(tallest, row.Children[i].ActualSize.Y);
+        }
+        return tallest;
     }
 
     private static Action<ExpirienceItemInfo, Product>? ConsumableDisplay(Product item) =>
