@@ -59,7 +59,9 @@ public sealed record ServerClient(string BaseUrl, string From, string? Session =
             var text = reader.ReadToEnd();
             return (response.StatusCode, text, watch.Elapsed.TotalMilliseconds);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        // A connection that the server closes as it is accepted, past an address's new connections a second, can surface as a bare
+        // socket error while the client asks whom it reached.
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or SocketException)
         {
             return (0, e.Message, watch.Elapsed.TotalMilliseconds);
         }
@@ -83,7 +85,7 @@ public sealed record ServerClient(string BaseUrl, string From, string? Session =
 
             return response.StatusCode;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or SocketException)
         {
             return 0;
         }
